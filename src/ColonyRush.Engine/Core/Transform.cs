@@ -1,0 +1,271 @@
+using System.Numerics;
+
+namespace ColonyRush.Engine.Core;
+
+/// <summary>
+/// Placement of a scene object: local position, rotation and scale relative to the parent, with cached
+/// local-to-world matrices (row vectors, System.Numerics convention) that are rebuilt lazily after a change.
+/// Euler angles are degrees applied z, then x, then y, and read back in [0, 360).
+/// </summary>
+public class Transform : Component
+{
+    private Vector3 _localPosition;
+    private Quaternion _localRotation = Quaternion.Identity;
+    private Vector3 _localScale = Vector3.One;
+    private Transform? _parent;
+    internal readonly List<Transform> _children = new();
+    private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _dirty = true;
+    private bool _inverseDirty = true;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private int _version;
+
+    /// <summary>Grows on every change of this transform or of an ancestor; lets caches detect movement cheaply.</summary>
+    public int version => _version;
+
+    public Transform? parent
+    {
+        get => _parent;
+        set => SetParent(value, true);
+    }
+
+    public int childCount => _children.Count;
+    public Transform GetChild(int index) => _children[index];
+    public IReadOnlyList<Transform> children => _children;
+    public Transform root => _parent == null ? this : _parent.root;
+
+    public Vector3 localPosition
+    {
+        get => _localPosition;
+        set { _localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion localRotation
+    {
+        get => _localRotation;
+        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    public Vector3 localScale
+    {
+        get => _localScale;
+        set { _localScale = value; MarkDirty(); }
+    }
+
+    public Vector3 localEulerAngles
+    {
+        get => ToEuler(_localRotation);
+        set => localRotation = FromEuler(value);
+    }
+
+    public Vector3 position
+    {
+        get { var m = localToWorldMatrix; return new Vector3(m.M41, m.M42, m.M43); }
+        set => localPosition = _parent == null ? value : Vector3.Transform(value, _parent.worldToLocalMatrix);
+    }
+
+    public Quaternion rotation
+    {
+        get { EnsureMatrix(); return _worldRotation; }
+        set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
+    }
+
+    public Vector3 eulerAngles
+    {
+        get => ToEuler(rotation);
+        set => rotation = FromEuler(value);
+    }
+
+    /// <summary>World scale ignoring skew: the product of the local scales up the tree.</summary>
+    public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
+
+    public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
+
+    public Matrix4x4 localToWorldMatrix
+    {
+        get { EnsureMatrix(); return _localToWorld; }
+    }
+
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            EnsureMatrix();
+            if (_inverseDirty)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
+
+    public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
+
+    public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
+    {
+        rotation = worldRotation;
+        position = worldPosition;
+    }
+
+    /// <summary>
+    /// Moves this transform under <paramref name="newParent"/> (null: top level). With <paramref name="worldPositionStays"/>
+    /// the world position, rotation and (as far as it can be expressed) scale are kept.
+    /// </summary>
+    public void SetParent(Transform? newParent, bool worldPositionStays = true)
+    {
+        if (newParent == _parent) return;
+        for (var p = newParent; p != null; p = p._parent)
+            if (p == this) throw new InvalidOperationException($"Cannot parent '{sceneObject.name}' under its own descendant '{newParent!.sceneObject.name}'.");
+
+        Vector3 wp = default, ws = default;
+        Quaternion wr = default;
+        if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
+
+        _parent?._children.Remove(this);
+        _parent = newParent;
+        newParent?._children.Add(this);
+
+        if (worldPositionStays)
+        {
+            var ps = newParent?.lossyScale ?? Vector3.One;
+            _localScale = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
+            MarkDirty();
+            rotation = wr;
+            position = wp;
+        }
+        else
+        {
+            MarkDirty();
+        }
+        sceneObject.OnParentChanged();
+    }
+
+    /// <summary>Attaches under a parent during object building: no placement kept, no activation change.</summary>
+    internal void SetParentRaw(Transform p)
+    {
+        _parent = p;
+        p._children.Add(this);
+        MarkDirty();
+    }
+
+    private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) { sceneObject.SetRootSiblingIndex(index); return; }
+        _parent._children.Remove(this);
+        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+    }
+
+    public int GetSiblingIndex() => _parent == null ? sceneObject.RootSiblingIndex() : _parent._children.IndexOf(this);
+
+    /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Hand").</summary>
+    public Transform? Find(string path)
+    {
+        Transform? t = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            for (int i = 0; i < t!._children.Count; i++)
+                if (t._children[i].sceneObject.name == part) { next = t._children[i]; break; }
+            if (next == null) return null;
+            t = next;
+        }
+        return t;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var p = this; p != null; p = p._parent) if (p == other) return true;
+        return false;
+    }
+
+    protected void MarkDirty()
+    {
+        if (_dirty) { _version++; MarkChildrenDirty(); return; }
+        _dirty = true;
+        _inverseDirty = true;
+        _version++;
+        MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+    }
+
+    private void EnsureMatrix()
+    {
+        if (!_dirty) return;
+        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        if (_parent != null)
+        {
+            _localToWorld = local * _parent.localToWorldMatrix;
+            _worldRotation = Quaternion.Normalize(_parent.rotation * _localRotation);
+        }
+        else
+        {
+            _localToWorld = local;
+            _worldRotation = _localRotation;
+        }
+        _dirty = false;
+        _inverseDirty = true;
+    }
+
+    /// <summary>Rotation from Euler degrees applied z, then x, then y.</summary>
+    public static Quaternion FromEuler(Vector3 e)
+    {
+        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, e.X * Mathf.Deg2Rad);
+        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, e.Y * Mathf.Deg2Rad);
+        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, e.Z * Mathf.Deg2Rad);
+        return Quaternion.Normalize(qy * qx * qz);
+    }
+
+    public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
+
+    /// <summary>Euler degrees (z, then x, then y) of a rotation, each in [0, 360).</summary>
+    public static Vector3 ToEuler(Quaternion q)
+    {
+        var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
+        // m is the transpose of the column-vector matrix R: R[i][j] = m(j, i).
+        float r12 = m.M32, r02 = m.M31, r22 = m.M33, r10 = m.M21, r11 = m.M22, r20 = m.M13, r00 = m.M11;
+        float sx = Math.Clamp(-r12, -1f, 1f);
+        float x = MathF.Asin(sx), y, z;
+        if (MathF.Abs(sx) < 0.99999f)
+        {
+            y = MathF.Atan2(r02, r22);
+            z = MathF.Atan2(r10, r11);
+        }
+        else
+        {
+            y = MathF.Atan2(-r20, r00);
+            z = 0f;
+        }
+        return new Vector3(Wrap360(x * Mathf.Rad2Deg), Wrap360(y * Mathf.Rad2Deg), Wrap360(z * Mathf.Rad2Deg));
+    }
+
+    private static float Wrap360(float a)
+    {
+        a %= 360f;
+        if (a < 0f) a += 360f;
+        if (a >= 360f - 1e-4f) a = 0f;
+        if (MathF.Abs(a) < 1e-4f) a = 0f;
+        return a;
+    }
+
+    /// <summary>Copies local placement from another transform (used by cloning).</summary>
+    internal virtual void CopyPlacementFrom(Transform other)
+    {
+        _localPosition = other._localPosition;
+        _localRotation = other._localRotation;
+        _localScale = other._localScale;
+        MarkDirty();
+    }
+}

@@ -1,0 +1,257 @@
+using ColonyRush.Engine.Input;
+using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Timing;
+
+namespace ColonyRush.Engine.Core;
+
+/// <summary>
+/// All engine state of one running game: objects and their dispatch lists, time, input, routines, scenes, systems
+/// and services. Static facades (<see cref="Timing.Time"/>, <see cref="Input.Input"/>, <see cref="Objects"/>, ...)
+/// forward to <see cref="Current"/>, the world of this thread.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly List<Behaviour?> _update = new();
+    private readonly List<Behaviour?> _lateUpdate = new();
+    private bool _updateHoles, _lateHoles;
+    private List<Behaviour> _pendingStarts = new();
+    private List<Behaviour> _startsRunning = new();
+    private readonly List<WorldSystem> _systems = new();
+    private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    private static readonly List<Action> StaticResets = new();
+    private readonly List<(SceneObject obj, double due)> _delayedDestroy = new();
+    internal readonly Remapper CloneMap = new();
+
+    public World(ServiceRegistry? services = null, int seed = 0)
+    {
+        Services = services ?? new ServiceRegistry();
+        Random = new WorldRandom(seed);
+        Time = new TimeState();
+        Input = new InputState();
+        Screen = new ScreenState();
+        Application = new ApplicationState();
+        Routines = new RoutineScheduler(this);
+        var previous = _current;
+        _current = this;
+        SceneManager = new SceneManagerState(this);
+        _current = previous ?? this;
+    }
+
+    /// <summary>The world of this thread: the one last created, ticked or made current.</summary>
+    public static World? Current => _current;
+
+    internal static World CurrentOrThrow => _current ?? throw new InvalidOperationException("No world is current on this thread.");
+
+    public TimeState Time { get; }
+    public InputState Input { get; }
+    public ScreenState Screen { get; }
+    public ApplicationState Application { get; }
+    public RoutineScheduler Routines { get; }
+    public SceneManagerState SceneManager { get; }
+    public ServiceRegistry Services { get; }
+    public WorldRandom Random { get; }
+
+    /// <summary>True in tests: an exception thrown by a hook or routine propagates instead of being logged.</summary>
+    public bool RethrowExceptions { get; set; }
+
+    public bool IsDisposed { get; private set; }
+
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Registers a reset of static game state (singletons, caches) that runs whenever a world is torn down.</summary>
+    public static void RegisterStaticReset(Action reset)
+    {
+        lock (StaticResets) if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/>, created on first request.</summary>
+    public T GetSystem<T>() where T : WorldSystem, new()
+    {
+        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        var sys = new T { world = this };
+        _systemsByType[typeof(T)] = sys;
+        int i = 0;
+        while (i < _systems.Count && _systems[i].Phase <= sys.Phase) i++;
+        _systems.Insert(i, sys);
+        return sys;
+    }
+
+    /// <summary>The system of type <typeparamref name="T"/> if it has been created.</summary>
+    public T? FindSystem<T>() where T : WorldSystem
+        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    /// <summary>
+    /// Runs one frame: scene operations, pending Starts, event system, Update, routines, tweens, LateUpdate, physics,
+    /// animation. <paramref name="dt"/> is the frame's time step in seconds (hosts clamp it to 0.1 s).
+    /// </summary>
+    public void Tick(float dt)
+    {
+        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
+        _current = this;
+        Time.BeginFrame(dt);
+        float sdt = Time.deltaTime;
+
+        SceneManager.Step();
+        StepSystems(FramePhase.SceneOperations, sdt);
+        RunPendingStarts();
+        StepSystems(FramePhase.Start, sdt);
+        StepSystems(FramePhase.EventSystem, sdt);
+        RunUpdate(_update, ref _updateHoles, late: false);
+        StepSystems(FramePhase.Update, sdt);
+        Routines.Step(sdt);
+        StepSystems(FramePhase.Routines, sdt);
+        StepSystems(FramePhase.Tweens, sdt);
+        RunUpdate(_lateUpdate, ref _lateHoles, late: true);
+        StepSystems(FramePhase.LateUpdate, sdt);
+        StepSystems(FramePhase.Physics, sdt);
+        StepSystems(FramePhase.Animation, sdt);
+        RunDelayedDestroys();
+        Input.EndFrameInternal();
+    }
+
+    private void StepSystems(FramePhase phase, float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            if (s.Phase != phase) continue;
+            if (RethrowExceptions) s.Step(dt);
+            else
+            {
+                try { s.Step(dt); }
+                catch (Exception e) { ReportException(e, s.GetType().Name); }
+            }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStarts.Count > 0)
+        {
+            (_pendingStarts, _startsRunning) = (_startsRunning, _pendingStarts);
+            for (int i = 0; i < _startsRunning.Count; i++)
+            {
+                var b = _startsRunning[i];
+                if (b.IsAlive) b.InvokeStart();
+            }
+            _startsRunning.Clear();
+        }
+    }
+
+    private void RunUpdate(List<Behaviour?> list, ref bool holes, bool late)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = list[i];
+            if (b == null || !b._started) continue;
+            if (RethrowExceptions)
+            {
+                if (late) b.InvokeLateUpdate(); else b.InvokeUpdate();
+            }
+            else
+            {
+                try { if (late) b.InvokeLateUpdate(); else b.InvokeUpdate(); }
+                catch (Exception e) { ReportException(e, b.ToString()); }
+            }
+        }
+        if (holes) Compact(list, late);
+        holes = false;
+    }
+
+    private static void Compact(List<Behaviour?> list, bool late)
+    {
+        int w = 0;
+        for (int r = 0; r < list.Count; r++)
+        {
+            var b = list[r];
+            if (b == null) continue;
+            if (late) b._lateUpdateSlot = w; else b._updateSlot = w;
+            list[w++] = b;
+        }
+        list.RemoveRange(w, list.Count - w);
+    }
+
+    internal void Register(Behaviour b)
+    {
+        if (b.Handles(Hooks.Update) && b._updateSlot < 0) { b._updateSlot = _update.Count; _update.Add(b); }
+        if (b.Handles(Hooks.LateUpdate) && b._lateUpdateSlot < 0) { b._lateUpdateSlot = _lateUpdate.Count; _lateUpdate.Add(b); }
+    }
+
+    internal void Unregister(Behaviour b)
+    {
+        if (b._updateSlot >= 0) { _update[b._updateSlot] = null; b._updateSlot = -1; _updateHoles = true; }
+        if (b._lateUpdateSlot >= 0) { _lateUpdate[b._lateUpdateSlot] = null; b._lateUpdateSlot = -1; _lateHoles = true; }
+    }
+
+    internal void DestroyLater(SceneObject obj, float seconds)
+        => _delayedDestroy.Add((obj, Time.timeAsDouble + Math.Max(0f, seconds)));
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroy.Count == 0) return;
+        double now = Time.timeAsDouble + 1e-6;
+        for (int i = 0; i < _delayedDestroy.Count; i++)
+        {
+            var (o, due) = _delayedDestroy[i];
+            if (due > now) continue;
+            _delayedDestroy.RemoveAt(i--);
+            Objects.Destroy(o);
+        }
+    }
+
+    internal void QueueStart(Behaviour b) => _pendingStarts.Add(b);
+
+    /// <summary>Number of behaviours that receive Update (for diagnostics and benchmarks).</summary>
+    public int UpdateListCount => _update.Count;
+
+    internal void NotifyComponentAdded(Component c)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentAdded(c);
+    }
+
+    internal void NotifyComponentRemoved(Component c)
+    {
+        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentRemoved(c);
+    }
+
+    /// <summary>Runs a hook; exceptions are rethrown in tests and logged with the object's name otherwise.</summary>
+    internal void Guard<T>(T target, Action<T> hook) where T : Component
+    {
+        if (RethrowExceptions) { hook(target); return; }
+        try { hook(target); }
+        catch (Exception e) { ReportException(e, target.ToString()); }
+    }
+
+    /// <summary>Logs an exception thrown by game code, naming where it came from.</summary>
+    public void ReportException(Exception e, string where)
+    {
+        var log = Services.Find<ILog>();
+        if (log != null) log.Error($"Exception in {where}: {e}", null);
+        else Console.Error.WriteLine($"Exception in {where}: {e}");
+    }
+
+    /// <summary>Destroys every object, disposes systems, and resets static game state.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        var prev = _current;
+        _current = this;
+        try
+        {
+            SceneManager.DestroyAll();
+            foreach (var s in _systems) s.Dispose();
+        }
+        finally
+        {
+            IsDisposed = true;
+            Action[] resets;
+            lock (StaticResets) resets = StaticResets.ToArray();
+            foreach (var r in resets) r();
+            _current = prev == this ? null : prev;
+        }
+    }
+}

@@ -1,0 +1,18 @@
+namespace ColonyRush.Engine.Services;
+
+/// <summary>The services of a world, by interface type. Hosts register real ones, tests recording fakes.</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> _services = new();
+
+    public ServiceRegistry Set<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        return this;
+    }
+
+    public T? Find<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
+    public T Get<T>() where T : class
+        => Find<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} service is registered in this world.");
+}

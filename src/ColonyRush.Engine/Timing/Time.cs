@@ -1,0 +1,65 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Timing;
+
+/// <summary>Frame time of a world. <see cref="time"/> is the game time at the start of the current frame.</summary>
+public sealed class TimeState
+{
+    private double _time;
+    private float _smooth = 1f / 60f;
+    private bool _first = true;
+
+    public float deltaTime { get; private set; }
+    public float unscaledDeltaTime { get; private set; }
+    /// <summary>A running average of recent frame times.</summary>
+    public float smoothDeltaTime => _smooth;
+    public float time => (float)_time;
+    public double timeAsDouble => _time;
+    public int frameCount { get; private set; }
+    public float timeScale { get; set; } = 1f;
+
+    internal void BeginFrame(float dt)
+    {
+        if (dt < 0f) dt = 0f;
+        unscaledDeltaTime = dt;
+        deltaTime = dt * timeScale;
+        _time += deltaTime;
+        frameCount++;
+        _smooth = _first ? deltaTime : _smooth + (deltaTime - _smooth) * 0.2f;
+        _first = false;
+    }
+}
+
+/// <summary>Static facade over the current world's time.</summary>
+public static class Time
+{
+    private static TimeState T => World.CurrentOrThrow.Time;
+    public static float deltaTime => T.deltaTime;
+    public static float unscaledDeltaTime => T.unscaledDeltaTime;
+    public static float smoothDeltaTime => T.smoothDeltaTime;
+    public static float time => T.time;
+    public static int frameCount => T.frameCount;
+    public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
+}
+
+/// <summary>Settings the game asks of its host.</summary>
+public sealed class ApplicationState
+{
+    /// <summary>Frames per second the game asks for; -1 leaves the choice to the host.</summary>
+    public int targetFrameRate { get; set; } = -1;
+
+    /// <summary>Set by the game to ask the host to quit after the current frame.</summary>
+    public bool quitRequested { get; set; }
+}
+
+/// <summary>Static facade over the current world's application settings.</summary>
+public static class Application
+{
+    public static int targetFrameRate
+    {
+        get => World.CurrentOrThrow.Application.targetFrameRate;
+        set => World.CurrentOrThrow.Application.targetFrameRate = value;
+    }
+
+    public static void Quit() => World.CurrentOrThrow.Application.quitRequested = true;
+}
