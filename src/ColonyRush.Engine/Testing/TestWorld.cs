@@ -18,6 +18,13 @@ public sealed class TestWorld : IDisposable
         var reg = services ?? new ServiceRegistry();
         if (reg.Find<ILog>() == null) reg.Set<ILog>(Log);
         else if (reg.Find<ILog>() is CapturingLog cl) Log = cl;
+        AddIfMissing<IPreferenceStore>(reg, new MemoryPreferenceStore());
+        AddIfMissing<IAnalyticsSdk>(reg, new RecordingAnalytics());
+        AddIfMissing<ISocialSdk>(reg, new RecordingSocial());
+        AddIfMissing<IHaptics>(reg, new RecordingHaptics());
+        AddIfMissing<IDebugLogWindow>(reg, new RecordingDebugLogWindow());
+        AddIfMissing<IWebRequests>(reg, new FakeWebRequests());
+        AddIfMissing<ISoundPlayer>(reg, new RecordingSound());
         TestServices.AddDefaults?.Invoke(reg);
         World = new World(reg, seed) { RethrowExceptions = true };
         World.MakeCurrent();
@@ -75,6 +82,13 @@ public sealed class TestWorld : IDisposable
         PointerUp(screen);
         Step();
     }
+
+    private static void AddIfMissing<T>(ServiceRegistry reg, T service) where T : class
+    {
+        if (reg.Find<T>() == null) reg.Set(service);
+    }
+
+    public T Service<T>() where T : class => World.Services.Get<T>();
 
     public void Dispose()
     {

@@ -1,0 +1,11 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Rendering;
+
+/// <summary>A text placed in the world (a gate's number), drawn by the host on top of the 3D scene, facing the camera.</summary>
+public sealed class TextLabel : Component
+{
+    public string text = "";
+    public float fontSize = 1f;
+    public Color color = Color.white;
+}

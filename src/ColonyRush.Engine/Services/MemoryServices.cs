@@ -1,0 +1,96 @@
+using System.Collections.Concurrent;
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Services;
+
+/// <summary>A preference store kept in memory; <see cref="Save"/> only counts (tests).</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, object> _values = new();
+
+    public int SaveCount { get; private set; }
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public void SetString(string key, string value) => _values[key] = value;
+    public void SetInt(string key, int value) => _values[key] = value;
+    public void SetFloat(string key, float value) => _values[key] = value;
+    public void DeleteKey(string key) => _values.Remove(key);
+    public void Save() => SaveCount++;
+}
+
+/// <summary>Records analytics calls in order (tests).</summary>
+public sealed class RecordingAnalytics : IAnalyticsSdk
+{
+    public List<string> Calls { get; } = new();
+    public void Initialize() => Calls.Add("Initialize");
+    public void ProgressionEvent(ProgressionStatus status, string part1, string part2) => Calls.Add($"{status}:{part1}:{part2}");
+}
+
+/// <summary>Records social SDK calls; initialisation completes at once unless <see cref="CompleteInitLater"/>.</summary>
+public sealed class RecordingSocial : ISocialSdk
+{
+    private Action? _pending;
+    public List<string> Calls { get; } = new();
+    public bool IsInitialized { get; set; }
+    public bool CompleteInitLater { get; set; }
+
+    public void Init(Action onInitComplete)
+    {
+        Calls.Add("Init");
+        if (CompleteInitLater) { _pending = onInitComplete; return; }
+        IsInitialized = true;
+        onInitComplete();
+    }
+
+    public void CompletePendingInit()
+    {
+        IsInitialized = true;
+        var p = _pending;
+        _pending = null;
+        p?.Invoke();
+    }
+
+    public void ActivateApp() => Calls.Add("ActivateApp");
+}
+
+/// <summary>The haptics switch with a count of the taps that were performed (switch on) and requested (tests).</summary>
+public sealed class RecordingHaptics : IHaptics
+{
+    public bool Enabled { get; set; } = true;
+    public int TapsPerformed { get; private set; }
+    public int TapsRequested { get; private set; }
+
+    public void LightTap()
+    {
+        TapsRequested++;
+        if (Enabled) TapsPerformed++;
+    }
+}
+
+/// <summary>One line of the debug log window.</summary>
+public sealed record DebugLogLine(string Key, string Value, string Category, Color Colour);
+
+/// <summary>Keeps debug log window lines in memory.</summary>
+public sealed class RecordingDebugLogWindow : IDebugLogWindow
+{
+    public List<DebugLogLine> Lines { get; } = new();
+    public void Log(string key, string value, string category, Color colour) => Lines.Add(new DebugLogLine(key, value, category, colour));
+}
+
+/// <summary>Web requests answered from a table (tests): unknown addresses fail with a connection error.</summary>
+public sealed class FakeWebRequests : IWebRequests
+{
+    public ConcurrentDictionary<string, WebResponse> Answers { get; } = new();
+
+    public Task<WebResponse> Head(string url, TimeSpan timeout)
+        => Task.FromResult(Answers.TryGetValue(url, out var r) ? r : new WebResponse(true, false, 0));
+}
+
+/// <summary>Records the sound effects asked for.</summary>
+public sealed class RecordingSound : ISoundPlayer
+{
+    public List<string> Played { get; } = new();
+    public void Play(string effect) => Played.Add(effect);
+}

@@ -1,0 +1,14 @@
+namespace ColonyRush.Scenes;
+
+/// <summary>Which level source the main scene puts next to the level loading front.</summary>
+public enum LevelSource { Scene, Prefab, Custom }
+
+/// <summary>Choices the host passes to the composition of the main scene.</summary>
+public sealed class GameOptions
+{
+    public LevelSource LevelSource { get; set; } = LevelSource.Scene;
+    /// <summary>Stored level number to start from, overriding the save record (null keeps it).</summary>
+    public int? StartLevel { get; set; }
+    /// <summary>Path of the content folder.</summary>
+    public string ContentRoot { get; set; } = "content";
+}
