@@ -231,6 +231,71 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(3, seq.completedLoops);
     }
 
+    [Fact]
+    public void Sequence_WithYoyoLoops_PlaysBackwards()
+    {
+        var o = _w.Create("o");
+        var seq = Tweens.Sequence()
+            .Append(o.transform.TweenPosition(new Vector3(1, 0, 0), 0.5f).SetEase(Ease.Linear))
+            .Append(o.transform.TweenScale(new Vector3(3, 3, 3), 0.5f).SetEase(Ease.Linear));
+        seq.SetLoops(2, LoopType.Yoyo);
+        _w.StepSeconds(1.25f); // backwards, half-way through the scale
+        Assert.Equal(2f, o.transform.localScale.X, 2);
+        Assert.Equal(1f, o.transform.position.X, 4);
+        _w.StepSeconds(0.5f); // backwards, half-way through the move
+        Assert.Equal(1f, o.transform.localScale.X, 4);
+        Assert.Equal(0.5f, o.transform.position.X, 2);
+        _w.StepSeconds(0.5f);
+        Assert.Equal(0f, o.transform.position.X, 4);
+        Assert.False(seq.isActive);
+        Assert.True(seq.isComplete);
+    }
+
+    [Fact]
+    public void KillWithCompletion_OfASequence_JumpsEveryChildToItsEnd()
+    {
+        var o = _w.Create("o");
+        int done = 0;
+        var seq = Tweens.Sequence(o)
+            .Append(o.transform.TweenPosition(new Vector3(1, 0, 0), 0.5f))
+            .AppendInterval(1f)
+            .Append(o.transform.TweenScale(new Vector3(2, 2, 2), 0.5f));
+        seq.OnComplete(() => done++);
+        _w.Step(3);
+        Assert.Equal(1, Tweens.Kill(o, complete: true));
+        Near(new Vector3(1, 0, 0), o.transform.position);
+        Near(new Vector3(2, 2, 2), o.transform.localScale);
+        Assert.Equal(1, done);
+        Assert.Equal(0, Tweens.CountOf(o.transform));
+    }
+
+    [Fact]
+    public void ZeroLengthEndlessLoop_PlaysOneRunPerFrame()
+    {
+        var o = _w.Create("o");
+        var seq = Tweens.Sequence().Append(o.transform.TweenBlendableRotateBy(new Vector3(0, 10, 0), 0f));
+        seq.SetLoops(-1);
+        _w.Step(9);
+        Near(Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(0, 90, 0)), o.transform.forward);
+        Assert.Equal(9, seq.completedLoops);
+    }
+
+    [Fact]
+    public void TweenStartedInACompletionCallback_RunsFromTheNextFrame_AndIsNotTakenByTheFinishedOne()
+    {
+        var o = _w.Create("o");
+        Tween? second = null;
+        o.transform.TweenPosition(new Vector3(1, 0, 0), 0.1f).SetEase(Ease.Linear)
+            .OnComplete(() => second = o.transform.TweenPosition(new Vector3(1, 5, 0), 0.5f).SetEase(Ease.Linear));
+        _w.StepUntil(() => second != null, 20);
+        Near(new Vector3(1, 0, 0), o.transform.position);
+        _w.Step();
+        Assert.Equal(5f / 30f, o.transform.position.Y, 3);
+        Assert.True(second!.isActive);
+        _w.StepSeconds(0.5f);
+        Near(new Vector3(1, 5, 0), o.transform.position);
+    }
+
     [Theory]
     [InlineData(Ease.Linear)]
     [InlineData(Ease.InOutSine)]
