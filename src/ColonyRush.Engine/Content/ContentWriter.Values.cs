@@ -39,54 +39,33 @@ public sealed partial class ContentWriter
                 else w.WriteStringValue(name);
                 break;
             }
-            case ValueKind.Vector2:
+            case ValueKind.Vector2 or ValueKind.Vector3 or ValueKind.Vector4 or ValueKind.Quaternion or ValueKind.Color or ValueKind.Curve:
             {
-                var x = (Vector2)v;
-                WriteFloats(w, stackalloc float[] { x.X, x.Y });
-                break;
-            }
-            case ValueKind.Vector3:
-            {
-                var x = (Vector3)v;
-                WriteFloats(w, stackalloc float[] { x.X, x.Y, x.Z });
-                break;
-            }
-            case ValueKind.Vector4:
-            {
-                var x = (Vector4)v;
-                WriteFloats(w, stackalloc float[] { x.X, x.Y, x.Z, x.W });
-                break;
-            }
-            case ValueKind.Quaternion:
-            {
-                var e = Transform.ToEuler((Quaternion)v);
-                WriteFloats(w, stackalloc float[] { e.X, e.Y, e.Z });
-                break;
-            }
-            case ValueKind.Color:
-            {
-                var col = (Color)v;
-                WriteFloats(w, stackalloc float[] { col.r, col.g, col.b, col.a });
-                break;
-            }
-            case ValueKind.Curve:
-            {
-                w.WriteStartArray();
-                Span<float> kf = stackalloc float[4];
-                foreach (var k in ((AnimationCurve)v).keys)
-                {
-                    kf[0] = k.time;
-                    kf[1] = k.value;
-                    kf[2] = k.inTangent;
-                    kf[3] = k.outTangent;
-                    WriteFloats(w, k.inTangent == 0f && k.outTangent == 0f ? kf[..2] : kf);
-                }
-                w.WriteEndArray();
+                var sb = new StringBuilder(32);
+                AppendCompact(sb, v, ContentTypes.KindOf(t));
+                w.WriteRawValue(sb.ToString(), skipInputValidation: true);
                 break;
             }
             case ValueKind.List or ValueKind.Array:
             {
                 var elem = ContentTypes.ElementOf(t);
+                var ek = ContentTypes.KindOf(elem);
+                if (IsCompact(ek))
+                {
+                    // Numbers and vectors stay on one line: [[0, 0, 1], [2, 0, 3]].
+                    var sb = new StringBuilder(64);
+                    sb.Append('[');
+                    bool first = true;
+                    foreach (var item in (System.Collections.IEnumerable)v)
+                    {
+                        if (!first) sb.Append(", ");
+                        first = false;
+                        AppendCompact(sb, item!, ek);
+                    }
+                    sb.Append(']');
+                    w.WriteRawValue(sb.ToString(), skipInputValidation: true);
+                    break;
+                }
                 w.WriteStartArray();
                 foreach (var item in (System.Collections.IEnumerable)v) WriteValue(w, item, elem, namer);
                 w.WriteEndArray();
@@ -114,9 +93,78 @@ public sealed partial class ContentWriter
         }
     }
 
+    private static bool IsCompact(ValueKind k) => k is ValueKind.Bool or ValueKind.Integer or ValueKind.Float or ValueKind.Double
+        or ValueKind.Vector2 or ValueKind.Vector3 or ValueKind.Vector4 or ValueKind.Quaternion or ValueKind.Color;
+
+    /// <summary>Appends a number, flag, vector, colour or curve as one-line JSON.</summary>
+    private static void AppendCompact(StringBuilder sb, object v, ValueKind kind)
+    {
+        switch (kind)
+        {
+            case ValueKind.Bool: sb.Append((bool)v ? "true" : "false"); break;
+            case ValueKind.Integer: sb.Append(Convert.ToString(v, CultureInfo.InvariantCulture)); break;
+            case ValueKind.Float: sb.Append(Number((float)v)); break;
+            case ValueKind.Double: sb.Append(Number((double)v)); break;
+            case ValueKind.Vector2:
+            {
+                var x = (Vector2)v;
+                AppendFloats(sb, stackalloc float[] { x.X, x.Y });
+                break;
+            }
+            case ValueKind.Vector3:
+            {
+                var x = (Vector3)v;
+                AppendFloats(sb, stackalloc float[] { x.X, x.Y, x.Z });
+                break;
+            }
+            case ValueKind.Vector4:
+            {
+                var x = (Vector4)v;
+                AppendFloats(sb, stackalloc float[] { x.X, x.Y, x.Z, x.W });
+                break;
+            }
+            case ValueKind.Quaternion:
+            {
+                var e = Euler((Quaternion)v);
+                AppendFloats(sb, stackalloc float[] { e.X, e.Y, e.Z });
+                break;
+            }
+            case ValueKind.Color:
+            {
+                var c = (Color)v;
+                AppendFloats(sb, stackalloc float[] { c.r, c.g, c.b, c.a });
+                break;
+            }
+            case ValueKind.Curve:
+            {
+                sb.Append('[');
+                Span<float> kf = stackalloc float[4];
+                var keys = ((AnimationCurve)v).keys;
+                for (int i = 0; i < keys.Count; i++)
+                {
+                    var k = keys[i];
+                    if (i > 0) sb.Append(", ");
+                    kf[0] = k.time;
+                    kf[1] = k.value;
+                    kf[2] = k.inTangent;
+                    kf[3] = k.outTangent;
+                    AppendFloats(sb, k.inTangent == 0f && k.outTangent == 0f ? kf[..2] : kf);
+                }
+                sb.Append(']');
+                break;
+            }
+        }
+    }
+
     private static void WriteFloats(Utf8JsonWriter w, ReadOnlySpan<float> values)
     {
         var sb = new StringBuilder(values.Length * 8);
+        AppendFloats(sb, values);
+        w.WriteRawValue(sb.ToString(), skipInputValidation: true);
+    }
+
+    private static void AppendFloats(StringBuilder sb, ReadOnlySpan<float> values)
+    {
         sb.Append('[');
         for (int i = 0; i < values.Length; i++)
         {
@@ -124,7 +172,22 @@ public sealed partial class ContentWriter
             sb.Append(Number(values[i]));
         }
         sb.Append(']');
-        w.WriteRawValue(sb.ToString(), skipInputValidation: true);
+    }
+
+    /// <summary>
+    /// Euler degrees rounded to 1e-4, so that reading and writing again gives the same numbers instead of drifting in
+    /// the last digit.
+    /// </summary>
+    private static Vector3 Euler(Quaternion q)
+    {
+        var e = Transform.ToEuler(q);
+        return new Vector3(Angle(e.X), Angle(e.Y), Angle(e.Z));
+    }
+
+    private static float Angle(float a)
+    {
+        a = MathF.Round(a, 4);
+        return a >= 360f ? 0f : a;
     }
 
     private static string Number(float f)

@@ -162,7 +162,7 @@ public sealed partial class ContentWriter
         }
         var t = o.transform;
         if (t.localPosition != position) WriteVector(w, "position", t.localPosition);
-        if (t.localRotation != rotation) WriteVector(w, "rotation", Transform.ToEuler(t.localRotation));
+        if (t.localRotation != rotation) WriteVector(w, "rotation", Euler(t.localRotation));
         if (t.localScale != scale) WriteVector(w, "scale", t.localScale);
     }
 
