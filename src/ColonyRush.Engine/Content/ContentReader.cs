@@ -347,7 +347,10 @@ internal sealed partial class ContentReader
                     : $"expected a setting of {type.Name} ({known}), got an unknown field");
             }
             _path.Push(key);
-            var value = ReadValue(p.Value, field.FieldType, field.GetValue(target));
+            // Only structs and [Serializable] classes are read into their current value.
+            var kind = ContentTypes.KindOf(field.FieldType);
+            var current = kind is ValueKind.Struct or ValueKind.Class ? field.GetValue(target) : null;
+            var value = ReadValue(p.Value, field.FieldType, current);
             field.SetValue(target, value);
             _path.Pop();
         }
