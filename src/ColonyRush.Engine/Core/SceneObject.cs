@@ -32,7 +32,7 @@ public sealed class SceneObject
         if (register)
         {
             _scene.AddRoot(this);
-            _activeInHierarchy = true;
+            _activeInHierarchy = _scene.IsLoadedForActivation;
         }
     }
 
