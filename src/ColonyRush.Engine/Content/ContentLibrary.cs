@@ -65,10 +65,11 @@ public sealed class ContentLibrary
             reader.BuildScene();
             reader.ApplySettings();
         }
-        catch
+        catch (Exception e)
         {
             DestroyAll(reader.Roots);
-            throw;
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
         }
         var roots = reader.Roots.ToArray();
         foreach (var r in roots) scene.AddRoot(r);
@@ -124,7 +125,7 @@ public sealed class ContentLibrary
             store.AddRoot(root);
             reader.ApplySettings();
         }
-        catch
+        catch (Exception e)
         {
             _building.Remove(norm);
             if (reader.Roots.Count > 0)
@@ -133,7 +134,8 @@ public sealed class ContentLibrary
                 _templatePaths.Remove(reader.Roots[0]);
             }
             DestroyAll(reader.Roots);
-            throw;
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
         }
         return root;
     }
@@ -207,14 +209,16 @@ public sealed class ContentLibrary
         asset.name = norm;
         // Cached first so that assets may refer to each other in a cycle.
         _assets[norm] = asset;
+        var reader = new ContentReader(this, file, _world!, _world!.SceneManager.TemplateScene);
         try
         {
-            new ContentReader(this, file, _world!, _world!.SceneManager.TemplateScene).ReadAsset(asset);
+            reader.ReadAsset(asset);
         }
-        catch
+        catch (Exception e)
         {
             _assets.Remove(norm);
-            throw;
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
         }
         return asset;
     }

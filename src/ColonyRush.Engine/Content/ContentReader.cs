@@ -358,6 +358,13 @@ internal sealed partial class ContentReader
 
     // ----- errors -----
 
+    /// <summary>
+    /// A located error for an exception that game code (a constructor, a property) threw while the file was read;
+    /// the path is where reading stopped.
+    /// </summary>
+    public ContentException Unexpected(Exception e)
+        => _file.Fail(_path.Format(), $"expected a value the engine can take, but reading it failed ({e.GetType().Name}: {e.Message})", e);
+
     private ContentException Fail(string problem, Exception? inner = null) => _file.Fail(_path.Format(), problem, inner);
 
     private ContentException FailAt(string key, string problem) => _file.Fail(_path.Format(key), problem);
