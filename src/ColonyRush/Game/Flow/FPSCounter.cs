@@ -10,14 +10,13 @@ public sealed class FPSCounter : Behaviour
 {
     public Text? counterText;
 
-    private int _shown = -1;
-
     protected override void Start() => StartRoutine(Count());
 
     private IEnumerator Count()
     {
         int frames = 0;
-        float time = 0f;
+        // Summed in double: sixty float steps of 1/60 s fall just short of 1 in single precision.
+        double time = 0.0;
         while (true)
         {
             yield return null;
@@ -25,12 +24,7 @@ public sealed class FPSCounter : Behaviour
             frames++;
             if (!(time < 1f)) break;
         }
-        // Formatting allocates, so the label is only rewritten when the count changes.
-        if (counterText != null && frames != _shown)
-        {
-            _shown = frames;
-            counterText.text = frames.ToString();
-        }
+        if (counterText != null) counterText.text = frames.ToString();
         StartRoutine(Count());
     }
 }
