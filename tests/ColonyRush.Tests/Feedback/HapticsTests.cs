@@ -42,3 +42,19 @@ public class HapticsTests
         Assert.Equal(1, h.TapsPerformed);
     }
 }
+
+public class LevelSceneFeedbackTests
+{
+    [Fact]
+    public void WithTheSceneSource_TheLevelsFeedbackFollowsTheStoredSettingAtTheLevelLoad()
+    {
+        using var s = ScreensWorld.Create(vibration: false, levelScenes: 2);
+        Assert.Equal(1, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
+        Assert.False(s.Haptics.Enabled);
+        s.Player.AntTookFoodPiece();
+        Assert.Equal(0, s.Haptics.TapsPerformed);
+        s.Menu.settingsUI!.OnVibrationClick();
+        s.Player.AntTookFoodPiece();
+        Assert.Equal(1, s.Haptics.TapsPerformed);
+    }
+}

@@ -34,24 +34,41 @@ internal sealed class ScreensWorld : IDisposable
         Prefs = prefs;
     }
 
-    public static ScreensWorld Create(int foodPieces = 8, int? startLevel = null, bool vibration = true, bool start = true)
+    /// <summary>
+    /// With <paramref name="levelScenes"/> above 0 the levels are scenes of the build list (the scene source), each
+    /// built like the custom level; otherwise the level is present from the start (the custom source).
+    /// </summary>
+    public static ScreensWorld Create(int foodPieces = 8, int? startLevel = null, bool vibration = true, bool start = true,
+        int levelScenes = 0)
     {
         var prefs = new CountingPreferenceStore();
         var services = new ServiceRegistry();
         services.Set<IPreferenceStore>(prefs);
         var w = new TestWorld(services: services);
         var s = new ScreensWorld(w, prefs);
+        if (levelScenes > 0)
+        {
+            var entries = new List<Engine.Scenes.SceneBuildEntry> { new("Main", null) };
+            for (int i = 0; i < levelScenes; i++) entries.Add(new($"Level{i + 1}", _ => s.BuildLevel(foodPieces)));
+            w.World.SceneManager.SetBuildList(entries);
+        }
         MainScene.Compose(w.World, w.World.SceneManager.GetActiveScene(),
-            new GameOptions { LevelSource = LevelSource.Custom, StartLevel = startLevel });
+            new GameOptions { LevelSource = levelScenes > 0 ? LevelSource.Scene : LevelSource.Custom, StartLevel = startLevel });
         SLS.Data.Settings.VibrationEnabled.Value = vibration;
         GameC.Instance!.OnLevelStart += s.LevelStarts.Add;
-        s.BuildLevel(foodPieces);
+        if (levelScenes == 0) s.BuildLevel(foodPieces);
         if (start) s.Start();
         return s;
     }
 
-    /// <summary>Runs the frames of start-up: the game controller raises its events one frame after its start.</summary>
-    public void Start() => W.Step(3);
+    /// <summary>Runs the frames of start-up until the first level has been loaded.</summary>
+    public void Start()
+    {
+        bool loaded = false;
+        LevelsController.Instance!.OnLevelLoaded += () => loaded = true;
+        W.StepUntil(() => loaded, 60, "first level loaded");
+        W.Step();
+    }
 
     private void BuildLevel(int foodPieces)
     {
