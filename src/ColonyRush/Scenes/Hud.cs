@@ -57,7 +57,7 @@ public static class Hud
         animator.controller = UiAnimations.GetAttention;
         AddImage(Centred(ants, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 10f), new Vector2(100f, 100f)), "ui/ant", PlayerColour);
         antsLeft.antsLeftText = Label(ants, "Count", new Vector2(1f, 0.5f), new Vector2(-90f, 10f), new Vector2(180f, 110f), "0", 84f, Paper, bold: true);
-        Label(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(320f, 40f), texts.AntsAtHome, 32f, Paper);
+        Label(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(340f, 48f), texts.AntsAtHome, 38f, Paper);
     }
 
     private static Image AddFill(RectTransform rt, Color colour, bool clockwise)

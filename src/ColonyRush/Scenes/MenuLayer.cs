@@ -65,8 +65,8 @@ public static class MenuLayer
 
         var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, -10f), new Vector2(130f, 130f),
             "ui/restart", ButtonColour);
-        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(200f, 40f)),
-            texts.Restart, 30f, Paper);
+        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+            texts.Restart, 36f, Paper);
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
 
@@ -111,8 +111,8 @@ public static class MenuLayer
         var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f),
             "ui/settings", ButtonColour);
         panel.settings = (Image)settingsButton.targetGraphic!;
-        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(200f, 40f)),
-            texts.Settings, 30f, Paper);
+        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+            texts.Settings, 36f, Paper);
         settingsButton.onClick.AddListener(panel.OnClickOnSettings);
         return panel;
     }
