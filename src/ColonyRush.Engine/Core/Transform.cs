@@ -235,7 +235,7 @@ public class Transform : Component
     {
         var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
         // m is the transpose of the column-vector matrix R: R[i][j] = m(j, i).
-        float r12 = m.M32, r02 = m.M31, r22 = m.M33, r10 = m.M21, r11 = m.M22, r20 = m.M13, r00 = m.M11;
+        float r12 = m.M32, r02 = m.M31, r22 = m.M33, r10 = m.M12, r11 = m.M22, r20 = m.M13, r00 = m.M11;
         float sx = Math.Clamp(-r12, -1f, 1f);
         float x = MathF.Asin(sx), y, z;
         if (MathF.Abs(sx) < 0.99999f)
