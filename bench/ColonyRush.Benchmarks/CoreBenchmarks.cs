@@ -61,7 +61,7 @@ public class CoreBenchmarks
 
 /// <summary>Instantiating a prefab of 10 objects with 5 components each (settings copied, inner references remapped).</summary>
 [MemoryDiagnoser]
-[InvocationCount(8192)]
+[InvocationCount(4096)]
 public class PrefabInstantiateBenchmarks
 {
     public sealed class Motion : Behaviour
@@ -101,13 +101,15 @@ public class PrefabInstantiateBenchmarks
 
     private World _world = null!;
     private SceneObject _prefab = null!;
-    private readonly List<SceneObject> _made = new(8192);
+    private SceneObject _colony = null!;
+    private readonly List<SceneObject> _made = new(4096);
 
     [GlobalSetup]
     public void Setup()
     {
         _world = new World();
         _world.MakeCurrent();
+        _colony = new SceneObject("Colony");
         _prefab = Objects.CreateTemplate("Prefab");
         var parts = new List<SceneObject> { _prefab };
         for (int i = 1; i < 10; i++)
@@ -140,6 +142,11 @@ public class PrefabInstantiateBenchmarks
         _world.Tick(1f / 60f);
     }
 
+    /// <summary>A copy under a parent, as ants are made under their colony.</summary>
     [Benchmark]
-    public void InstantiatePrefab() => _made.Add(Objects.Instantiate(_prefab));
+    public void InstantiatePrefabUnderParent() => _made.Add(Objects.Instantiate(_prefab, _colony.transform));
+
+    /// <summary>A copy at the top level of the active scene.</summary>
+    [Benchmark]
+    public void InstantiatePrefabAtTopLevel() => _made.Add(Objects.Instantiate(_prefab));
 }
