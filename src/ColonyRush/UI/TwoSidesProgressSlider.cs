@@ -18,7 +18,7 @@ public sealed class TwoSidesProgressSlider : Behaviour, ITwoSidesProgress
 
     protected override void Start()
     {
-        if (transform is RectTransform rt) _startWidth = rt.sizeDelta.X;
+        if (transform is RectTransform rt) _startWidth = rt.rect.width;
     }
 
     /// <summary>The widget's width taken when it first became active, UI units.</summary>
