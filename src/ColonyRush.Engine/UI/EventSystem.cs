@@ -210,21 +210,24 @@ public sealed class EventSystem : WorldSystem
     private void Release(Vector2 pos)
     {
         _data.position = pos;
+        // The press is over before any handler runs, so a throwing handler cannot leave it half released.
         var pressed = _pressObject;
+        var dragged = _data.dragging ? _dragObject : null;
+        bool eligible = _data.eligibleForClick;
+        _pressActive = false;
+        _pressObject = null;
+        _dragObject = null;
         if (pressed != null && pressed.IsAlive)
         {
             Execute(pressed, Kind.Up);
-            if (_data.eligibleForClick)
+            if (eligible)
             {
                 var target = _raycaster.FindPressTarget(_canvases, pos);
                 _data.pointerCurrentRaycast = target;
                 if (pressed.IsAlive && FindHandler<IPointerClickHandler>(target) == pressed) Execute(pressed, Kind.Click);
             }
         }
-        if (_data.dragging && _dragObject != null && _dragObject.IsAlive) Execute(_dragObject, Kind.EndDrag);
-        _pressActive = false;
-        _pressObject = null;
-        _dragObject = null;
+        if (dragged != null && dragged.IsAlive) Execute(dragged, Kind.EndDrag);
         _data.dragging = false;
         _data.eligibleForClick = false;
         _data.pointerPress = null;
