@@ -35,7 +35,7 @@ public sealed class InputFieldTests : IDisposable
         _ui.W.Step();
     }
 
-    private void Key(Key k)
+    private void Hit(Key k)
     {
         _ui.W.World.Input.SetKey(k, true);
         _ui.W.Step();
@@ -53,11 +53,11 @@ public sealed class InputFieldTests : IDisposable
         Assert.True(_field.isFocused);
         Assert.Same(_field, _ui.Events.focusedInputField);
         Type("12");
-        Key(Input.Key.Left);
+        Hit(Key.Left);
         Type("x");
         Assert.Equal("1x2", _field.text);
         Assert.Equal(2, _field.caretPosition);
-        Key(Input.Key.Backspace);
+        Hit(Key.Backspace);
         Assert.Equal("12", _field.text);
         Assert.Equal("12", _shown.text);
         Assert.Empty(_events);
@@ -68,7 +68,7 @@ public sealed class InputFieldTests : IDisposable
     {
         _ui.W.Tap(OnField);
         Type("42");
-        Key(Input.Key.Enter);
+        Hit(Key.Enter);
         Assert.Equal(new[] { "submit:42", "end:42" }, _events);
         Assert.False(_field.isFocused);
         Assert.Null(_ui.Events.focusedInputField);
