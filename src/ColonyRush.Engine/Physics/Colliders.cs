@@ -3,29 +3,73 @@ using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Physics;
 
-/// <summary>An axis-aligned box in the object's local space (rotated and scaled with the object).</summary>
+/// <summary>A box of <see cref="size"/> around the local centre, rotated and scaled with the object (an oriented box).</summary>
 public sealed class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
+
+    private Vector3 _builtSize;
+
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Box(localToWorld, center, size);
+    internal override bool SettingsChanged() => base.SettingsChanged() || size != _builtSize;
+    internal override void RememberSettings() { base.RememberSettings(); _builtSize = size; }
 }
 
 /// <summary>A sphere of <see cref="radius"/> around the local centre (scaled by the largest axis scale).</summary>
 public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
+
+    private float _builtRadius;
+
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Sphere(localToWorld, center, radius);
+    internal override bool SettingsChanged() => base.SettingsChanged() || radius != _builtRadius;
+    internal override void RememberSettings() { base.RememberSettings(); _builtRadius = radius; }
 }
 
-/// <summary>A capsule along a local axis (0 = x, 1 = y, 2 = z) of total <see cref="height"/>.</summary>
+/// <summary>
+/// A capsule along a local axis (0 = x, 1 = y, 2 = z) of total <see cref="height"/> including its caps; the height
+/// scales with that axis, the radius with the larger of the other two.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
     public float radius = 0.5f;
     public float height = 2f;
     public int direction = 1;
+
+    private float _builtRadius, _builtHeight;
+    private int _builtDirection;
+
+    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Capsule(localToWorld, center, radius, height, direction);
+
+    internal override bool SettingsChanged()
+        => base.SettingsChanged() || radius != _builtRadius || height != _builtHeight || direction != _builtDirection;
+
+    internal override void RememberSettings()
+    {
+        base.RememberSettings();
+        _builtRadius = radius;
+        _builtHeight = height;
+        _builtDirection = direction;
+    }
 }
 
-/// <summary>A physics body. All bodies here are kinematic: moved by transforms, seen by triggers as one body.</summary>
+/// <summary>
+/// A physics body. All bodies here are kinematic: moved by transforms, seen by triggers as one body made of every
+/// collider on its object and its children (down to a child with a Rigidbody of its own).
+/// </summary>
 public sealed class Rigidbody : Component
 {
     public bool isKinematic = true;
     public bool useGravity;
+
+    internal override void HierarchyActivationChanged(bool active) => world.FindSystem<PhysicsSystem>()?.BodiesChanged(sceneObject);
+
+    internal override void DestroyInternal()
+    {
+        // Colliders re-resolve a dead body on their own; only a surviving object's colliders need telling.
+        var sys = IsAlive && sceneObject.IsAlive ? world.FindSystem<PhysicsSystem>() : null;
+        base.DestroyInternal();
+        sys?.BodiesChanged(sceneObject);
+    }
 }

@@ -92,3 +92,12 @@ public static class Layers
 
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
 }
+
+/// <summary>Whether a query sees trigger colliders.</summary>
+public enum QueryTriggers
+{
+    /// <summary>Triggers are hit like solid colliders.</summary>
+    Collide,
+    /// <summary>Triggers are skipped.</summary>
+    Ignore,
+}

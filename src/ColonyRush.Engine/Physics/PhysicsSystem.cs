@@ -1,0 +1,313 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Navigation;
+
+namespace ColonyRush.Engine.Physics;
+
+/// <summary>
+/// Collider registry, trigger detection and ray casts of a world. Each step (frame phase Physics): navigation agents
+/// steer, collider shapes follow their transforms, overlaps of trigger colliders with the other colliders are found
+/// through a uniform grid of the triggers, and enters and exits are dispatched. Steady-state steps allocate nothing.
+/// </summary>
+/// <remarks>
+/// Pairs are (trigger collider, body): the body is the object of the other collider's Rigidbody (on its object or a
+/// parent), else that collider's own object, so a body made of several colliders enters a trigger once. Solid
+/// colliders, and trigger colliders that belong to a Rigidbody, are tested against the triggers; two triggers without
+/// a Rigidbody never meet, nor do colliders of one body. A pair ends silently, with no OnTriggerExit, when its trigger
+/// or the last of the body's colliders touching it is destroyed, disabled or deactivated; OnTriggerExit is sent only
+/// when live colliders stop overlapping. Events found in a step are dispatched afterwards from a snapshot; an event
+/// whose trigger or entering collider is no longer in physics by the time it comes up is dropped.
+/// </remarks>
+public sealed class PhysicsSystem : WorldSystem
+{
+    private Collider[] _colliders = new Collider[64];
+    private WorldShape[] _shapes = new WorldShape[64];
+    private int _count;
+    private int[] _triggers = new int[16];
+    private int _triggerCount;
+    private int[] _candidates = new int[16];
+    private readonly TriggerGrid _grid = new();
+    private readonly TriggerPairs _pairs = new();
+    private TriggerEvent[] _events = new TriggerEvent[32];
+    private int _eventCount;
+    private Behaviour[] _callees = new Behaviour[8];
+    private int _calleeCount;
+    private int _step;
+    private int _registrations;
+    private NavigationSystem? _navigation;
+
+    public override FramePhase Phase => FramePhase.Physics;
+
+    /// <summary>The world's navigation: its surface and agents, steered at the start of every physics step.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(world);
+
+    /// <summary>Number of colliders taking part in physics.</summary>
+    public int ColliderCount => _count;
+
+    /// <summary>Number of (trigger, body) pairs that currently overlap.</summary>
+    public int TriggerPairCount => _pairs.Count;
+
+    /// <summary>Agents steer, shapes follow transforms, then trigger enters and exits are found and dispatched.</summary>
+    public override void Step(float dt)
+    {
+        _navigation?.Steer(dt);
+        Detect();
+        Dispatch();
+    }
+
+    /// <summary>
+    /// The nearest hit of the ray against colliders on the mask's layers within <paramref name="maxDistance"/> (ties
+    /// go to the collider registered first). A collider whose volume contains the ray's origin is not hit.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        Vector3 o = ray.origin, d = ray.direction;
+        if (!(maxDistance >= 0f) || !float.IsFinite(d.X + d.Y + d.Z) || !float.IsFinite(o.X + o.Y + o.Z)) return false;
+        float best = maxDistance;
+        int found = -1;
+        Vector3 normal = default;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if ((layerMask & (1 << c.sceneObject.layer)) == 0) continue;
+            if (triggers == QueryTriggers.Ignore && c.isTrigger) continue;
+            RefreshShape(i);
+            ref readonly var s = ref _shapes[i];
+            if (!ShapeMath.RayBounds(s, o, d, best)) continue;
+            if (!ShapeMath.Raycast(s, o, d, out float dist, out var n)) continue;
+            if (dist > best || (found >= 0 && dist == best)) continue;
+            best = dist;
+            found = i;
+            normal = n;
+        }
+        if (found < 0) return false;
+        hit.collider = _colliders[found];
+        hit.distance = best;
+        hit.point = o + d * best;
+        hit.normal = normal;
+        return true;
+    }
+
+    public override void Dispose()
+    {
+        for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;
+        Array.Clear(_colliders);
+        _count = 0;
+        _pairs.Clear();
+        _eventCount = 0;
+    }
+
+    // ----- registry -----
+
+    internal void Register(Collider c)
+    {
+        if (_count == _colliders.Length)
+        {
+            Array.Resize(ref _colliders, _count * 2);
+            Array.Resize(ref _shapes, _count * 2);
+        }
+        c._system = this;
+        c._slot = _count;
+        c._registration = ++_registrations;
+        c._tf = c.transform;
+        c._shapeValid = false;
+        c._bodyDirty = true;
+        _colliders[_count++] = c;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int slot = c._slot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_colliders[slot], c)) return;
+        int last = --_count;
+        if (slot != last)
+        {
+            var moved = _colliders[last];
+            _colliders[slot] = moved;
+            _shapes[slot] = _shapes[last];
+            moved._slot = slot;
+        }
+        _colliders[last] = null!;
+        c._slot = -1;
+    }
+
+    /// <summary>A Rigidbody appeared, vanished or changed activity on <paramref name="obj"/>: its colliders re-resolve their body.</summary>
+    internal void BodiesChanged(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c._bodyDirty = true;
+        var kids = obj.transform._children;
+        for (int i = 0; i < kids.Count; i++) BodiesChanged(kids[i].sceneObject);
+    }
+
+    private void RefreshShape(int i)
+    {
+        var c = _colliders[i];
+        var tf = c._tf!;
+        int v = tf.version;
+        if (c._shapeValid && v == c._shapeVersion && !c.SettingsChanged()) return;
+        _shapes[i] = c.BuildShape(tf.localToWorldMatrix);
+        c._shapeVersion = v;
+        c._shapeValid = true;
+        c.RememberSettings();
+    }
+
+    // ----- detection -----
+
+    private void Detect()
+    {
+        _step++;
+        _eventCount = 0;
+        _triggerCount = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            c.EnsureBody();
+            RefreshShape(i);
+            if (c.isTrigger)
+            {
+                if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
+                _triggers[_triggerCount++] = i;
+            }
+        }
+        if (_triggerCount > 0) FindOverlaps();
+        Sweep();
+    }
+
+    private void FindOverlaps()
+    {
+        _grid.Build(_shapes, _triggers, _triggerCount);
+        if (_candidates.Length < _triggerCount) _candidates = new int[Math.Max(_triggerCount, _candidates.Length * 2)];
+        var colliders = _colliders;
+        var shapes = _shapes;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = colliders[i];
+            if (c.isTrigger && c._rigidbody == null) continue;
+            ref readonly var s = ref shapes[i];
+            int n = _grid.Gather(s.min, s.max, _candidates);
+            for (int k = 0; k < n; k++)
+            {
+                int ti = _triggers[_candidates[k]];
+                if (ti == i) continue;
+                var t = colliders[ti];
+                if (ReferenceEquals(t._body, c._body)) continue;
+                ref readonly var ts = ref shapes[ti];
+                if (!ShapeMath.BoundsOverlap(ts, s) || !ShapeMath.Overlap(ts, s)) continue;
+                Touch(t, c);
+            }
+        }
+    }
+
+    private void Touch(Collider trigger, Collider other)
+    {
+        var body = other._body!;
+        int h = TriggerPairs.Hash(trigger, body);
+        int idx = _pairs.Find(trigger, body, h);
+        if (idx < 0)
+        {
+            idx = _pairs.Add(trigger, body, h);
+            ref var np = ref _pairs[idx];
+            np.other = other;
+            np.seen = _step;
+            np.triggerRegistration = trigger._registration;
+            AddEvent(true, trigger, other, body);
+            return;
+        }
+        ref var p = ref _pairs[idx];
+        if (p.seen == _step) return;
+        p.seen = _step;
+        if (p.triggerRegistration != trigger._registration)
+        {
+            // The trigger left physics and came back since this pair was last seen: the old pair ended silently.
+            p.triggerRegistration = trigger._registration;
+            p.other = other;
+            AddEvent(true, trigger, other, body);
+            return;
+        }
+        if (p.other._slot < 0) p.other = other;
+    }
+
+    private void Sweep()
+    {
+        for (int i = 0; i < _pairs.Count;)
+        {
+            ref var p = ref _pairs[i];
+            if (p.seen == _step) { i++; continue; }
+            bool live = p.trigger._slot >= 0 && p.trigger._registration == p.triggerRegistration
+                && p.other._slot >= 0 && p.body.IsAlive;
+            if (live) AddEvent(false, p.trigger, p.other, p.body);
+            _pairs.RemoveAt(i);
+        }
+    }
+
+    private void AddEvent(bool enter, Collider trigger, Collider other, SceneObject body)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _eventCount * 2);
+        _events[_eventCount++] = new TriggerEvent(enter, trigger, other, body);
+    }
+
+    // ----- dispatch -----
+
+    private void Dispatch()
+    {
+        _calleeCount = 0;
+        int n = _eventCount;
+        for (int e = 0; e < n; e++)
+        {
+            var ev = _events[e];
+            if (ev.trigger._slot < 0 || ev.other._slot < 0) continue;
+            var triggerObject = ev.trigger.sceneObject;
+            Call(triggerObject, ev.enter, ev.other);
+            if (ev.trigger._slot < 0 || ev.other._slot < 0 || !ev.body.IsAlive || ReferenceEquals(ev.body, triggerObject)) continue;
+            Call(ev.body, ev.enter, ev.trigger);
+        }
+        Array.Clear(_events, 0, n);
+        _eventCount = 0;
+    }
+
+    // Trigger hooks reach every awoken behaviour of the object that overrides them, enabled or not, so that a
+    // behaviour can switch itself on in response to a contact.
+    private void Call(SceneObject obj, bool enter, Collider other)
+    {
+        var hook = enter ? Hooks.OnTriggerEnter : Hooks.OnTriggerExit;
+        int start = _calleeCount;
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || !b.IsAlive || b._state != Behaviour.State.Awoken || !b.Handles(hook)) continue;
+            if (_calleeCount == _callees.Length) Array.Resize(ref _callees, _calleeCount * 2);
+            _callees[_calleeCount++] = b;
+        }
+        var w = world;
+        for (int k = start; k < _calleeCount; k++)
+        {
+            var b = _callees[k];
+            if (!b.IsAlive || !other.IsAlive) continue;
+            if (w.RethrowExceptions) Invoke(b, enter, other);
+            else
+            {
+                try { Invoke(b, enter, other); }
+                catch (Exception ex) { w.ReportException(ex, b.ToString()); }
+            }
+        }
+        Array.Clear(_callees, start, _calleeCount - start);
+        _calleeCount = start;
+    }
+
+    private static void Invoke(Behaviour b, bool enter, Collider other)
+    {
+        if (enter) b.OnTriggerEnter(other);
+        else b.OnTriggerExit(other);
+    }
+
+    private readonly struct TriggerEvent(bool enter, Collider trigger, Collider other, SceneObject body)
+    {
+        public readonly bool enter = enter;
+        public readonly Collider trigger = trigger;
+        public readonly Collider other = other;
+        public readonly SceneObject body = body;
+    }
+}
