@@ -60,7 +60,8 @@ public abstract class Collider : Component
     {
         get
         {
-            var s = BuildShape(transform.localToWorldMatrix);
+            var s = default(WorldShape);
+            BuildShape(transform.localToWorldMatrix, ref s);
             return (s.min, s.max);
         }
     }
@@ -68,7 +69,7 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in trigger detection and ray casts.</summary>
     public bool isRegistered => _slot >= 0;
 
-    internal abstract WorldShape BuildShape(in Matrix4x4 localToWorld);
+    internal abstract void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape);
 
     /// <summary>True when settings that shape the volume changed since the last build.</summary>
     internal virtual bool SettingsChanged() => center != _builtCenter;
@@ -94,7 +95,7 @@ public abstract class Collider : Component
     internal void EnsureBody()
     {
         var parent = _tf!.parent;
-        if (!_bodyDirty && ReferenceEquals(parent, _parentSeen) && (_rigidbody == null || _rigidbody.IsAlive)) return;
+        if (!_bodyDirty && ReferenceEquals(parent, _parentSeen)) return;
         _parentSeen = parent;
         _bodyDirty = false;
         _rigidbody = GetComponentInParent<Rigidbody>();

@@ -10,7 +10,7 @@ public sealed class BoxCollider : Collider
 
     private Vector3 _builtSize;
 
-    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Box(localToWorld, center, size);
+    internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetBox(ref shape, localToWorld, center, size);
     internal override bool SettingsChanged() => base.SettingsChanged() || size != _builtSize;
     internal override void RememberSettings() { base.RememberSettings(); _builtSize = size; }
 }
@@ -22,7 +22,7 @@ public sealed class SphereCollider : Collider
 
     private float _builtRadius;
 
-    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Sphere(localToWorld, center, radius);
+    internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetSphere(ref shape, localToWorld, center, radius);
     internal override bool SettingsChanged() => base.SettingsChanged() || radius != _builtRadius;
     internal override void RememberSettings() { base.RememberSettings(); _builtRadius = radius; }
 }
@@ -40,7 +40,7 @@ public sealed class CapsuleCollider : Collider
     private float _builtRadius, _builtHeight;
     private int _builtDirection;
 
-    internal override WorldShape BuildShape(in Matrix4x4 localToWorld) => WorldShape.Capsule(localToWorld, center, radius, height, direction);
+    internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetCapsule(ref shape, localToWorld, center, radius, height, direction);
 
     internal override bool SettingsChanged()
         => base.SettingsChanged() || radius != _builtRadius || height != _builtHeight || direction != _builtDirection;
@@ -67,7 +67,7 @@ public sealed class Rigidbody : Component
 
     internal override void DestroyInternal()
     {
-        // Colliders re-resolve a dead body on their own; only a surviving object's colliders need telling.
+        // When the object goes, every collider of the body goes with it; a surviving object's colliders re-resolve.
         var sys = IsAlive && sceneObject.IsAlive ? world.FindSystem<PhysicsSystem>() : null;
         base.DestroyInternal();
         sys?.BodiesChanged(sceneObject);

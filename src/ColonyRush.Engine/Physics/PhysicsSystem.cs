@@ -22,6 +22,11 @@ public sealed class PhysicsSystem : WorldSystem
 {
     private Collider[] _colliders = new Collider[64];
     private WorldShape[] _shapes = new WorldShape[64];
+    private Aabb[] _bounds = new Aabb[64];
+    // Per slot, refreshed each step so that the overlap loop touches no collider objects: the body, and whether the
+    // collider is tested against the triggers (solid, or a trigger of a Rigidbody).
+    private SceneObject?[] _bodyOf = new SceneObject?[64];
+    private bool[] _queries = new bool[64];
     private int _count;
     private int[] _triggers = new int[16];
     private int _triggerCount;
@@ -93,6 +98,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;
         Array.Clear(_colliders);
+        Array.Clear(_bodyOf);
         _count = 0;
         _pairs.Clear();
         _eventCount = 0;
@@ -106,6 +112,9 @@ public sealed class PhysicsSystem : WorldSystem
         {
             Array.Resize(ref _colliders, _count * 2);
             Array.Resize(ref _shapes, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+            Array.Resize(ref _bodyOf, _count * 2);
+            Array.Resize(ref _queries, _count * 2);
         }
         c._system = this;
         c._slot = _count;
@@ -126,9 +135,13 @@ public sealed class PhysicsSystem : WorldSystem
             var moved = _colliders[last];
             _colliders[slot] = moved;
             _shapes[slot] = _shapes[last];
+            _bounds[slot] = _bounds[last];
+            _bodyOf[slot] = _bodyOf[last];
+            _queries[slot] = _queries[last];
             moved._slot = slot;
         }
         _colliders[last] = null!;
+        _bodyOf[last] = null;
         c._slot = -1;
     }
 
@@ -148,7 +161,11 @@ public sealed class PhysicsSystem : WorldSystem
         var tf = c._tf!;
         int v = tf.version;
         if (c._shapeValid && v == c._shapeVersion && !c.SettingsChanged()) return;
-        _shapes[i] = c.BuildShape(tf.localToWorldMatrix);
+        ref var shape = ref _shapes[i];
+        c.BuildShape(tf.localToWorldMatrix, ref shape);
+        ref var b = ref _bounds[i];
+        b.min = shape.min;
+        b.max = shape.max;
         c._shapeVersion = v;
         c._shapeValid = true;
         c.RememberSettings();
@@ -166,6 +183,8 @@ public sealed class PhysicsSystem : WorldSystem
             var c = _colliders[i];
             c.EnsureBody();
             RefreshShape(i);
+            _bodyOf[i] = c._body;
+            _queries[i] = !c.isTrigger || c._rigidbody != null;
             if (c.isTrigger)
             {
                 if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
@@ -178,25 +197,23 @@ public sealed class PhysicsSystem : WorldSystem
 
     private void FindOverlaps()
     {
-        _grid.Build(_shapes, _triggers, _triggerCount);
+        _grid.Build(_bounds, _triggers, _triggerCount);
         if (_candidates.Length < _triggerCount) _candidates = new int[Math.Max(_triggerCount, _candidates.Length * 2)];
-        var colliders = _colliders;
         var shapes = _shapes;
+        var bounds = _bounds;
+        var bodies = _bodyOf;
+        var queries = _queries;
         for (int i = 0; i < _count; i++)
         {
-            var c = colliders[i];
-            if (c.isTrigger && c._rigidbody == null) continue;
-            ref readonly var s = ref shapes[i];
-            int n = _grid.Gather(s.min, s.max, _candidates);
+            if (!queries[i]) continue;
+            ref readonly var b = ref bounds[i];
+            int n = _grid.Gather(b.min, b.max, _candidates);
             for (int k = 0; k < n; k++)
             {
                 int ti = _triggers[_candidates[k]];
-                if (ti == i) continue;
-                var t = colliders[ti];
-                if (ReferenceEquals(t._body, c._body)) continue;
-                ref readonly var ts = ref shapes[ti];
-                if (!ShapeMath.BoundsOverlap(ts, s) || !ShapeMath.Overlap(ts, s)) continue;
-                Touch(t, c);
+                if (ti == i || !bounds[ti].Overlaps(b) || ReferenceEquals(bodies[ti], bodies[i])) continue;
+                if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
+                Touch(_colliders[ti], _colliders[i]);
             }
         }
     }

@@ -25,8 +25,8 @@ internal sealed class TriggerGrid
 
     public int TriggerCount => _count;
 
-    /// <summary>Indexes the shapes of <paramref name="triggers"/> (slots into <paramref name="shapes"/>).</summary>
-    public void Build(WorldShape[] shapes, int[] triggers, int count)
+    /// <summary>Indexes the bounds of <paramref name="triggers"/> (slots into <paramref name="bounds"/>).</summary>
+    public void Build(Aabb[] bounds, int[] triggers, int count)
     {
         _count = count;
         _largeCount = 0;
@@ -37,7 +37,7 @@ internal sealed class TriggerGrid
         float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue, extent = 0f;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var s = ref shapes[triggers[i]];
+            ref readonly var s = ref bounds[triggers[i]];
             minX = MathF.Min(minX, s.min.X); minZ = MathF.Min(minZ, s.min.Z);
             maxX = MathF.Max(maxX, s.max.X); maxZ = MathF.Max(maxZ, s.max.Z);
             extent += MathF.Max(s.max.X - s.min.X, s.max.Z - s.min.Z);
@@ -58,7 +58,7 @@ internal sealed class TriggerGrid
         int total = 0;
         for (int i = 0; i < count; i++)
         {
-            ref readonly var s = ref shapes[triggers[i]];
+            ref readonly var s = ref bounds[triggers[i]];
             Range(s.min, s.max, out int x0, out int z0, out int x1, out int z1);
             int covered = (x1 - x0 + 1) * (z1 - z0 + 1);
             if (covered > LargeCellCount)
@@ -78,7 +78,7 @@ internal sealed class TriggerGrid
         for (int i = 0; i < count; i++)
         {
             if (l < _largeCount && _large[l] == i) { l++; continue; }
-            ref readonly var s = ref shapes[triggers[i]];
+            ref readonly var s = ref bounds[triggers[i]];
             Range(s.min, s.max, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
                 for (int x = x0; x <= x1; x++) _items[_cellFill[z * _nx + x]++] = i;

@@ -29,7 +29,30 @@ internal struct WorldShape
 
     public static WorldShape Box(in Matrix4x4 m, Vector3 localCenter, Vector3 size)
     {
-        var s = new WorldShape { kind = ShapeKind.Box, center = Vector3.Transform(localCenter, m) };
+        var s = default(WorldShape);
+        SetBox(ref s, m, localCenter, size);
+        return s;
+    }
+
+    public static WorldShape Sphere(in Matrix4x4 m, Vector3 localCenter, float radius)
+    {
+        var s = default(WorldShape);
+        SetSphere(ref s, m, localCenter, radius);
+        return s;
+    }
+
+    public static WorldShape Capsule(in Matrix4x4 m, Vector3 localCenter, float radius, float height, int direction)
+    {
+        var s = default(WorldShape);
+        SetCapsule(ref s, m, localCenter, radius, height, direction);
+        return s;
+    }
+
+    // The setters write only the fields their kind uses, in place in the shape array.
+    public static void SetBox(ref WorldShape s, in Matrix4x4 m, Vector3 localCenter, Vector3 size)
+    {
+        s.kind = ShapeKind.Box;
+        s.center = Vector3.Transform(localCenter, m);
         var half = Vector3.Abs(size) * 0.5f;
         s.axisX = Axis(m.M11, m.M12, m.M13, Vector3.UnitX, out float lx);
         s.axisY = Axis(m.M21, m.M22, m.M23, Vector3.UnitY, out float ly);
@@ -38,23 +61,23 @@ internal struct WorldShape
         var reach = Vector3.Abs(s.axisX) * s.extents.X + Vector3.Abs(s.axisY) * s.extents.Y + Vector3.Abs(s.axisZ) * s.extents.Z;
         s.min = s.center - reach;
         s.max = s.center + reach;
-        return s;
     }
 
-    public static WorldShape Sphere(in Matrix4x4 m, Vector3 localCenter, float radius)
+    public static void SetSphere(ref WorldShape s, in Matrix4x4 m, Vector3 localCenter, float radius)
     {
-        var s = new WorldShape { kind = ShapeKind.Sphere, center = Vector3.Transform(localCenter, m) };
+        s.kind = ShapeKind.Sphere;
+        s.center = Vector3.Transform(localCenter, m);
         float scale = MathF.Max(RowLength(m.M11, m.M12, m.M13), MathF.Max(RowLength(m.M21, m.M22, m.M23), RowLength(m.M31, m.M32, m.M33)));
         s.radius = MathF.Abs(radius) * scale;
         var r = new Vector3(s.radius);
         s.min = s.center - r;
         s.max = s.center + r;
-        return s;
     }
 
-    public static WorldShape Capsule(in Matrix4x4 m, Vector3 localCenter, float radius, float height, int direction)
+    public static void SetCapsule(ref WorldShape s, in Matrix4x4 m, Vector3 localCenter, float radius, float height, int direction)
     {
-        var s = new WorldShape { kind = ShapeKind.Capsule, center = Vector3.Transform(localCenter, m) };
+        s.kind = ShapeKind.Capsule;
+        s.center = Vector3.Transform(localCenter, m);
         float lx = RowLength(m.M11, m.M12, m.M13), ly = RowLength(m.M21, m.M22, m.M23), lz = RowLength(m.M31, m.M32, m.M33);
         Vector3 axis;
         float along, across;
@@ -71,7 +94,6 @@ internal struct WorldShape
         var r = new Vector3(s.radius);
         s.min = Vector3.Min(s.p0, s.p1) - r;
         s.max = Vector3.Max(s.p0, s.p1) + r;
-        return s;
     }
 
     private static float RowLength(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
