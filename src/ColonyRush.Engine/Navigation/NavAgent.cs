@@ -40,6 +40,7 @@ public sealed class NavAgent : Behaviour
     private float _yaw;
     private bool _yawKnown;
     private Vector3 _facedDirection;
+    private Vector3 _direction;
 
     /// <summary>Where the current path ends: the requested point clamped to the surface (or the nearest reachable point).</summary>
     public Vector3 destination { get; private set; }
@@ -152,8 +153,11 @@ public sealed class NavAgent : Behaviour
         var start = owned ? _pos : tf.position;
         var pos = start;
         if (_flat) pos.Y = _height;
-        float remaining = Remaining(pos);
-        float toStop = remaining - MathF.Max(0f, stoppingDistance);
+        var toCorner = _corners[_corner] - pos;
+        float dc = toCorner.Length();
+        float remaining = dc + _tail[_corner];
+        float stop = MathF.Max(0f, stoppingDistance);
+        float toStop = remaining - stop;
         if (toStop <= ArriveEpsilon)
         {
             remainingDistance = remaining;
@@ -165,8 +169,8 @@ public sealed class NavAgent : Behaviour
         float a = acceleration;
         if (a > 0f)
         {
-            float brake = MathF.Sqrt(2f * a * toStop);
-            if (brake < desired) desired = brake;
+            // Brake so as to come to rest at the stopping point: v <= sqrt(2 a d).
+            if (2f * a * toStop < desired * desired) desired = MathF.Sqrt(2f * a * toStop);
             _speed = _speed < desired ? MathF.Min(desired, _speed + a * dt) : desired;
         }
         else _speed = desired;
@@ -174,19 +178,22 @@ public sealed class NavAgent : Behaviour
         float travel = _speed * dt;
         bool arrive = false;
         if (travel >= toStop - ArriveEpsilon * 0.5f) { travel = toStop; arrive = true; }
-        var dir = velocity.LengthSquared() > 0f ? Vector3.Normalize(velocity) : Vector3.Zero;
+        float moved = 0f;
+        var dir = _direction;
         while (travel > 0f)
         {
-            var seg = _corners[_corner] - pos;
-            float d = seg.Length();
-            if (d > 1e-6f) dir = seg / d;
-            if (travel < d) { pos += dir * travel; break; }
+            if (dc > 1e-6f) dir = toCorner / dc;
+            if (travel < dc) { pos += dir * travel; moved += travel; break; }
             pos = _corners[_corner];
-            travel -= d;
+            travel -= dc;
+            moved += dc;
             if (_corner + 1 >= _cornerCount) break;
             _corner++;
+            toCorner = _corners[_corner] - pos;
+            dc = toCorner.Length();
         }
-        remainingDistance = arrive ? MathF.Max(0f, stoppingDistance) : Remaining(pos);
+        _direction = dir;
+        remainingDistance = arrive ? stop : MathF.Max(0f, remaining - moved);
 
         if (updateRotation) Face(tf, dir, dt, owned);
         if (pos != start) tf.position = pos;
@@ -199,16 +206,18 @@ public sealed class NavAgent : Behaviour
     private void Face(Transform tf, Vector3 dir, float dt, bool owned)
     {
         if (dir.X * dir.X + dir.Z * dir.Z < 1e-10f) return;
-        if (owned && _yawKnown && dir == _facedDirection) return;
+        // Walking on along the direction already faced: nothing to turn.
+        if (owned && _yawKnown && Vector3.DistanceSquared(dir, _facedDirection) < 1e-10f) return;
         float target = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         float yaw = owned && _yawKnown ? _yaw : ReadYaw(tf);
         float delta = Mathf.DeltaAngle(yaw, target);
         float maxStep = MathF.Max(0f, angularSpeed) * dt;
-        float next = MathF.Abs(delta) <= maxStep ? target : yaw + MathF.Sign(delta) * maxStep;
+        bool reached = MathF.Abs(delta) <= maxStep;
+        float next = reached ? target : yaw + MathF.Sign(delta) * maxStep;
         if (next != yaw || !owned) tf.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, next * Mathf.Deg2Rad);
         _yaw = next;
         _yawKnown = true;
-        _facedDirection = next == target ? dir : default;
+        _facedDirection = reached ? dir : default;
     }
 
     private static float ReadYaw(Transform tf)
