@@ -8,7 +8,7 @@ namespace ColonyRush.Benchmarks;
 
 /// <summary>One steering step of 10,000 agents walking straight at full speed over a level surface.</summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 4, iterationCount: 12)]
 public class NavAgentBenchmarks
 {
     private const float Dt = 1f / 60f;

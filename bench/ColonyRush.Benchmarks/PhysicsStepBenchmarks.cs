@@ -12,7 +12,7 @@ namespace ColonyRush.Benchmarks;
 /// dispatched to a counting behaviour on each gate.
 /// </summary>
 [MemoryDiagnoser]
-[ShortRunJob]
+[SimpleJob(launchCount: 1, warmupCount: 4, iterationCount: 12)]
 public class PhysicsStepBenchmarks
 {
     private const float FieldX = 60f, FieldZ = 100f, Dt = 1f / 60f;

@@ -28,6 +28,9 @@ public abstract class Collider : Component
     internal Rigidbody? _rigidbody;
     internal SceneObject? _body;
     internal Transform? _parentSeen;
+    internal float _reach;
+    internal Vector3 _reachScale;
+    internal bool _reachValid;
 
     /// <summary>Disabled colliders leave physics at once (no exit calls), as if their object were inactive.</summary>
     public bool enabled

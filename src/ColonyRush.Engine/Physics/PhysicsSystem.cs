@@ -27,6 +27,9 @@ public sealed class PhysicsSystem : WorldSystem
     // collider is tested against the triggers (solid, or a trigger of a Rigidbody).
     private SceneObject?[] _bodyOf = new SceneObject?[64];
     private bool[] _queries = new bool[64];
+    // Per slot within one step: true when _bounds holds the exact bounds of a freshly built shape, false when it holds
+    // only a cheap bound around the transform's origin (built exactly only if that bound meets a trigger).
+    private bool[] _exact = new bool[64];
     private int _count;
     private int[] _triggers = new int[16];
     private int _triggerCount;
@@ -115,12 +118,14 @@ public sealed class PhysicsSystem : WorldSystem
             Array.Resize(ref _bounds, _count * 2);
             Array.Resize(ref _bodyOf, _count * 2);
             Array.Resize(ref _queries, _count * 2);
+            Array.Resize(ref _exact, _count * 2);
         }
         c._system = this;
         c._slot = _count;
         c._registration = ++_registrations;
         c._tf = c.transform;
         c._shapeValid = false;
+        c._reachValid = false;
         c._bodyDirty = true;
         _colliders[_count++] = c;
     }
@@ -158,17 +163,71 @@ public sealed class PhysicsSystem : WorldSystem
     private void RefreshShape(int i)
     {
         var c = _colliders[i];
+        if (c._shapeValid && c._tf!.version == c._shapeVersion && !c.SettingsChanged()) return;
+        BuildShape(i, c);
+    }
+
+    private void BuildShape(int i, Collider c)
+    {
         var tf = c._tf!;
-        int v = tf.version;
-        if (c._shapeValid && v == c._shapeVersion && !c.SettingsChanged()) return;
+        var m = tf.localToWorldMatrix;
         ref var shape = ref _shapes[i];
-        c.BuildShape(tf.localToWorldMatrix, ref shape);
+        c.BuildShape(m, ref shape);
         ref var b = ref _bounds[i];
         b.min = shape.min;
         b.max = shape.max;
-        c._shapeVersion = v;
+        c._shapeVersion = tf.version;
         c._shapeValid = true;
         c.RememberSettings();
+
+        // The farthest any point of the shape lies from the transform's origin: unchanged by moves and turns, so
+        // while the axis scales stay as they are it bounds the shape cheaply.
+        var o = new Vector3(m.M41, m.M42, m.M43);
+        float reach = shape.kind switch
+        {
+            ShapeKind.Box => Vector3.Distance(shape.center, o) + shape.extents.Length(),
+            ShapeKind.Sphere => Vector3.Distance(shape.center, o) + shape.radius,
+            _ => MathF.Max(Vector3.Distance(shape.p0, o), Vector3.Distance(shape.p1, o)) + shape.radius,
+        };
+        c._reach = reach * 1.001f + 1e-5f;
+        c._reachScale = AxisScales(m);
+        c._reachValid = true;
+    }
+
+    private static Vector3 AxisScales(in Matrix4x4 m)
+        => new(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+               m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+               m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
+    /// <summary>
+    /// Bounds of a collider tested against the triggers: exact when nothing changed, else the origin-centred reach when
+    /// only the placement changed (the shape is then built later, and only if that bound meets a trigger).
+    /// </summary>
+    private void SettleBounds(int i, Collider c)
+    {
+        var tf = c._tf!;
+        bool settingsChanged = c.SettingsChanged();
+        if (!settingsChanged && c._shapeValid && tf.version == c._shapeVersion) { _exact[i] = true; return; }
+        if (!settingsChanged && c._reachValid)
+        {
+            var m = tf.localToWorldMatrix;
+            var scales = AxisScales(m);
+            var d = Vector3.Abs(scales - c._reachScale);
+            var tolerance = c._reachScale * 1e-4f;
+            if (d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z)
+            {
+                var o = new Vector3(m.M41, m.M42, m.M43);
+                var r = new Vector3(c._reach);
+                ref var b = ref _bounds[i];
+                b.min = o - r;
+                b.max = o + r;
+                c._shapeValid = false;
+                _exact[i] = false;
+                return;
+            }
+        }
+        BuildShape(i, c);
+        _exact[i] = true;
     }
 
     // ----- detection -----
@@ -182,14 +241,17 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var c = _colliders[i];
             c.EnsureBody();
-            RefreshShape(i);
             _bodyOf[i] = c._body;
-            _queries[i] = !c.isTrigger || c._rigidbody != null;
-            if (c.isTrigger)
+            bool trigger = c.isTrigger;
+            _queries[i] = !trigger || c._rigidbody != null;
+            if (trigger)
             {
+                RefreshShape(i);
+                _exact[i] = true;
                 if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
                 _triggers[_triggerCount++] = i;
             }
+            else SettleBounds(i, c);
         }
         if (_triggerCount > 0) FindOverlaps();
         Sweep();
@@ -206,12 +268,17 @@ public sealed class PhysicsSystem : WorldSystem
         for (int i = 0; i < _count; i++)
         {
             if (!queries[i]) continue;
-            ref readonly var b = ref bounds[i];
-            int n = _grid.Gather(b.min, b.max, _candidates);
+            int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates);
+            if (n == 0) continue;
+            if (!_exact[i])
+            {
+                BuildShape(i, _colliders[i]);
+                _exact[i] = true;
+            }
             for (int k = 0; k < n; k++)
             {
                 int ti = _triggers[_candidates[k]];
-                if (ti == i || !bounds[ti].Overlaps(b) || ReferenceEquals(bodies[ti], bodies[i])) continue;
+                if (ti == i || !bounds[ti].Overlaps(bounds[i]) || ReferenceEquals(bodies[ti], bodies[i])) continue;
                 if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
                 Touch(_colliders[ti], _colliders[i]);
             }

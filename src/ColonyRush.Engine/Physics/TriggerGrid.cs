@@ -42,7 +42,9 @@ internal sealed class TriggerGrid
             maxX = MathF.Max(maxX, s.max.X); maxZ = MathF.Max(maxZ, s.max.Z);
             extent += MathF.Max(s.max.X - s.min.X, s.max.Z - s.min.Z);
         }
-        float cell = MathF.Max(extent / count, 1e-3f);
+        // Cells of half the average trigger extent: small enough that most queries near a trigger miss it without a
+        // narrow test, large enough that a trigger covers only a few cells.
+        float cell = MathF.Max(extent / count * 0.5f, 1e-3f);
         float w = MathF.Max(maxX - minX, 1e-3f), h = MathF.Max(maxZ - minZ, 1e-3f);
         if ((w / cell + 1f) * (h / cell + 1f) > MaxCells) cell = MathF.Sqrt(w * h / (MaxCells / 2));
         if (!float.IsFinite(cell) || cell <= 0f) cell = 1f;
