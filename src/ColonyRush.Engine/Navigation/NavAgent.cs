@@ -16,9 +16,13 @@ public sealed class NavAgent : Behaviour
 {
     private const float ArriveEpsilon = 1e-3f;
 
+    /// <summary>Top speed in units per second.</summary>
     public float speed = 3.5f;
+    /// <summary>Speed gained (and shed when braking) per second; 0 or less reaches the speed at once.</summary>
     public float acceleration = 8f;
+    /// <summary>Turning rate about y in degrees per second.</summary>
     public float angularSpeed = 720f;
+    /// <summary>The agent stops this far (along its path) before the destination.</summary>
     public float stoppingDistance;
     /// <summary>How far the agent keeps its centre from obstacles; destinations are clamped to where it fits.</summary>
     public float radius = 0.5f;
@@ -65,11 +69,12 @@ public sealed class NavAgent : Behaviour
 
     /// <summary>
     /// Plans a path from the object's position to <paramref name="target"/> (clamped to the walkable surface) at once,
-    /// keeping the current speed. Allocates only when the path is longer than any before. Returns false on a destroyed agent.
+    /// keeping the current speed. Allocates only when the path is longer than any before. Returns false (and keeps the old
+    /// path) on a destroyed agent or a non-finite target.
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        if (!IsAlive) return false;
+        if (!IsAlive || !float.IsFinite(target.X + target.Y + target.Z)) return false;
         var nav = world.GetSystem<PhysicsSystem>().Navigation;
         var surface = nav.surface;
         var tf = _tf ?? transform;
@@ -138,7 +143,7 @@ public sealed class NavAgent : Behaviour
 
     protected override void OnDisable()
     {
-        world.GetSystem<PhysicsSystem>().Navigation.Unregister(this);
+        world.FindSystem<PhysicsSystem>()?.Navigation.Unregister(this);
         Halt();
     }
 

@@ -8,7 +8,9 @@ namespace ColonyRush.Engine.Navigation;
 [Serializable]
 public sealed class NavRect
 {
+    /// <summary>Lower corner (x, z).</summary>
     public Vector2 min;
+    /// <summary>Upper corner (x, z).</summary>
     public Vector2 max;
 }
 
@@ -16,10 +18,15 @@ public sealed class NavRect
 [Serializable]
 public sealed class NavObstacle
 {
+    /// <summary>Centre in world x, z.</summary>
     public Vector2 center;
+    /// <summary>Box size along its own x and z.</summary>
     public Vector2 size;
+    /// <summary>Box turn about y in degrees.</summary>
     public float yaw;
+    /// <summary>Circle radius.</summary>
     public float radius;
+    /// <summary>True for a circle, false for a box.</summary>
     public bool circle;
 }
 
@@ -32,8 +39,11 @@ public sealed class NavObstacle
 /// </summary>
 public sealed class NavSurface : Behaviour
 {
+    /// <summary>The walkable area: the union of these rectangles.</summary>
     public List<NavRect> walkable = new();
+    /// <summary>Static obstacles that paths keep an agent's radius away from.</summary>
     public List<NavObstacle> obstacles = new();
+    /// <summary>Side of the path-finding grid's square cells (world units; the grid coarsens past 262,144 cells).</summary>
     public float cellSize = 0.25f;
 
     private readonly NavGrid _grid = new();
@@ -48,7 +58,7 @@ public sealed class NavSurface : Behaviour
 
     protected override void OnEnable() => world.GetSystem<PhysicsSystem>().Navigation.AddSurface(this);
 
-    protected override void OnDisable() => world.GetSystem<PhysicsSystem>().Navigation.RemoveSurface(this);
+    protected override void OnDisable() => world.FindSystem<PhysicsSystem>()?.Navigation.RemoveSurface(this);
 
     /// <summary>Drops the grid so that it is rebuilt from the current rectangles and obstacles on next use.</summary>
     public void Rebuild() => _gridValid = false;

@@ -13,6 +13,7 @@ public abstract class Collider : Component
 {
     /// <summary>A trigger reports overlaps (OnTriggerEnter / OnTriggerExit) instead of being a solid volume.</summary>
     public bool isTrigger;
+    /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 center;
 
     [Setting] private bool _enabled = true;

@@ -6,6 +6,7 @@ namespace ColonyRush.Engine.Physics;
 /// <summary>A box of <see cref="size"/> around the local centre, rotated and scaled with the object (an oriented box).</summary>
 public sealed class BoxCollider : Collider
 {
+    /// <summary>Full size along the local axes.</summary>
     public Vector3 size = Vector3.One;
 
     private Vector3 _builtSize;
@@ -18,6 +19,7 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="radius"/> around the local centre (scaled by the largest axis scale).</summary>
 public sealed class SphereCollider : Collider
 {
+    /// <summary>Radius in local units.</summary>
     public float radius = 0.5f;
 
     private float _builtRadius;
@@ -33,8 +35,11 @@ public sealed class SphereCollider : Collider
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    /// <summary>Radius in local units.</summary>
     public float radius = 0.5f;
+    /// <summary>Length along the axis, caps included.</summary>
     public float height = 2f;
+    /// <summary>Local axis of the capsule: 0 = x, 1 = y, 2 = z.</summary>
     public int direction = 1;
 
     private float _builtRadius, _builtHeight;
@@ -60,7 +65,9 @@ public sealed class CapsuleCollider : Collider
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    /// <summary>Always treated as true: bodies move only by their transforms.</summary>
     public bool isKinematic = true;
+    /// <summary>Kept for content; no forces are simulated.</summary>
     public bool useGravity;
 
     internal override void HierarchyActivationChanged(bool active) => world.FindSystem<PhysicsSystem>()?.BodiesChanged(sceneObject);
