@@ -37,9 +37,21 @@ public class Transform : Component
 
     public Vector3 localPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { RefreshLocalPosition(); return _localPosition; }
+        set { _localPosition = AdoptLocalPosition(value); MarkDirty(); }
     }
+
+    /// <summary>Lets a derived placement (a UI rectangle's anchors) bring the stored local position up to date before it is read.</summary>
+    internal virtual void RefreshLocalPosition() { }
+
+    /// <summary>Lets a derived placement see an assigned local position (a UI rectangle keeps its anchored position in step).</summary>
+    internal virtual Vector3 AdoptLocalPosition(Vector3 value) => value;
+
+    /// <summary>Stores a derived local position without marking anything dirty; the caller has already done so.</summary>
+    internal void SetLocalPositionSilently(Vector3 value) => _localPosition = value;
+
+    /// <summary>The stored local position as it is, without bringing a derived placement up to date.</summary>
+    internal Vector3 storedLocalPosition => _localPosition;
 
     public Quaternion localRotation
     {
@@ -204,6 +216,7 @@ public class Transform : Component
     private void EnsureMatrix()
     {
         if (!_dirty) return;
+        RefreshLocalPosition();
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent != null)
         {
@@ -235,7 +248,7 @@ public class Transform : Component
     {
         var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
         // m is the transpose of the column-vector matrix R: R[i][j] = m(j, i).
-        float r12 = m.M32, r02 = m.M31, r22 = m.M33, r10 = m.M21, r11 = m.M22, r20 = m.M13, r00 = m.M11;
+        float r12 = m.M32, r02 = m.M31, r22 = m.M33, r10 = m.M12, r11 = m.M22, r20 = m.M13, r00 = m.M11;
         float sx = Math.Clamp(-r12, -1f, 1f);
         float x = MathF.Asin(sx), y, z;
         if (MathF.Abs(sx) < 0.99999f)

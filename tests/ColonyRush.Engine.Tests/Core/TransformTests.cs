@@ -1,0 +1,82 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Testing;
+
+namespace ColonyRush.Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly TestWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f)
+        => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Rotations_FollowTheLeftHandedConventions()
+    {
+        Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(90, 0, 0)));
+        Near(new Vector3(1, 0, 0), Vector3.Transform(Vector3.UnitZ, Transform.FromEuler(0, 90, 0)));
+        // z first, then x, then y
+        var q = Transform.FromEuler(90, 90, 0);
+        Near(new Vector3(0, -1, 0), Vector3.Transform(Vector3.UnitZ, q));
+        Near(new Vector3(0, 0, -1), Vector3.Transform(Vector3.UnitX, q));
+    }
+
+    [Theory]
+    [InlineData(10, 20, 30)]
+    [InlineData(-30, 200, -45)]
+    [InlineData(0, 359.5f, 0)]
+    [InlineData(80, 10, 350)]
+    public void EulerAngles_ReadBackInRange(float x, float y, float z)
+    {
+        var o = _w.Create();
+        o.transform.eulerAngles = new Vector3(x, y, z);
+        var e = o.transform.eulerAngles;
+        Assert.InRange(e.X, 0, 360); Assert.InRange(e.Y, 0, 360); Assert.InRange(e.Z, 0, 360);
+        Assert.True(Quaternion.Dot(Transform.FromEuler(e), o.transform.rotation) is > 0.9999f or < -0.9999f);
+    }
+
+    [Fact]
+    public void WorldPlacement_ComposesThroughParents_AndReparentingKeepsIt()
+    {
+        var p = _w.Create("P", new Vector3(1, 2, 3));
+        p.transform.eulerAngles = new Vector3(0, 90, 0);
+        p.transform.localScale = new Vector3(2, 2, 2);
+        var c = _w.Create("C");
+        c.transform.SetParent(p.transform, worldPositionStays: false);
+        c.transform.localPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(3, 2, 3), c.transform.position);
+        var before = c.transform.position;
+        var rotBefore = c.transform.rotation;
+        c.transform.SetParent(null);
+        Near(before, c.transform.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(rotBefore, c.transform.rotation)) > 0.9999f);
+        Near(new Vector3(2, 2, 2), c.transform.localScale);
+        c.transform.SetParent(p.transform);
+        Near(before, c.transform.position);
+        Near(new Vector3(0, 0, 1), c.transform.localPosition);
+    }
+
+    [Fact]
+    public void MovingAParent_MovesCachedChildMatrices()
+    {
+        var p = _w.Create("P");
+        var c = _w.Create("C");
+        c.transform.SetParent(p.transform);
+        c.transform.localPosition = new Vector3(1, 0, 0);
+        _ = c.transform.position;
+        p.transform.position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), c.transform.position);
+        Near(new Vector3(0, 0, 0), c.transform.InverseTransformPoint(new Vector3(1, 5, 0)));
+    }
+
+    [Fact]
+    public void ParentingUnderOwnDescendant_Throws()
+    {
+        var p = _w.Create("P");
+        var c = _w.Create("C");
+        c.transform.SetParent(p.transform);
+        Assert.Throws<InvalidOperationException>(() => p.transform.SetParent(c.transform));
+    }
+}
