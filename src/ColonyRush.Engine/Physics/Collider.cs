@@ -16,7 +16,7 @@ public abstract class Collider : Component
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 center;
 
-    [Setting] private bool _enabled = true;
+    private bool _enabled = true;
 
     internal PhysicsSystem? _system;
     internal int _slot = -1;
@@ -81,6 +81,12 @@ public abstract class Collider : Component
     internal virtual void RememberSettings() => _builtCenter = center;
 
     internal override void HierarchyActivationChanged(bool active) => RefreshRegistration();
+
+    /// <summary>A copy starts enabled or disabled like its original (before the copy is woken).</summary>
+    protected internal override void OnCloned(Component source)
+    {
+        if (source is Collider c) _enabled = c._enabled;
+    }
 
     internal override void DestroyInternal()
     {

@@ -252,4 +252,25 @@ public sealed class TriggerTests
         w.Step();
         Assert.Equal(1, rec.Enters);
     }
+
+    [Fact]
+    public void DisabledCollider_TakesNoPart_AndCopiesKeepItsState()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        gate.box.enabled = false;
+        var ant = Ant(w, Vector3.Zero);
+        w.Step();
+        Assert.Empty(gate.rec.calls);
+
+        var copy = Objects.Instantiate(gate.obj);
+        w.Step();
+        Assert.False(copy.GetComponent<BoxCollider>()!.enabled);
+        Assert.Empty(copy.GetComponent<TriggerRecorder>()!.calls);
+
+        gate.box.enabled = true;
+        w.Step();
+        Assert.Equal(new[] { "enter:Ant" }, gate.rec.calls);
+        Assert.Equal(new[] { "enter:Gate" }, ant.rec.calls);
+    }
 }
