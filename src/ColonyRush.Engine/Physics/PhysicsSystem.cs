@@ -36,10 +36,7 @@ public sealed class PhysicsSystem : WorldSystem
     private int[] _candidates = new int[16];
     private readonly TriggerGrid _grid = new();
     private readonly TriggerPairs _pairs = new();
-    private TriggerEvent[] _events = new TriggerEvent[32];
-    private int _eventCount;
-    private Behaviour[] _callees = new Behaviour[8];
-    private int _calleeCount;
+    private readonly TriggerDispatcher _dispatcher = new();
     private int _step;
     private int _registrations;
     private NavigationSystem? _navigation;
@@ -60,7 +57,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         _navigation?.Steer(dt);
         Detect();
-        Dispatch();
+        _dispatcher.Dispatch(world);
     }
 
     /// <summary>
@@ -104,7 +101,7 @@ public sealed class PhysicsSystem : WorldSystem
         Array.Clear(_bodyOf);
         _count = 0;
         _pairs.Clear();
-        _eventCount = 0;
+        _dispatcher.Clear();
     }
 
     // ----- registry -----
@@ -235,7 +232,7 @@ public sealed class PhysicsSystem : WorldSystem
     private void Detect()
     {
         _step++;
-        _eventCount = 0;
+        _dispatcher.Clear();
         _triggerCount = 0;
         for (int i = 0; i < _count; i++)
         {
@@ -297,7 +294,7 @@ public sealed class PhysicsSystem : WorldSystem
             np.other = other;
             np.seen = _step;
             np.triggerRegistration = trigger._registration;
-            AddEvent(true, trigger, other, body);
+            _dispatcher.Add(true, trigger, other, body);
             return;
         }
         ref var p = ref _pairs[idx];
@@ -308,7 +305,7 @@ public sealed class PhysicsSystem : WorldSystem
             // The trigger left physics and came back since this pair was last seen: the old pair ended silently.
             p.triggerRegistration = trigger._registration;
             p.other = other;
-            AddEvent(true, trigger, other, body);
+            _dispatcher.Add(true, trigger, other, body);
             return;
         }
         if (p.other._slot < 0) p.other = other;
@@ -322,76 +319,8 @@ public sealed class PhysicsSystem : WorldSystem
             if (p.seen == _step) { i++; continue; }
             bool live = p.trigger._slot >= 0 && p.trigger._registration == p.triggerRegistration
                 && p.other._slot >= 0 && p.body.IsAlive;
-            if (live) AddEvent(false, p.trigger, p.other, p.body);
+            if (live) _dispatcher.Add(false, p.trigger, p.other, p.body);
             _pairs.RemoveAt(i);
         }
-    }
-
-    private void AddEvent(bool enter, Collider trigger, Collider other, SceneObject body)
-    {
-        if (_eventCount == _events.Length) Array.Resize(ref _events, _eventCount * 2);
-        _events[_eventCount++] = new TriggerEvent(enter, trigger, other, body);
-    }
-
-    // ----- dispatch -----
-
-    private void Dispatch()
-    {
-        _calleeCount = 0;
-        int n = _eventCount;
-        for (int e = 0; e < n; e++)
-        {
-            var ev = _events[e];
-            if (ev.trigger._slot < 0 || ev.other._slot < 0) continue;
-            var triggerObject = ev.trigger.sceneObject;
-            Call(triggerObject, ev.enter, ev.other);
-            if (ev.trigger._slot < 0 || ev.other._slot < 0 || !ev.body.IsAlive || ReferenceEquals(ev.body, triggerObject)) continue;
-            Call(ev.body, ev.enter, ev.trigger);
-        }
-        Array.Clear(_events, 0, n);
-        _eventCount = 0;
-    }
-
-    // Trigger hooks reach every awoken behaviour of the object that overrides them, enabled or not, so that a
-    // behaviour can switch itself on in response to a contact.
-    private void Call(SceneObject obj, bool enter, Collider other)
-    {
-        var hook = enter ? Hooks.OnTriggerEnter : Hooks.OnTriggerExit;
-        int start = _calleeCount;
-        var comps = obj.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || !b.IsAlive || b._state != Behaviour.State.Awoken || !b.Handles(hook)) continue;
-            if (_calleeCount == _callees.Length) Array.Resize(ref _callees, _calleeCount * 2);
-            _callees[_calleeCount++] = b;
-        }
-        var w = world;
-        for (int k = start; k < _calleeCount; k++)
-        {
-            var b = _callees[k];
-            if (!b.IsAlive || !other.IsAlive) continue;
-            if (w.RethrowExceptions) Invoke(b, enter, other);
-            else
-            {
-                try { Invoke(b, enter, other); }
-                catch (Exception ex) { w.ReportException(ex, b.ToString()); }
-            }
-        }
-        Array.Clear(_callees, start, _calleeCount - start);
-        _calleeCount = start;
-    }
-
-    private static void Invoke(Behaviour b, bool enter, Collider other)
-    {
-        if (enter) b.OnTriggerEnter(other);
-        else b.OnTriggerExit(other);
-    }
-
-    private readonly struct TriggerEvent(bool enter, Collider trigger, Collider other, SceneObject body)
-    {
-        public readonly bool enter = enter;
-        public readonly Collider trigger = trigger;
-        public readonly Collider other = other;
-        public readonly SceneObject body = body;
     }
 }
