@@ -76,3 +76,38 @@ public class PointerPathTests
         Assert.StartsWith("No level scene 0", qa.messageText!.text);
     }
 }
+
+public class FieldTapTests
+{
+    [Fact]
+    public void ATapOnThePlayersHalf_SendsAnAntThere_AndMovesTheFinger()
+    {
+        using var s = ScreensWorld.Create(startLevel: 3);
+        var camera = ColonyRush.Game.Flow.GameC.Instance!.MainCamera!;
+        var target = new Vector3(2f, 0f, -6f);
+        var screen = camera.WorldToScreenPoint(target);
+        var hint = s.Menu.LevelUI!.tapToPlayController!;
+        s.W.Tap(new Vector2(screen.X, screen.Y));
+
+        Assert.Equal(9, s.Player.AntsAtHome);
+        var ant = Assert.Single(s.Player.AntsOnMap);
+        Assert.Equal(target.X, ant.transform.position.X, 1);
+        Assert.Equal(target.Z, ant.transform.position.Z, 1);
+        Assert.False(hint.tapToSpawnText!.activeSelf);
+        Assert.Equal(screen.X, hint.fingerPos!.position.X, 1);
+        Assert.Equal(screen.Y, hint.fingerPos.position.Y, 1);
+        Assert.Equal("9", s.Menu.GetComponentInChildren<ColonyRush.UI.AntsLeftUI>(true)!.antsLeftText!.text);
+    }
+
+    [Fact]
+    public void ATapOnTheBotsHalf_MissesTheTouchPanel_AndSendsNothing()
+    {
+        using var s = ScreensWorld.Create(startLevel: 3);
+        var camera = ColonyRush.Game.Flow.GameC.Instance!.MainCamera!;
+        var screen = camera.WorldToScreenPoint(new Vector3(0f, 0f, 6f));
+        s.W.Tap(new Vector2(screen.X, screen.Y));
+        Assert.Equal(10, s.Player.AntsAtHome);
+        Assert.Empty(s.Player.AntsOnMap);
+        Assert.True(s.Menu.LevelUI!.tapToPlayController!.tapToSpawnText!.activeSelf);
+    }
+}

@@ -1,9 +1,13 @@
+using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Navigation;
+using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Feedback;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
+using ColonyRush.Game.Input;
 using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 using ColonyRush.UI;
@@ -26,6 +30,7 @@ internal sealed class ScreensWorld : IDisposable
     public AntsController Bot { get; private set; } = null!;
     public FoodController Food { get; private set; } = null!;
     public RumbleFoodPieceBroughtHome Rumble { get; private set; } = null!;
+    public PlayerInput PlayerInput { get; private set; } = null!;
     public List<int> LevelStarts { get; } = new();
 
     private ScreensWorld(TestWorld w, CountingPreferenceStore prefs)
@@ -86,8 +91,22 @@ internal sealed class ScreensWorld : IDisposable
         Level.playersAntController = Player;
         Level.enemiesAntController = Bot;
         Level.foodController = Food;
-        var feedback = Child(root, "Feedback");
+        // The player's half of the field, as the shipped touch panel covers it.
+        var panel = Child(root, "TouchPanel");
+        panel.layer = Layers.TouchPanel;
+        var box = panel.AddComponent<BoxCollider>();
+        box.center = new Vector3(0f, -0.05f, -5.25f);
+        box.size = new Vector3(11f, 0.1f, 10.5f);
+        var ant = Objects.CreateTemplate("Ant");
+        ant.AddComponent<Ant>();
+        ant.AddComponent<NavAgent>();
+        Player.antPrefab = ant;
+        Bot.antPrefab = ant;
+
+        var feedback = Child(root, "PlayerInput");
         feedback.SetActive(false);
+        PlayerInput = feedback.AddComponent<PlayerInput>();
+        PlayerInput.antsController = Player;
         Rumble = feedback.AddComponent<RumbleFoodPieceBroughtHome>();
         Rumble.antsController = Player;
         feedback.SetActive(true);
