@@ -61,7 +61,7 @@ public sealed class InputSystemTests : IDisposable
         Gesture(new Vector2(500, 900), new Vector2(600, 900));
         Assert.Equal(new[] { SwipeDirection.Right }, swipes);
         _hub.OnRelease += _hub.Swipe;
-        Gesture(new Vector2(600, 900), new Vector2(600, 700));
+        Gesture(new Vector2(700, 900), new Vector2(600, 700));
         Assert.Equal(new[] { SwipeDirection.Right, SwipeDirection.Left, SwipeDirection.Down }, swipes);
     }
 
