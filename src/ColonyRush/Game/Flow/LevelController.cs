@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
 
 namespace ColonyRush.Game.Flow;
@@ -38,6 +39,12 @@ public sealed class LevelController : Behaviour
     /// <summary>The level is decided: forwards the result to the game controller.</summary>
     public void GameEnd(bool playerWins)
     {
-        GameC.Instance.LevelEnd(playerWins);
+        var game = GameC.Instance;
+        if (game == null)
+        {
+            Log.Error("Level ended without a game controller to report to.", this);
+            return;
+        }
+        game.LevelEnd(playerWins);
     }
 }

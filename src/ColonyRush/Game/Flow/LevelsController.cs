@@ -46,8 +46,13 @@ public sealed class LevelsController : Behaviour
 
     protected override void Start()
     {
-        _loadLevel = LoadLevel;
         _subscribedGame = GameC.Instance;
+        if (_subscribedGame == null)
+        {
+            Log.Error("LevelsController found no game controller; no level will load.", this);
+            return;
+        }
+        _loadLevel = LoadLevel;
         _subscribedGame.OnLevelStart += _loadLevel;
     }
 
