@@ -222,16 +222,8 @@ public sealed class SceneObject
         var comps = _components.ToArray();
         foreach (var c in comps)
         {
-            if (c is Behaviour b)
-            {
-                if (!wasActive) b._isEnabledActive = false;
-                b.DestroyInternal();
-            }
-            else
-            {
-                world.NotifyComponentRemoved(c);
-                c.DestroyInternal();
-            }
+            if (c is not Transform) world.NotifyComponentRemoved(c);
+            c.DestroyInternal();
         }
         if (transform.parent != null) transform.parent._children.Remove(transform);
         else _scene?.RemoveRoot(this);
