@@ -96,6 +96,42 @@ public sealed class AntTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f, 1.2f, 180f)]    // ahead of the hole, facing away from it
+    [InlineData(0f, -1.2f, 0f)]     // behind it, facing it
+    [InlineData(1f, 0f, 0f)]        // beside it: a left turn
+    [InlineData(-1f, 0f, 0f)]       // the other side: a right turn
+    [InlineData(0.6f, 0.6f, 300f)]
+    public void Climb_EndsOnTheRimOnTheAntsOwnSide_HeadDownFacingTheCentre(float dx, float dz, float yaw)
+    {
+        var f = Level();
+        var hole = f.PlayerHole;
+        var ant = f.SpawnPlayer(new Vector3(0, 0, -4));
+        ant.GetComponent<NavAgent>()!.enabled = false;
+        var holePos = hole.transform.position;
+        ant.transform.position = holePos + new Vector3(dx, 0.3f, dz);
+        ant.transform.eulerAngles = new Vector3(0, yaw, 0);
+        ant.GoHome();
+        hole.StartRoutine(hole.ClimbIntoHoleEnum(ant));
+        Assert.Equal(0f, ant.transform.position.Y);
+
+        var outward = Vector3.Normalize(new Vector3(dx, 0, dz));
+        var rim = holePos + outward * hole.holeRadius;
+        _w.StepSeconds(0.5f);
+        // The slide down has just begun in this frame; on the ground plane the ant stands on the rim.
+        var p = ant.transform.position;
+        AssertNear(rim, new Vector3(p.X, 0f, p.Z));
+        Assert.True(p.Y is <= 0f and > -0.2f);
+        _w.StepSeconds(0.2f);
+        AssertNear(new Vector3(0, -1, 0), ant.transform.forward);
+        AssertNear(-outward, ant.transform.up);
+        _w.StepSeconds(1.25f);
+        AssertNear(new Vector3(rim.X, -3.5f, rim.Z), ant.transform.position, 0.05f);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f)
+        => Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Theory]
     [InlineData(0f, 90f, 90f)]
     [InlineData(0f, -90f, -90f)]
     [InlineData(170f, -170f, 20f)]
