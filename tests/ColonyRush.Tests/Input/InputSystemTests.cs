@@ -18,7 +18,13 @@ public sealed class InputSystemTests : IDisposable
     {
         var cam = _w.Create("Camera", new Vector3(0, 0, -10));
         cam.tag = "MainCamera";
-        cam.AddComponent<Camera>().fieldOfView = 60f;
+        // One world unit per pixel on a power-of-two screen, so that an exactly diagonal gesture stays exactly
+        // diagonal in world units.
+        _w.World.Screen.width = 1024;
+        _w.World.Screen.height = 2048;
+        var camera = cam.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 1024f;
         _hub = _w.Create("InputSystem").AddComponent<InputSystem>();
         _hub.OnTouch += () => _events.Add("touch");
         _hub.OnRelease += () => _events.Add("release");
@@ -46,7 +52,7 @@ public sealed class InputSystemTests : IDisposable
     [InlineData(-5f, 5f, null)]
     public void PressAndRelease_RaiseTouchReleaseAndTheDominantDirection(float dx, float dy, string? swipe)
     {
-        Gesture(new Vector2(540, 960), new Vector2(540 + dx, 960 + dy));
+        Gesture(new Vector2(512, 1024), new Vector2(512 + dx, 1024 + dy));
         var expected = new List<string> { "touch", "release" };
         if (swipe != null) expected.Add($"swipe {swipe}");
         Assert.Equal(expected, _events);
