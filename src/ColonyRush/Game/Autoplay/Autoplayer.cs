@@ -21,49 +21,91 @@ public static class Autoplayer
     /// </summary>
     public static AutoplayReport Run(World world, AutoplayOptions o)
     {
+        using var run = new AutoplayRun(world, o);
+        while (!run.Finished)
+        {
+            run.BeforeFrame();
+            world.Tick(o.FrameTime);
+            run.AfterFrame();
+        }
+        return run.Report;
+    }
+}
+
+/// <summary>
+/// An autoplay run that a host steps around its own frame loop: <see cref="BeforeFrame"/>, one world tick at
+/// <see cref="AutoplayOptions.FrameTime"/>, <see cref="AfterFrame"/>, until <see cref="Finished"/>. Creating it
+/// reseeds the world, applies the start level, puts the reference player in place and follows the game's events;
+/// disposing it lets go of them.
+/// </summary>
+public sealed class AutoplayRun : IDisposable
+{
+    private readonly World _world;
+    private readonly GameC? _game;
+    private readonly LevelsController? _front;
+    private readonly MatchTracker? _tracker;
+    private SceneObject? _playerObj;
+    private bool _disposed;
+
+    public AutoplayRun(World world, AutoplayOptions o)
+    {
+        _world = world;
+        Options = o;
         world.MakeCurrent();
         world.Random.Reseed(o.Seed);
-        var report = new AutoplayReport { Player = o.Player == AutoplayPlayer.Idle ? "idle" : "reference", Seed = o.Seed };
+        Report = new AutoplayReport { Player = o.Player == AutoplayPlayer.Idle ? "idle" : "reference", Seed = o.Seed };
         if (o.StartLevel is int start && SaveLoadSystem.Instance?.Data != null) SLS.Data.Game.Level.Value = start;
 
-        var game = GameC.Instance;
-        var front = LevelsController.Instance;
-        if (game == null || front == null)
+        _game = GameC.Instance;
+        _front = LevelsController.Instance;
+        if (_game == null || _front == null)
         {
-            report.Error = "autoplay needs a composed main scene with GameC and LevelsController";
-            return report;
+            Report.Error = "autoplay needs a composed main scene with GameC and LevelsController";
+            return;
         }
-
-        var tracker = new MatchTracker(world, o, report, front);
-        SceneObject? playerObj = null;
+        _tracker = new MatchTracker(world, o, Report, _front);
         if (o.Player == AutoplayPlayer.Reference)
         {
-            playerObj = new SceneObject("Autoplay Reference Player");
-            Objects.DontDestroyOnLoad(playerObj);
-            playerObj.AddComponent<ReferencePlayer>().tapInterval = o.TapInterval;
+            _playerObj = new SceneObject("Autoplay Reference Player");
+            Objects.DontDestroyOnLoad(_playerObj);
+            _playerObj.AddComponent<ReferencePlayer>().tapInterval = o.TapInterval;
         }
+        _game.OnLevelStart += _tracker.LevelStarted;
+        _game.OnLevelEnd += _tracker.LevelEnded;
+        _front.OnLevelLoaded += _tracker.LevelLoaded;
+    }
 
-        game.OnLevelStart += tracker.LevelStarted;
-        game.OnLevelEnd += tracker.LevelEnded;
-        front.OnLevelLoaded += tracker.LevelLoaded;
-        try
+    public AutoplayOptions Options { get; }
+
+    /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>
+    public AutoplayReport Report { get; }
+
+    /// <summary>All requested matches were played, or the run cannot go on (<see cref="AutoplayReport.Error"/>).</summary>
+    public bool Finished => Report.Error != null || Report.Matches.Count >= Options.Levels;
+
+    /// <summary>Call right before each world tick.</summary>
+    public void BeforeFrame() => _tracker?.BeforeFrame();
+
+    /// <summary>Call right after each world tick.</summary>
+    public void AfterFrame() => _tracker?.AfterFrame();
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _world.MakeCurrent();
+        if (_tracker != null)
         {
-            while (report.Matches.Count < o.Levels && report.Error == null)
+            if (_game != null)
             {
-                tracker.BeforeFrame();
-                world.Tick(o.FrameTime);
-                tracker.AfterFrame();
+                _game.OnLevelStart -= _tracker.LevelStarted;
+                _game.OnLevelEnd -= _tracker.LevelEnded;
             }
+            if (_front != null) _front.OnLevelLoaded -= _tracker.LevelLoaded;
+            _tracker.Unbind();
         }
-        finally
-        {
-            game.OnLevelStart -= tracker.LevelStarted;
-            game.OnLevelEnd -= tracker.LevelEnded;
-            front.OnLevelLoaded -= tracker.LevelLoaded;
-            tracker.Unbind();
-            Objects.Destroy(playerObj);
-        }
-        return report;
+        if (!_world.IsDisposed) Objects.Destroy(_playerObj);
+        _playerObj = null;
     }
 
     /// <summary>Follows one match at a time through the game's events and fills the report.</summary>
