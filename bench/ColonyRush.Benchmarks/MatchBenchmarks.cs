@@ -171,3 +171,35 @@ public class SpawnAntBenchmarks
         _player.AntsOnMap.RemoveAt(_player.AntsOnMap.Count - 1);
     }
 }
+
+/// <summary>
+/// A whole default level (level 1 of the shipped content) played headless by the reference player in the game's own
+/// flow, from a fresh world to the level's end. Compare the mean with the match's game time (about 16 s) for the
+/// speed-up over real time; target: at least 500×.
+/// </summary>
+[MemoryDiagnoser]
+public class WholeLevelBenchmarks
+{
+    private string _content = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "content");
+            if (File.Exists(Path.Combine(candidate, "build.json"))) { _content = candidate; return; }
+        }
+        throw new DirectoryNotFoundException("content/build.json not found above the benchmark binaries");
+    }
+
+    [Benchmark(Description = "Whole level 1, reference player, headless")]
+    public double WholeLevel()
+    {
+        using var w = new TestWorld(seed: 1);
+        ColonyRush.Game.Autoplay.AutoplayWorld.Prepare(w.World, new ColonyRush.Scenes.GameOptions { ContentRoot = _content });
+        var report = ColonyRush.Game.Autoplay.Autoplayer.Run(w.World, new ColonyRush.Game.Autoplay.AutoplayOptions { Levels = 1, StartLevel = 0, Seed = 1 });
+        if (report.Matches.Count != 1 || report.Matches[0].Winner == "timeout") throw new InvalidOperationException("the level did not end");
+        return report.Matches[0].GameSeconds;
+    }
+}
