@@ -95,6 +95,28 @@ public sealed class AntTests : IDisposable
         Assert.Empty(f.Player.AntsOnMap);
     }
 
+    [Fact]
+    public void AntWalkingHome_EntersTheHoleOnce_AndIsCountedHomeTwoSecondsAfterTheEntry()
+    {
+        GameDriver.Create(_w);
+        var f = LevelFixture.Build(_w);
+        _w.Step();
+        var ant = f.SpawnPlayer(new Vector3(1, 0, -4));
+        _w.Step();
+        ant.GoHome();
+        // The climb begins when the hole's trigger meets the ant: its agent and volumes are gone from then on.
+        int entry = _w.StepUntil(() => ant.GetComponent<NavAgent>() == null, 600, "the ant enters its hole");
+        Assert.Equal(9, f.Player.AntsAtHome);
+        _w.Step(119);
+        Assert.Equal(9, f.Player.AntsAtHome);
+        _w.Step();
+        Assert.Equal(10, f.Player.AntsAtHome);
+        Assert.False(ant.IsAlive);
+        _w.StepSeconds(3f);
+        Assert.Equal(10, f.Player.AntsAtHome);
+        Assert.True(entry > 0);
+    }
+
     [Theory]
     [InlineData(0f, 1.2f, 180f)]    // ahead of the hole, facing away from it
     [InlineData(0f, -1.2f, 0f)]     // behind it, facing it
