@@ -90,4 +90,35 @@ public sealed class InputSystemTests : IDisposable
         Assert.Null(InputSystem.Instance);
         Assert.NotSame(second, InputSystem.Instance);
     }
+
+    [Fact]
+    public void ThroughTheEventSystem_PressesOnTheReceiverReachTheHub_PressesOnAButtonAboveDoNot()
+    {
+        var canvas = new SceneObject("Canvas", rectTransform: true).AddComponent<Canvas>();
+        var receiverObj = new SceneObject("Receiver", rectTransform: true);
+        var rt = (RectTransform)receiverObj.transform;
+        rt.SetParent(canvas.transform, worldPositionStays: false);
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.sizeDelta = Vector2.Zero;
+        receiverObj.AddComponent<Image>();
+        var hub = receiverObj.AddComponent<InputSystem>();
+        var buttonObj = new SceneObject("Button", rectTransform: true);
+        var brt = (RectTransform)buttonObj.transform;
+        brt.SetParent(canvas.transform, worldPositionStays: false);
+        brt.sizeDelta = new Vector2(200, 200);
+        buttonObj.AddComponent<Image>();
+        int clicks = 0;
+        buttonObj.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var events = new List<string>();
+        hub.OnTouch += () => events.Add("touch");
+        hub.OnRelease += () => events.Add("release");
+        _w.Step();
+
+        _w.Tap(brt.GetScreenRect().center);
+        Assert.Equal(1, clicks);
+        Assert.Empty(events);
+        _w.Tap(new Vector2(100, 100));
+        Assert.Equal(new[] { "touch", "release" }, events);
+    }
 }
