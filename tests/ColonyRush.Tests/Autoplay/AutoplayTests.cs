@@ -70,4 +70,35 @@ public sealed class AutoplayTests
             Assert.Equal(prev.LevelNumber + (prev.Winner == "player" ? 1 : 0), first.Matches[i].LevelNumber);
         }
     }
+
+    [Fact]
+    public void PrefabSource_PlaysTheShippedLevelTemplates()
+    {
+        var report = Play(new AutoplayOptions { Levels = 2, Seed = 7 }, LevelSource.Prefab);
+        Assert.Null(report.Error);
+        Assert.Equal(new[] { 0, 1 }, report.Matches.Select(m => m.LevelIndex));
+        Assert.All(report.Matches, m => Assert.Equal("player", m.Winner));
+    }
+
+    [Fact]
+    public void Report_WritesOneJsonEntryPerMatch()
+    {
+        var report = new AutoplayReport { Player = "reference", Seed = 5 };
+        report.Matches.Add(new AutoplayMatch { LevelNumber = 3, LevelIndex = 3, Winner = "player", PlayerFood = 9, BotFood = 4, FoodTotal = 13, GameSeconds = 21.5, Frames = 1290 });
+        var path = Path.Combine(Path.GetTempPath(), $"autoplay-{Guid.NewGuid():N}", "report.json");
+        try
+        {
+            report.Write(path);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+            var m = Assert.Single(doc.RootElement.GetProperty("matches").EnumerateArray());
+            Assert.Equal("player", m.GetProperty("winner").GetString());
+            Assert.Equal(13, m.GetProperty("foodTotal").GetInt32());
+            Assert.Equal(1290, m.GetProperty("frames").GetInt32());
+            Assert.Equal(1, doc.RootElement.GetProperty("playerWins").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
 }
