@@ -34,7 +34,7 @@ public sealed class PlayerInput : Behaviour
     {
         _input = InputSystem.Instance;
         if (_input != null) _input.OnTouch += OnTouch;
-        else Log.Warning("PlayerInput found no pointer hub; taps send no ants.", this);
+        else Log.Info("PlayerInput found no pointer hub; taps send no ants.", this);
     }
 
     protected override void OnDestroy()
