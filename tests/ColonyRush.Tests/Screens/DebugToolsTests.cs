@@ -46,6 +46,23 @@ public class DebugToolsTests
         Assert.True(qa.qaPanel.activeSelf);
     }
 
+    [Fact]
+    public void AfterAJump_ARestartThroughTheGameControllerReplaysTheSceneTheConsoleShowed()
+    {
+        using var s = ScreensWorld.Create(levelScenes: 3);
+        Jump("3");
+        s.W.Step(3);
+        Assert.Equal(3, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
+        int loads = 0;
+        LevelsController.Instance!.OnLevelLoaded += () => loads++;
+        GameC.Instance!.RestartLevel();
+        s.W.StepUntil(() => loads == 1, 30, "the restarted level loaded");
+        Assert.Equal(2, s.W.World.SceneManager.sceneCount);
+        Assert.Equal(3, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
+        Assert.Equal(2, SLS.Data.Game.Level.Value);
+        Assert.Equal(2, s.LevelStarts[^1]);
+    }
+
     [Theory]
     [InlineData("0")]
     [InlineData("-1")]
