@@ -222,16 +222,13 @@ public sealed class SceneObject
         var comps = _components.ToArray();
         foreach (var c in comps)
         {
+            world.NotifyComponentRemoved(c);
             if (c is Behaviour b)
             {
                 if (!wasActive) b._isEnabledActive = false;
                 b.DestroyInternal();
             }
-            else
-            {
-                world.NotifyComponentRemoved(c);
-                c.DestroyInternal();
-            }
+            else c.DestroyInternal();
         }
         if (transform.parent != null) transform.parent._children.Remove(transform);
         else _scene?.RemoveRoot(this);

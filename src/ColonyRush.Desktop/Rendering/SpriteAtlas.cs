@@ -1,0 +1,52 @@
+using Raylib_cs;
+
+namespace ColonyRush.Desktop.Rendering;
+
+/// <summary>
+/// Textures of the sprite pictures, painted on first use (or all at start-up by <see cref="Preload"/>), upright,
+/// with mipmaps so icons stay smooth at any size.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+
+    public void Preload()
+    {
+        foreach (var name in SpritePictures.Known) Get(name);
+    }
+
+    /// <summary>The texture of a sprite name with a picture; false for names drawn as plain rounded rectangles.</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(name, out texture)) return true;
+        if (!SpritePictures.HasPicture(name)) return false;
+        texture = Get(name);
+        return true;
+    }
+
+    private Texture2D Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var rt = Raylib.LoadRenderTexture(SpritePictures.Size, SpritePictures.Size);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        SpritePictures.Paint(name);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(rt);
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        _textures[name] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}
