@@ -24,6 +24,11 @@ internal sealed class RaylibSoundPlayer : ISoundPlayer, IDisposable
     /// <summary>Opens the audio device and synthesises every effect; no device means silence, not an error.</summary>
     public void Open()
     {
+        if (!AudioProbe.MayHaveDevice())
+        {
+            _log.Info("No audio device is available; the game runs silent.");
+            return;
+        }
         Raylib.InitAudioDevice();
         if (!Raylib.IsAudioDeviceReady())
         {

@@ -30,6 +30,8 @@ internal sealed class AntBench : ISessionDriver
     public int Frames { get; }
     /// <summary>Renderer figures appended to the result line (set by the window).</summary>
     public Func<string>? Stats { get; set; }
+    /// <summary>Called when the timed frames begin.</summary>
+    public Action? OnMeasureStart { get; set; }
     public double FramesPerSecond { get; private set; }
     public bool Finished { get; private set; }
     public int ExitCode => 0;
@@ -52,7 +54,9 @@ internal sealed class AntBench : ISessionDriver
 
     public void BeforeTick(GameSession session)
     {
-        if (_frame == WarmUpFrames) _clock.Restart();
+        if (_frame != WarmUpFrames) return;
+        OnMeasureStart?.Invoke();
+        _clock.Restart();
     }
 
     public void AfterTick(GameSession session)

@@ -88,7 +88,13 @@ public static class AntPoses
         ? ProceduralMeshes.AntWalkPoses + Math.Min(ProceduralMeshes.AntEatPoses - 1, (int)(phase * ProceduralMeshes.AntEatPoses))
         : Math.Min(ProceduralMeshes.AntWalkPoses - 1, (int)(phase * ProceduralMeshes.AntWalkPoses));
 
-    public static MeshData Build(int index) => index < ProceduralMeshes.AntWalkPoses
-        ? ProceduralMeshes.Ant(index / (float)ProceduralMeshes.AntWalkPoses, eating: false)
-        : ProceduralMeshes.Ant((index - ProceduralMeshes.AntWalkPoses) / (float)ProceduralMeshes.AntEatPoses, eating: true);
+    /// <summary>The pose's mesh: the full ant, or the distant one when <paramref name="low"/>.</summary>
+    public static MeshData Build(int index, bool low = false)
+    {
+        bool eating = index >= ProceduralMeshes.AntWalkPoses;
+        float phase = eating
+            ? (index - ProceduralMeshes.AntWalkPoses) / (float)ProceduralMeshes.AntEatPoses
+            : index / (float)ProceduralMeshes.AntWalkPoses;
+        return low ? ProceduralMeshes.AntLow(phase, eating) : ProceduralMeshes.Ant(phase, eating);
+    }
 }

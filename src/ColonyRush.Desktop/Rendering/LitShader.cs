@@ -31,7 +31,10 @@ internal sealed unsafe class LitShader : IDisposable
             mat4 model = matModel;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
-            fragNormal = normalize(transpose(inverse(mat3(model))) * vertexNormal);
+            // Cofactors: the inverse transpose up to a positive factor, without a per-vertex inverse.
+            mat3 m = mat3(model);
+            mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = normalize(cof * vertexNormal);
             fragColor = vertexColor;
         }
         """;

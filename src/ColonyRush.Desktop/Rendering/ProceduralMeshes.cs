@@ -160,8 +160,8 @@ public static class ProceduralMeshes
         float open = eating ? 0.02f + 0.03f * (0.5f + 0.5f * MathF.Sin(tau * phase * 2f)) : 0.015f;
         for (int side = -1; side <= 1; side += 2)
         {
-            ShapeBuilder.Limb(head, new Vector3(side * 0.05f, 0.17f + bob, 0.36f), new Vector3(side * open, 0.15f + bob, 0.47f), 0.02f, dark);
-            ShapeBuilder.Limb(head, new Vector3(side * 0.04f, 0.3f + bob, 0.34f), new Vector3(side * 0.16f, 0.4f + bob, 0.5f), 0.012f, dark);
+            ShapeBuilder.Limb(head, new Vector3(side * 0.05f, 0.17f + bob, 0.36f), new Vector3(side * open, 0.15f + bob, 0.47f), 0.026f, dark);
+            ShapeBuilder.Limb(head, new Vector3(side * 0.04f, 0.3f + bob, 0.34f), new Vector3(side * 0.15f, 0.42f + bob, 0.48f), 0.018f, dark);
         }
         m.Append(head, headTurn);
 
@@ -175,11 +175,46 @@ public static class ProceduralMeshes
                 float p = tau * (phase + 0.5f * group);
                 float swing = eating ? 0f : 0.09f * MathF.Sin(p);
                 float lift = eating ? 0f : 0.05f * MathF.Max(0f, MathF.Cos(p));
-                var hip = new Vector3(side * 0.06f, 0.18f + bob, hipZ[leg]);
-                var foot = new Vector3(side * 0.4f, 0.0f + lift, footZ[leg] + swing);
-                var knee = new Vector3(side * 0.26f, 0.3f + lift * 0.6f, (hipZ[leg] + footZ[leg]) * 0.5f + swing * 0.6f);
-                ShapeBuilder.Limb(m, hip, knee, 0.022f, dark);
-                ShapeBuilder.Limb(m, knee, foot, 0.018f, dark);
+                var hip = new Vector3(side * 0.05f, 0.18f + bob, hipZ[leg]);
+                var foot = new Vector3(side * 0.34f, 0.0f + lift, footZ[leg] + swing);
+                var knee = new Vector3(side * 0.22f, 0.29f + lift * 0.6f, (hipZ[leg] + footZ[leg]) * 0.5f + swing * 0.6f);
+                ShapeBuilder.Limb(m, hip, knee, 0.034f, dark);
+                ShapeBuilder.Limb(m, knee, foot, 0.028f, dark);
+            }
+        return m;
+    }
+
+    /// <summary>
+    /// The distant ant (28 triangles): the same three segments and gait as domes seen from above, with flat legs, for
+    /// ants only a few dozen pixels long on screen (the camera never looks at their underside).
+    /// </summary>
+    public static MeshData AntLow(float phase, bool eating)
+    {
+        var m = new MeshData();
+        var body = White;
+        var dark = new Vector4(0.45f, 0.45f, 0.45f, 1);
+        float tau = 2f * MathF.PI;
+        float bob = eating ? 0.012f * MathF.Sin(tau * phase) : 0.008f * MathF.Abs(MathF.Sin(tau * phase));
+        float headPitch = eating ? 0.35f + 0.2f * MathF.Sin(tau * phase) : 0f;
+        float headDrop = 0.12f * MathF.Sin(headPitch);
+        ShapeBuilder.Dome(m, new Vector3(0, 0.1f + bob, -0.27f), new Vector3(0.16f, 0.22f, 0.23f), 6, body, MathF.PI / 6);
+        ShapeBuilder.Dome(m, new Vector3(0, 0.14f + bob, 0.04f), new Vector3(0.08f, 0.13f, 0.13f), 5, body);
+        ShapeBuilder.Dome(m, new Vector3(0, 0.13f + bob - headDrop, 0.28f - headDrop * 0.3f), new Vector3(0.11f, 0.18f, 0.11f), 5, body);
+        Span<float> hipZ = stackalloc float[] { 0.1f, 0.04f, -0.02f };
+        Span<float> footZ = stackalloc float[] { 0.3f, 0.02f, -0.28f };
+        for (int side = -1; side <= 1; side += 2)
+            for (int leg = 0; leg < 3; leg++)
+            {
+                int group = (leg + (side > 0 ? 1 : 0)) % 2;
+                float p = tau * (phase + 0.5f * group);
+                float swing = eating ? 0f : 0.09f * MathF.Sin(p);
+                float lift = eating ? 0f : 0.05f * MathF.Max(0f, MathF.Cos(p));
+                var hip = new Vector3(side * 0.05f, 0.19f + bob, hipZ[leg]);
+                var knee = new Vector3(side * 0.24f, 0.27f + lift * 0.6f, (hipZ[leg] + footZ[leg]) * 0.5f + swing * 0.6f);
+                var foot = new Vector3(side * 0.36f, 0.01f + lift, footZ[leg] + swing);
+                var w = new Vector3(0, 0, 0.028f);
+                m.AddFlatTriangle(hip - w, hip + w, knee, Vector3.UnitY, dark);
+                m.AddFlatTriangle(knee - w * 0.8f, knee + w * 0.8f, foot, Vector3.UnitY, dark);
             }
         return m;
     }
@@ -189,7 +224,7 @@ public static class ProceduralMeshes
     {
         var m = new MeshData();
         int c = m.AddVertex(Vector3.Zero, Vector3.UnitY, Vector4.One);
-        const int n = 20;
+        const int n = 7;
         for (int i = 0; i < n; i++)
         {
             float a = 2f * MathF.PI * i / n;

@@ -20,6 +20,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
     private readonly int _antBase;
+    private readonly int _antLowBase;
+    private float _pixelsPerUnitAtOne;
+    private bool _orthographic;
     private readonly int _shadowMesh;
     private readonly LitShader _instancedShader;
     private readonly LitShader _singleShader;
@@ -51,6 +54,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
         _antBase = list.Count;
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i));
+        _antLowBase = list.Count;
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, low: true));
         _shadowMesh = list.Count;
         list.Add(ProceduralMeshes.ShadowDisc());
         _meshes = new Mesh[list.Count];
@@ -69,6 +74,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows = new Batch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
     }
 
+    /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
+    public const float AntDetailPixels = 40f;
+
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
     public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid;
@@ -79,6 +87,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int Shapes { get; private set; }
+    /// <summary>Milliseconds of the last frame spent gathering shapes into batches, and submitting the draws.</summary>
+    public double CollectMs { get; private set; }
+    public double SubmitMs { get; private set; }
 
     /// <summary>Clears to the camera's background and draws the scene; false (and a plain clear) when there is no camera.</summary>
     public bool Draw(DrawableRegistry registry, int width, int height, float dt)
@@ -100,8 +111,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClipPlane, camera.farClipPlane)
             : GlSpace.Perspective(camera.fieldOfView, aspect, Math.Max(0.01f, camera.nearClipPlane), camera.farClipPlane);
         ViewProjection = view * proj;
+        _orthographic = camera.orthographic;
+        _pixelsPerUnitAtOne = camera.orthographic
+            ? height / (2f * camera.orthographicSize)
+            : height / (2f * MathF.Tan(0.5f * camera.fieldOfView * Mathf.Deg2Rad));
 
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Collect(registry, dt);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         SetLight(registry);
 
         Rlgl.DrawRenderBatchActive();
@@ -122,6 +139,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
 
         Raylib.EndMode3D();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        CollectMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        SubmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         return true;
     }
 
@@ -138,12 +158,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsAlive || !r.visible || !r.sceneObject.activeInHierarchy || r.color.a <= 0.004f) continue;
             var t = r.transform;
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
-            int mesh = r.mesh == MeshKind.Ant ? _antBase + _antMotion.Advance(r, dt) : (int)r.mesh;
+            int mesh = r.mesh == MeshKind.Ant ? AntMesh(r, world, dt) : (int)r.mesh;
             BatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
             Shapes++;
             if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)) AddShadow(r, world);
         }
         _antMotion.EndFrame();
+    }
+
+    private int AntMesh(MeshRenderer r, in Matrix4x4 world, float dt)
+    {
+        int pose = _antMotion.Advance(r, dt);
+        var centre = new Vector3(world.M41, world.M42, world.M43);
+        float length = new Vector3(world.M31, world.M32, world.M33).Length();
+        float pixels;
+        if (_orthographic) pixels = length * _pixelsPerUnitAtOne;
+        else
+        {
+            var clip = Vector4.Transform(new Vector4(GlSpace.Mirror(centre), 1f), ViewProjection);
+            pixels = clip.W <= 1e-4f ? 0f : length * _pixelsPerUnitAtOne / clip.W;
+        }
+        return (pixels < AntDetailPixels ? _antLowBase : _antBase) + pose;
     }
 
     private void AddShadow(MeshRenderer r, in Matrix4x4 world)

@@ -71,6 +71,23 @@ public static class ShapeBuilder
         for (int s = 0; s < segments; s++) m.AddTriangle(bottom, Ring(rings - 1, s), Ring(rings - 1, s + 1));
     }
 
+    /// <summary>
+    /// The upper half of an ellipsoid as <paramref name="segments"/> triangles around its top (no underside): for
+    /// distant shapes that are only ever seen from above.
+    /// </summary>
+    public static void Dome(MeshData m, Vector3 center, Vector3 radii, int segments, Vector4 color, float turn = 0f)
+    {
+        int top = m.AddVertex(center + new Vector3(0, radii.Y, 0), Vector3.UnitY, color);
+        for (int s = 0; s < segments; s++)
+        {
+            float a = turn + 2f * MathF.PI * s / segments;
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var n = Vector3.Normalize(d * 0.8f + Vector3.UnitY * 0.6f);
+            m.AddVertex(center + d * new Vector3(radii.X, 0, radii.Z), n, color);
+        }
+        for (int s = 0; s < segments; s++) m.AddTriangle(top, top + 1 + s, top + 1 + (s + 1) % segments);
+    }
+
     /// <summary>A cylinder along y from <paramref name="y0"/> to <paramref name="y1"/>: smooth sides, flat caps.</summary>
     public static void Cylinder(MeshData m, Vector3 baseCenter, float radius, float y0, float y1, int segments, Vector4 color,
         bool caps = true)

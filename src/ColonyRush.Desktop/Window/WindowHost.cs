@@ -35,6 +35,18 @@ internal sealed class WindowHost : IDisposable
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
     private int _targetFps = -2;
+
+    /// <summary>Accumulated milliseconds per part of the frame since the last reset (the ant bench reads them).</summary>
+    internal sealed class FrameTimings
+    {
+        public double Tick, Collect, Submit, Present;
+        public int Frames;
+        public void Reset() { Tick = Collect = Submit = Present = 0; Frames = 0; }
+        public override string ToString() => Frames == 0 ? "" :
+            $"per frame: tick {Tick / Frames:0.00} ms, gather {Collect / Frames:0.00} ms, submit {Submit / Frames:0.00} ms, present {Present / Frames:0.00} ms";
+    }
+
+    internal FrameTimings Timings { get; } = new();
     private bool _windowOpen;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
@@ -46,7 +58,7 @@ internal sealed class WindowHost : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
         if (!Raylib.IsWindowReady())
             throw new StartupException("No window could be opened (no display?). Run with --headless to play without one.");
@@ -77,9 +89,11 @@ internal sealed class WindowHost : IDisposable
         if (_options.BenchAnts is int ants)
         {
             var scene = _scene;
+            var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame",
+                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; {timings}",
+                OnMeasureStart = timings.Reset,
             });
         }
         SessionDrivers.AddRequested(_session);
@@ -122,7 +136,9 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay!.ShowFps = !_overlay.ShowFps;
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
+            long tickStart = Stopwatch.GetTimestamp();
             session.Tick(dt);
+            Timings.Tick += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             ApplyFrameRate(world.Application.targetFrameRate);
 
             frames++;
@@ -139,7 +155,12 @@ internal sealed class WindowHost : IDisposable
                     exitCode = 4;
                 }
             }
+            long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            Timings.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+            Timings.Collect += _scene!.CollectMs;
+            Timings.Submit += _scene.SubmitMs;
+            Timings.Frames++;
 
             if (!firstFrameReported)
             {
