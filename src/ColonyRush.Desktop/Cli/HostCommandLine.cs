@@ -140,7 +140,8 @@ public sealed class HostCommandLine
 
     private static void NonNegative(OptionResult r, Option<int?> option)
     {
-        var v = r.GetValueOrDefault<int?>();
-        if (v is < 0) r.AddError($"{option.Name} must be 0 or more; got {v}.");
+        // A token that is not a number is reported by the parser itself; only read what parses.
+        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int v) && v < 0)
+            r.AddError($"{option.Name} must be 0 or more; got {v}.");
     }
 }

@@ -59,8 +59,8 @@ public static class ProceduralMeshes
         var m = new MeshData();
         const float r = 0.25f;
         ShapeBuilder.Cylinder(m, Vector3.Zero, r, -0.5f + r, 0.5f - r, 16, White, caps: false);
-        ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.5f - r, 0), new Vector3(r), 16, 8, White);
-        ShapeBuilder.Ellipsoid(m, new Vector3(0, -0.5f + r, 0), new Vector3(r), 16, 8, White);
+        ShapeBuilder.Hemisphere(m, new Vector3(0, 0.5f - r, 0), r, 16, 5, up: true, White);
+        ShapeBuilder.Hemisphere(m, new Vector3(0, -0.5f + r, 0), r, 16, 5, up: false, White);
         return m;
     }
 

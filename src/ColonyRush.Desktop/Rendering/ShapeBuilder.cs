@@ -71,6 +71,31 @@ public static class ShapeBuilder
         for (int s = 0; s < segments; s++) m.AddTriangle(bottom, Ring(rings - 1, s), Ring(rings - 1, s + 1));
     }
 
+    /// <summary>Half a sphere of <paramref name="radius"/> with its pole up (<paramref name="up"/>) or down, open at the equator, smooth normals.</summary>
+    public static void Hemisphere(MeshData m, Vector3 center, float radius, int segments, int rings, bool up, Vector4 color)
+    {
+        float sign = up ? 1f : -1f;
+        int start = m.VertexCount;
+        for (int r = 0; r <= rings; r++)
+        {
+            float phi = 0.5f * MathF.PI * r / rings;
+            for (int s = 0; s < segments; s++)
+            {
+                float theta = 2f * MathF.PI * s / segments;
+                var unit = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), sign * MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                m.AddVertex(center + unit * radius, unit, color);
+            }
+        }
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = start + r * segments + s, b = start + r * segments + (s + 1) % segments;
+                int c = a + segments, d = b + segments;
+                if (r > 0) m.AddTriangle(a, b, d);
+                m.AddTriangle(a, d, c);
+            }
+    }
+
     /// <summary>
     /// The upper half of an ellipsoid as <paramref name="segments"/> triangles around its top (no underside): for
     /// distant shapes that are only ever seen from above.

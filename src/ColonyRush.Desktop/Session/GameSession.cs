@@ -58,10 +58,11 @@ public sealed class GameSession : IDisposable
     /// <summary>
     /// Builds the world: services (<paramref name="hostServices"/> replaces or adds the window's own), then
     /// <paramref name="beforeCompose"/> (systems the host needs from the first object on), the build list, and the
-    /// main scene. Throws <see cref="StartupException"/> with a readable message when the run cannot start.
+    /// main scene. Throws <see cref="StartupException"/> with a readable message when the run cannot start. A
+    /// <paramref name="log"/> given by the caller is used as it is (no log file is opened).
     /// </summary>
     public static GameSession Create(HostOptions options, Action<ServiceRegistry>? hostServices = null,
-        Action<World>? beforeCompose = null)
+        Action<World>? beforeCompose = null, HostLog? log = null)
     {
         string dataDir;
         try
@@ -76,8 +77,11 @@ public sealed class GameSession : IDisposable
         if (options.ContentDir.Length == 0 || !Directory.Exists(options.ContentDir))
             throw new StartupException($"The content folder \"{options.ContentDir}\" does not exist (see --content).");
 
-        var log = new HostLog();
-        log.OpenFile(Path.Combine(dataDir, "logs"), DateTime.Now);
+        if (log == null)
+        {
+            log = new HostLog();
+            log.OpenFile(Path.Combine(dataDir, "logs"), DateTime.Now);
+        }
 
         var services = new ServiceRegistry();
         services.Set<ILog>(log);
