@@ -76,6 +76,27 @@ public static class Objects
         }
     }
 
+    /// <summary>
+    /// Builds a copy of <paramref name="original"/> for <paramref name="scene"/> without placing it in the scene or
+    /// waking it; content loading parents, places and wakes it once the whole file is built.
+    /// </summary>
+    internal static SceneObject CloneDetached(SceneObject original, Scene scene)
+    {
+        var w = original.world;
+        var map = w.CloneMap;
+        map.Clear();
+        try
+        {
+            var root = CreateShell(original, w, scene, map);
+            CopySettings(original, map);
+            return root;
+        }
+        finally
+        {
+            map.Clear();
+        }
+    }
+
     private static SceneObject CreateShell(SceneObject src, World w, Scene scene, Remapper map)
     {
         bool rect = src.transform is UI.RectTransform;

@@ -13,6 +13,7 @@ public sealed class SceneObject
     private bool _activeInHierarchy;
     private Scene? _scene;
     private int _layer;
+    internal Scene? _isRootOf;
 
     /// <summary>Creates an object in the current world's active scene, at the top level.</summary>
     public SceneObject(string name = "SceneObject") : this(name, World.CurrentOrThrow, null, false) { }
@@ -102,7 +103,7 @@ public sealed class SceneObject
         if (transform.parent == null)
         {
             _scene ??= world.SceneManager.ActiveSceneForNewObjects;
-            if (!_scene.Roots.Contains(this)) _scene.AddRoot(this);
+            _scene.AddRoot(this);
         }
         else if (_scene != null)
         {
@@ -222,13 +223,8 @@ public sealed class SceneObject
         var comps = _components.ToArray();
         foreach (var c in comps)
         {
-            world.NotifyComponentRemoved(c);
-            if (c is Behaviour b)
-            {
-                if (!wasActive) b._isEnabledActive = false;
-                b.DestroyInternal();
-            }
-            else c.DestroyInternal();
+            if (c is not Transform) world.NotifyComponentRemoved(c);
+            c.DestroyInternal();
         }
         if (transform.parent != null) transform.parent._children.Remove(transform);
         else _scene?.RemoveRoot(this);

@@ -20,6 +20,7 @@ public sealed class World : IDisposable
     private List<Behaviour> _pendingStarts = new();
     private List<Behaviour> _startsRunning = new();
     private readonly List<WorldSystem> _systems = new();
+    private WorldSystem[] _systemsSnapshot = Array.Empty<WorldSystem>();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     private static readonly List<Action> StaticResets = new();
     private readonly List<(SceneObject obj, double due)> _delayedDestroy = new();
@@ -76,6 +77,7 @@ public sealed class World : IDisposable
         int i = 0;
         while (i < _systems.Count && _systems[i].Phase <= sys.Phase) i++;
         _systems.Insert(i, sys);
+        _systemsSnapshot = _systems.ToArray();
         return sys;
     }
 
@@ -114,9 +116,11 @@ public sealed class World : IDisposable
 
     private void StepSystems(FramePhase phase, float dt)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        // A system created while systems step joins from the next frame on.
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++)
         {
-            var s = _systems[i];
+            var s = systems[i];
             if (s.Phase != phase) continue;
             if (RethrowExceptions) s.Step(dt);
             else
@@ -210,12 +214,14 @@ public sealed class World : IDisposable
 
     internal void NotifyComponentAdded(Component c)
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentAdded(c);
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnComponentAdded(c);
     }
 
     internal void NotifyComponentRemoved(Component c)
     {
-        for (int i = 0; i < _systems.Count; i++) _systems[i].OnComponentRemoved(c);
+        var systems = _systemsSnapshot;
+        for (int i = 0; i < systems.Length; i++) systems[i].OnComponentRemoved(c);
     }
 
     /// <summary>Runs a hook; exceptions are rethrown in tests and logged with the object's name otherwise.</summary>

@@ -31,10 +31,18 @@ public sealed class Scene
     internal void AddRoot(SceneObject o)
     {
         o.SetScene(this);
-        if (!_roots.Contains(o)) _roots.Add(o);
+        if (o._isRootOf == this) return;
+        o._isRootOf?.RemoveRoot(o);
+        o._isRootOf = this;
+        _roots.Add(o);
     }
 
-    internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        if (o._isRootOf != this) return;
+        o._isRootOf = null;
+        _roots.Remove(o);
+    }
 
     internal void MoveRoot(SceneObject o, int index)
     {

@@ -1,13 +1,47 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.Services;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
 
 namespace ColonyRush.Scenes;
 
 /// <summary>Composes the main scene (build index 0) in code: camera, controllers, menu layer, HUD.</summary>
 public static class MainScene
 {
-    /// <summary>Creates the main scene's objects in <paramref name="scene"/>, in the order their creation needs.</summary>
+    /// <summary>
+    /// Creates the main scene's objects in <paramref name="scene"/>, in the order their creation needs: "GameC" first
+    /// (others read <see cref="GameC.Instance"/> while being created), then "SaveLoadSystem" (which loads the save
+    /// document while being created). A <see cref="GameOptions.StartLevel"/> is then set as the stored level number:
+    /// like any change of it, it is written at once when it differs from the stored number, and nothing is written
+    /// when it is the same.
+    /// </summary>
     public static void Compose(World world, Scene scene, GameOptions options)
     {
+        world.MakeCurrent();
+        var scenes = world.SceneManager;
+        var previousActive = scenes.GetActiveScene();
+        bool switchActive = previousActive != scene && scenes.SetActiveScene(scene);
+        try
+        {
+            new SceneObject("GameC").AddComponent<GameC>();
+            new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+        }
+        finally
+        {
+            if (switchActive) scenes.SetActiveScene(previousActive);
+        }
+        ApplyStartLevel(options);
+    }
+
+    private static void ApplyStartLevel(GameOptions options)
+    {
+        if (options.StartLevel is not int level) return;
+        if (level < 0)
+        {
+            Log.Warning($"Start level {level} is negative; the stored level number is kept.");
+            return;
+        }
+        SLS.Data.Game.Level.Value = level;
     }
 }

@@ -1,0 +1,107 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Animation;
+
+/// <summary>
+/// A burst of particles simulated by the engine (animation phase) and drawn by the host. <see cref="Play()"/> emits
+/// <see cref="count"/> particles at once from the object's world position, in directions drawn from the world's seeded
+/// random numbers, at <see cref="speed"/>; they fall with <see cref="gravity"/> (units/s², along y), blend from
+/// <see cref="startColor"/> to <see cref="endColor"/> and vanish after <see cref="lifetime"/>. Particles live in world
+/// space (they do not follow the object). Disabling or deactivating the effect clears them. Simulation allocates nothing;
+/// Play allocates only when the buffer must grow.
+/// </summary>
+public sealed class ParticleEffect : Behaviour
+{
+    public int count = 12;
+    public float lifetime = 0.6f;
+    public float speed = 2f;
+    public float size = 0.1f;
+    public Color startColor = Color.white;
+    public Color endColor = new(1, 1, 1, 0);
+    public float gravity = -4f;
+    /// <summary>Plays a burst whenever the effect becomes enabled and active.</summary>
+    public bool playOnEnable;
+
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
+    internal int _slot = -1;
+
+    /// <summary>The particle buffer; entries [0, <see cref="particleCount"/>) are alive.</summary>
+    public Particle[] particles => _particles;
+
+    public int particleCount => _count;
+
+    public ReadOnlySpan<Particle> liveParticles => new(_particles, 0, _count);
+
+    public bool isPlaying => _count > 0;
+
+    /// <summary>Emits one burst now (added to any particles still alive); does nothing while disabled or inactive.</summary>
+    public void Play()
+    {
+        if (!isActiveAndEnabled) return;
+        int n = Math.Max(0, count);
+        if (n == 0) return;
+        if (_count + n > _particles.Length)
+        {
+            var grown = new Particle[Math.Max(_count + n, _particles.Length * 2)];
+            Array.Copy(_particles, grown, _count);
+            _particles = grown;
+        }
+        var origin = transform.position;
+        var rnd = world.Random;
+        for (int i = 0; i < n; i++)
+        {
+            // Uniform direction on the unit sphere.
+            float z = rnd.value * 2f - 1f;
+            float phi = rnd.value * MathF.Tau;
+            float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+            var dir = new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
+            _particles[_count++] = new Particle
+            {
+                position = origin,
+                velocity = dir * speed,
+                lifetime = lifetime,
+                size = size,
+                color = startColor,
+            };
+        }
+        world.GetSystem<AnimationSystem>().Add(this);
+    }
+
+    /// <summary>Removes every live particle.</summary>
+    public void Clear()
+    {
+        _count = 0;
+        if (_slot >= 0) world.FindSystem<AnimationSystem>()?.Remove(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (playOnEnable) Play();
+    }
+
+    protected override void OnDisable() => Clear();
+
+    /// <summary>Ages, moves and recolours the particles; false when none is left.</summary>
+    internal bool Simulate(float dt)
+    {
+        var g = new Vector3(0f, gravity * dt, 0f);
+        var p = _particles;
+        for (int i = 0; i < _count;)
+        {
+            ref var x = ref p[i];
+            x.age += dt;
+            if (x.age >= x.lifetime)
+            {
+                p[i] = p[--_count];
+                continue;
+            }
+            x.velocity += g;
+            x.position += x.velocity * dt;
+            x.color = Color.LerpUnclamped(startColor, endColor, x.age / x.lifetime);
+            i++;
+        }
+        return _count > 0;
+    }
+}

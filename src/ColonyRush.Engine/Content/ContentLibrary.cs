@@ -1,0 +1,420 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.UI;
+
+namespace ColonyRush.Engine.Content;
+
+/// <summary>
+/// The content folder of the game: scene and prefab files (JSON) become objects, asset files become assets, and the
+/// build list becomes the scene manager's entries. Content paths are relative, with '/' and without ".json"
+/// ("levels/level03", "prefabs/ant"). Prefab templates and assets are loaded once and cached; the caches belong to the
+/// world that is current when they are filled and are dropped when another world loads through the library.
+/// Every problem with a file is a <see cref="ContentException"/> whose message names the file, the JSON path and what
+/// was expected; the Try methods return it as a <see cref="ContentError"/> instead.
+/// </summary>
+public sealed class ContentLibrary
+{
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<SceneObject, string> _templatePaths = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, ContentReader> _building = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private ConditionalWeakTable<SceneObject, string> _instances = new();
+    private World? _world;
+
+    /// <summary>A library over the content folder at <paramref name="root"/> (made absolute).</summary>
+    public ContentLibrary(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    /// <summary>Absolute path of the content folder.</summary>
+    public string Root { get; }
+
+    /// <summary>Content path of the build list.</summary>
+    public const string BuildListPath = "build";
+
+    /// <summary>The library registered as a service of the current world, or null.</summary>
+    public static ContentLibrary? Current => World.Current?.Services.Find<ContentLibrary>();
+
+    /// <summary>Makes the component classes of <paramref name="assembly"/> available to content files by class name.</summary>
+    public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.RegisterAssembly(assembly);
+
+    /// <summary>The component class a content file names (class name, or full name where class names clash), or null.</summary>
+    public static Type? FindComponentType(string name) => ComponentTypeRegistry.Find(name, out _);
+
+    // ----- scenes -----
+
+    /// <summary>
+    /// Builds the objects of a scene file into <paramref name="scene"/> (default: the scene being filled, else the
+    /// active one), in file order, then wakes them if the scene is loaded. On an error nothing is left behind and a
+    /// <see cref="ContentException"/> is thrown.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LoadScene(string path, Scene? scene = null)
+    {
+        var world = EnsureWorld();
+        var norm = NormalizeOrThrow(path);
+        scene ??= world.SceneManager.ActiveSceneForNewObjects;
+        using var file = Open(norm);
+        var reader = new ContentReader(this, file, world, scene);
+        try
+        {
+            reader.BuildScene();
+            reader.ApplySettings();
+        }
+        catch (Exception e)
+        {
+            DestroyAll(reader.Roots);
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
+        }
+        var roots = reader.Roots.ToArray();
+        foreach (var r in roots) scene.AddRoot(r);
+        foreach (var r in roots) if (r.IsAlive) r.RecomputeActivation();
+        return roots;
+    }
+
+    /// <summary>Like <see cref="LoadScene"/>, but a broken or missing file gives false and the located error.</summary>
+    public bool TryLoadScene(string path, Scene? scene, out IReadOnlyList<SceneObject> roots, out ContentError? error)
+    {
+        try
+        {
+            roots = LoadScene(path, scene);
+            error = null;
+            return true;
+        }
+        catch (ContentException e)
+        {
+            roots = Array.Empty<SceneObject>();
+            error = e.Error;
+            return false;
+        }
+    }
+
+    // ----- prefabs -----
+
+    /// <summary>
+    /// The template of a prefab file: an object outside every scene that is never woken (as made by
+    /// <see cref="Objects.CreateTemplate"/>); copy it with <see cref="Objects.Instantiate(SceneObject)"/>. Loaded once.
+    /// </summary>
+    public SceneObject LoadPrefab(string path)
+    {
+        var world = EnsureWorld();
+        var norm = NormalizeOrThrow(path);
+        if (_templates.TryGetValue(norm, out var cached) && cached.IsAlive) return cached;
+        if (_building.TryGetValue(norm, out var inProgress))
+        {
+            if (inProgress.Roots.Count > 0) return inProgress.Roots[0];
+            throw new ContentException(new ContentError(FileNameOf(norm), "", "expected a prefab that does not contain an instance of itself"));
+        }
+        var store = world.SceneManager.TemplateScene;
+        using var file = Open(norm);
+        var reader = new ContentReader(this, file, world, store);
+        _building[norm] = reader;
+        SceneObject root;
+        try
+        {
+            root = reader.BuildPrefab(LastSegment(norm));
+            _building.Remove(norm);
+            // Cached before its settings are read so that its components may refer to the prefab itself.
+            _templates[norm] = root;
+            _templatePaths[root] = norm;
+            store.AddRoot(root);
+            reader.ApplySettings();
+        }
+        catch (Exception e)
+        {
+            _building.Remove(norm);
+            if (reader.Roots.Count > 0)
+            {
+                _templates.Remove(norm);
+                _templatePaths.Remove(reader.Roots[0]);
+            }
+            DestroyAll(reader.Roots);
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
+        }
+        return root;
+    }
+
+    /// <summary>Like <see cref="LoadPrefab"/>, but a broken or missing file gives false and the located error.</summary>
+    public bool TryLoadPrefab(string path, out SceneObject? template, out ContentError? error)
+    {
+        try
+        {
+            template = LoadPrefab(path);
+            error = null;
+            return true;
+        }
+        catch (ContentException e)
+        {
+            template = null;
+            error = e.Error;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The prefab path of a template loaded by this library, or of an object that a scene file of this library created
+    /// as a prefab instance; null otherwise.
+    /// </summary>
+    public string? PrefabPathOf(SceneObject obj)
+        => _templatePaths.TryGetValue(obj, out var p) ? p : _instances.TryGetValue(obj, out p) ? p : null;
+
+    /// <summary>The content path of a template this library loaded, or null.</summary>
+    internal string? TemplatePathOf(SceneObject obj) => _templatePaths.TryGetValue(obj, out var p) ? p : null;
+
+    /// <summary>The prefab a scene or prefab file of this library made <paramref name="obj"/> an instance of, or null.</summary>
+    internal string? InstancePrefabOf(SceneObject obj) => _instances.TryGetValue(obj, out var p) ? p : null;
+
+    internal void RecordInstance(SceneObject instance, string prefabPath)
+        => _instances.AddOrUpdate(instance, CheckPath(prefabPath, out _) ?? prefabPath);
+
+    /// <summary>True while the prefab's file is being read; <paramref name="root"/> is its root once that exists.</summary>
+    internal bool IsBeingBuilt(string norm, out SceneObject? root)
+    {
+        root = null;
+        if (!_building.TryGetValue(norm, out var r)) return false;
+        if (r.Roots.Count > 0) root = r.Roots[0];
+        return true;
+    }
+
+    // ----- assets -----
+
+    /// <summary>The asset of type <typeparamref name="T"/> stored at a content path (its settings as JSON); loaded once.</summary>
+    public T LoadAsset<T>(string path) where T : Asset => (T)LoadAsset(typeof(T), path);
+
+    /// <summary>
+    /// The asset of <paramref name="type"/> stored at a content path, its <see cref="Asset.name"/> set to the path; a
+    /// <see cref="Sprite"/> needs no file and is made from the name. Loaded once.
+    /// </summary>
+    public Asset LoadAsset(Type type, string path)
+    {
+        EnsureWorld();
+        if (type == typeof(Sprite)) return GetSprite(path);
+        var norm = NormalizeOrThrow(path);
+        if (_assets.TryGetValue(norm, out var cached))
+        {
+            if (!type.IsInstanceOfType(cached))
+                throw new ContentException(new ContentError(FileNameOf(norm), "", $"expected a {type.Name}, but the file is already loaded as a {cached.GetType().Name}"));
+            return cached;
+        }
+        if (ContentTypes.KindOf(type) != ValueKind.Asset)
+            throw new ArgumentException($"{type.Name} is not a concrete asset type with a parameterless constructor.", nameof(type));
+        using var file = Open(norm);
+        var asset = (Asset)Activator.CreateInstance(type)!;
+        asset.name = norm;
+        // Cached first so that assets may refer to each other in a cycle.
+        _assets[norm] = asset;
+        var reader = new ContentReader(this, file, _world!, _world!.SceneManager.TemplateScene);
+        try
+        {
+            reader.ReadAsset(asset);
+        }
+        catch (Exception e)
+        {
+            _assets.Remove(norm);
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
+        }
+        return asset;
+    }
+
+    /// <summary>Like <see cref="LoadAsset{T}"/>, but a broken or missing file gives false and the located error.</summary>
+    public bool TryLoadAsset<T>(string path, out T? asset, out ContentError? error) where T : Asset
+    {
+        try
+        {
+            asset = LoadAsset<T>(path);
+            error = null;
+            return true;
+        }
+        catch (ContentException e)
+        {
+            asset = null;
+            error = e.Error;
+            return false;
+        }
+    }
+
+    /// <summary>The sprite of a name ("sprites/finger"); sprites have no file, the host resolves the name to a picture.</summary>
+    public Sprite GetSprite(string name)
+    {
+        if (!_sprites.TryGetValue(name, out var s)) _sprites[name] = s = new Sprite(name);
+        return s;
+    }
+
+    internal Asset? CachedAsset(string norm) => _assets.TryGetValue(norm, out var a) ? a : null;
+
+    // ----- build list -----
+
+    /// <summary>
+    /// The entries of content/build.json ({"scenes": ["main", "levels/level01", ...]}): entry 0 names the main scene,
+    /// which is composed in code; entries 1..N are content paths of level scene files. Throws a located
+    /// <see cref="ContentException"/> for a broken or missing file.
+    /// </summary>
+    public IReadOnlyList<string> ReadBuildList()
+    {
+        using var file = Open(BuildListPath);
+        var root = file.Root;
+        if (root.ValueKind != System.Text.Json.JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))
+            throw file.Fail("", "expected {\"scenes\": [\"main\", \"levels/level01\", ...]}");
+        if (scenes.ValueKind != System.Text.Json.JsonValueKind.Array || scenes.GetArrayLength() == 0)
+            throw file.Fail("scenes", $"expected an array of scene names, the main scene first, got {ContentReader.Got(scenes)}");
+        var list = new List<string>();
+        int i = 0;
+        foreach (var s in scenes.EnumerateArray())
+        {
+            string at = $"scenes[{i}]";
+            if (s.ValueKind != System.Text.Json.JsonValueKind.String || s.GetString()!.Length == 0)
+                throw file.Fail(at, $"expected a scene name, got {ContentReader.Got(s)}");
+            var name = s.GetString()!;
+            if (i > 0)
+            {
+                var norm = CheckPath(name, out var problem);
+                if (norm == null) throw file.Fail(at, $"expected a content path of a scene file, got {ContentReader.Got(s)} ({problem})");
+                name = norm;
+            }
+            list.Add(name);
+            i++;
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// Entries for <see cref="SceneManagerState.SetBuildList"/>: entry 0 is the main scene filled by
+    /// <paramref name="composeMain"/>; each level entry fills its scene from its file (scene name: the file name
+    /// without folder). A level file that fails to load is logged with its located message and leaves its scene empty.
+    /// A broken build list is logged the same way and gives the main entry alone.
+    /// </summary>
+    public List<SceneBuildEntry> CreateBuildList(Action<Scene> composeMain)
+    {
+        IReadOnlyList<string> names;
+        try
+        {
+            names = ReadBuildList();
+        }
+        catch (ContentException e)
+        {
+            Log.Error(e.Message);
+            return new List<SceneBuildEntry> { new("main", composeMain) };
+        }
+        var entries = new List<SceneBuildEntry>(names.Count) { new(names[0], composeMain) };
+        for (int i = 1; i < names.Count; i++)
+        {
+            var path = names[i];
+            entries.Add(new SceneBuildEntry(LastSegment(path), scene => PopulateLevel(path, scene)));
+        }
+        return entries;
+    }
+
+    private void PopulateLevel(string path, Scene scene)
+    {
+        if (!TryLoadScene(path, scene, out _, out var error)) Log.Error(error!.Message);
+    }
+
+    // ----- writing -----
+
+    /// <summary>Writes scene objects as a scene file at a content path (atomically: temporary file, then rename).</summary>
+    public void SaveScene(string path, IReadOnlyList<SceneObject> roots) => Save(path, new ContentWriter(this).WriteScene(roots));
+
+    /// <summary>Writes an object as a prefab file at a content path.</summary>
+    public void SavePrefab(string path, SceneObject root) => Save(path, new ContentWriter(this).WritePrefab(root));
+
+    /// <summary>Writes an asset's settings at a content path (default: the path it was loaded from, its name).</summary>
+    public void SaveAsset(Asset asset, string? path = null) => Save(path ?? asset.name, new ContentWriter(this).WriteAsset(asset));
+
+    private void Save(string path, string json)
+    {
+        var full = FullPathOf(NormalizeOrThrow(path));
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var tmp = full + ".tmp";
+        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var sw = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
+        {
+            sw.Write(json);
+            sw.Flush();
+            fs.Flush(true);
+        }
+        File.Move(tmp, full, overwrite: true);
+    }
+
+    // ----- paths and caches -----
+
+    /// <summary>The absolute file of a content path ("levels/level03" → ".../content/levels/level03.json").</summary>
+    public string FullPathOf(string path) => Path.Combine(Root, NormalizeOrThrow(path) + ".json");
+
+    /// <summary>Forgets every cached template, asset and sprite (templates are destroyed).</summary>
+    public void ClearCache()
+    {
+        if (_world != null && !_world.IsDisposed)
+            foreach (var t in _templates.Values) Objects.Destroy(t);
+        _templates.Clear();
+        _templatePaths.Clear();
+        _assets.Clear();
+        _sprites.Clear();
+        _instances = new ConditionalWeakTable<SceneObject, string>();
+    }
+
+    internal bool FileExists(string norm, out string fullPath)
+    {
+        fullPath = Path.Combine(Root, norm + ".json");
+        return File.Exists(fullPath);
+    }
+
+    /// <summary>The normalised form of a content path, or null with the problem.</summary>
+    internal string? CheckPath(string path, out string? problem)
+    {
+        problem = null;
+        var p = path.Trim().Replace('\\', '/');
+        if (p.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) p = p[..^5];
+        while (p.StartsWith("./", StringComparison.Ordinal)) p = p[2..];
+        if (p.Length == 0) { problem = "a content path is not empty"; return null; }
+        if (p.StartsWith('/') || Path.IsPathRooted(p)) { problem = "a content path is relative to the content folder"; return null; }
+        foreach (var seg in p.Split('/'))
+            if (seg.Length == 0 || seg == "..") { problem = "a content path stays inside the content folder and has no empty parts"; return null; }
+        return p;
+    }
+
+    private string NormalizeOrThrow(string path)
+        => CheckPath(path, out var problem) ?? throw new ContentException(new ContentError(path, "", $"expected a content path: {problem}"));
+
+    internal static string FileNameOf(string norm) => norm + ".json";
+
+    private static string LastSegment(string norm)
+    {
+        int slash = norm.LastIndexOf('/');
+        return slash < 0 ? norm : norm[(slash + 1)..];
+    }
+
+    private ContentFile Open(string norm) => ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+
+    private World EnsureWorld()
+    {
+        var w = World.CurrentOrThrow;
+        if (!ReferenceEquals(w, _world))
+        {
+            // Templates belong to the world they were made in; that world destroys them when it is torn down.
+            ClearCacheWithoutDestroying();
+            _world = w;
+        }
+        return w;
+    }
+
+    private void ClearCacheWithoutDestroying()
+    {
+        _templates.Clear();
+        _templatePaths.Clear();
+        _assets.Clear();
+        _sprites.Clear();
+        _instances = new ConditionalWeakTable<SceneObject, string>();
+    }
+
+    private static void DestroyAll(List<SceneObject> roots)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--) roots[i].DestroyInternal();
+    }
+}

@@ -1,0 +1,93 @@
+namespace ColonyRush.Engine.Services;
+
+/// <summary>
+/// The folder that holds the player's data: prefs.json, analytics.jsonl, logs/, screenshots/, recordings/.
+/// The root is created when the folder is opened; the sub-folders when they are first asked for.
+/// </summary>
+public sealed class DataFolder
+{
+    public const string AppName = "ColonyRush";
+    public const string PrefsFileName = "prefs.json";
+    public const string AnalyticsFileName = "analytics.jsonl";
+    public const string LogFileName = "colonyrush.log";
+
+    /// <summary>Opens (creating if needed) the folder at <paramref name="path"/>, made absolute.</summary>
+    /// <exception cref="IOException">The folder cannot be created; the message names the path.</exception>
+    public DataFolder(string path)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        Root = Path.GetFullPath(path);
+        EnsureDirectory(Root);
+    }
+
+    /// <summary>Absolute path of the data folder.</summary>
+    public string Root { get; }
+
+    public string PrefsFile => Path.Combine(Root, PrefsFileName);
+    public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
+
+    /// <summary>logs/ under the root, created on first use.</summary>
+    public string LogsFolder => Sub("logs");
+    /// <summary>screenshots/ under the root, created on first use.</summary>
+    public string ScreenshotsFolder => Sub("screenshots");
+    /// <summary>recordings/ under the root, created on first use.</summary>
+    public string RecordingsFolder => Sub("recordings");
+    /// <summary>logs/colonyrush.log; asking for it creates logs/.</summary>
+    public string LogFile => Path.Combine(LogsFolder, LogFileName);
+
+    /// <summary>Resolves the data folder (an override wins) and opens it.</summary>
+    public static DataFolder Open(string? overridePath = null) => new(ResolvePath(overridePath));
+
+    /// <summary>
+    /// The data folder path without touching the disk: <paramref name="overridePath"/> when given; on Linux
+    /// $XDG_DATA_HOME/ColonyRush, else ~/.local/share/ColonyRush; on macOS ~/Library/Application Support/ColonyRush;
+    /// elsewhere the application-data folder + ColonyRush.
+    /// </summary>
+    public static string ResolvePath(string? overridePath = null)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        string appData = OperatingSystem.IsMacOS()
+            ? (string.IsNullOrEmpty(home) ? "" : Path.Combine(home, "Library", "Application Support"))
+            : Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
+        return ResolvePath(overridePath, OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable("XDG_DATA_HOME"), home, appData);
+    }
+
+    internal static string ResolvePath(string? overridePath, bool isLinux, string? xdgDataHome, string home, string appData)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+        if (isLinux)
+        {
+            // A relative XDG_DATA_HOME is invalid and is to be ignored.
+            if (!string.IsNullOrWhiteSpace(xdgDataHome) && Path.IsPathRooted(xdgDataHome))
+                return Path.Combine(xdgDataHome, AppName);
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "share", AppName);
+        }
+        else if (!string.IsNullOrEmpty(appData))
+        {
+            return Path.Combine(appData, AppName);
+        }
+        // No home folder at all (a stripped service account): still somewhere writable.
+        return Path.Combine(Path.GetTempPath(), AppName);
+    }
+
+    private string Sub(string name)
+    {
+        string path = Path.Combine(Root, name);
+        EnsureDirectory(path);
+        return path;
+    }
+
+    private static void EnsureDirectory(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException($"Cannot create the data folder '{path}': {e.Message}", e);
+        }
+    }
+
+    public override string ToString() => Root;
+}

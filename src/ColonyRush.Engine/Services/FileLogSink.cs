@@ -1,0 +1,58 @@
+using System.Text;
+
+namespace ColonyRush.Engine.Services;
+
+/// <summary>
+/// Appends long log lines to a file, flushed after each line so a killed process keeps them. A file over
+/// <see cref="RotateBytes"/> at opening is moved to "&lt;name&gt;.1" first. After a write fault the sink goes quiet.
+/// </summary>
+public sealed class FileLogSink : ILogSink, IDisposable
+{
+    public const long RotateBytes = 4 * 1024 * 1024;
+
+    private StreamWriter? _writer;
+
+    /// <summary>Opens (creating folder and file if needed) <paramref name="path"/> for appending.</summary>
+    /// <exception cref="IOException">The file cannot be opened; the message names it.</exception>
+    public FileLogSink(string path)
+    {
+        FilePath = Path.GetFullPath(path);
+        try
+        {
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length > RotateBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+            var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new IOException($"Cannot open the log file '{FilePath}': {e.Message}", e);
+        }
+    }
+
+    public string FilePath { get; }
+
+    public void Write(in LogEntry entry)
+    {
+        if (_writer == null) return;
+        try
+        {
+            _writer.WriteLine(entry.FormatLong());
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        var w = _writer;
+        _writer = null;
+        try { w?.Dispose(); }
+        catch (IOException) { }
+    }
+}

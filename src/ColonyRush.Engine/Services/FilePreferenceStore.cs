@@ -1,0 +1,280 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace ColonyRush.Engine.Services;
+
+/// <summary>
+/// Preferences kept in memory and written whole to a JSON file by <see cref="Save"/> (temporary file in the same
+/// folder, flushed to disk, renamed over the old one). Every entry keeps its type, so an int reads back as an int.
+/// A file that cannot be read is renamed aside (prefs.json.corrupt-&lt;timestamp&gt;) before anything can overwrite
+/// it and the store starts empty; neither the constructor nor <see cref="Save"/> throws for file faults.
+/// Main thread only.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    private const string TypeString = "string";
+    private const string TypeInt = "int";
+    private const string TypeFloat = "float";
+
+    private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
+    private readonly ILog _log;
+    private readonly TimeProvider _time;
+    // Set when an unreadable file could not be moved aside: Save must not write over it.
+    private bool _unreadableFileInPlace;
+
+    /// <summary>Loads <paramref name="filePath"/>; a missing or empty file gives an empty store.</summary>
+    public FilePreferenceStore(string filePath, ILog log, TimeProvider? time = null)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
+        ArgumentNullException.ThrowIfNull(log);
+        FilePath = Path.GetFullPath(filePath);
+        _log = log;
+        _time = time ?? TimeProvider.System;
+        Load();
+    }
+
+    /// <summary>Absolute path of the preferences file.</summary>
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file found at start-up was moved; null when the file was fine or absent.</summary>
+    public string? KeptAsidePath { get; private set; }
+
+    /// <summary>Number of <see cref="Save"/> calls that reached the disk.</summary>
+    public int SuccessfulSaves { get; private set; }
+
+    public int Count => _values.Count;
+
+    public bool HasKey(string key) => _values.ContainsKey(key);
+    public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = value;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = value;
+    }
+
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    /// <summary>Writes the whole store atomically; a failure is logged as an error and the old file stays intact.</summary>
+    public void Save()
+    {
+        if (_unreadableFileInPlace && !TryKeepAside("it could not be read at start-up"))
+        {
+            _log.Error($"Preferences not saved: '{FilePath}' could not be read at start-up and cannot be moved aside, so it is left untouched.", this);
+            return;
+        }
+
+        string tempPath = FilePath + ".tmp";
+        try
+        {
+            byte[] bytes = Serialize();
+            string? folder = Path.GetDirectoryName(FilePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tempPath, FilePath, overwrite: true);
+            SuccessfulSaves++;
+        }
+        catch (Exception e)
+        {
+            // Any fault here stays a logged error: the game keeps running on the values in memory.
+            _log.Error($"Preferences not saved to '{FilePath}': {e.Message}", this);
+            TryDelete(tempPath);
+        }
+    }
+
+    public override string ToString() => $"{nameof(FilePreferenceStore)} ({FilePath})";
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath))
+            {
+                // A folder in place of the file is as unreadable as a corrupt file.
+                if (Directory.Exists(FilePath)) KeepAsideUnreadable("it is a folder, not a file");
+                return;
+            }
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            KeepAsideUnreadable(e.Message);
+            return;
+        }
+
+        string? fault = Parse(bytes);
+        if (fault != null)
+        {
+            _values.Clear();
+            KeepAsideUnreadable(fault);
+        }
+    }
+
+    /// <summary>Fills the store from the file's bytes; returns a description of the first fault, or null.</summary>
+    private string? Parse(byte[] bytes)
+    {
+        ReadOnlySpan<byte> span = bytes;
+        if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        if (IsBlank(span)) return null;
+        // Checked up front: the JSON reader only notices bad UTF-8 inside names and texts when they are decoded.
+        if (!System.Text.Unicode.Utf8.IsValid(span)) return "the file is not UTF-8 text";
+
+        try
+        {
+            using var doc = JsonDocument.Parse(span.ToArray());
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "the top level is not a JSON object";
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                string? fault = ReadEntry(entry.Name, entry.Value);
+                if (fault != null) return $"entry \"{entry.Name}\": {fault}";
+            }
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"invalid JSON ({e.Message})";
+        }
+        catch (InvalidOperationException e)
+        {
+            return $"invalid text ({e.Message})";
+        }
+    }
+
+    private string? ReadEntry(string key, JsonElement entry)
+    {
+        if (entry.ValueKind != JsonValueKind.Object) return "not an object with \"type\" and \"value\"";
+        if (!entry.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String) return "no \"type\" text";
+        if (!entry.TryGetProperty("value", out var value)) return "no \"value\"";
+
+        switch (type.GetString())
+        {
+            case TypeString:
+                if (value.ValueKind != JsonValueKind.String) return "a string value that is not JSON text";
+                _values[key] = value.GetString()!;
+                return null;
+            case TypeInt:
+                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out int i)) return "an int value that is not a 32-bit integer";
+                _values[key] = i;
+                return null;
+            case TypeFloat:
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetSingle(out float f) && float.IsFinite(f))
+                {
+                    _values[key] = f;
+                    return null;
+                }
+                // Non-finite floats are written as text, which JSON numbers cannot hold.
+                if (value.ValueKind == JsonValueKind.String
+                    && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out f) && !float.IsFinite(f))
+                {
+                    _values[key] = f;
+                    return null;
+                }
+                return "a float value that is not a number";
+            default:
+                return $"unknown type \"{type.GetString()}\"";
+        }
+    }
+
+    private byte[] Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var pair in _values)
+            {
+                writer.WriteStartObject(pair.Key);
+                switch (pair.Value)
+                {
+                    case string s:
+                        writer.WriteString("type", TypeString);
+                        writer.WriteString("value", s);
+                        break;
+                    case int i:
+                        writer.WriteString("type", TypeInt);
+                        writer.WriteNumber("value", i);
+                        break;
+                    case float f:
+                        writer.WriteString("type", TypeFloat);
+                        if (float.IsFinite(f)) writer.WriteNumber("value", f);
+                        else writer.WriteString("value", f.ToString(CultureInfo.InvariantCulture));
+                        break;
+                }
+                writer.WriteEndObject();
+            }
+            writer.WriteEndObject();
+        }
+        buffer.WriteByte((byte)'\n');
+        return buffer.ToArray();
+    }
+
+    private void KeepAsideUnreadable(string reason)
+    {
+        _unreadableFileInPlace = true;
+        TryKeepAside(reason);
+    }
+
+    /// <summary>Moves the unreadable file to a fresh name beside it; true when nothing unreadable is left in place.</summary>
+    private bool TryKeepAside(string reason)
+    {
+        if (!File.Exists(FilePath) && !Directory.Exists(FilePath))
+        {
+            _unreadableFileInPlace = false;
+            return true;
+        }
+
+        string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = $"{FilePath}.corrupt-{stamp}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{FilePath}.corrupt-{stamp}-{n}";
+
+        try
+        {
+            if (Directory.Exists(FilePath)) Directory.Move(FilePath, target);
+            else File.Move(FilePath, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _log.Error($"Preferences file '{FilePath}' is unreadable ({reason}) and could not be kept aside ({e.Message}); starting with empty preferences and leaving the file untouched.", this);
+            return false;
+        }
+
+        _unreadableFileInPlace = false;
+        KeptAsidePath = target;
+        _log.Warning($"Preferences file '{FilePath}' is unreadable ({reason}); kept it as '{target}' and started with empty preferences.", this);
+        return true;
+    }
+
+    private static bool IsBlank(ReadOnlySpan<byte> span)
+    {
+        foreach (byte b in span)
+            if (b is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n')) return false;
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

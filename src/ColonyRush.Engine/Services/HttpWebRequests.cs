@@ -1,0 +1,38 @@
+namespace ColonyRush.Engine.Services;
+
+/// <summary>
+/// Web requests over HttpClient. <see cref="Head"/> never faults: no answer, refusal, a name that does not resolve,
+/// a time-out or any exception give ConnectionError; an answer outside 2xx gives ProtocolError with its status code.
+/// The task completes on a pool thread; a routine polls <see cref="Task.IsCompleted"/>.
+/// </summary>
+public sealed class HttpWebRequests : IWebRequests, IDisposable
+{
+    private readonly HttpClient _client;
+
+    /// <summary>Uses <paramref name="handler"/> when given (tests pass one without a proxy), else a pooled socket handler.</summary>
+    public HttpWebRequests(HttpMessageHandler? handler = null)
+    {
+        handler ??= new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
+        // Each request carries its own time-out; the client-wide one would cap it at 100 s.
+        _client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    public async Task<WebResponse> Head(string url, TimeSpan timeout)
+    {
+        try
+        {
+            using var cancel = new CancellationTokenSource(timeout);
+            using var request = new HttpRequestMessage(HttpMethod.Head, url);
+            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            int code = (int)response.StatusCode;
+            return new WebResponse(ConnectionError: false, ProtocolError: !response.IsSuccessStatusCode, StatusCode: code);
+        }
+        catch (Exception)
+        {
+            // Includes a bad address and a non-positive time-out: the caller only learns that nothing came back.
+            return new WebResponse(ConnectionError: true, ProtocolError: false, StatusCode: 0);
+        }
+    }
+
+    public void Dispose() => _client.Dispose();
+}

@@ -1,0 +1,61 @@
+namespace ColonyRush.Engine.Services;
+
+/// <summary>Builds the services of a desktop run on the files of a data folder.</summary>
+public static class LocalServices
+{
+    /// <summary>
+    /// Opens the data folder (resolved as <see cref="DataFolder.ResolvePath(string?)"/> when null) and registers
+    /// ILog, IPreferenceStore, IAnalyticsSdk, ISocialSdk, IHaptics, IDebugLogWindow and IWebRequests, plus the concrete
+    /// <see cref="DataFolder"/>, <see cref="LogService"/>, <see cref="DebugLogWindow"/>, <see cref="HapticsService"/>,
+    /// <see cref="FilePreferenceStore"/> and <see cref="AnalyticsJournal"/> for the host.
+    /// The log writes to logs/colonyrush.log and the debug window, and to the console, or, when
+    /// <paramref name="log"/> is given, to that log instead of the console. Release the files with <see cref="Close"/>.
+    /// </summary>
+    /// <exception cref="IOException">The data folder cannot be created.</exception>
+    public static ServiceRegistry Create(string? dataFolder = null, ILog? log = null)
+    {
+        var folder = dataFolder == null ? DataFolder.Open() : new DataFolder(dataFolder);
+        var window = new DebugLogWindow();
+        var logService = new LogService();
+        logService.Add(log == null ? new ConsoleLogSink() : new ForwardingLogSink(log));
+        logService.Add(new DebugLogWindowSink(window));
+        try
+        {
+            logService.Add(new FileLogSink(folder.LogFile));
+        }
+        catch (IOException e)
+        {
+            logService.Warning($"Logging without a log file: {e.Message}");
+        }
+
+        var prefs = new FilePreferenceStore(folder.PrefsFile, logService);
+        var journal = new AnalyticsJournal(folder.AnalyticsFile, logService);
+        var haptics = new HapticsService();
+
+        var registry = new ServiceRegistry()
+            .Set<ILog>(logService)
+            .Set<IPreferenceStore>(prefs)
+            .Set<IAnalyticsSdk>(new LocalAnalyticsSdk(journal))
+            .Set<ISocialSdk>(new LocalSocialSdk(journal))
+            .Set<IHaptics>(haptics)
+            .Set<IDebugLogWindow>(window)
+            .Set<IWebRequests>(new HttpWebRequests())
+            .Set(folder)
+            .Set(logService)
+            .Set(window)
+            .Set(haptics)
+            .Set(prefs)
+            .Set(journal);
+        logService.Info($"Data folder: {folder.Root}");
+        return registry;
+    }
+
+    /// <summary>Closes the files and the HTTP client of a registry made by <see cref="Create"/>; the preferences are not saved here.</summary>
+    public static void Close(ServiceRegistry registry)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        (registry.Find<IWebRequests>() as IDisposable)?.Dispose();
+        registry.Find<AnalyticsJournal>()?.Dispose();
+        registry.Find<LogService>()?.Dispose();
+    }
+}

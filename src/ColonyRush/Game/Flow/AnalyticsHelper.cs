@@ -1,0 +1,91 @@
+using System.Globalization;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+
+namespace ColonyRush.Game.Flow;
+
+/// <summary>
+/// Reports the player's progress to the analytics SDK as progression events ("Game", "Level_{counter}") and starts
+/// the analytics and social SDKs. Its level counter (preference "AH_GA_Level", 1 when absent) counts completions only
+/// and is written to storage on every completion. Every report is mirrored as a green "Analytics" line in the on-screen
+/// debug log. The SDKs and stores are the current world's services; a missing service is skipped.
+/// </summary>
+public static class AnalyticsHelper
+{
+    public const string LevelKey = "AH_GA_Level";
+    private const string Category = "Analytics";
+    private static readonly Color Green = new(0f, 1f, 0f, 1f);
+
+    /// <summary>A start was reported and neither a completion nor a failure has followed.</summary>
+    private static bool _levelWasStarted;
+
+    /// <summary>The social SDK's completion callback, made once and reused.</summary>
+    private static readonly Action SocialInitComplete = ReportAppActivation;
+
+    static AnalyticsHelper() => World.RegisterStaticReset(static () => _levelWasStarted = false);
+
+    private static ServiceRegistry? Services => World.Current?.Services;
+
+    /// <summary>Initialises the analytics SDK, then starts (or reports an activation to) the social SDK.</summary>
+    public static void Init()
+    {
+        Services?.Find<IAnalyticsSdk>()?.Initialize();
+        var social = Services?.Find<ISocialSdk>();
+        if (social != null)
+        {
+            if (social.IsInitialized) social.ActivateApp();
+            else social.Init(SocialInitComplete);
+        }
+        DebugLog("Init", "");
+    }
+
+    /// <summary>Opens a level (again, for a restart) and reports its start.</summary>
+    public static void StartLevel()
+    {
+        _levelWasStarted = true;
+        string name = GetCurrentLevelName();
+        DebugLog("StartLevel", name);
+        Progression(ProgressionStatus.Start, name);
+    }
+
+    /// <summary>Reports the completion of the open level and advances the counter; ignored with no open level.</summary>
+    public static void CompleteLevel()
+    {
+        if (!_levelWasStarted) return;
+        string name = GetCurrentLevelName();
+        DebugLog("CompleteLevel", name);
+        Progression(ProgressionStatus.Complete, name);
+        IncrementLevel();
+        _levelWasStarted = false;
+    }
+
+    /// <summary>Reports the failure of the open level; the counter stays. Ignored with no open level.</summary>
+    public static void FailLevel()
+    {
+        if (!_levelWasStarted) return;
+        string name = GetCurrentLevelName();
+        DebugLog("FailLevel", name);
+        Progression(ProgressionStatus.Fail, name);
+        _levelWasStarted = false;
+    }
+
+    private static int GetCurrentLevelIndex() => Services?.Find<IPreferenceStore>()?.GetInt(LevelKey, 1) ?? 1;
+
+    private static string GetCurrentLevelName() => string.Format(CultureInfo.InvariantCulture, "Level_{0}", GetCurrentLevelIndex());
+
+    private static void IncrementLevel()
+    {
+        var prefs = Services?.Find<IPreferenceStore>();
+        if (prefs == null) return;
+        prefs.SetInt(LevelKey, GetCurrentLevelIndex() + 1);
+        prefs.Save();
+    }
+
+    private static void ReportAppActivation() => World.Current?.Services.Find<ISocialSdk>()?.ActivateApp();
+
+    private static void Progression(ProgressionStatus status, string levelName)
+        => Services?.Find<IAnalyticsSdk>()?.ProgressionEvent(status, "Game", levelName);
+
+    private static void DebugLog(string key, string value)
+        => Services?.Find<IDebugLogWindow>()?.Log(key, value, Category, Green);
+}

@@ -1,0 +1,89 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.Timing;
+using ColonyRush.Game.Save;
+using ColonyRush.Support;
+
+namespace ColonyRush.Game.Flow;
+
+/// <summary>
+/// The game controller. When it first becomes active it asks for 60 frames per second and defers start-up by one
+/// frame, so that every main-scene component has subscribed; then it raises <see cref="OnInitComplete"/> and starts the
+/// level the save record names. It turns level ends into analytics reports and <see cref="OnLevelEnd"/>, and advances
+/// the stored level number after a won level. Events call their subscribers in subscription order.
+/// </summary>
+public class GameC : Behaviour
+{
+    static GameC() => World.RegisterStaticReset(static () => Instance = null);
+
+    /// <summary>The game controller: the first one created, as long as it has not been destroyed.</summary>
+    public static GameC? Instance { get; private set; }
+
+    /// <summary>The game's main camera, set in the scene.</summary>
+    public Camera? mainCamera;
+
+    /// <summary>Start-up is complete; raised once per run, one frame after the controller started.</summary>
+    public event Action? OnInitComplete;
+
+    /// <summary>A level is starting, with the stored level number (from 0, not reduced by the number of levels).</summary>
+    public event Action<int>? OnLevelStart;
+
+    /// <summary>The running level has ended; true when the player colony won.</summary>
+    public event Action<bool>? OnLevelEnd;
+
+    public Camera? MainCamera => mainCamera;
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+    }
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = 60;
+        OnInitComplete += AnalyticsHelper.Init;
+        CoroutineTemplate.DoAfterNextFrameCoroutine(this, CompleteStartUp);
+    }
+
+    private void CompleteStartUp()
+    {
+        SafeEvents.Raise(OnInitComplete, this, nameof(OnInitComplete));
+        LoadLevel();
+    }
+
+    /// <summary>Starts the level whose number the save record holds: the analytics start, then <see cref="OnLevelStart"/>.</summary>
+    public void LoadLevel()
+    {
+        int level = SLS.Data.Game.Level.Value;
+        AnalyticsHelper.StartLevel();
+        SafeEvents.Raise(OnLevelStart, level, this, nameof(OnLevelStart));
+    }
+
+    private void UnloadLevel(bool nextLvl)
+    {
+        if (!nextLvl) return;
+        SLS.Data.Game.Level.Value += 1;
+    }
+
+    /// <summary>A level was decided: the analytics completion or failure, then <see cref="OnLevelEnd"/>.</summary>
+    public void LevelEnd(bool playerWin)
+    {
+        if (playerWin) AnalyticsHelper.CompleteLevel();
+        else AnalyticsHelper.FailLevel();
+        SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
+    }
+
+    /// <summary>Advances the stored level number (saved) and starts that level.</summary>
+    public void NextLevel()
+    {
+        UnloadLevel(true);
+        LoadLevel();
+    }
+
+    /// <summary>Starts the same level again; the stored level number is unchanged.</summary>
+    public void RestartLevel()
+    {
+        UnloadLevel(false);
+        LoadLevel();
+    }
+}

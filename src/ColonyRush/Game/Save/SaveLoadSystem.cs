@@ -1,0 +1,104 @@
+using System.Collections;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+using Time = ColonyRush.Engine.Timing.Time;
+
+namespace ColonyRush.Game.Save;
+
+/// <summary>
+/// The save store: reads the save document from the preference store when it is created and writes it back after
+/// changes, throttled by a save window — the first change after a quiet period is written at once and opens a window
+/// of <see cref="saveDelay"/> seconds; the changes made during the window are written once when it closes.
+/// Its object survives replacement of the main scene.
+/// </summary>
+public class SaveLoadSystem : Behaviour
+{
+    /// <summary>Length of a save window, seconds.</summary>
+    public float saveDelay = 1f;
+
+    /// <summary>Time left in the current save window; 0 when none is open. Every running timer counts it down.</summary>
+    internal float delay;
+
+    /// <summary>A save was requested while a window was open.</summary>
+    internal bool needSave;
+
+    private IPreferenceStore? _prefs;
+
+    static SaveLoadSystem() => World.RegisterStaticReset(static () => Instance = null);
+
+    /// <summary>The store: the first one created, as long as it has not been destroyed.</summary>
+    public static SaveLoadSystem? Instance { get; private set; }
+
+    /// <summary>The record tree; set when the store is created.</summary>
+    public SaveLoadData? Data { get; private set; }
+
+    /// <summary>Preference key of the save document.</summary>
+    public const string DataKey = "Data";
+
+    /// <summary>Preference key under which a save document that could not be read completely is kept.</summary>
+    public const string UnreadableKey = "Data.unreadable";
+
+    protected override void Awake()
+    {
+        if (!Instance.IsAlive()) Instance = this;
+        _prefs = world.Services.Find<IPreferenceStore>();
+        if (_prefs == null) Log.Warning("No preference store: the save data lives in memory only.", this);
+        var text = _prefs?.GetString(DataKey, "") ?? "";
+        Data = Load(text);
+        Objects.DontDestroyOnLoad(sceneObject);
+    }
+
+    /// <summary>Asks for a save: written at once unless a save window is open, else once when the window closes.</summary>
+    public void Save()
+    {
+        if (delay > 0f)
+        {
+            needSave = true;
+            return;
+        }
+        SaveData();
+    }
+
+    /// <summary>Writes the whole document now and opens a new save window (a second timer when one is running).</summary>
+    public void SaveData()
+    {
+        if (Data == null) return;
+        _prefs?.SetString(DataKey, SaveDocument.Write(Data));
+        needSave = false;
+        if (IsAlive && sceneObject.activeInHierarchy) StartRoutine(SaveTimer());
+    }
+
+    /// <summary>Asks the registered store to save; without one the change stays in memory and a warning says so.</summary>
+    internal static void RequestSave()
+    {
+        var store = Instance;
+        if (store != null && store.IsAlive) store.Save();
+        else Log.Warning("A stored value changed while no SaveLoadSystem exists; the change is not saved.");
+    }
+
+    private IEnumerator SaveTimer()
+    {
+        delay = saveDelay;
+        while (delay > 0f)
+        {
+            yield return null;
+            delay -= Time.deltaTime;
+        }
+        delay = 0f;
+        if (needSave) SaveData();
+    }
+
+    private SaveLoadData Load(string text)
+    {
+        if (string.IsNullOrWhiteSpace(text)) return new SaveLoadData();
+        var problems = new List<string>();
+        var data = SaveDocument.Read(text, problems);
+        if (problems.Count > 0)
+        {
+            _prefs?.SetString(UnreadableKey, text);
+            Log.Warning($"The save document under \"{DataKey}\" could not be read completely: {string.Join("; ", problems)}. "
+                + $"The values that could be read were kept and the others set to their defaults; the stored text was kept under \"{UnreadableKey}\".", this);
+        }
+        return data;
+    }
+}

@@ -1,0 +1,43 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Game.Save;
+
+/// <summary>
+/// A persisted value with a change event. Setting a different value stores it, asks the save store to save, then
+/// raises <see cref="OnValueChanged"/> with the new value. Numbers and booleans compare by value, lists by identity
+/// (changes inside a list are not changes).
+/// </summary>
+public class StoredValue<T>
+{
+    private T value;
+
+    /// <summary>A default-constructed value: false, 0, or a new empty list.</summary>
+    public StoredValue() : this(CreateDefault()) { }
+
+    public StoredValue(T value) => this.value = value;
+
+    /// <summary>Raised after each change, with the new value.</summary>
+    public event Action<T>? OnValueChanged;
+
+    public T Value
+    {
+        get => value;
+        set
+        {
+            if (EqualityComparer<T>.Default.Equals(this.value, value)) return;
+            this.value = value;
+            SaveLoadSystem.RequestSave();
+            OnValueChanged?.Invoke(value);
+        }
+    }
+
+    /// <summary>Takes a value read from the save document: no save request, no event.</summary>
+    internal void Load(T loaded) => value = loaded;
+
+    private static T CreateDefault()
+    {
+        var t = typeof(T);
+        if (t.IsValueType || t.GetConstructor(Type.EmptyTypes) == null) return default!;
+        return Activator.CreateInstance<T>();
+    }
+}

@@ -1,0 +1,134 @@
+using ColonyRush.Engine.Content;
+using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Testing;
+
+namespace ColonyRush.Engine.Tests.Content;
+
+public sealed class ContentErrorTests : IDisposable
+{
+    private readonly TestWorld _tw = new();
+    private readonly ContentFolder _folder = new();
+
+    public ContentErrorTests() => ContentFiles.WriteAll(_folder);
+
+    public void Dispose()
+    {
+        _tw.Dispose();
+        _folder.Dispose();
+    }
+
+    private static string Spawner(string settings) => $$"""
+        {
+          "objects": [
+            {
+              "name": "A",
+              "components": [
+                { "type": "TestSpawner", {{settings}} }
+              ]
+            }
+          ]
+        }
+        """;
+
+    public static TheoryData<string, string?, string, string> BrokenFiles => new()
+    {
+        // case, file text (null: no file), message prefix ({root} is the content folder), line suffix or ""
+        { "wrong type", Spawner("\"antsAmount\": \"ten\""),
+            "levels/broken.json: objects[0].components[0].antsAmount: expected an integer, got \"ten\"", " (line 6)" },
+        { "fraction for an integer", Spawner("\"antsAmount\": 2.5"),
+            "levels/broken.json: objects[0].components[0].antsAmount: expected an integer, got 2.5", "" },
+        { "unknown field", Spawner("\"antsAmont\": 3"),
+            "levels/broken.json: objects[0].components[0].antsAmont: expected a setting of TestSpawner (antsAmount, speed, autoStart,", "" },
+        { "unknown enum name", Spawner("\"mode\": \"Trickle\""),
+            "levels/broken.json: objects[0].components[0].mode: expected one of Burst, Stream, Scripted, got \"Trickle\"", "" },
+        { "short vector", Spawner("\"offset\": [1, 2]"),
+            "levels/broken.json: objects[0].components[0].offset: expected an array of 3 numbers, got [1, 2]", "" },
+        { "bad element of a list", Spawner("\"waypoints\": [[0, 0, 0], [1, \"x\", 2]]"),
+            "levels/broken.json: objects[0].components[0].waypoints[1]: expected an array of 3 numbers, got [1, \"x\", 2]", "" },
+        { "dangling reference", Spawner("\"target\": \"#A/Nowhere\""),
+            "levels/broken.json: objects[0].components[0].target: expected a reference to an object of this file (\"#Root/Child\"), got \"#A/Nowhere\", but no object has that path", "" },
+        { "reference to an object without the component", Spawner("\"marker\": \"#A\""),
+            "levels/broken.json: objects[0].components[0].marker: expected a reference to an object with a TestMarker, got \"#A\", which has none", "" },
+        { "missing asset file", Spawner("\"script\": \"bot/none\""),
+            "levels/broken.json: objects[0].components[0].script: expected a content path of a TestScript, got \"bot/none\" (no file {root}/bot/none.json)", "" },
+        { "broken asset file", Spawner("\"script\": \"bot/broken\""),
+            "bot/broken.json: points[1].time: expected a number, got \"soon\"", "" },
+        { "unknown component type", """{ "objects": [ { "name": "A" }, { "name": "B", "components": [ { "type": "Spawnr" } ] } ] }""",
+            "levels/broken.json: objects[1].components[0].type: expected a component type, got \"Spawnr\", which is not a known component class", "" },
+        { "component without type", """{ "objects": [ { "components": [ { "antsAmount": 1 } ] } ] }""",
+            "levels/broken.json: objects[0].components[0]: expected a \"type\" naming the component class, got none", "" },
+        { "unknown layer", """{ "objects": [ { "name": "A", "layer": "Clouds" } ] }""",
+            "levels/broken.json: objects[0].layer: expected a layer number 0..31 or a layer name, got \"Clouds\"", "" },
+        { "missing prefab", """{ "objects": [ { "prefab": "prefabs/none" } ] }""",
+            "levels/broken.json: objects[0].prefab: expected a prefab content path, got \"prefabs/none\" (no file {root}/prefabs/none.json)", "" },
+        { "override of a component the prefab lacks", """{ "objects": [ { "prefab": "prefabs/ant", "overrides": { "TestSpawner": {}, "Camera": { "fieldOfView": 1 } } } ] }""",
+            "levels/broken.json: objects[0].overrides.Camera: expected a component type that prefab \"prefabs/ant\" has, got \"Camera\"", "" },
+        { "truncated JSON", "{\n  \"objects\": [\n    { \"name\": \"A\"",
+            "levels/broken.json: line 3, position 18: expected more JSON, but the file ends before its objects and arrays are closed", "" },
+        { "malformed JSON", "{\n  \"objects\": [ { \"name\": \"A\" } }\n}",
+            "levels/broken.json: line 2, position 32: invalid JSON: '}' is invalid without a matching open", "" },
+        { "not a scene", "[1, 2]",
+            "levels/broken.json: expected a scene object {\"objects\": [...]}, got [1, 2]", "" },
+        { "missing file", null,
+            "levels/broken.json: file not found (looked for {root}/levels/broken.json)", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void BrokenSceneFile_GivesTheLocatedMessage_AndLeavesNothingBehind(string what, string? json, string prefix, string lineSuffix)
+    {
+        _folder.Write("bot/broken", """{ "points": [ { "time": 1, "pos": [0, 0, 0] }, { "time": "soon" } ] }""");
+        if (json != null) _folder.Write("levels/broken", json);
+        var lib = _folder.Library();
+        var scene = _tw.World.SceneManager.GetActiveScene();
+        int before = scene.rootCount;
+        prefix = prefix.Replace("{root}", _folder.Root);
+
+        Assert.False(lib.TryLoadScene("levels/broken", null, out var roots, out var error), what);
+        Assert.Empty(roots);
+        Assert.StartsWith(prefix, error!.Message);
+        if (lineSuffix.Length > 0) Assert.EndsWith(lineSuffix, error.Message);
+        Assert.Equal(before, scene.rootCount);
+
+        var thrown = Assert.Throws<ContentException>(() => lib.LoadScene("levels/broken"));
+        Assert.Equal(error.Message, thrown.Message);
+    }
+
+    [Fact]
+    public void BuildList_LevelEntriesLoadTheirFiles_AndABrokenLevelIsLoggedNotThrown()
+    {
+        _folder.Write("build", """{ "scenes": ["main", "levels/level01", "levels/broken"] }""");
+        _folder.Write("levels/broken", Spawner("\"antsAmount\": \"ten\""));
+        var composed = new List<string>();
+        var entries = _folder.Library().CreateBuildList(s => composed.Add(s.name));
+        Assert.Equal(new[] { "main", "level01", "broken" }, entries.Select(e => e.name));
+        entries[0].populate!(_tw.World.SceneManager.GetActiveScene());
+        Assert.Equal(new[] { "Main" }, composed);
+
+        _tw.World.SceneManager.SetBuildList(entries);
+        var op = SceneManager.LoadSceneAsync(1);
+        _tw.Step();
+        Assert.True(op.isDone);
+        var level = op.Scene!;
+        Assert.Equal(5, level.rootCount);
+        Assert.Single(level.Find("Level")!.GetComponent<TestSpawner>()!.seenInAwake);
+
+        var broken = SceneManager.LoadSceneAsync(2);
+        _tw.Step();
+        Assert.True(broken.isDone);
+        Assert.Equal(0, broken.Scene!.rootCount);
+        Assert.Contains(_tw.Log.Lines, l => l.Level == LogLevel.Error
+            && l.Message.StartsWith("levels/broken.json: objects[0].components[0].antsAmount: expected an integer, got \"ten\"", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void BrokenBuildList_IsLogged_AndLeavesTheMainSceneAlone()
+    {
+        _folder.Write("build", """{ "scenes": "main" }""");
+        var entries = _folder.Library().CreateBuildList(_ => { });
+        Assert.Single(entries);
+        Assert.Contains(_tw.Log.Lines, l => l.Level == LogLevel.Error
+            && l.Message.StartsWith("build.json: scenes: expected an array of scene names, the main scene first, got \"main\"", StringComparison.Ordinal));
+    }
+}

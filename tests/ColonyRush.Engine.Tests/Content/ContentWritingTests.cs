@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using System.Reflection;
+using System.Text;
+using ColonyRush.Engine.Animation;
+using ColonyRush.Engine.Content;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Testing;
+
+namespace ColonyRush.Engine.Tests.Content;
+
+public sealed class ContentWritingTests : IDisposable
+{
+    private readonly TestWorld _tw = new();
+    private readonly ContentFolder _folder = new();
+    private readonly ContentLibrary _lib;
+
+    public ContentWritingTests()
+    {
+        ContentFiles.WriteAll(_folder);
+        _lib = _folder.Library();
+    }
+
+    public void Dispose()
+    {
+        _tw.Dispose();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void LevelFile_LoadWriteLoad_GivesTheSameObjects_AndKeepsPrefabInstances()
+    {
+        var first = _lib.LoadScene("levels/level01");
+        _lib.SaveScene("levels/copy", first);
+        var written = File.ReadAllText(_lib.FullPathOf("levels/copy"));
+
+        var second = _lib.LoadScene("levels/copy", _tw.World.SceneManager.CreateScene("Copy"));
+        Assert.Equal(Dump(first), Dump(second));
+        Assert.Contains("\"prefab\": \"prefabs/ant\"", written);
+        Assert.DoesNotContain("\"name\": \"Body\"", written);
+
+        // Writing what was read back gives the same text: nothing drifts from one save to the next.
+        Assert.Equal(written, new ContentWriter(_lib).WriteScene(second));
+    }
+
+    [Fact]
+    public void ChangedPrefabInstance_IsWrittenWithOverrides_OrInFullWhenItsShapeChanged()
+    {
+        var roots = _lib.LoadScene("levels/level01");
+        var ant2 = roots[3];
+        ant2.GetComponent<TestSpawner>()!.speed = 9f;
+        ant2.transform.Find("Body")!.GetComponent<TestMarker>()!.next = roots[1].transform.Find("Piece")!.GetComponent<TestMarker>();
+        var ant1 = roots[2];
+        new SceneObject("Extra").transform.SetParent(ant1.transform, false);
+
+        var json = new ContentWriter(_lib).WriteScene(roots);
+        Assert.Contains("\"speed\": 9", json);
+        Assert.Contains("\"next\": \"#Food/Piece\"", json);
+        Assert.Contains("\"name\": \"Extra\"", json);
+        _folder.Write("levels/changed", json);
+
+        var again = _lib.LoadScene("levels/changed", _tw.World.SceneManager.CreateScene("Changed"));
+        Assert.Equal(Dump(roots), Dump(again));
+    }
+
+    // ----- a structural dump that does not go through the content code -----
+
+    private static string Dump(IReadOnlyList<SceneObject> roots)
+    {
+        var sb = new StringBuilder();
+        foreach (var r in roots) DumpObject(sb, r, 0);
+        return sb.ToString();
+    }
+
+    private static void DumpObject(StringBuilder sb, SceneObject o, int depth)
+    {
+        var t = o.transform;
+        sb.Append(' ', depth * 2).Append(o.name).Append(" active=").Append(o.activeSelf).Append(" tag=").Append(o.tag)
+            .Append(" layer=").Append(o.layer).Append(" rect=").Append(t is UI.RectTransform)
+            .Append(" pos=").Append(F(t.localPosition)).Append(" rot=").Append(F(t.localRotation)).Append(" scale=").Append(F(t.localScale)).Append('\n');
+        foreach (var c in o.components)
+        {
+            if (c is Transform) continue;
+            sb.Append(' ', depth * 2 + 1).Append(c.GetType().Name);
+            if (c is Behaviour b) sb.Append(" enabled=").Append(b.enabled);
+            foreach (var f in SettingFields.Of(c.GetType())) sb.Append(' ').Append(f.Name).Append('=').Append(V(f.GetValue(c)));
+            sb.Append('\n');
+        }
+        foreach (var k in t.children) DumpObject(sb, k.sceneObject, depth + 1);
+    }
+
+    private static string F(float f) => MathF.Round(f, 4).ToString("0.####", CultureInfo.InvariantCulture);
+    private static string F(Vector3 v) => $"({F(v.X)},{F(v.Y)},{F(v.Z)})";
+
+    private static string F(Quaternion q)
+    {
+        if (q.W < 0) q = -q;
+        return $"({F(q.X)},{F(q.Y)},{F(q.Z)},{F(q.W)})";
+    }
+
+    private static string PathOf(SceneObject o)
+    {
+        var s = o.name;
+        for (var p = o.transform.parent; p != null; p = p.parent) s = p.sceneObject.name + "/" + s;
+        return (o.scene.name == "Templates" ? "template:" : "") + s;
+    }
+
+    private static string V(object? v) => v switch
+    {
+        null => "null",
+        float f => F(f),
+        Vector2 v2 => $"({F(v2.X)},{F(v2.Y)})",
+        Vector3 v3 => F(v3),
+        Quaternion q => F(q),
+        Color c => $"rgba({F(c.r)},{F(c.g)},{F(c.b)},{F(c.a)})",
+        string s => "\"" + s + "\"",
+        SceneObject o => "obj:" + PathOf(o),
+        Component c => $"{c.GetType().Name}@{PathOf(c.sceneObject)}",
+        Asset a => $"{a.GetType().Name}:{a.name}",
+        AnimationCurve curve => "curve[" + string.Join(";", curve.keys.Select(k => $"{F(k.time)},{F(k.value)},{F(k.inTangent)},{F(k.outTangent)}")) + "]",
+        System.Collections.IEnumerable e => "[" + string.Join(",", e.Cast<object?>().Select(V)) + "]",
+        TestPoint p => $"{{{F(p.time)} {F(p.pos)}}}",
+        TestRange r => $"{{{F(r.min)}..{F(r.max)}}}",
+        _ => Convert.ToString(v, CultureInfo.InvariantCulture)!,
+    };
+}

@@ -1,0 +1,212 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Testing;
+using ColonyRush.Game.Save;
+
+namespace ColonyRush.Tests.Save;
+
+public sealed class SaveStoreTests : IDisposable
+{
+    public const string FreshDocument =
+        "{\"Game\":{\"Level\":{\"Value\":0},\"Coins\":{\"Value\":0},\"TutorialShown\":{\"Value\":false}},"
+        + "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}},"
+        + "\"TutorialData\":{\"Passed\":{\"Value\":[]}}}";
+
+    private readonly CountingPreferenceStore _prefs = new();
+    private readonly TestWorld _tw;
+
+    public SaveStoreTests() => _tw = new TestWorld(services: new ServiceRegistry().Set<IPreferenceStore>(_prefs));
+
+    public void Dispose() => _tw.Dispose();
+
+    private SaveLoadSystem CreateStore(string? document = null, float saveDelay = 1f)
+    {
+        if (document != null) _prefs.Seed("Data", document);
+        var store = new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+        store.saveDelay = saveDelay;
+        return store;
+    }
+
+    private List<int> WriteFrames => _prefs.DataWrites.Select(w => w.frame).ToList();
+
+    [Fact]
+    public void AFreshRecord_IsWrittenAsExactlyTheFreshDocument()
+    {
+        Assert.Equal(FreshDocument, SaveDocument.Write(new SaveLoadData()));
+        var store = CreateStore();
+        _tw.Step(90);
+        Assert.Empty(_prefs.DataWrites);
+        SLS.Save();
+        Assert.Equal(FreshDocument, _prefs.DataWrites.Single().text);
+        Assert.Same(store, SaveLoadSystem.Instance);
+        Assert.Equal("DontDestroyOnLoad", store.sceneObject.scene.name);
+    }
+
+    [Fact]
+    public void SettingTheValueItHolds_WritesNothing_AndRaisesNoEvent()
+    {
+        CreateStore();
+        int events = 0;
+        SLS.Data.Game.Coins.OnValueChanged += _ => events++;
+        SLS.Data.Game.Coins.Value = 0;
+        var list = SLS.Data.TutorialData.Passed.Value;
+        SLS.Data.TutorialData.Passed.Value = list;
+        list.Add(3);
+        _tw.Step(90);
+        Assert.Equal(0, events);
+        Assert.Empty(_prefs.DataWrites);
+
+        SLS.Save();
+        Assert.Contains("\"Passed\":{\"Value\":[3]}", _prefs.DataWrites.Single().text);
+    }
+
+    [Fact]
+    public void TwoChangesInOneFrame_AfterAQuietPeriod_AreWrittenAtOnceAndWhenTheWindowCloses()
+    {
+        CreateStore();
+        _tw.Step(5);
+        SLS.Data.Settings.SoundEnabled.Value = false;
+        SLS.Data.Settings.VibrationEnabled.Value = false;
+        Assert.Equal(new[] { 5 }, WriteFrames);
+        Assert.Contains("\"VibrationEnabled\":{\"Value\":true}", _prefs.DataWrites[0].text);
+
+        _tw.Step(59);
+        Assert.Single(_prefs.DataWrites);
+        _tw.Step(2);
+        Assert.Equal(2, _prefs.DataWrites.Count);
+        Assert.InRange(WriteFrames[1] - 5, 60, 61);
+        Assert.Contains("\"SoundEnabled\":{\"Value\":false},\"VibrationEnabled\":{\"Value\":false}", _prefs.DataWrites[1].text);
+
+        _tw.Step(120);
+        Assert.Equal(2, _prefs.DataWrites.Count);
+        SLS.Data.Game.Coins.Value = 9;
+        Assert.Equal(3, _prefs.DataWrites.Count);
+    }
+
+    [Fact]
+    public void WithSaveDelayZero_EveryChangeIsWrittenAtOnce()
+    {
+        CreateStore(saveDelay: 0f);
+        _tw.Step();
+        SLS.Data.Game.Coins.Value = 1;
+        SLS.Data.Game.Coins.Value = 2;
+        SLS.Data.Game.Level.Value = 4;
+        Assert.Equal(new[] { 1, 1, 1 }, WriteFrames);
+        _tw.Step();
+        SLS.Data.Game.Coins.Value = 3;
+        Assert.Equal(new[] { 1, 1, 1, 2 }, WriteFrames);
+    }
+
+    [Fact]
+    public void AnImmediateWriteDuringAWindow_RestartsIt_AndTwoTimersRunItDownTwiceAsFast()
+    {
+        CreateStore();
+        SLS.Data.Game.Coins.Value = 1;
+        _tw.Step(30);
+        SLS.Save();
+        SLS.Data.Game.Coins.Value = 2;
+        Assert.Equal(new[] { 0, 30 }, WriteFrames);
+        _tw.Step(40);
+        Assert.Equal(3, _prefs.DataWrites.Count);
+        Assert.InRange(WriteFrames[2], 59, 62);
+    }
+
+    [Fact]
+    public void IncrementingTheLevel_RaisesTheChangeAfterTheSaveRequest()
+    {
+        CreateStore();
+        string? writtenWhenRaised = null;
+        int raisedWith = -1;
+        SLS.Data.Game.Level.OnValueChanged += v =>
+        {
+            raisedWith = v;
+            writtenWhenRaised = _prefs.DataWrites.LastOrDefault().text;
+        };
+        SLS.Data.Game.Level.Value += 1;
+        Assert.Equal(1, raisedWith);
+        Assert.Contains("\"Level\":{\"Value\":1}", writtenWhenRaised);
+    }
+
+    [Fact]
+    public void ADocumentWithoutTutorialData_LoadsItsValues_AndAnEmptyPassedList_WithoutWriting()
+    {
+        CreateStore("{\"Game\":{\"Level\":{\"Value\":12},\"Coins\":{\"Value\":40},\"TutorialShown\":{\"Value\":true}},"
+            + "\"Settings\":{\"SoundEnabled\":{\"Value\":false},\"VibrationEnabled\":{\"Value\":true}}}");
+        var d = SLS.Data;
+        Assert.Equal((12, 40, true, false, true), (d.Game.Level.Value, d.Game.Coins.Value, d.Game.TutorialShown.Value,
+            d.Settings.SoundEnabled.Value, d.Settings.VibrationEnabled.Value));
+        Assert.Empty(d.TutorialData.Passed.Value);
+        _tw.Step(90);
+        Assert.Empty(_prefs.DataWrites);
+        Assert.DoesNotContain(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.False(_prefs.HasKey(SaveLoadSystem.UnreadableKey));
+    }
+
+    [Fact]
+    public void ExtraMembers_AreIgnoredOnLoad_AndDroppedByTheNextWrite()
+    {
+        CreateStore("{\"Version\":3,\"Game\":{\"Level\":{\"Value\":2,\"Old\":true},\"Gems\":{\"Value\":5}},"
+            + "\"TutorialData\":{\"Passed\":{\"Value\":[2,1]}},\"Shop\":{\"Items\":[1,{\"a\":null}]}}");
+        Assert.Equal(2, SLS.Data.Game.Level.Value);
+        Assert.Equal(new[] { 2, 1 }, SLS.Data.TutorialData.Passed.Value);
+        SLS.Save();
+        Assert.Equal(FreshDocument.Replace("\"Level\":{\"Value\":0}", "\"Level\":{\"Value\":2}").Replace("[]", "[2,1]"),
+            _prefs.DataWrites.Single().text);
+        Assert.DoesNotContain(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    public static TheoryData<string, int, bool, int[]> UnreadableDocuments => new()
+    {
+        { "not json at all", 0, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":7}},\"Settings\":{\"SoundEnabled\":{\"Value\":fal", 7, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":7}},\"Settings\":{\"SoundEnabled\":{\"Value\":false}", 7, false, new int[0] },
+        { "{\"Game\":null,\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 0, false, new int[0] },
+        { "{\"Game\":{\"Level\":null,\"Coins\":{\"Value\":5}},\"Settings\":null}", 0, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":3}},\"TutorialData\":{\"Passed\":{\"Value\":null}}}", 3, true, new int[0] },
+        { "{\"TutorialData\":{\"Passed\":null},\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 0, false, new int[0] },
+        { "{\"TutorialData\":null}", 0, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":\"seven\"}},\"TutorialData\":{\"Passed\":{\"Value\":[1,\"x\",3]}}}", 0, true, new[] { 1, 3 } },
+        { "{\"Game\":{\"Level\":{\"Value\":1.5}},\"Settings\":{\"SoundEnabled\":{\"Value\":0}}}", 0, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":4}},\"TutorialData\":{\"Passed\":{\"Value\":[4,5,", 4, true, new[] { 4, 5 } },
+        { "{\"Game\":{\"Level\":{\"Value\":2}}} and more", 2, true, new int[0] },
+        { "[1,2]", 0, true, new int[0] },
+        { "null", 0, true, new int[0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableDocuments))]
+    public void AnUnreadableDocument_KeepsWhatCanBeRead_BacksUpTheText_Warns_AndTheNextSaveIsValid(
+        string text, int level, bool sound, int[] passed)
+    {
+        CreateStore(text);
+        var d = SLS.Data;
+        Assert.Equal(level, d.Game.Level.Value);
+        Assert.Equal(sound, d.Settings.SoundEnabled.Value);
+        Assert.Equal(passed, d.TutorialData.Passed.Value);
+        Assert.Equal(text, _prefs.GetString(SaveLoadSystem.UnreadableKey));
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("$", warning.Message);
+        Assert.Contains(SaveLoadSystem.UnreadableKey, warning.Message);
+        Assert.Empty(_prefs.DataWrites);
+
+        d.Game.Coins.Value = 1;
+        var written = _prefs.DataWrites.Single().text;
+        var problems = new List<string>();
+        var reread = SaveDocument.Read(written, problems);
+        Assert.Empty(problems);
+        Assert.Equal(written, SaveDocument.Write(reread));
+        Assert.Equal(level, reread.Game.Level.Value);
+    }
+
+    [Fact]
+    public void Problems_NameWhereAndWhat()
+    {
+        var problems = new List<string>();
+        SaveDocument.Read("{\"Game\":{\"Level\":{\"Value\":\"seven\"}},\"TutorialData\":{\"Passed\":null}}", problems);
+        Assert.Equal(new[]
+        {
+            "$.Game.Level.Value: expected an integer, got a string",
+            "$.TutorialData.Passed: expected an object, got null",
+        }, problems);
+    }
+}
