@@ -39,6 +39,9 @@ internal static class DemoScene
         Gate("Gate food", new Vector3(-2.2f, 0, 2.8f), new Color(0.98f, 0.75f, 0.2f), "food");
         Gate("Gate ?", new Vector3(2.2f, 0, 2.8f), new Color(0.6f, 0.45f, 0.95f), "?");
 
+        Burst(new Vector3(-1.2f, 0.3f, -1.1f), new Color(1f, 0.3f, 0.9f));
+        Burst(new Vector3(1.3f, 0.3f, 1.0f), new Color(1f, 0.95f, 0.6f));
+
         var walker = new SceneObject("Ant walker").AddComponent<DemoWalker>();
         for (int i = 0; i < antsPerColony; i++)
         {
@@ -100,6 +103,21 @@ internal static class DemoScene
         var t = text.AddComponent<TextLabel>();
         t.text = label;
         t.fontSize = 0.8f;
+    }
+
+    private static void Burst(Vector3 position, Color color)
+    {
+        var o = new SceneObject("Burst");
+        o.transform.position = position;
+        var fx = o.AddComponent<ColonyRush.Engine.Animation.ParticleEffect>();
+        fx.count = 16;
+        fx.lifetime = 0.7f;
+        fx.speed = 1.6f;
+        fx.size = 0.3f;
+        fx.gravity = -3f;
+        fx.startColor = color;
+        fx.endColor = new Color(color.r, color.g, color.b, 0f);
+        o.AddComponent<DemoBurst>();
     }
 
     public static MeshRenderer AddAnt(DemoWalker walker, string name, Vector3 position, float yaw, Color color, float speed)

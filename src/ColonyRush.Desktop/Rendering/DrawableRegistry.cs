@@ -1,4 +1,3 @@
-using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 
@@ -6,7 +5,7 @@ namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
 /// The things of a world the host draws, collected as components come and go (no scene walk per frame): mesh
-/// renderers, world labels, lights, cameras and particle effects. Must exist before the first object is built.
+/// renderers, world labels, lights and cameras. Must exist before the first object is built.
 /// Templates and inactive objects are in the sets too; the renderer skips what is not active.
 /// </summary>
 public sealed class DrawableRegistry : WorldSystem
@@ -15,7 +14,6 @@ public sealed class DrawableRegistry : WorldSystem
     public ComponentSet<TextLabel> Labels { get; } = new();
     public ComponentSet<Light> Lights { get; } = new();
     public ComponentSet<Camera> Cameras { get; } = new();
-    public ComponentSet<ParticleEffect> Particles { get; } = new();
 
     public override FramePhase Phase => FramePhase.Animation;
 
@@ -29,7 +27,6 @@ public sealed class DrawableRegistry : WorldSystem
             case TextLabel t: Labels.Add(t); break;
             case Light l: Lights.Add(l); break;
             case Camera cam: Cameras.Add(cam); break;
-            case ParticleEffect p: Particles.Add(p); break;
         }
     }
 
@@ -41,7 +38,6 @@ public sealed class DrawableRegistry : WorldSystem
             case TextLabel t: Labels.Remove(t); break;
             case Light l: Lights.Remove(l); break;
             case Camera cam: Cameras.Remove(cam); break;
-            case ParticleEffect p: Particles.Remove(p); break;
         }
     }
 
@@ -67,6 +63,5 @@ public sealed class DrawableRegistry : WorldSystem
         Labels.Clear();
         Lights.Clear();
         Cameras.Clear();
-        Particles.Clear();
     }
 }

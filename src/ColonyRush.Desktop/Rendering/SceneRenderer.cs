@@ -92,7 +92,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public double SubmitMs { get; private set; }
 
     /// <summary>Clears to the camera's background and draws the scene; false (and a plain clear) when there is no camera.</summary>
-    public bool Draw(DrawableRegistry registry, int width, int height, float dt)
+    public bool Draw(DrawableRegistry registry, int width, int height, float dt, WorldEffectsRenderer? effects = null, bool gizmos = false)
     {
         DrawCalls = Triangles = Shapes = 0;
         var camera = registry.MainCamera();
@@ -137,6 +137,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawBatch(_shadows);
         for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
         Rlgl.EnableDepthMask();
+        effects?.Draw(camera.world, ct, gizmos);
 
         Raylib.EndMode3D();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -1,38 +1,40 @@
 using ColonyRush.Desktop.Cli;
+using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
+using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 
 namespace ColonyRush.Desktop.Session;
 
 /// <summary>
-/// One run of the game: the world with the host's services, the build list, the composed main scene, and the frame
-/// tick. Headless runs and the window share it; drivers (autoplay, recording, benchmarks) hook in around each tick.
+/// One run of the game: the world with the local services on the data folder, the content library and its build
+/// list, the composed main scene, and the frame tick. Headless runs and the window share it; drivers (autoplay,
+/// recording, benchmarks) hook in around each tick.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
     private readonly List<ISessionDriver> _drivers = new();
+    private readonly ServiceRegistry _services;
     private bool _disposed;
 
-    private GameSession(HostOptions options, string dataDir, HostLog log, World world, GameOptions gameOptions)
+    private GameSession(HostOptions options, DataFolder folder, ServiceRegistry services, World world, GameOptions gameOptions)
     {
         Options = options;
-        DataDir = dataDir;
-        Log = log;
+        Folder = folder;
+        _services = services;
         World = world;
         GameOptions = gameOptions;
     }
 
     public HostOptions Options { get; }
     public GameOptions GameOptions { get; }
-    /// <summary>The resolved data folder (created at start-up).</summary>
-    public string DataDir { get; }
-    public HostLog Log { get; }
+    /// <summary>The opened data folder.</summary>
+    public DataFolder Folder { get; }
     public World World { get; }
+    public ILog Log => _services.Get<ILog>();
     public IReadOnlyList<ISessionDriver> Drivers => _drivers;
-    public string ScreenshotsDir => Path.Combine(DataDir, "screenshots");
-    public string RecordingsDir => Path.Combine(DataDir, "recordings");
 
     /// <summary>True once the game asked to quit or a driver finished its run.</summary>
     public bool QuitRequested
@@ -56,42 +58,27 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>
-    /// Builds the world: services (<paramref name="hostServices"/> replaces or adds the window's own), then
-    /// <paramref name="beforeCompose"/> (systems the host needs from the first object on), the build list, and the
-    /// main scene. Throws <see cref="StartupException"/> with a readable message when the run cannot start. A
-    /// <paramref name="log"/> given by the caller is used as it is (no log file is opened).
+    /// Builds the world: the local services on the data folder (<paramref name="hostServices"/> then replaces or adds
+    /// the window's own), the content library, <paramref name="beforeCompose"/> (systems the host needs from the first
+    /// object on), the build list and the main scene. When <paramref name="log"/> is given, log lines go there instead
+    /// of the console (tests). Throws <see cref="StartupException"/> with a readable message when the run cannot start.
     /// </summary>
     public static GameSession Create(HostOptions options, Action<ServiceRegistry>? hostServices = null,
-        Action<World>? beforeCompose = null, HostLog? log = null)
+        Action<World>? beforeCompose = null, ILog? log = null)
     {
-        string dataDir;
+        if (options.ContentDir.Length == 0 || !Directory.Exists(options.ContentDir))
+            throw new StartupException($"The content folder \"{options.ContentDir}\" does not exist (see --content).");
+        ServiceRegistry services;
         try
         {
-            dataDir = HostPaths.ResolveDataDir(options.DataDir);
-            Directory.CreateDirectory(dataDir);
+            services = LocalServices.Create(DataFolder.ResolvePath(options.DataDir), log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new StartupException($"The data folder \"{options.DataDir}\" cannot be used: {e.Message}", e);
+            throw new StartupException($"The data folder cannot be used: {e.Message}", e);
         }
-        if (options.ContentDir.Length == 0 || !Directory.Exists(options.ContentDir))
-            throw new StartupException($"The content folder \"{options.ContentDir}\" does not exist (see --content).");
-
-        if (log == null)
-        {
-            log = new HostLog();
-            log.OpenFile(Path.Combine(dataDir, "logs"), DateTime.Now);
-        }
-
-        var services = new ServiceRegistry();
-        services.Set<ILog>(log);
-        services.Set<IPreferenceStore>(new MemoryPreferenceStore());
-        services.Set<IAnalyticsSdk>(new RecordingAnalytics());
-        services.Set<ISocialSdk>(new RecordingSocial());
-        services.Set<IHaptics>(new RecordingHaptics());
-        services.Set<IDebugLogWindow>(new RecordingDebugLogWindow());
-        services.Set<IWebRequests>(new FakeWebRequests());
-        services.Set<ISoundPlayer>(new SilentSound());
+        var content = new ContentLibrary(options.ContentDir);
+        services.Set(content);
         hostServices?.Invoke(services);
 
         int seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
@@ -104,11 +91,11 @@ public sealed class GameSession : IDisposable
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
         };
-        var session = new GameSession(options, dataDir, log, world, gameOptions);
+        var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
         try
         {
             beforeCompose?.Invoke(world);
-            world.SceneManager.SetBuildList(BuildList());
+            world.SceneManager.SetBuildList(content.CreateBuildList(scene => MainScene.Compose(world, scene, gameOptions)));
             MainScene.Compose(world, world.SceneManager.GetSceneAt(0), gameOptions);
         }
         catch (Exception e)
@@ -117,11 +104,6 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"The main scene could not be composed: {e.Message}", e);
         }
         return session;
-    }
-
-    private static IEnumerable<SceneBuildEntry> BuildList()
-    {
-        yield return new SceneBuildEntry("Main", null);
     }
 
     /// <summary>Adds a driver; it is attached at once.</summary>
@@ -151,14 +133,24 @@ public sealed class GameSession : IDisposable
         for (int i = 0; i < _drivers.Count; i++) _drivers[i].AfterTick(this);
     }
 
-    /// <summary>The stored sound setting: effects play only while it is on (on until the save record says otherwise).</summary>
-    public bool IsSoundEnabled() => true;
+    /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
+    public bool IsSoundEnabled()
+    {
+        var store = SaveLoadSystem.Instance;
+        return !store.IsAlive() || store!.Data == null || store.Data.Settings.SoundEnabled.Value;
+    }
 
-    /// <summary>Writes the preference store to disk (on quit); a failure is logged, not thrown.</summary>
+    /// <summary>
+    /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not
+    /// thrown.
+    /// </summary>
     public void SavePreferences()
     {
         try
         {
+            World.MakeCurrent();
+            var store = SaveLoadSystem.Instance;
+            if (store.IsAlive()) store!.SaveData();
             World.Services.Find<IPreferenceStore>()?.Save();
         }
         catch (Exception e)
@@ -167,7 +159,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>Detaches the drivers, saves the preferences and tears the world down.</summary>
+    /// <summary>Detaches the drivers, saves the preferences, tears the world down and closes the service files.</summary>
     public void Dispose()
     {
         if (_disposed) return;
@@ -181,6 +173,6 @@ public sealed class GameSession : IDisposable
         SavePreferences();
         try { World.Dispose(); }
         catch (Exception e) { Log.Error($"The world did not tear down cleanly: {e.Message}"); }
-        Log.Dispose();
+        LocalServices.Close(_services);
     }
 }

@@ -29,6 +29,7 @@ internal sealed class WindowHost : IDisposable
     private FontSet? _fonts;
     private SpriteAtlas? _atlas;
     private LabelRenderer? _labels;
+    private WorldEffectsRenderer? _effects;
     private UiPainter? _ui;
     private CanvasRenderer? _canvas;
     private DebugOverlay? _overlay;
@@ -77,6 +78,7 @@ internal sealed class WindowHost : IDisposable
         _atlas = new SpriteAtlas();
         _atlas.Preload();
         _labels = new LabelRenderer(_fonts);
+        _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
         _overlay = new DebugOverlay(_fonts) { ShowFps = _options.BenchAnts != null };
@@ -107,7 +109,8 @@ internal sealed class WindowHost : IDisposable
         _sound = new RaylibSoundPlayer(log);
         _sound.Open();
         services.Set<ISoundPlayer>(_sound);
-        services.Set<IHaptics>(new GamepadHaptics());
+        var haptics = services.Find<HapticsService>();
+        if (haptics != null) haptics.Rumble = GamepadRumble.Tap;
     }
 
     private int Loop()
@@ -132,7 +135,7 @@ internal sealed class WindowHost : IDisposable
             _input.Feed(world.Input, height, dt);
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F1)) _overlay!.ShowLog = !_overlay.ShowLog;
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay!.ShowFps = !_overlay.ShowFps;
             bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
 
@@ -145,7 +148,7 @@ internal sealed class WindowHost : IDisposable
             bool last = session.QuitRequested || (frameLimit is int limit && frames >= limit);
             Raylib.BeginDrawing();
             DrawFrame(width, height, realDt, dt);
-            if (screenshotKey) SaveScreenshot(Path.Combine(session.ScreenshotsDir, HostPaths.TimestampedScreenshotName(DateTime.Now)), log, out _);
+            if (screenshotKey) SaveScreenshot(Path.Combine(session.Folder.ScreenshotsFolder, Screenshots.TimestampedName(DateTime.Now)), log, out _);
             if (last && _options.ScreenshotPath != null)
             {
                 if (!SaveScreenshot(_options.ScreenshotPath, log, out bool blank)) exitCode = 5;
@@ -175,10 +178,12 @@ internal sealed class WindowHost : IDisposable
     private void DrawFrame(int width, int height, float realDt, float dt)
     {
         var world = _session!.World;
-        bool drewScene = _scene!.Draw(_registry!, width, height, dt);
+        ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
+        bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
         if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, _scene.ViewProjection, width, height);
         _canvas!.Draw(world, width, height);
-        _overlay!.Draw(world.Services.Find<IDebugLogWindow>(), _session.Log, width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+        ColonyRush.Engine.Rendering.Camera.current = null;
+        _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
     }
 
     private void ApplyFrameRate(int requested)
@@ -200,7 +205,7 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; false (logged) when it cannot be written.</summary>
-    private static unsafe bool SaveScreenshot(string path, HostLog log, out bool blank)
+    private static unsafe bool SaveScreenshot(string path, ILog log, out bool blank)
     {
         blank = false;
         try

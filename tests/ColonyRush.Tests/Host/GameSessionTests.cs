@@ -8,7 +8,7 @@ namespace ColonyRush.Tests.Host;
 public sealed class GameSessionTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "colonyrush-host-" + Guid.NewGuid().ToString("N"));
-    private readonly HostLog _log = new() { ConsoleLevel = LogLevel.Error + 1 };
+    private readonly CapturingLog _log = new();
 
     public GameSessionTests() => Directory.CreateDirectory(Path.Combine(_root, "content"));
 
@@ -43,6 +43,7 @@ public sealed class GameSessionTests : IDisposable
         Assert.Equal(45, session.World.Time.frameCount);
         Assert.Equal(0.75f, session.World.Time.time, 3);
         Assert.True(Directory.Exists(Path.Combine(_root, "data")));
+        Assert.Equal(Path.Combine(_root, "data"), session.Folder.Root);
         Assert.False(session.World.RethrowExceptions);
         Assert.Equal(0, session.World.Random.Range(0, 1));
     }
@@ -55,7 +56,7 @@ public sealed class GameSessionTests : IDisposable
         var thrower = new SceneObject("Broken thing").AddComponent<Thrower>();
         HeadlessRunner.Run(session, 5);
         Assert.True(thrower.Updates >= 4);
-        var errors = Enumerable.Range(0, _log.RecentCount).Select(_log.Recent).Where(l => l.Level == LogLevel.Error).ToList();
+        var errors = _log.Lines.Where(l => l.Level == LogLevel.Error && l.Message.Contains("Exception")).ToList();
         Assert.True(errors.Count >= 4);
         Assert.Contains("Broken thing", errors[0].Message);
         Assert.Contains("boom", errors[0].Message);
@@ -80,6 +81,17 @@ public sealed class GameSessionTests : IDisposable
         public void SetFloat(string key, float value) { }
         public void DeleteKey(string key) { }
         public void Save() => Saves++;
+    }
+
+    [Fact]
+    public void EndingARun_WritesTheSaveRecordIntoPrefsJson()
+    {
+        var session = GameSession.Create(Options() with { StartLevel = 3 }, log: _log);
+        HeadlessRunner.Run(session, 3);
+        session.Dispose();
+        using var prefs = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_root, "data", "prefs.json")));
+        var document = prefs.RootElement.GetProperty("Data").GetProperty("value").GetString();
+        Assert.Contains("\"Level\":{\"Value\":3}", document);
     }
 
     [Fact]

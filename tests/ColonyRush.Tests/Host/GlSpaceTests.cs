@@ -59,6 +59,33 @@ public sealed class GlSpaceTests
         Assert.True(right.X > centre.X);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMirroredProjection_PutsPointsWhereTheEngineCameraSaysTheyAre(bool ortho)
+    {
+        using var w = new ColonyRush.Engine.Testing.TestWorld();
+        w.World.Screen.width = 540;
+        w.World.Screen.height = 960;
+        var o = w.Create("Camera", new Vector3(1, 14, -12));
+        o.transform.eulerAngles = new Vector3(50, -8, 3);
+        var cam = o.AddComponent<ColonyRush.Engine.Rendering.Camera>();
+        cam.orthographic = ortho;
+        cam.orthographicSize = 6f;
+        cam.fieldOfView = 55f;
+        var view = GlSpace.View(o.transform.position, o.transform.rotation);
+        var proj = ortho ? GlSpace.Orthographic(6f, 540f / 960f, cam.nearClipPlane, cam.farClipPlane)
+            : GlSpace.Perspective(55f, 540f / 960f, cam.nearClipPlane, cam.farClipPlane);
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(3, 0, 4), new Vector3(-2, 1, -5), new Vector3(4, 0.5f, 7) })
+        {
+            var engine = cam.WorldToScreenPoint(p);
+            Assert.True(GlSpace.ProjectToWindow(p, view * proj, 540, 960, out var window, out _));
+            // The engine's screen has its origin bottom-left; the window's top-left.
+            Assert.Equal(engine.X, window.X, 1);
+            Assert.Equal(960f - engine.Y, window.Y, 1);
+        }
+    }
+
     [Fact]
     public void PerspectiveDepth_RunsFromMinusOneAtNearToOneAtFar()
     {
