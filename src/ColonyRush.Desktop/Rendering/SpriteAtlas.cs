@@ -10,6 +10,14 @@ internal sealed class SpriteAtlas : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
 
+    /// <summary>The picture name of a sprite name: a content path ("sprites/finger") loses its folder; null stays null.</summary>
+    public static string? Normalize(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        int slash = name.LastIndexOf('/');
+        return slash >= 0 ? name[(slash + 1)..] : name;
+    }
+
     public void Preload()
     {
         foreach (var name in SpritePictures.Known) Get(name);

@@ -4,13 +4,37 @@ using Raylib_cs;
 
 namespace ColonyRush.Desktop.Rendering;
 
+/// <summary>How much of an image is drawn: everything, or a fill from an origin (the values of <see cref="Image.fillOrigin"/>).</summary>
+internal readonly record struct ImageFill(ImageType Type, FillMethod Method, float Amount, int Origin, bool Clockwise)
+{
+    public static readonly ImageFill Whole = new(ImageType.Simple, FillMethod.Horizontal, 1f, 0, true);
+
+    /// <summary>Origin values: a horizontal fill from the right edge, a vertical one from the top (0 is left / bottom).</summary>
+    public const int FromRight = 1, FromTop = 1;
+    /// <summary>Origin values of a radial fill.</summary>
+    public const int RadialBottom = 0, RadialRight = 1, RadialTop = 2, RadialLeft = 3;
+
+    public bool IsPartial => Type == ImageType.Filled && Amount < 1f;
+
+    /// <summary>
+    /// The arc of a radial fill in degrees counter-clockwise from +x with y up: origins bottom 270°, right 0°, top 90°,
+    /// left 180°; a clockwise fill sweeps towards smaller angles.
+    /// </summary>
+    public void RadialArc(out float startDegrees, out float sweepDegrees)
+    {
+        startDegrees = (Origin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
+        float sweep = Math.Clamp(float.IsNaN(Amount) ? 0f : Amount, 0f, 1f) * 360f;
+        sweepDegrees = Clockwise ? -sweep : sweep;
+    }
+}
+
 /// <summary>
 /// Draws the canvas's pieces in window pixels (origin top-left): images as pictures or tinted rounded rectangles,
 /// horizontal, vertical and radial fills, and aligned text with the shipped font.
 /// </summary>
 internal sealed class UiPainter
 {
-    private const int RadialSegments = 48;
+    private const int RadialSegments = 64;
 
     private readonly FontSet _fonts;
     private readonly SpriteAtlas _atlas;
@@ -24,82 +48,55 @@ internal sealed class UiPainter
     public FontSet Fonts => _fonts;
 
     /// <summary>
-    /// Draws an image into <paramref name="r"/>. A filled image shows <paramref name="amount"/> (0..1) of itself:
-    /// horizontal from the left, vertical from the bottom, radial clockwise (or not) from 12 o'clock.
-    /// <paramref name="rotation"/> (degrees, clockwise on screen) turns it about its centre.
+    /// Draws an image centred on <paramref name="centre"/> (window pixels) at <paramref name="size"/>, turned
+    /// <paramref name="rotation"/> degrees clockwise on screen. A sprite name without a picture (or none) is a
+    /// tinted rectangle, rounded unless it covers the screen.
     /// </summary>
-    public void Image(string? sprite, Rectangle r, Color tint, ImageType type, FillMethod method, float amount, bool clockwise,
-        float rotation, float screenWidth, float screenHeight)
+    public void Image(string? sprite, Vector2 centre, Vector2 size, float rotation, Color tint, ImageFill fill, Vector2 screen)
     {
-        if (tint.A == 0 || r.Width <= 0 || r.Height <= 0) return;
-        float f = type == ImageType.Filled ? Math.Clamp(amount, 0f, 1f) : 1f;
-        if (f <= 0f) return;
-        bool picture = sprite != null && sprite != "white" && _atlas.TryGet(sprite, out _);
-        if (!picture)
-        {
-            Solid(r, tint, type == ImageType.Filled ? method : FillMethod.Horizontal, f, clockwise, rotation, screenWidth, screenHeight,
-                rounded: sprite == null);
-            return;
-        }
-        _atlas.TryGet(sprite!, out var tex);
-        if (type == ImageType.Filled && method == FillMethod.Radial360 && f < 1f)
-        {
-            Radial(tex, r, tint, f, clockwise);
-            return;
-        }
-        var src = new Rectangle(0, 0, tex.Width, tex.Height);
-        var dst = r;
-        if (type == ImageType.Filled && method == FillMethod.Horizontal)
-        {
-            src.Width *= f;
-            dst.Width *= f;
-        }
-        else if (type == ImageType.Filled && method == FillMethod.Vertical)
-        {
-            src.Y = tex.Height * (1f - f);
-            src.Height *= f;
-            dst.Y += dst.Height * (1f - f);
-            dst.Height *= f;
-        }
-        if (rotation != 0f)
-        {
-            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-            var origin = centre - new Vector2(dst.X, dst.Y);
-            dst.X = centre.X;
-            dst.Y = centre.Y;
-            Raylib.DrawTexturePro(tex, src, dst, origin, rotation, tint);
-        }
-        else Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, tint);
-    }
+        if (tint.A == 0 || size.X <= 0 || size.Y <= 0) return;
+        if (fill.Type == ImageType.Filled && fill.Amount <= 0f) return;
+        string? name = SpriteAtlas.Normalize(sprite);
+        bool picture = name != null && name != "white" && _atlas.TryGet(name, out _);
+        Texture2D tex = default;
+        if (picture) _atlas.TryGet(name!, out tex);
 
-    private static void Solid(Rectangle r, Color tint, FillMethod method, float f, bool clockwise, float rotation,
-        float screenWidth, float screenHeight, bool rounded)
-    {
-        if (method == FillMethod.Radial360 && f < 1f)
+        if (fill.IsPartial && fill.Method == FillMethod.Radial360)
         {
-            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-            float radius = MathF.Min(r.Width, r.Height) / 2;
-            float sweep = 360f * f;
-            // Raylib's angles run clockwise on screen from 3 o'clock; the fill starts at 12 o'clock.
-            float start = clockwise ? -90f : -90f - sweep;
-            Raylib.DrawCircleSector(centre, radius, start, start + sweep, RadialSegments, tint);
+            Radial(picture ? tex.Id : Rlgl.GetTextureIdDefault(), centre, size, tint, fill);
             return;
         }
-        if (method == FillMethod.Horizontal) r.Width *= f;
-        else if (method == FillMethod.Vertical)
+        // The shown part of the rectangle, as fractions (0..1, y down) of its width and height.
+        float x0 = 0, x1 = 1, y0 = 0, y1 = 1;
+        if (fill.IsPartial && fill.Method == FillMethod.Horizontal)
         {
-            r.Y += r.Height * (1f - f);
-            r.Height *= f;
+            if (fill.Origin == ImageFill.FromRight) x0 = 1 - fill.Amount; else x1 = fill.Amount;
+        }
+        else if (fill.IsPartial && fill.Method == FillMethod.Vertical)
+        {
+            if (fill.Origin == ImageFill.FromTop) y1 = fill.Amount; else y0 = 1 - fill.Amount;
+        }
+        var part = new Vector2((x1 - x0) * size.X, (y1 - y0) * size.Y);
+        // The part's centre, relative to the whole rectangle's centre, turned with it.
+        var offset = new Vector2(((x0 + x1) * 0.5f - 0.5f) * size.X, ((y0 + y1) * 0.5f - 0.5f) * size.Y);
+        if (rotation != 0f) offset = Rotate(offset, rotation);
+        var c = centre + offset;
+
+        if (picture)
+        {
+            var src = new Rectangle(x0 * tex.Width, y0 * tex.Height, (x1 - x0) * tex.Width, (y1 - y0) * tex.Height);
+            Raylib.DrawTexturePro(tex, src, new Rectangle(c.X, c.Y, part.X, part.Y), part * 0.5f, rotation, tint);
+            return;
         }
         if (rotation != 0f)
         {
-            var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-            Raylib.DrawRectanglePro(new Rectangle(centre.X, centre.Y, r.Width, r.Height), new Vector2(r.Width / 2, r.Height / 2), rotation, tint);
+            Raylib.DrawRectanglePro(new Rectangle(c.X, c.Y, part.X, part.Y), part * 0.5f, rotation, tint);
             return;
         }
+        var r = new Rectangle(c.X - part.X * 0.5f, c.Y - part.Y * 0.5f, part.X, part.Y);
         float minSide = MathF.Min(r.Width, r.Height);
-        bool coversScreen = r.Width >= screenWidth * 0.95f && r.Height >= screenHeight * 0.95f;
-        if (!rounded || coversScreen || minSide < 6f)
+        bool coversScreen = size.X >= screen.X * 0.95f && size.Y >= screen.Y * 0.95f;
+        if (name == "white" || coversScreen || minSide < 6f)
         {
             Raylib.DrawRectangleRec(r, tint);
             return;
@@ -108,33 +105,32 @@ internal sealed class UiPainter
         Raylib.DrawRectangleRounded(r, 2f * corner / minSide, 8, tint);
     }
 
-    private static void Radial(Texture2D tex, Rectangle r, Color tint, float f, bool clockwise)
+    private static Vector2 Rotate(Vector2 v, float clockwiseDegrees)
     {
-        int segs = Math.Max(1, (int)MathF.Ceiling(RadialSegments * f));
-        float sweep = 2f * MathF.PI * f;
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        // The fan reaches the rectangle's corners: a point on the unit circle is pushed out to the square's edge.
-        static Vector2 Edge(float a)
-        {
-            var d = new Vector2(MathF.Sin(a), -MathF.Cos(a));
-            float k = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
-            return d * k * 0.5f;
-        }
+        float a = clockwiseDegrees * MathF.PI / 180f;
+        float cos = MathF.Cos(a), sin = MathF.Sin(a);
+        // Window y points down, so a clockwise turn on screen is the usual rotation matrix here.
+        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
+    }
+
+    /// <summary>A fan from the centre to the rectangle's edge over the fill's arc, so a quarter fill covers one quadrant.</summary>
+    private static void Radial(uint textureId, Vector2 centre, Vector2 size, Color tint, ImageFill fill)
+    {
+        fill.RadialArc(out float start, out float sweep);
+        int segs = Math.Max(1, (int)MathF.Ceiling(RadialSegments * MathF.Abs(sweep) / 360f));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         // A new draw mode starts a draw with the default texture, so the texture is set after Begin.
         Rlgl.Begin(DrawMode.Triangles);
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(textureId);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         for (int i = 0; i < segs; i++)
         {
-            float a0 = sweep * i / segs, a1 = sweep * (i + 1) / segs;
-            if (!clockwise) { a0 = -a0; a1 = -a1; }
-            var e0 = Edge(a0);
-            var e1 = Edge(a1);
-            Vertex(centre, r, Vector2.Zero);
-            if (clockwise) { Vertex(centre, r, e1); Vertex(centre, r, e0); }
-            else { Vertex(centre, r, e0); Vertex(centre, r, e1); }
+            float a0 = (start + sweep * i / segs) * MathF.PI / 180f;
+            float a1 = (start + sweep * (i + 1) / segs) * MathF.PI / 180f;
+            Vertex(centre, size, Vector2.Zero);
+            Vertex(centre, size, Edge(a0));
+            Vertex(centre, size, Edge(a1));
         }
         Rlgl.SetTexture(0);
         Rlgl.End();
@@ -142,21 +138,30 @@ internal sealed class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Vertex(Vector2 centre, Rectangle r, Vector2 e)
+    /// <summary>The point where the direction at angle <paramref name="a"/> (radians, y up) leaves the unit square, in half-sizes with y down.</summary>
+    private static Vector2 Edge(float a)
     {
-        Rlgl.TexCoord2f(0.5f + e.X, 0.5f + e.Y);
-        Rlgl.Vertex2f(centre.X + e.X * r.Width, centre.Y + e.Y * r.Height);
+        var d = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+        float k = 1f / MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y));
+        return d * k * 0.5f;
     }
 
-    /// <summary>Draws text aligned inside <paramref name="r"/>; lines break at '\n'.</summary>
-    public void Text(string text, Rectangle r, float size, Color color, TextAnchor alignment, bool bold)
+    private static void Vertex(Vector2 centre, Vector2 size, Vector2 e)
     {
-        if (text.Length == 0 || color.A == 0 || size < 1f) return;
-        Raylib.SetTextLineSpacing((int)(size * 1.15f));
-        var extent = _fonts.Measure(text, size, bold);
+        Rlgl.TexCoord2f(0.5f + e.X, 0.5f + e.Y);
+        Rlgl.Vertex2f(centre.X + e.X * size.X, centre.Y + e.Y * size.Y);
+    }
+
+    /// <summary>Draws text aligned inside the rectangle centred on <paramref name="centre"/>; lines break at '\n'.</summary>
+    public void Text(string text, Vector2 centre, Vector2 size, float fontSize, Color color, TextAnchor alignment, bool bold)
+    {
+        if (text.Length == 0 || color.A == 0 || fontSize < 1f) return;
+        Raylib.SetTextLineSpacing((int)(fontSize * 1.15f));
+        var extent = _fonts.Measure(text, fontSize, bold);
+        var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float x = col switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) / 2, _ => r.X + r.Width - extent.X };
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) / 2, _ => r.Y + r.Height - extent.Y };
-        _fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), size, color, bold);
+        _fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, color, bold);
     }
 }
