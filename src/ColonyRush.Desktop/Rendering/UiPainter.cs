@@ -156,7 +156,7 @@ internal sealed class UiPainter
     public void Text(string text, Vector2 centre, Vector2 size, float fontSize, Color color, TextAnchor alignment, bool bold)
     {
         if (text.Length == 0 || color.A == 0 || fontSize < 1f) return;
-        Raylib.SetTextLineSpacing((int)(fontSize * 1.15f));
+        Raylib.SetTextLineSpacing((int)(fontSize * 0.2f));
         var extent = _fonts.Measure(text, fontSize, bold);
         var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
         int col = (int)alignment % 3, row = (int)alignment / 3;
