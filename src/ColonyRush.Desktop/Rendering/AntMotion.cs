@@ -88,13 +88,19 @@ public static class AntPoses
         ? ProceduralMeshes.AntWalkPoses + Math.Min(ProceduralMeshes.AntEatPoses - 1, (int)(phase * ProceduralMeshes.AntEatPoses))
         : Math.Min(ProceduralMeshes.AntWalkPoses - 1, (int)(phase * ProceduralMeshes.AntWalkPoses));
 
-    /// <summary>The pose's mesh: the full ant, or the distant one when <paramref name="low"/>.</summary>
-    public static MeshData Build(int index, bool low = false)
+    /// <summary>The pose's mesh at a level of detail: 0 the full ant, 1 the distant one, 2 the far one.</summary>
+    public static MeshData Build(int index, int detail = 0)
     {
         bool eating = index >= ProceduralMeshes.AntWalkPoses;
         float phase = eating
             ? (index - ProceduralMeshes.AntWalkPoses) / (float)ProceduralMeshes.AntEatPoses
             : index / (float)ProceduralMeshes.AntWalkPoses;
-        return low ? ProceduralMeshes.AntLow(phase, eating) : ProceduralMeshes.Ant(phase, eating);
+        return detail switch
+        {
+            0 => ProceduralMeshes.Ant(phase, eating),
+            1 => ProceduralMeshes.AntLow(phase, eating),
+            _ => ProceduralMeshes.AntMicro(phase, eating),
+        };
     }
+
 }

@@ -21,6 +21,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] _triangles;
     private readonly int _antBase;
     private readonly int _antLowBase;
+    private readonly int _antMicroBase;
+    private readonly int _shadowBlobMesh;
     private float _pixelsPerUnitAtOne;
     private bool _orthographic;
     private readonly int _shadowMesh;
@@ -32,6 +34,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> _opaque = new();
     private readonly List<Batch> _translucent = new();
     private readonly Batch _shadows;
+    private readonly Batch _blobShadows;
     private readonly AntMotion _antMotion = new();
 
     private sealed class Batch
@@ -53,9 +56,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var list = new List<MeshData>();
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
         _antBase = list.Count;
-        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
         _antLowBase = list.Count;
-        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, low: true));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
+        _antMicroBase = list.Count;
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 2));
+        _shadowBlobMesh = list.Count;
+        list.Add(ProceduralMeshes.ShadowBlob());
         _shadowMesh = list.Count;
         list.Add(ProceduralMeshes.ShadowDisc());
         _meshes = new Mesh[list.Count];
@@ -72,10 +79,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleMaterial = Raylib.LoadMaterialDefault();
         _singleMaterial.Shader = _singleShader.Shader;
         _shadows = new Batch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
+        _blobShadows = new Batch { Mesh = _shadowBlobMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.45f)) };
     }
 
     /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
-    public const float AntDetailPixels = 40f;
+    public const float AntDetailPixels = 48f;
+    /// <summary>Ants shorter than this on screen (pixels) are drawn with the far model and a simpler shadow.</summary>
+    public const float AntFarPixels = 30f;
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
@@ -135,6 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
         Rlgl.DisableDepthMask();
         DrawBatch(_shadows);
+        DrawBatch(_blobShadows);
         for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
         Rlgl.EnableDepthMask();
         effects?.Draw(camera.world, ct, gizmos);
@@ -151,6 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++) _opaque[i].Count = 0;
         for (int i = 0; i < _translucent.Count; i++) _translucent[i].Count = 0;
         _shadows.Count = 0;
+        _blobShadows.Count = 0;
 
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -162,7 +174,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int mesh = r.mesh == MeshKind.Ant ? AntMesh(r, world, dt) : (int)r.mesh;
             BatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
             Shapes++;
-            if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)) AddShadow(r, world);
+            if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring))
+                AddShadow(r, world, mesh >= _antMicroBase && mesh < _antMicroBase + AntPoses.Count ? _blobShadows : _shadows);
         }
         _antMotion.EndFrame();
     }
@@ -179,10 +192,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var clip = Vector4.Transform(new Vector4(GlSpace.Mirror(centre), 1f), ViewProjection);
             pixels = clip.W <= 1e-4f ? 0f : length * _pixelsPerUnitAtOne / clip.W;
         }
-        return (pixels < AntDetailPixels ? _antLowBase : _antBase) + pose;
+        int detailBase = pixels < AntFarPixels ? _antMicroBase : pixels < AntDetailPixels ? _antLowBase : _antBase;
+        return detailBase + pose;
     }
 
-    private void AddShadow(MeshRenderer r, in Matrix4x4 world)
+    private static void AddShadow(MeshRenderer r, in Matrix4x4 world, Batch into)
     {
         var centre = Vector3.Transform(Vector3.Zero, world);
         if (centre.Y < -0.05f) return;
@@ -207,7 +221,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0, 1, 0, 0,
             dz.X, 0, dz.Y, 0,
             centre.X, ShadowY, centre.Z, 1);
-        _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(m)));
+        into.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(m)));
     }
 
     private Batch BatchFor(int mesh, Color color)

@@ -17,8 +17,12 @@ public sealed class ProceduralMeshTests
     [MemberData(nameof(AntPoseIndexes))]
     public void EveryAntPose_StaysWithinItsTriangleBudget(int pose)
     {
-        Assert.InRange(AntPoses.Build(pose).TriangleCount, 60, 150);
-        Assert.InRange(AntPoses.Build(pose, low: true).TriangleCount, 12, 40);
+        int full = AntPoses.Build(pose, detail: 0).TriangleCount;
+        int low = AntPoses.Build(pose, detail: 1).TriangleCount;
+        int far = AntPoses.Build(pose, detail: 2).TriangleCount;
+        Assert.InRange(full, 60, 150);
+        Assert.InRange(low, 12, full / 2);
+        Assert.InRange(far, 12, low - 1);
     }
 
     [Fact]
