@@ -136,7 +136,7 @@ public static class ProceduralMeshes
     }
 
     /// <summary>
-    /// A low-poly ant (about 130 triangles) 1 long along +z and 0.35 high: abdomen, thorax and head, six legs in a
+    /// A low-poly ant (132 triangles) 1 long along +z and 0.35 high: abdomen, thorax and head, six legs in a
     /// tripod gait at <paramref name="phase"/> (0..1 of a step cycle), antennae and mandibles. When
     /// <paramref name="eating"/>, the legs stand and the head bobs down with the mandibles opening at the phase.
     /// </summary>
