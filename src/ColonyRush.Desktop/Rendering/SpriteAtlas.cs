@@ -9,6 +9,7 @@ namespace ColonyRush.Desktop.Rendering;
 internal sealed class SpriteAtlas : IDisposable
 {
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (bool picture, bool white, Texture2D texture)> _byName = new(StringComparer.Ordinal);
 
     /// <summary>The picture name of a sprite name: a content path ("sprites/finger") loses its folder; null stays null.</summary>
     public static string? Normalize(string? name)
@@ -16,6 +17,27 @@ internal sealed class SpriteAtlas : IDisposable
         if (string.IsNullOrEmpty(name)) return null;
         int slash = name.LastIndexOf('/');
         return slash >= 0 ? name[(slash + 1)..] : name;
+    }
+
+    /// <summary>
+    /// What a sprite name shows, remembered per name so that drawing allocates nothing: a picture (with its texture),
+    /// plain white ("white"), or neither (a tinted shape). Null or empty names are neither.
+    /// </summary>
+    public bool Resolve(string? name, out Texture2D texture, out bool white)
+    {
+        texture = default;
+        white = false;
+        if (string.IsNullOrEmpty(name)) return false;
+        if (!_byName.TryGetValue(name, out var e))
+        {
+            var picture = Normalize(name)!;
+            e.white = picture == "white";
+            e.picture = !e.white && TryGet(picture, out e.texture);
+            _byName[name] = e;
+        }
+        texture = e.texture;
+        white = e.white;
+        return e.picture;
     }
 
     public void Preload()

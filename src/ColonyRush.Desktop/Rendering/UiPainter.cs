@@ -56,10 +56,7 @@ internal sealed class UiPainter
     {
         if (tint.A == 0 || size.X <= 0 || size.Y <= 0) return;
         if (fill.Type == ImageType.Filled && fill.Amount <= 0f) return;
-        string? name = SpriteAtlas.Normalize(sprite);
-        bool picture = name != null && name != "white" && _atlas.TryGet(name, out _);
-        Texture2D tex = default;
-        if (picture) _atlas.TryGet(name!, out tex);
+        bool picture = _atlas.Resolve(sprite, out var tex, out bool white);
 
         if (fill.IsPartial && fill.Method == FillMethod.Radial360)
         {
@@ -96,7 +93,7 @@ internal sealed class UiPainter
         var r = new Rectangle(c.X - part.X * 0.5f, c.Y - part.Y * 0.5f, part.X, part.Y);
         float minSide = MathF.Min(r.Width, r.Height);
         bool coversScreen = size.X >= screen.X * 0.95f && size.Y >= screen.Y * 0.95f;
-        if (name == "white" || coversScreen || minSide < 6f)
+        if (white || coversScreen || minSide < 6f)
         {
             Raylib.DrawRectangleRec(r, tint);
             return;
