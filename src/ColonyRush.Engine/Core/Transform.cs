@@ -37,9 +37,21 @@ public class Transform : Component
 
     public Vector3 localPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        get { RefreshLocalPosition(); return _localPosition; }
+        set { _localPosition = AdoptLocalPosition(value); MarkDirty(); }
     }
+
+    /// <summary>Lets a derived placement (a UI rectangle's anchors) bring the stored local position up to date before it is read.</summary>
+    internal virtual void RefreshLocalPosition() { }
+
+    /// <summary>Lets a derived placement see an assigned local position (a UI rectangle keeps its anchored position in step).</summary>
+    internal virtual Vector3 AdoptLocalPosition(Vector3 value) => value;
+
+    /// <summary>Stores a derived local position without marking anything dirty; the caller has already done so.</summary>
+    internal void SetLocalPositionSilently(Vector3 value) => _localPosition = value;
+
+    /// <summary>The stored local position as it is, without bringing a derived placement up to date.</summary>
+    internal Vector3 storedLocalPosition => _localPosition;
 
     public Quaternion localRotation
     {
@@ -204,6 +216,7 @@ public class Transform : Component
     private void EnsureMatrix()
     {
         if (!_dirty) return;
+        RefreshLocalPosition();
         var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
         if (_parent != null)
         {

@@ -6,6 +6,7 @@ namespace ColonyRush.Engine.Physics;
 /// <summary>A ray: an origin and a unit direction.</summary>
 public readonly struct Ray
 {
+    /// <summary>A ray from <paramref name="origin"/> along <paramref name="direction"/> (normalised here).</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         this.origin = origin;
@@ -14,15 +15,20 @@ public readonly struct Ray
 
     public Vector3 origin { get; }
     public Vector3 direction { get; }
+    /// <summary>The point <paramref name="distance"/> along the ray.</summary>
     public Vector3 GetPoint(float distance) => origin + direction * distance;
 }
 
 /// <summary>The nearest hit of a ray cast.</summary>
 public struct RaycastHit
 {
+    /// <summary>World point where the ray meets the collider's surface.</summary>
     public Vector3 point;
+    /// <summary>Outward unit normal of the surface at the point.</summary>
     public Vector3 normal;
+    /// <summary>Distance from the ray's origin to the point.</summary>
     public float distance;
+    /// <summary>The collider hit.</summary>
     public Collider collider;
     public Transform transform => collider.transform;
 }
@@ -37,7 +43,8 @@ public struct LayerMask
     public static implicit operator int(LayerMask m) => m.value;
     public static implicit operator LayerMask(int v) => new(v);
 
-    public readonly bool Contains(int layer) => (value & (1 << layer)) != 0;
+    /// <summary>True when the layer (0..31) is in the set; false for layers out of range.</summary>
+    public readonly bool Contains(int layer) => layer is >= 0 and < 32 && (value & (1 << layer)) != 0;
 
     /// <summary>The mask of the named layers; unknown names are ignored.</summary>
     public static LayerMask GetMask(params string[] names)
@@ -51,10 +58,15 @@ public struct LayerMask
         return new LayerMask(v);
     }
 
+    /// <summary>The layer of that name, or -1.</summary>
     public static int NameToLayer(string name) => Layers.NameToLayer(name);
+    /// <summary>The name of the layer, or "" for an unnamed or out-of-range layer.</summary>
     public static string LayerToName(int layer) => Layers.LayerToName(layer);
 
+    /// <summary>All 32 layers.</summary>
     public const int Everything = -1;
+    /// <summary>No layer.</summary>
+    public const int Nothing = 0;
 }
 
 /// <summary>The names of the 32 physics layers.</summary>
@@ -84,11 +96,23 @@ public static class Layers
         return n;
     }
 
+    /// <summary>The layer of that name, or -1 (also for an empty name).</summary>
     public static int NameToLayer(string name)
     {
+        if (string.IsNullOrEmpty(name)) return -1;
         for (int i = 0; i < 32; i++) if (Names[i] == name) return i;
         return -1;
     }
 
+    /// <summary>The name of the layer, or "" for an unnamed or out-of-range layer.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < 32 ? Names[layer] : "";
+}
+
+/// <summary>Whether a query sees trigger colliders.</summary>
+public enum QueryTriggers
+{
+    /// <summary>Triggers are hit like solid colliders.</summary>
+    Collide,
+    /// <summary>Triggers are skipped.</summary>
+    Ignore,
 }

@@ -1,10 +1,19 @@
 using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.UI;
 
 namespace ColonyRush.Support;
 
 /// <summary>Texture copies through a temporary render target.</summary>
 public static partial class Extensions
 {
+    /// <summary>A new readable texture holding the pixels of the sprite's rectangle on its texture.</summary>
+    public static Texture2D CreateReadableTexture(this Sprite sprite)
+    {
+        var tex = sprite.texture ?? throw new ArgumentException($"Sprite '{sprite.name}' has no texture.", nameof(sprite));
+        var r = sprite.textureRect;
+        return tex.CreateReadableTexture((int)r.x, (int)r.y, (int)r.width, (int)r.height);
+    }
+
     /// <summary>
     /// A new readable texture holding the block (<paramref name="x"/>, <paramref name="y"/>, <paramref name="width"/> ×
     /// <paramref name="height"/>) of <paramref name="texture"/> — a sprite's rectangle on its texture — copied through a

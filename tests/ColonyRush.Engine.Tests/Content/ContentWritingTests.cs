@@ -76,7 +76,7 @@ public sealed class ContentWritingTests : IDisposable
     {
         var t = o.transform;
         sb.Append(' ', depth * 2).Append(o.name).Append(" active=").Append(o.activeSelf).Append(" tag=").Append(o.tag)
-            .Append(" layer=").Append(o.layer).Append(" rect=").Append(t is UI.RectTransform)
+            .Append(" layer=").Append(o.layer).Append(" rect=").Append(t is global::ColonyRush.Engine.UI.RectTransform)
             .Append(" pos=").Append(F(t.localPosition)).Append(" rot=").Append(F(t.localRotation)).Append(" scale=").Append(F(t.localScale)).Append('\n');
         foreach (var c in o.components)
         {

@@ -171,4 +171,16 @@ public sealed class ExtensionsTests : IDisposable
         t.Apply();
         return t;
     }
+
+    [Fact]
+    public void RectEdges_SetOneOffsetComponentEach()
+    {
+        var o = new ColonyRush.Engine.Core.SceneObject("R", rectTransform: true);
+        var rt = (ColonyRush.Engine.UI.RectTransform)o.transform;
+        rt.anchorMin = System.Numerics.Vector2.Zero;
+        rt.anchorMax = System.Numerics.Vector2.One;
+        rt.SetLeft(10).SetRight(20).SetTop(30).SetBottom(40);
+        Assert.Equal(new System.Numerics.Vector2(10, 40), rt.offsetMin);
+        Assert.Equal(new System.Numerics.Vector2(-20, -30), rt.offsetMax);
+    }
 }

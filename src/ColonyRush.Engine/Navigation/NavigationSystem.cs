@@ -1,0 +1,64 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Navigation;
+
+/// <summary>
+/// The navigation of a world: its enabled surfaces (the first is the level's surface) and its enabled agents in a dense
+/// array. Owned by the world's physics system, which steers the agents at the start of each physics step, before
+/// collider shapes follow their transforms.
+/// </summary>
+public sealed class NavigationSystem
+{
+    private readonly World _world;
+    private readonly List<NavSurface> _surfaces = new();
+    private NavAgent[] _agents = new NavAgent[64];
+    private int _count;
+    internal System.Numerics.Vector2[] _pathScratch = new System.Numerics.Vector2[8];
+
+    internal NavigationSystem(World world) => _world = world;
+
+    /// <summary>The level's surface: the first enabled surface on an active object, or null (agents then walk straight).</summary>
+    public NavSurface? surface => _surfaces.Count > 0 ? _surfaces[0] : null;
+
+    /// <summary>Number of agents being steered.</summary>
+    public int agentCount => _count;
+
+    internal void AddSurface(NavSurface s)
+    {
+        if (!_surfaces.Contains(s)) _surfaces.Add(s);
+    }
+
+    internal void RemoveSurface(NavSurface s) => _surfaces.Remove(s);
+
+    internal void Register(NavAgent a)
+    {
+        if (a._slot >= 0) return;
+        if (_count == _agents.Length) Array.Resize(ref _agents, _count * 2);
+        a._slot = _count;
+        _agents[_count++] = a;
+    }
+
+    internal void Unregister(NavAgent a)
+    {
+        int slot = a._slot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_agents[slot], a)) return;
+        int last = --_count;
+        if (slot != last)
+        {
+            _agents[slot] = _agents[last];
+            _agents[slot]._slot = slot;
+        }
+        _agents[last] = null!;
+        a._slot = -1;
+    }
+
+    /// <summary>Moves every agent one step; agents run no game code here, so the array is stable during the loop.</summary>
+    internal void Steer(float dt)
+    {
+        if (dt <= 0f) return;
+        var agents = _agents;
+        for (int i = 0; i < _count; i++) agents[i].Steer(dt);
+    }
+
+    internal World world => _world;
+}

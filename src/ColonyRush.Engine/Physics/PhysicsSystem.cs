@@ -1,0 +1,326 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Navigation;
+
+namespace ColonyRush.Engine.Physics;
+
+/// <summary>
+/// Collider registry, trigger detection and ray casts of a world. Each step (frame phase Physics): navigation agents
+/// steer, collider shapes follow their transforms, overlaps of trigger colliders with the other colliders are found
+/// through a uniform grid of the triggers, and enters and exits are dispatched. Steady-state steps allocate nothing.
+/// </summary>
+/// <remarks>
+/// Pairs are (trigger collider, body): the body is the object of the other collider's Rigidbody (on its object or a
+/// parent), else that collider's own object, so a body made of several colliders enters a trigger once. Solid
+/// colliders, and trigger colliders that belong to a Rigidbody, are tested against the triggers; two triggers without
+/// a Rigidbody never meet, nor do colliders of one body. A pair ends silently, with no OnTriggerExit, when its trigger
+/// or the last of the body's colliders touching it is destroyed, disabled or deactivated; OnTriggerExit is sent only
+/// when live colliders stop overlapping. Events found in a step are dispatched afterwards from a snapshot; an event
+/// whose trigger or entering collider is no longer in physics by the time it comes up is dropped.
+/// </remarks>
+public sealed class PhysicsSystem : WorldSystem
+{
+    private Collider[] _colliders = new Collider[64];
+    private WorldShape[] _shapes = new WorldShape[64];
+    private Aabb[] _bounds = new Aabb[64];
+    // Per slot, refreshed each step so that the overlap loop touches no collider objects: the body, and whether the
+    // collider is tested against the triggers (solid, or a trigger of a Rigidbody).
+    private SceneObject?[] _bodyOf = new SceneObject?[64];
+    private bool[] _queries = new bool[64];
+    // Per slot within one step: true when _bounds holds the exact bounds of a freshly built shape, false when it holds
+    // only a cheap bound around the transform's origin (built exactly only if that bound meets a trigger).
+    private bool[] _exact = new bool[64];
+    private int _count;
+    private int[] _triggers = new int[16];
+    private int _triggerCount;
+    private int[] _candidates = new int[16];
+    private readonly TriggerGrid _grid = new();
+    private readonly TriggerPairs _pairs = new();
+    private readonly TriggerDispatcher _dispatcher = new();
+    private int _step;
+    private int _registrations;
+    private NavigationSystem? _navigation;
+
+    public override FramePhase Phase => FramePhase.Physics;
+
+    /// <summary>The world's navigation: its surface and agents, steered at the start of every physics step.</summary>
+    public NavigationSystem Navigation => _navigation ??= new NavigationSystem(world);
+
+    /// <summary>Number of colliders taking part in physics.</summary>
+    public int ColliderCount => _count;
+
+    /// <summary>Number of (trigger, body) pairs that currently overlap.</summary>
+    public int TriggerPairCount => _pairs.Count;
+
+    /// <summary>Agents steer, shapes follow transforms, then trigger enters and exits are found and dispatched.</summary>
+    public override void Step(float dt)
+    {
+        _navigation?.Steer(dt);
+        Detect();
+        _dispatcher.Dispatch(world);
+    }
+
+    /// <summary>
+    /// The nearest hit of the ray against colliders on the mask's layers within <paramref name="maxDistance"/> (ties
+    /// go to the collider registered first). A collider whose volume contains the ray's origin is not hit.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance, int layerMask, QueryTriggers triggers = QueryTriggers.Collide)
+    {
+        hit = default;
+        Vector3 o = ray.origin, d = ray.direction;
+        if (!(maxDistance >= 0f) || !float.IsFinite(d.X + d.Y + d.Z) || !float.IsFinite(o.X + o.Y + o.Z)) return false;
+        float best = maxDistance;
+        int found = -1;
+        Vector3 normal = default;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            if ((layerMask & (1 << c.sceneObject.layer)) == 0) continue;
+            if (triggers == QueryTriggers.Ignore && c.isTrigger) continue;
+            RefreshShape(i);
+            ref readonly var s = ref _shapes[i];
+            if (!ShapeMath.RayBounds(s, o, d, best)) continue;
+            if (!ShapeMath.Raycast(s, o, d, out float dist, out var n)) continue;
+            if (dist > best || (found >= 0 && dist == best)) continue;
+            best = dist;
+            found = i;
+            normal = n;
+        }
+        if (found < 0) return false;
+        hit.collider = _colliders[found];
+        hit.distance = best;
+        hit.point = o + d * best;
+        hit.normal = normal;
+        return true;
+    }
+
+    public override void Dispose()
+    {
+        for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;
+        Array.Clear(_colliders);
+        Array.Clear(_bodyOf);
+        _count = 0;
+        _pairs.Clear();
+        _dispatcher.Clear();
+    }
+
+    // ----- registry -----
+
+    internal void Register(Collider c)
+    {
+        if (_count == _colliders.Length)
+        {
+            Array.Resize(ref _colliders, _count * 2);
+            Array.Resize(ref _shapes, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+            Array.Resize(ref _bodyOf, _count * 2);
+            Array.Resize(ref _queries, _count * 2);
+            Array.Resize(ref _exact, _count * 2);
+        }
+        c._system = this;
+        c._slot = _count;
+        c._registration = ++_registrations;
+        c._tf = c.transform;
+        c._shapeValid = false;
+        c._reachValid = false;
+        c._bodyDirty = true;
+        _colliders[_count++] = c;
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int slot = c._slot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_colliders[slot], c)) return;
+        int last = --_count;
+        if (slot != last)
+        {
+            var moved = _colliders[last];
+            _colliders[slot] = moved;
+            _shapes[slot] = _shapes[last];
+            _bounds[slot] = _bounds[last];
+            _bodyOf[slot] = _bodyOf[last];
+            _queries[slot] = _queries[last];
+            moved._slot = slot;
+        }
+        _colliders[last] = null!;
+        _bodyOf[last] = null;
+        c._slot = -1;
+    }
+
+    /// <summary>A Rigidbody appeared, vanished or changed activity on <paramref name="obj"/>: its colliders re-resolve their body.</summary>
+    internal void BodiesChanged(SceneObject obj)
+    {
+        var comps = obj.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c._bodyDirty = true;
+        var kids = obj.transform._children;
+        for (int i = 0; i < kids.Count; i++) BodiesChanged(kids[i].sceneObject);
+    }
+
+    private void RefreshShape(int i)
+    {
+        var c = _colliders[i];
+        if (c._shapeValid && c._tf!.version == c._shapeVersion && !c.SettingsChanged()) return;
+        BuildShape(i, c);
+    }
+
+    private void BuildShape(int i, Collider c)
+    {
+        var tf = c._tf!;
+        var m = tf.localToWorldMatrix;
+        ref var shape = ref _shapes[i];
+        c.BuildShape(m, ref shape);
+        ref var b = ref _bounds[i];
+        b.min = shape.min;
+        b.max = shape.max;
+        c._shapeVersion = tf.version;
+        c._shapeValid = true;
+        c.RememberSettings();
+
+        // The farthest any point of the shape lies from the transform's origin: unchanged by moves and turns, so
+        // while the axis scales stay as they are it bounds the shape cheaply.
+        var o = new Vector3(m.M41, m.M42, m.M43);
+        float reach = shape.kind switch
+        {
+            ShapeKind.Box => Vector3.Distance(shape.center, o) + shape.extents.Length(),
+            ShapeKind.Sphere => Vector3.Distance(shape.center, o) + shape.radius,
+            _ => MathF.Max(Vector3.Distance(shape.p0, o), Vector3.Distance(shape.p1, o)) + shape.radius,
+        };
+        c._reach = reach * 1.001f + 1e-5f;
+        c._reachScale = AxisScales(m);
+        c._reachValid = true;
+    }
+
+    private static Vector3 AxisScales(in Matrix4x4 m)
+        => new(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+               m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+               m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
+    /// <summary>
+    /// Bounds of a collider tested against the triggers: exact when nothing changed, else the origin-centred reach when
+    /// only the placement changed (the shape is then built later, and only if that bound meets a trigger).
+    /// </summary>
+    private void SettleBounds(int i, Collider c)
+    {
+        var tf = c._tf!;
+        bool settingsChanged = c.SettingsChanged();
+        if (!settingsChanged && c._shapeValid && tf.version == c._shapeVersion) { _exact[i] = true; return; }
+        if (!settingsChanged && c._reachValid)
+        {
+            var m = tf.localToWorldMatrix;
+            var scales = AxisScales(m);
+            var d = Vector3.Abs(scales - c._reachScale);
+            var tolerance = c._reachScale * 1e-4f;
+            if (d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z)
+            {
+                var o = new Vector3(m.M41, m.M42, m.M43);
+                var r = new Vector3(c._reach);
+                ref var b = ref _bounds[i];
+                b.min = o - r;
+                b.max = o + r;
+                c._shapeValid = false;
+                _exact[i] = false;
+                return;
+            }
+        }
+        BuildShape(i, c);
+        _exact[i] = true;
+    }
+
+    // ----- detection -----
+
+    private void Detect()
+    {
+        _step++;
+        _dispatcher.Clear();
+        _triggerCount = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            var c = _colliders[i];
+            c.EnsureBody();
+            _bodyOf[i] = c._body;
+            bool trigger = c.isTrigger;
+            _queries[i] = !trigger || c._rigidbody != null;
+            if (trigger)
+            {
+                RefreshShape(i);
+                _exact[i] = true;
+                if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
+                _triggers[_triggerCount++] = i;
+            }
+            else SettleBounds(i, c);
+        }
+        if (_triggerCount > 0) FindOverlaps();
+        Sweep();
+    }
+
+    private void FindOverlaps()
+    {
+        _grid.Build(_bounds, _triggers, _triggerCount);
+        if (_candidates.Length < _triggerCount) _candidates = new int[Math.Max(_triggerCount, _candidates.Length * 2)];
+        var shapes = _shapes;
+        var bounds = _bounds;
+        var bodies = _bodyOf;
+        var queries = _queries;
+        for (int i = 0; i < _count; i++)
+        {
+            if (!queries[i]) continue;
+            int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates);
+            if (n == 0) continue;
+            if (!_exact[i])
+            {
+                BuildShape(i, _colliders[i]);
+                _exact[i] = true;
+            }
+            for (int k = 0; k < n; k++)
+            {
+                int ti = _triggers[_candidates[k]];
+                if (ti == i || !bounds[ti].Overlaps(bounds[i]) || ReferenceEquals(bodies[ti], bodies[i])) continue;
+                if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
+                Touch(_colliders[ti], _colliders[i]);
+            }
+        }
+    }
+
+    private void Touch(Collider trigger, Collider other)
+    {
+        var body = other._body!;
+        int h = TriggerPairs.Hash(trigger, body);
+        int idx = _pairs.Find(trigger, body, h);
+        if (idx < 0)
+        {
+            idx = _pairs.Add(trigger, body, h);
+            ref var np = ref _pairs[idx];
+            np.other = other;
+            np.seen = _step;
+            np.triggerRegistration = trigger._registration;
+            _dispatcher.Add(true, trigger, other, body);
+            return;
+        }
+        ref var p = ref _pairs[idx];
+        if (p.seen == _step) return;
+        p.seen = _step;
+        if (p.triggerRegistration != trigger._registration)
+        {
+            // The trigger left physics and came back since this pair was last seen: the old pair ended silently.
+            p.triggerRegistration = trigger._registration;
+            p.other = other;
+            _dispatcher.Add(true, trigger, other, body);
+            return;
+        }
+        if (p.other._slot < 0) p.other = other;
+    }
+
+    private void Sweep()
+    {
+        for (int i = 0; i < _pairs.Count;)
+        {
+            ref var p = ref _pairs[i];
+            if (p.seen == _step) { i++; continue; }
+            bool live = p.trigger._slot >= 0 && p.trigger._registration == p.triggerRegistration
+                && p.other._slot >= 0 && p.body.IsAlive;
+            if (live) _dispatcher.Add(false, p.trigger, p.other, p.body);
+            _pairs.RemoveAt(i);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace ColonyRush.Engine.UI;
+
+/// <summary>Called by the event system, in the event-system phase of the frame, when the pointer moves during a drag; the event's delta is this step's movement.</summary>
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace ColonyRush.Engine.UI;
+
+/// <summary>Called by the event system, in the event-system phase of the frame, when the pointer of a drag is released.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace ColonyRush.Engine.UI;
+
+/// <summary>Called by the event system, in the event-system phase of the frame, when a pointer is pressed on the handler's object or a descendant raycast target.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

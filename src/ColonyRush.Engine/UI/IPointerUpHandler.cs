@@ -1,0 +1,7 @@
+namespace ColonyRush.Engine.UI;
+
+/// <summary>Called by the event system, in the event-system phase of the frame, when the pointer that was pressed on the handler's object is released (wherever it is then).</summary>
+public interface IPointerUpHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

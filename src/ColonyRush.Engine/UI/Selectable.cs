@@ -1,0 +1,55 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.UI;
+
+/// <summary>
+/// Base of controls the pointer operates (buttons, input fields). A control that is not interactable — its own flag
+/// off, or a canvas group above it not interactable — fires nothing and lets presses pass through to what lies below
+/// it. While <see cref="colorTint"/> is on, the target graphic is drawn multiplied by the colour of the current state.
+/// </summary>
+public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
+{
+    public bool interactable = true;
+    /// <summary>The graphic that shows the control (the first graphic on the same object if not set).</summary>
+    public Graphic? targetGraphic;
+    public bool colorTint = true;
+    public Color normalColor = Color.white;
+    public Color pressedColor = new(0.784f, 0.784f, 0.784f, 1f);
+    public Color disabledColor = new(0.784f, 0.784f, 0.784f, 0.5f);
+
+    private bool _pressed;
+    private Graphic? _tinted;
+
+    /// <summary>The pointer was pressed on the control and is not released yet.</summary>
+    public bool isPressed => _pressed;
+
+    /// <summary>Own flag on and no canvas group above forbids interaction.</summary>
+    public bool IsInteractable() => interactable && CanvasGroup.AllowsInteraction(this);
+
+    /// <summary>The graphic the tint applies to: <see cref="targetGraphic"/>, else the first graphic of the object.</summary>
+    public Graphic? graphic => targetGraphic.IsAlive() ? targetGraphic : GetComponent<Graphic>();
+
+    public virtual void OnPointerDown(PointerEventData eventData) => _pressed = true;
+
+    public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
+
+    protected override void LateUpdate()
+    {
+        var g = graphic;
+        if (!ReferenceEquals(g, _tinted)) { ClearTint(); _tinted = g; }
+        if (g == null) return;
+        g._tint = !colorTint ? Color.white : !IsInteractable() ? disabledColor : _pressed ? pressedColor : normalColor;
+    }
+
+    protected override void OnDisable()
+    {
+        _pressed = false;
+        ClearTint();
+    }
+
+    private void ClearTint()
+    {
+        if (_tinted != null) _tinted._tint = Color.white;
+        _tinted = null;
+    }
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Physics;
+using ColonyRush.Engine.Testing;
+using static ColonyRush.Engine.Tests.Physics.PhysicsFixtures;
+
+namespace ColonyRush.Engine.Tests.Physics;
+
+public sealed class TriggerTests
+{
+    private static void WalkZ(TestWorld w, SceneObject o, float from, float to, int frames)
+    {
+        for (int i = 1; i <= frames; i++)
+        {
+            var p = o.transform.position;
+            o.transform.position = new Vector3(p.X, p.Y, from + (to - from) * i / frames);
+            w.Step();
+        }
+    }
+
+    [Fact]
+    public void AntWithBoxCapsuleAndRigidbody_EntersAndExitsOnce_OnBothObjects()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var ant = Ant(w, new Vector3(0f, 0f, 3f));
+        w.Step();
+
+        WalkZ(w, ant.obj, 3f, -3f, 60);
+
+        Assert.Equal(new[] { "enter:Ant", "exit:Ant" }, gate.rec.calls);
+        Assert.Equal(new[] { "enter:Gate", "exit:Gate" }, ant.rec.calls);
+        Assert.All(gate.rec.others, c => Assert.Same(ant.obj, c.sceneObject));
+        Assert.All(ant.rec.others, c => Assert.Same(gate.box, c));
+    }
+
+    [Fact]
+    public void LeavingAndComingBack_IsANewEnter()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var ant = Ant(w, new Vector3(0f, 0f, 3f));
+        WalkZ(w, ant.obj, 3f, -3f, 30);
+        WalkZ(w, ant.obj, -3f, 0f, 30);
+
+        Assert.Equal(new[] { "enter:Ant", "exit:Ant", "enter:Ant" }, gate.rec.calls);
+        Assert.Equal(1, PhysicsOf(w).TriggerPairCount);
+    }
+
+    public enum BodyLayout { RigidbodyOnObject, RigidbodyOnParentCollidersOnChildren, NoRigidbodyTwoCollidersOnObject }
+
+    [Theory]
+    [InlineData(BodyLayout.RigidbodyOnObject, 1)]
+    [InlineData(BodyLayout.RigidbodyOnParentCollidersOnChildren, 1)]
+    [InlineData(BodyLayout.NoRigidbodyTwoCollidersOnObject, 1)]
+    public void SeveralCollidersOfOneBody_EnterOnce(BodyLayout layout, int expectedEnters)
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var body = w.Create("Body", new Vector3(0f, 0f, 3f));
+        if (layout == BodyLayout.RigidbodyOnParentCollidersOnChildren)
+        {
+            body.AddComponent<Rigidbody>();
+            for (int i = 0; i < 2; i++)
+            {
+                var child = w.Create("Part" + i);
+                child.transform.SetParent(body.transform, false);
+                child.transform.localPosition = new Vector3(0f, 0f, i * 0.3f);
+                child.AddComponent<SphereCollider>().radius = 0.2f;
+            }
+        }
+        else
+        {
+            body.AddComponent<BoxCollider>().size = new Vector3(0.4f);
+            body.AddComponent<SphereCollider>().radius = 0.3f;
+            if (layout == BodyLayout.RigidbodyOnObject) body.AddComponent<Rigidbody>();
+        }
+
+        WalkZ(w, body, 3f, 0f, 20);
+
+        Assert.Equal(expectedEnters, gate.rec.Enters);
+        Assert.Equal(1, PhysicsOf(w).TriggerPairCount);
+    }
+
+    [Fact]
+    public void ColliderOnChildWithoutRigidbody_IsABodyOfItsOwn()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var parent = w.Create("Parent", new Vector3(0f, 0f, 3f));
+        parent.AddComponent<SphereCollider>().radius = 0.2f;
+        var child = w.Create("Child");
+        child.transform.SetParent(parent.transform, false);
+        child.AddComponent<SphereCollider>().radius = 0.2f;
+
+        WalkZ(w, parent, 3f, 0f, 20);
+
+        Assert.Equal(new[] { "enter:Child", "enter:Parent" }, gate.rec.calls.Order());
+    }
+
+    [Fact]
+    public void TwoTriggersWithoutRigidbodies_DoNotMeet_ButSolidStaticCollidersDo()
+    {
+        using var w = new TestWorld();
+        var a = Gate(w, Vector3.Zero, "A");
+        var b = Gate(w, new Vector3(0.5f, 0f, 0f), "B");
+        var wall = w.Create("Wall", new Vector3(-1.2f, 0f, 0f));
+        wall.AddComponent<BoxCollider>();
+        w.Step(2);
+
+        Assert.Equal(new[] { "enter:Wall" }, a.rec.calls);
+        Assert.Empty(b.rec.calls);
+    }
+
+    public enum Removal { DestroyOtherObject, DestroySelf, DestroyTriggerCollider, DeactivateOther }
+
+    [Theory]
+    [InlineData(Removal.DestroyOtherObject)]
+    [InlineData(Removal.DestroySelf)]
+    [InlineData(Removal.DestroyTriggerCollider)]
+    [InlineData(Removal.DeactivateOther)]
+    public void RemovalInsideOnTriggerEnter_IsSafe_AndEndsThePairWithoutExit(Removal removal)
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var first = Ant(w, new Vector3(-0.5f, 0f, 0f), "First");
+        var second = Ant(w, new Vector3(0.5f, 0f, 0f), "Second");
+        gate.rec.onEnter = (rec, other) =>
+        {
+            if (other.sceneObject != first.obj) return;
+            switch (removal)
+            {
+                case Removal.DestroyOtherObject: Objects.Destroy(other.sceneObject); break;
+                case Removal.DestroySelf: Objects.Destroy(rec.sceneObject); break;
+                case Removal.DestroyTriggerCollider: Objects.Destroy(gate.box); break;
+                case Removal.DeactivateOther: other.sceneObject.SetActive(false); break;
+            }
+        };
+
+        w.Step();
+        w.Step(10);
+
+        Assert.Equal(new[] { "enter:First" }.Concat(removal is Removal.DestroyOtherObject or Removal.DeactivateOther ? new[] { "enter:Second" } : Array.Empty<string>()), gate.rec.calls);
+        // The removed side never hears of the contact; the untouched ant still does unless its trigger went away.
+        Assert.Empty(first.rec.calls);
+        Assert.Equal(removal is Removal.DestroyOtherObject or Removal.DeactivateOther ? new[] { "enter:Gate" } : Array.Empty<string>(), second.rec.calls);
+        Assert.Equal(removal is Removal.DestroyOtherObject or Removal.DeactivateOther ? 1 : 0, PhysicsOf(w).TriggerPairCount);
+    }
+
+    [Fact]
+    public void RemovingTheBodysCollidersOneByOne_KeepsThePairUntilTheLast_ThenEndsItSilently()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var ant = Ant(w, Vector3.Zero);
+        w.Step();
+
+        Objects.Destroy(ant.obj.GetComponent<BoxCollider>());
+        w.Step();
+        Assert.Equal(1, PhysicsOf(w).TriggerPairCount);
+
+        Objects.Destroy(ant.obj.GetComponent<CapsuleCollider>());
+        Objects.Destroy(ant.obj.GetComponent<Rigidbody>());
+        w.Step(3);
+
+        Assert.Equal(new[] { "enter:Ant" }, gate.rec.calls);
+        Assert.Equal(new[] { "enter:Gate" }, ant.rec.calls);
+        Assert.Equal(0, PhysicsOf(w).TriggerPairCount);
+        Assert.Equal(1, PhysicsOf(w).ColliderCount);
+    }
+
+    [Fact]
+    public void ReactivatedBody_EntersAgain_AndInactiveObjectsTakeNoPart()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        var ant = Ant(w, Vector3.Zero);
+        ant.obj.SetActive(false);
+        w.Step(2);
+        Assert.Empty(gate.rec.calls);
+
+        ant.obj.SetActive(true);
+        w.Step();
+        ant.obj.SetActive(false);
+        w.Step();
+        ant.obj.SetActive(true);
+        w.Step();
+
+        Assert.Equal(new[] { "enter:Ant", "enter:Ant" }, gate.rec.calls);
+    }
+
+    [Fact]
+    public void DisabledBehaviourStillHearsTriggers()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        gate.rec.enabled = false;
+        Ant(w, Vector3.Zero);
+        w.Step();
+        Assert.Equal(1, gate.rec.Enters);
+    }
+
+    [Fact]
+    public void TriggerMovedByItsTransform_FindsBodiesWhereItIsNow()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, new Vector3(10f, 0f, 0f));
+        var ant = Ant(w, Vector3.Zero);
+        w.Step();
+        Assert.Empty(gate.rec.calls);
+
+        gate.obj.transform.position = Vector3.Zero;
+        w.Step();
+        gate.box.size = new Vector3(0.01f);
+        gate.box.center = new Vector3(5f, 0f, 0f);
+        w.Step();
+
+        Assert.Equal(new[] { "enter:Ant", "exit:Ant" }, gate.rec.calls);
+        Assert.Equal(new[] { "enter:Gate", "exit:Gate" }, ant.rec.calls);
+    }
+
+    [Theory]
+    // A gate turned 45 degrees: its corner region inside the axis-aligned bounds is empty.
+    [InlineData(45f, 0.8f, 0.8f, false)]
+    [InlineData(45f, 0.6f, -0.6f, true)]
+    [InlineData(0f, 0.9f, 0.1f, true)]
+    [InlineData(90f, 0.9f, 0.1f, false)]
+    public void RotatedGate_UsesItsOrientedBox(float yaw, float x, float z, bool expected)
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        gate.obj.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * Mathf.Deg2Rad);
+        var probe = w.Create("Probe", new Vector3(x, 0f, z));
+        probe.AddComponent<SphereCollider>().radius = 0.05f;
+        w.Step();
+        Assert.Equal(expected ? 1 : 0, gate.rec.Enters);
+    }
+
+    [Fact]
+    public void ScaledParent_ScalesChildTriggers()
+    {
+        using var w = new TestWorld();
+        var root = w.Create("Root");
+        root.transform.localScale = new Vector3(4f, 1f, 1f);
+        var gate = w.Create("Gate");
+        gate.transform.SetParent(root.transform, false);
+        var box = gate.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        var rec = gate.AddComponent<TriggerRecorder>();
+        var probe = w.Create("Probe", new Vector3(1.8f, 0f, 0f));
+        probe.AddComponent<SphereCollider>().radius = 0.1f;
+        w.Step();
+        Assert.Equal(1, rec.Enters);
+    }
+
+    [Fact]
+    public void DisabledCollider_TakesNoPart_AndCopiesKeepItsState()
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        gate.box.enabled = false;
+        var ant = Ant(w, Vector3.Zero);
+        w.Step();
+        Assert.Empty(gate.rec.calls);
+
+        var copy = Objects.Instantiate(gate.obj);
+        w.Step();
+        Assert.False(copy.GetComponent<BoxCollider>()!.enabled);
+        Assert.Empty(copy.GetComponent<TriggerRecorder>()!.calls);
+
+        gate.box.enabled = true;
+        w.Step();
+        Assert.Equal(new[] { "enter:Ant" }, gate.rec.calls);
+        Assert.Equal(new[] { "enter:Gate" }, ant.rec.calls);
+    }
+}
