@@ -2,6 +2,9 @@ using ColonyRush.Scenes;
 
 namespace ColonyRush.Desktop.Cli;
 
+/// <summary>What the hidden test field shows over the field: a HUD, a win screen, or every sprite picture.</summary>
+public enum DemoScreen { Hud, Win, Pictures }
+
 /// <summary>Which strategy plays the player's colony in an autoplay run.</summary>
 public enum AutoplayPlayer { Reference, Idle }
 
@@ -39,4 +42,6 @@ public sealed record HostOptions
     public bool Demo { get; init; }
     /// <summary>Hidden: brings the test field's camera this many times closer to the field's centre.</summary>
     public float DemoZoom { get; init; } = 1f;
+    /// <summary>Hidden: the menu layer of the test field.</summary>
+    public DemoScreen DemoScreen { get; init; } = DemoScreen.Hud;
 }

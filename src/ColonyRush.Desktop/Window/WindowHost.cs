@@ -86,7 +86,8 @@ internal sealed class WindowHost : IDisposable
         if (_options.Demo && _options.BenchAnts == null)
         {
             DemoScene.Compose(_session.World, zoom: _options.DemoZoom);
-            _canvas.Showcase = true;
+            DemoCanvas.Compose(_session.World, _options.DemoScreen);
+            _canvas.Showcase = _options.DemoScreen == DemoScreen.Pictures;
         }
         if (_options.BenchAnts is int ants)
         {
