@@ -141,16 +141,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-
-        for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
-        Rlgl.DisableDepthMask();
-        DrawBatch(_shadows);
-        DrawBatch(_blobShadows);
-        for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
-        Rlgl.EnableDepthMask();
-        effects?.Draw(camera.world, ct, gizmos);
-
-        Raylib.EndMode3D();
+        try
+        {
+            for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
+            Rlgl.DisableDepthMask();
+            DrawBatch(_shadows);
+            DrawBatch(_blobShadows);
+            for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
+            Rlgl.EnableDepthMask();
+            effects?.Draw(camera.world, ct, gizmos);
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D();
+        }
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         SubmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;

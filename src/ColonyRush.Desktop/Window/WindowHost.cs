@@ -49,6 +49,8 @@ internal sealed class WindowHost : IDisposable
 
     internal FrameTimings Timings { get; } = new();
     private bool _windowOpen;
+    private (int width, int height) _windowedSize;
+    private string? _lastDrawError;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
@@ -178,6 +180,21 @@ internal sealed class WindowHost : IDisposable
 
     private void DrawFrame(int width, int height, float realDt, float dt)
     {
+        try
+        {
+            DrawLayers(width, height, realDt, dt);
+        }
+        catch (Exception e)
+        {
+            // A bad object must not take the window down; the same fault is reported once, not every frame.
+            string message = e.GetType().Name + ": " + e.Message;
+            if (message != _lastDrawError) _session!.Log.Error($"Drawing failed: {e}");
+            _lastDrawError = message;
+        }
+    }
+
+    private void DrawLayers(int width, int height, float realDt, float dt)
+    {
         var world = _session!.World;
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
@@ -195,14 +212,18 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    private static void ToggleFullscreen()
+    private void ToggleFullscreen()
     {
         if (!Raylib.IsWindowFullscreen())
         {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            return;
         }
         Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(_windowedSize.width, _windowedSize.height);
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG; false (logged) when it cannot be written.</summary>
