@@ -19,6 +19,7 @@ internal sealed class AntBench : ISessionDriver
     private readonly bool _instanced;
     private readonly Stopwatch _clock = new();
     private int _frame;
+    private long _allocatedAtStart;
 
     public AntBench(int ants, int frames, bool instanced)
     {
@@ -56,6 +57,7 @@ internal sealed class AntBench : ISessionDriver
     {
         if (_frame != WarmUpFrames) return;
         OnMeasureStart?.Invoke();
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _clock.Restart();
     }
 
@@ -64,9 +66,11 @@ internal sealed class AntBench : ISessionDriver
         _frame++;
         if (Finished || _frame < WarmUpFrames + Frames) return;
         _clock.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         FramesPerSecond = Frames / Math.Max(1e-9, _clock.Elapsed.TotalSeconds);
         session.Log.Info($"Bench result: {_ants} ants, {(_instanced ? "instanced" : "not instanced")}: {Frames} frames in "
-            + $"{_clock.Elapsed.TotalSeconds:0.000} s = {FramesPerSecond:0.0} fps{(Stats != null ? "; " + Stats() : "")}");
+            + $"{_clock.Elapsed.TotalSeconds:0.000} s = {FramesPerSecond:0.0} fps, {allocated / Frames} bytes allocated per frame"
+            + (Stats != null ? "; " + Stats() : ""));
         Finished = true;
     }
 
