@@ -75,21 +75,51 @@ public sealed class SceneObject
         RecomputeActivation();
     }
 
+    [ThreadStatic] private static Stack<List<SceneObject>>? _changeLists;
+
+    /// <summary>
+    /// Brings activeInHierarchy of this subtree up to date: first every flag of the subtree, then the components'
+    /// activation hooks, object by object in hierarchy order, so a component woken here already sees its active
+    /// children as active.
+    /// </summary>
     internal void RecomputeActivation()
     {
+        var pool = _changeLists ??= new Stack<List<SceneObject>>();
+        var changed = pool.Count > 0 ? pool.Pop() : new List<SceneObject>();
+        try
+        {
+            CollectActivationChanges(changed);
+            for (int i = 0; i < changed.Count; i++)
+            {
+                var o = changed[i];
+                if (!o.IsAlive) continue;
+                var comps = o._components;
+                // Index loop over a list that hooks may grow; components added by a hook were woken by AddComponent.
+                int n = comps.Count;
+                for (int c = 1; c < n && c < comps.Count; c++)
+                {
+                    var comp = comps[c];
+                    if (comp.IsAlive && comp.sceneObject == o) comp.HierarchyActivationChanged(o._activeInHierarchy);
+                }
+            }
+        }
+        finally
+        {
+            changed.Clear();
+            pool.Push(changed);
+        }
+    }
+
+    private void CollectActivationChanges(List<SceneObject> changed)
+    {
         bool parentActive = transform.parent == null ? (_scene?.IsLoadedForActivation ?? true) : transform.parent.sceneObject._activeInHierarchy;
-        bool now = _activeSelf && parentActive;
+        bool now = IsAlive && _activeSelf && parentActive;
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        // Snapshot: hooks may add or destroy components.
-        var comps = _components.Count == 1 ? null : _components.ToArray();
-        if (comps != null)
-            foreach (var c in comps)
-                if (c.IsAlive && c.sceneObject == this) c.HierarchyActivationChanged(now);
-        if (!IsAlive) return;
-        var kids = transform._children.ToArray();
-        foreach (var k in kids)
-            if (k.IsAlive) k.sceneObject.RecomputeActivation();
+        changed.Add(this);
+        var kids = transform._children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].IsAlive) kids[i].sceneObject.CollectActivationChanges(changed);
     }
 
     internal void SetActiveSilently(bool activeSelf, bool inHierarchy)

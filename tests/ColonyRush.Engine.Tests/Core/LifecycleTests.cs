@@ -151,3 +151,39 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(a.IsAlive);
     }
 }
+
+public sealed class ActivationOrderTests : IDisposable
+{
+    private sealed class ChildCounter : Behaviour
+    {
+        public int seen = -1;
+        protected override void Awake() => seen = sceneObject.GetComponentsInChildren<Inert>().Count;
+    }
+
+    private readonly TestWorld _w = new();
+    public void Dispose() => _w.Dispose();
+
+    [Fact]
+    public void AwakeOfAParent_SeesItsActiveChildrenAsActive()
+    {
+        var prefab = Objects.CreateTemplate("P");
+        var counter = prefab.AddComponent<ChildCounter>();
+        for (int i = 0; i < 3; i++)
+        {
+            var c = new SceneObject("C" + i);
+            c.transform.SetParent(prefab.transform);
+            c.AddComponent<Inert>();
+            if (i == 2) c.SetActive(false);
+        }
+        var copy = Objects.Instantiate(prefab);
+        Assert.Equal(2, copy.GetComponent<ChildCounter>()!.seen);
+        var o = _w.Create("Off");
+        o.SetActive(false);
+        var k = _w.Create("Kid");
+        k.transform.SetParent(o.transform);
+        k.AddComponent<Inert>();
+        var late = o.AddComponent<ChildCounter>();
+        o.SetActive(true);
+        Assert.Equal(1, late.seen);
+    }
+}

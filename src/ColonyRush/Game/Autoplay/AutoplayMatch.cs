@@ -1,0 +1,38 @@
+namespace ColonyRush.Game.Autoplay;
+
+/// <summary>One played match of an autoplay run.</summary>
+public sealed class AutoplayMatch
+{
+    /// <summary>The stored level number the match was started with.</summary>
+    public int LevelNumber { get; set; }
+
+    /// <summary>The level index the level source loaded for it.</summary>
+    public int LevelIndex { get; set; }
+
+    /// <summary>"player", "bot" (a tie goes to the bot) or "timeout".</summary>
+    public string Winner { get; set; } = "";
+
+    public int PlayerFood { get; set; }
+    public int BotFood { get; set; }
+
+    /// <summary>Food pieces the level started with.</summary>
+    public int FoodTotal { get; set; }
+
+    /// <summary>Ants the player colony sent out of its home stock.</summary>
+    public int PlayerAntsSent { get; set; }
+
+    /// <summary>Ants the bot colony sent out of its home stock.</summary>
+    public int BotAntsSent { get; set; }
+
+    /// <summary>Most ants of both colonies alive on the field in one frame.</summary>
+    public int MaxAntsAlive { get; set; }
+
+    /// <summary>Game seconds from the level being in place to its end.</summary>
+    public double GameSeconds { get; set; }
+
+    /// <summary>Frames from the level being in place to its end.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Wall-clock milliseconds the match took to simulate (not repeatable between runs).</summary>
+    public double WallMilliseconds { get; set; }
+}

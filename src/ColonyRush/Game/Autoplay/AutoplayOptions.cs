@@ -1,0 +1,41 @@
+namespace ColonyRush.Game.Autoplay;
+
+/// <summary>Who plays the player colony in an autoplay run.</summary>
+public enum AutoplayPlayer
+{
+    /// <summary>The reference strategy: taps lanes that lead through a go-to-food gate at a steady rhythm.</summary>
+    Reference,
+
+    /// <summary>Never taps: every level is lost to the bot.</summary>
+    Idle,
+}
+
+/// <summary>What an autoplay run plays and how.</summary>
+public sealed class AutoplayOptions
+{
+    /// <summary>Number of matches to play.</summary>
+    public int Levels { get; set; } = 12;
+
+    /// <summary>Stored level number to start from; null keeps the number the save record holds.</summary>
+    public int? StartLevel { get; set; }
+
+    public AutoplayPlayer Player { get; set; } = AutoplayPlayer.Reference;
+
+    /// <summary>Seed of the world's random numbers for the run.</summary>
+    public int Seed { get; set; } = 1;
+
+    /// <summary>Game seconds after which an undecided match is abandoned (reported with winner "timeout").</summary>
+    public float MaxMatchSeconds { get; set; } = 120f;
+
+    /// <summary>Game seconds between a level's end and the next level start (NextLevel after a win, RestartLevel after a loss).</summary>
+    public float ContinueDelay { get; set; } = 1f;
+
+    /// <summary>Fixed frame time of the run, seconds.</summary>
+    public float FrameTime { get; set; } = 1f / 60f;
+
+    /// <summary>Seconds between two taps of the reference player.</summary>
+    public float TapInterval { get; set; } = 0.6f;
+
+    /// <summary>Game seconds to wait for the first level to load before the run gives up.</summary>
+    public float MaxLoadSeconds { get; set; } = 10f;
+}

@@ -1,0 +1,125 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Physics;
+using ColonyRush.Game.Gates;
+
+namespace ColonyRush.Game.Autoplay;
+
+/// <summary>What the lane planner knows of a gate's effect.</summary>
+public enum GateKind { None, GoToFood, Multiplier, Killer, Hidden, Dummy }
+
+/// <summary>A gate as the lane planner sees it: where it stands, how wide it is and what it does.</summary>
+public readonly record struct GateInfo(int Id, float X, float Z, float HalfWidth, GateKind Kind, int Value);
+
+/// <summary>
+/// Judges straight lanes across the field the way a plain player reads a level: an ant sent along a lane walks to the
+/// mirror of its spawn point; multipliers send their copies on towards the mirror of the gate; an armed killer ends
+/// the ant; the first go-to-food gate sends it to food. A lane's score is the expected number of ants that reach food.
+/// </summary>
+public static class LanePlanner
+{
+    /// <summary>Half the width of an ant as the planner counts it when it decides whether a lane crosses a gate.</summary>
+    public const float AntHalfWidth = 0.15f;
+
+    /// <summary>A hidden gate might be anything; ants through it count for this much.</summary>
+    public const float HiddenGateWeight = 0.5f;
+
+    private const int MaxDepth = 5;
+
+    /// <summary>Fills <paramref name="into"/> with the live gates under <paramref name="root"/>.</summary>
+    public static void Collect(SceneObject root, List<GateInfo> into)
+    {
+        into.Clear();
+        var gates = root.GetComponentsInChildren<Gate>();
+        for (int i = 0; i < gates.Count; i++)
+        {
+            var g = gates[i];
+            var effect = g.GetComponent<GateBehaviour>();
+            var kind = GateKind.None;
+            int value = 0;
+            switch (effect)
+            {
+                case GoToFoodGateBehaviour: kind = GateKind.GoToFood; break;
+                case MultiplierGateBehaviour m: kind = GateKind.Multiplier; value = m.multiplyFactor; break;
+                case KillerGateBehaviour k: kind = GateKind.Killer; value = k.antsToKill; break;
+                case UnknownGateBehaviour: kind = GateKind.Hidden; break;
+                case DummyGateBehaviour: kind = GateKind.Dummy; break;
+            }
+            var box = g.GetComponent<BoxCollider>();
+            var t = g.transform;
+            var centre = box != null ? t.TransformPoint(box.center) : t.position;
+            float half = box != null ? MathF.Abs(box.size.X * t.lossyScale.X) * 0.5f : 0.5f;
+            into.Add(new GateInfo(i, centre.X, centre.Z, half, kind, value));
+        }
+    }
+
+    /// <summary>The expected number of ants reaching food when one ant is sent at (<paramref name="x"/>, <paramref name="fromZ"/>).</summary>
+    public static float Score(float x, float fromZ, IReadOnlyList<GateInfo> gates)
+        => Walk(x, fromZ, -fromZ, -1, gates, 0);
+
+    private static float Walk(float x, float z0, float zt, int skipId, IReadOnlyList<GateInfo> gates, int depth)
+    {
+        if (depth > MaxDepth) return 0f;
+        float dir = MathF.Sign(zt - z0);
+        if (dir == 0f) return 0f;
+        var onLane = new List<GateInfo>();
+        for (int i = 0; i < gates.Count; i++)
+        {
+            var g = gates[i];
+            if (g.Id == skipId || MathF.Abs(g.X - x) >= g.HalfWidth + AntHalfWidth) continue;
+            float along = (g.Z - z0) * dir;
+            if (along <= 0f || along >= (zt - z0) * dir) continue;
+            onLane.Add(g);
+        }
+        onLane.Sort((a, b) => ((a.Z - z0) * dir).CompareTo((b.Z - z0) * dir));
+
+        float weight = 1f, total = 0f;
+        for (int i = 0; i < onLane.Count; i++)
+        {
+            var g = onLane[i];
+            switch (g.Kind)
+            {
+                case GateKind.GoToFood:
+                    return total + weight;
+                case GateKind.Multiplier when g.Value > 1:
+                    total += weight * (g.Value - 1) * Walk(x, g.Z, -g.Z, g.Id, gates, depth + 1);
+                    break;
+                case GateKind.Killer when g.Value > 0:
+                    return total;
+                case GateKind.Hidden:
+                    weight *= HiddenGateWeight;
+                    break;
+            }
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="lanes"/> with the centres of the stretches of x (sampled every <paramref name="step"/> from
+    /// <paramref name="minX"/> to <paramref name="maxX"/>) whose score is the best one found; returns that score.
+    /// </summary>
+    public static float BestLanes(float minX, float maxX, float step, float fromZ, IReadOnlyList<GateInfo> gates, List<float> lanes)
+    {
+        lanes.Clear();
+        int n = (int)MathF.Floor((maxX - minX) / step) + 1;
+        var scores = new float[n];
+        float best = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            scores[i] = Score(minX + i * step, fromZ, gates);
+            if (scores[i] > best) best = scores[i];
+        }
+        if (best <= 0f) return 0f;
+        int start = -1;
+        for (int i = 0; i <= n; i++)
+        {
+            bool good = i < n && scores[i] >= best - 1e-4f;
+            if (good && start < 0) start = i;
+            if (!good && start >= 0)
+            {
+                lanes.Add(minX + (start + i - 1) * 0.5f * step);
+                start = -1;
+            }
+        }
+        return best;
+    }
+}

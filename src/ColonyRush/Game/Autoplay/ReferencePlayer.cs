@@ -1,0 +1,95 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Physics;
+using ColonyRush.Game.Colony;
+using ColonyRush.Game.Flow;
+
+namespace ColonyRush.Game.Autoplay;
+
+/// <summary>
+/// The reference player: a plain strategy that a decent human beats. While its colony has ants at home it taps, at a
+/// steady rhythm, one of the lanes that the lane planner rates best (lanes that lead through a go-to-food gate, through
+/// multipliers where it can, around armed killers), chosen at random among equals. It re-reads the gates before each
+/// tap, so revealed, spent and moving gates count as they stand at that moment.
+/// </summary>
+public sealed class ReferencePlayer : Behaviour
+{
+    public float tapInterval = 0.6f;
+    /// <summary>Where the player taps when the level has no touch panel to read it from.</summary>
+    public float fallbackSpawnZ = -7.5f;
+    public float minX = -4.5f;
+    public float maxX = 4.5f;
+    public float laneStep = 0.25f;
+
+    private readonly List<GateInfo> _gates = new();
+    private readonly List<float> _lanes = new();
+    private LevelsController? _front;
+    private Action? _bind;
+    private AntsController? _colony;
+    private SceneObject? _levelRoot;
+    private float _spawnZ;
+    private float _timer;
+
+    /// <summary>Taps made in the current level.</summary>
+    public int Taps { get; private set; }
+
+    protected override void Start()
+    {
+        _front = LevelsController.Instance;
+        if (_front == null) return;
+        _bind = Bind;
+        _front.OnLevelLoaded += _bind;
+        if (LevelController.Instance != null) Bind();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_front != null && _bind != null) _front.OnLevelLoaded -= _bind;
+    }
+
+    private void Bind()
+    {
+        var level = LevelController.Instance;
+        _colony = level?.PlayersAntController;
+        _levelRoot = level?.transform.root.sceneObject;
+        _spawnZ = FindSpawnZ(_levelRoot) ?? fallbackSpawnZ;
+        _timer = tapInterval;
+        Taps = 0;
+    }
+
+    protected override void Update()
+    {
+        if (!_colony.IsAlive()) return;
+        _timer -= world.Time.deltaTime;
+        if (_timer > 0f || _colony!.AntsAtHome <= 0) return;
+        _timer += tapInterval;
+        if (_timer < 0f) _timer = 0f;
+        _colony.SpawnAntFromHome(new Vector3(ChooseLane(), 0f, _spawnZ));
+        Taps++;
+    }
+
+    private float ChooseLane()
+    {
+        if (_levelRoot.IsAlive()) LanePlanner.Collect(_levelRoot!, _gates);
+        else _gates.Clear();
+        LanePlanner.BestLanes(minX, maxX, laneStep, _spawnZ, _gates, _lanes);
+        if (_lanes.Count == 0) return 0f;
+        return _lanes[world.Random.Range(0, _lanes.Count)];
+    }
+
+    /// <summary>One unit in from the far edge of the level's touch panel (the part of the field nearest the camera).</summary>
+    private static float? FindSpawnZ(SceneObject? root)
+    {
+        if (root == null) return null;
+        var boxes = root.GetComponentsInChildren<BoxCollider>();
+        foreach (var b in boxes)
+        {
+            if (b.sceneObject.layer != Layers.TouchPanel) continue;
+            var t = b.transform;
+            var c = t.TransformPoint(b.center);
+            float halfZ = MathF.Abs(b.size.Z * t.lossyScale.Z) * 0.5f;
+            return c.Z - halfZ + 1f;
+        }
+        return null;
+    }
+}

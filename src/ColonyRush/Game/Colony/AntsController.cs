@@ -1,0 +1,114 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Game.Flow;
+
+namespace ColonyRush.Game.Colony;
+
+/// <summary>
+/// One colony of a level: its ants at home, its food points and the ants it has created. Taps send ants out of the
+/// home stock (<see cref="SpawnAntFromHome"/>); multiplier gates create extra ones (<see cref="SpawnNewAnt"/>).
+/// </summary>
+public sealed class AntsController : Behaviour
+{
+    private static readonly Quaternion BotRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+
+    public SceneObject? antPrefab;
+    public User user;
+
+    /// <summary>Raised after <see cref="FoodPoints"/> changed.</summary>
+    public event Action? OnFoodPointsChanged;
+
+    /// <summary>Raised after <see cref="AntsAtHome"/> changed.</summary>
+    public event Action? OnAntsAtHomeCountChanged;
+
+    /// <summary>Raised when a spawn of the player colony is refused because no ant is at home.</summary>
+    public event Action? OnTrySpawnAntWhenNoAntsLeftAtHome;
+
+    private readonly List<Ant> _antsOnMap = new();
+    private int _antsCreatedByGates;
+    private int _antsAtHome;
+    private int _foodPoints;
+
+    /// <summary>Ants created by this colony that have not entered home (killed ants stay listed).</summary>
+    public List<Ant> AntsOnMap => _antsOnMap;
+
+    /// <summary>Every ant created by <see cref="SpawnNewAnt"/> in this level, taps included.</summary>
+    public int AntsCreatedByGates => _antsCreatedByGates;
+
+    public int AntsAtHome
+    {
+        get => _antsAtHome;
+        set
+        {
+            _antsAtHome = value;
+            OnAntsAtHomeCountChanged?.Invoke();
+        }
+    }
+
+    public int FoodPoints
+    {
+        get => _foodPoints;
+        set
+        {
+            _foodPoints = value;
+            OnFoodPointsChanged?.Invoke();
+        }
+    }
+
+    /// <summary>The colony's home hole, looked up in the level registry at every read.</summary>
+    public HomeHole? HomeHole
+    {
+        get
+        {
+            var lc = LevelController.Instance;
+            if (lc == null) return null;
+            return user == User.Player ? lc.HomeHolePlayer : lc.HomeHoleEnemy;
+        }
+    }
+
+    protected override void Start()
+    {
+        var lc = LevelController.Instance;
+        AntsAtHome = lc != null ? lc.AntsAmount : 0;
+    }
+
+    /// <summary>An ant of this colony took a piece into its mouth: one more food point.</summary>
+    public void AntTookFoodPiece() => FoodPoints++;
+
+    /// <summary>An ant of this colony entered its home hole: it is back in the stock.</summary>
+    public void AntGotHome(Ant ant)
+    {
+        AntsAtHome++;
+        _antsOnMap.Remove(ant);
+    }
+
+    /// <summary>
+    /// Sends one ant of the home stock out at <paramref name="pos"/>. With no ant at home nothing is created; the
+    /// player colony then raises <see cref="OnTrySpawnAntWhenNoAntsLeftAtHome"/>, the bot colony stays silent.
+    /// </summary>
+    public void SpawnAntFromHome(Vector3 pos)
+    {
+        if (AntsAtHome <= 0)
+        {
+            if (user == User.Player) OnTrySpawnAntWhenNoAntsLeftAtHome?.Invoke();
+            return;
+        }
+        AntsAtHome--;
+        SpawnNewAnt(pos);
+    }
+
+    /// <summary>
+    /// Creates an ant of this colony at (pos.x, 0, pos.z) as a child of the colony, facing the template's way for the
+    /// player and the opposite way for the bot, initialises it (it starts walking) and lists it.
+    /// </summary>
+    public Ant SpawnNewAnt(Vector3 pos)
+    {
+        _antsCreatedByGates++;
+        var rotation = user == User.EnemyBot ? BotRotation : Quaternion.Identity;
+        var copy = Objects.Instantiate(antPrefab!, new Vector3(pos.X, 0f, pos.Z), rotation, transform);
+        var ant = copy.GetComponent<Ant>()!;
+        ant.Init(this);
+        _antsOnMap.Add(ant);
+        return ant;
+    }
+}

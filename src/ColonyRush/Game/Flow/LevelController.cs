@@ -1,0 +1,50 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+using ColonyRush.Game.Colony;
+
+namespace ColonyRush.Game.Flow;
+
+/// <summary>
+/// The registry of one level: its two colonies, its food, its two home holes and the ants each colony starts with.
+/// Everything inside a level finds its partners through <see cref="Instance"/>; the level reports its result here.
+/// </summary>
+public sealed class LevelController : Behaviour
+{
+    private static LevelController? _instance;
+
+    public int antsAmount = 10;
+    public AntsController? playersAntController;
+    public AntsController? enemiesAntController;
+    public FoodController? foodController;
+    public HomeHole? homeHolePlayer;
+    public HomeHole? homeHoleEnemy;
+
+    static LevelController() => World.RegisterStaticReset(static () => _instance = null);
+
+    /// <summary>The registry of the current level; null while no level content exists.</summary>
+    public static LevelController? Instance => _instance.IsAlive() ? _instance : null;
+
+    public int AntsAmount => antsAmount;
+    public AntsController? PlayersAntController => playersAntController;
+    public AntsController? EnemiesAntController => enemiesAntController;
+    public FoodController? FoodController => foodController;
+    public HomeHole? HomeHolePlayer => homeHolePlayer;
+    public HomeHole? HomeHoleEnemy => homeHoleEnemy;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+    }
+
+    /// <summary>The level is decided: forwards the result to the game controller.</summary>
+    public void GameEnd(bool playerWins)
+    {
+        var game = GameC.Instance;
+        if (game == null)
+        {
+            Log.Error("Level ended without a game controller to report to.", this);
+            return;
+        }
+        game.LevelEnd(playerWins);
+    }
+}

@@ -1,0 +1,90 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+
+namespace ColonyRush.Game.Flow;
+
+/// <summary>
+/// The level loading front: turns the game controller's level starts into level content through the level source on
+/// its own scene object, and republishes the source's "loaded" signal to the rest of the game.
+/// </summary>
+public sealed class LevelsController : Behaviour
+{
+    private static LevelsController? _instance;
+
+    /// <summary>A level change begins.</summary>
+    public event Action? OnLevelLoadingStart;
+
+    /// <summary>The new level content is in place; <see cref="LevelController.Instance"/> is its registry.</summary>
+    public event Action? OnLevelLoaded;
+
+    /// <summary>The source found on the same scene object when this component was created; null if there is none.</summary>
+    [Runtime] public ILevelProvider? levelProvider;
+
+    private Action<int>? _loadLevel;
+    private Action? _triggerEvent;
+    private GameC? _subscribedGame;
+
+    static LevelsController() => World.RegisterStaticReset(static () => _instance = null);
+
+    public static LevelsController? Instance => _instance.IsAlive() ? _instance : null;
+
+    /// <summary>The source's number of levels, or 0 when there is no source.</summary>
+    public int LevelsCount => levelProvider?.LevelsCount ?? 0;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+        levelProvider = GetComponent<ILevelProvider>();
+        if (levelProvider == null)
+        {
+            Log.Warning("Провайдер не выбран! Так это не работает", this);
+            return;
+        }
+        _triggerEvent = TriggerEvent;
+        levelProvider.OnLevelLoaded += _triggerEvent;
+    }
+
+    protected override void Start()
+    {
+        _subscribedGame = GameC.Instance;
+        if (_subscribedGame == null)
+        {
+            Log.Error("LevelsController found no game controller; no level will load.", this);
+            return;
+        }
+        _loadLevel = LoadLevel;
+        _subscribedGame.OnLevelStart += _loadLevel;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribedGame != null && _loadLevel != null) _subscribedGame.OnLevelStart -= _loadLevel;
+        if (levelProvider != null && _triggerEvent != null) levelProvider.OnLevelLoaded -= _triggerEvent;
+    }
+
+    /// <summary>
+    /// Reduces a stored level number to a level index in 0..count−1 (also for negative numbers); with a source of no
+    /// levels the number is passed through unreduced.
+    /// </summary>
+    public static int LevelIndex(int levelNumber, int levelsCount)
+    {
+        if (levelsCount <= 0) return levelNumber;
+        int r = levelNumber % levelsCount;
+        return r < 0 ? r + levelsCount : r;
+    }
+
+    private void LoadLevel(int levelNumber)
+    {
+        OnLevelLoadingStart?.Invoke();
+        if (levelProvider == null) return;
+        levelProvider.LoadLevel(LevelIndex(levelNumber, levelProvider.LevelsCount));
+    }
+
+    private void Reload()
+    {
+        OnLevelLoadingStart?.Invoke();
+        levelProvider?.Reload();
+    }
+
+    private void TriggerEvent() => OnLevelLoaded?.Invoke();
+}

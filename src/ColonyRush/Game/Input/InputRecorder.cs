@@ -1,0 +1,66 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Physics;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Timing;
+
+namespace ColonyRush.Game.Input;
+
+/// <summary>
+/// The authoring aid: casts every press onto the touch panel and appends each hit, stamped with the game time, to a
+/// spawn script; <see cref="ClickRecorded"/> is told of every recorded point.
+/// </summary>
+public sealed class InputRecorder : Behaviour
+{
+    private const float MaxRayDistance = 500f;
+
+    public ScriptableInput? scriptableInput;
+    public LayerMask touchPanelLayer;
+
+    /// <summary>Told of every recorded point; others add to it directly.</summary>
+    public Action<Vector3>? ClickRecorded;
+
+    private Camera? _mainCamera;
+    private Action? _onTouch;
+    private InputSystem? _subscribed;
+
+    protected override void Awake()
+    {
+        _mainCamera = Camera.Main;
+    }
+
+    protected override void Start()
+    {
+        _subscribed = InputSystem.Instance;
+        if (_subscribed == null)
+        {
+            Log.Error("InputRecorder found no input system to listen to.", this);
+            return;
+        }
+        _onTouch = OnTouch;
+        _subscribed.OnTouch += _onTouch;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null && _onTouch != null) _subscribed.OnTouch -= _onTouch;
+    }
+
+    private void OnTouch()
+    {
+        Log.Info("Touch!", this);
+        if (_mainCamera == null) return;
+        var m = world.Input.pointerPosition;
+        var ray = _mainCamera.ScreenPointToRay(new Vector3(m.X, m.Y, 0f));
+        if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        Log.Info("Recorded!", this);
+        SaveTimePos(hit.point, Time.time);
+        ClickRecorded?.Invoke(hit.point);
+    }
+
+    private void SaveTimePos(Vector3 pos, float time)
+    {
+        scriptableInput?.AddNewTimePoint(new SpawnTimePoint(time, pos));
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.UI;
+
+namespace ColonyRush.Game.Input;
+
+/// <summary>
+/// The pointer hub: a full-screen UI receiver that turns the presses, releases and drags the event system hands it
+/// into <see cref="OnTouch"/>, <see cref="OnRelease"/>, <see cref="OnSwipe"/> and <see cref="OnDragAction"/>.
+/// </summary>
+public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
+{
+    private static InputSystem? _instance;
+
+    /// <summary>A pointer was pressed on the receiver (raised before the press position is stored).</summary>
+    public event Action? OnTouch;
+
+    /// <summary>A pointer was released on the receiver (raised before the swipe is evaluated).</summary>
+    public event Action? OnRelease;
+
+    /// <summary>A press-release pair moved mainly along one world axis.</summary>
+    public event Action<SwipeDirection>? OnSwipe;
+
+    /// <summary>The pointer moved during a drag, by this many screen pixels.</summary>
+    public event Action<Vector2>? OnDragAction;
+
+    private Camera? _mainCamera;
+    private Vector3 _startTouchPosition;
+    private Vector3 _endTouchPosition;
+
+    static InputSystem() => World.RegisterStaticReset(static () => _instance = null);
+
+    public static InputSystem? Instance => _instance.IsAlive() ? _instance : null;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+    }
+
+    protected override void Start()
+    {
+        _mainCamera = Camera.Main;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        OnTouch?.Invoke();
+        GetSwipePoints(out _startTouchPosition);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        OnRelease?.Invoke();
+        GetSwipePoints(out _endTouchPosition);
+        Swipe();
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        OnDragAction?.Invoke(eventData.delta);
+    }
+
+    /// <summary>Compares the last press and release positions (world x and y) and raises the dominant direction.</summary>
+    public void Swipe()
+    {
+        float dx = _endTouchPosition.X - _startTouchPosition.X;
+        float dy = _endTouchPosition.Y - _startTouchPosition.Y;
+        float ax = MathF.Abs(dx), ay = MathF.Abs(dy);
+        if (dx > 0f && ax > ay) OnSwipe?.Invoke(SwipeDirection.Right);
+        if (dx < 0f && ax > ay) OnSwipe?.Invoke(SwipeDirection.Left);
+        if (dy > 0f && ax < ay) OnSwipe?.Invoke(SwipeDirection.Up);
+        if (dy < 0f && ax < ay) OnSwipe?.Invoke(SwipeDirection.Down);
+    }
+
+    private void GetSwipePoints(out Vector3 point)
+    {
+        var m = world.Input.pointerPosition;
+        var cam = _mainCamera;
+        point = cam.IsAlive() ? cam!.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.nearClipPlane)) : default;
+    }
+}
