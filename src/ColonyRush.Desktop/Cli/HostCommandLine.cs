@@ -75,6 +75,7 @@ public sealed class HostCommandLine
     private readonly Option<int?> _benchAnts = new("--bench-ants") { Hidden = true, HelpName = "N" };
     private readonly Option<bool> _noInstancing = new("--no-instancing") { Hidden = true };
     private readonly Option<bool> _demo = new("--demo") { Hidden = true };
+    private readonly Option<bool> _preview = new("--preview") { Hidden = true };
     private readonly Option<float> _demoZoom = new("--demo-zoom") { Hidden = true, DefaultValueFactory = _ => 1f };
     private readonly Option<DemoScreen> _demoScreen = new("--demo-screen") { Hidden = true, DefaultValueFactory = _ => DemoScreen.Hud };
 
@@ -83,7 +84,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _recordBot, _window, _fullscreen, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen,
+            _seed, _report, _recordBot, _window, _fullscreen, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
@@ -124,6 +125,7 @@ public sealed class HostCommandLine
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
             Demo = r.GetValue(_demo),
+            Preview = r.GetValue(_preview),
             DemoZoom = r.GetValue(_demoZoom),
             DemoScreen = r.GetValue(_demoScreen),
         };

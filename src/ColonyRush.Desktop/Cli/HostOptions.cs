@@ -40,6 +40,8 @@ public sealed record HostOptions
     public bool NoInstancing { get; init; }
     /// <summary>Hidden: composes a test field (ants, food, holes, gates, a menu layer) beside the main scene.</summary>
     public bool Demo { get; init; }
+    /// <summary>Hidden: adds a camera over the level field and a light when the main scene brings none.</summary>
+    public bool Preview { get; init; }
     /// <summary>Hidden: brings the test field's camera this many times closer to the field's centre.</summary>
     public float DemoZoom { get; init; } = 1f;
     /// <summary>Hidden: the menu layer of the test field.</summary>

@@ -22,16 +22,16 @@ internal static class DemoScene
         if (NoCamera()) AddCamera(zoom);
         AddLight();
         Shape("Field", MeshKind.Plane, Vector3.Zero, new Vector3(9f, 1f, 15f), FieldColor, shadow: false);
-        Shape("Border L", MeshKind.Box, new Vector3(-4.7f, 0.15f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
-        Shape("Border R", MeshKind.Box, new Vector3(4.7f, 0.15f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
-        Shape("Home player", MeshKind.Hole, new Vector3(0, 0, -6.2f), new Vector3(1.6f, 1f, 1.6f), PlayerColor, shadow: false);
-        Shape("Home bot", MeshKind.Hole, new Vector3(0, 0, 6.2f), new Vector3(1.6f, 1f, 1.6f), BotColor, shadow: false);
+        Shape("Border L", MeshKind.Box, new Vector3(-4.7f, 0f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
+        Shape("Border R", MeshKind.Box, new Vector3(4.7f, 0f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
+        Shape("Home player", MeshKind.Hole, new Vector3(0, 0, -6.2f), new Vector3(1.6f, 0.08f, 1.6f), PlayerColor, shadow: false);
+        Shape("Home bot", MeshKind.Hole, new Vector3(0, 0, 6.2f), new Vector3(1.6f, 0.08f, 1.6f), BotColor, shadow: false);
 
         var rng = new Random(3);
         for (int i = 0; i < 9; i++)
         {
             var p = new Vector3((i % 3 - 1) * 0.9f + (float)rng.NextDouble() * 0.2f, 0, (i / 3 - 1) * 0.8f);
-            Shape($"Food {i}", MeshKind.Food, p, new Vector3(0.9f), FoodColor, yaw: i * 47f);
+            Shape($"Food {i}", MeshKind.Food, p, new Vector3(0.46f, 0.32f, 0.42f), FoodColor, yaw: i * 47f);
         }
 
         Gate("Gate x2", new Vector3(-2.2f, 0, -2.6f), new Color(0.25f, 0.8f, 0.35f), "x2");
@@ -69,6 +69,22 @@ internal static class DemoScene
         return c;
     }
 
+    /// <summary>A camera over the game's level field (11 × 21, player's half nearest) with a light, unless the scene has a camera.</summary>
+    public static void AddPreviewCamera(World world)
+    {
+        world.MakeCurrent();
+        if (!NoCamera()) return;
+        var cam = new SceneObject("Preview Camera") { tag = "MainCamera" };
+        Objects.DontDestroyOnLoad(cam);
+        cam.transform.position = new Vector3(0, 21f, -18.5f);
+        cam.transform.eulerAngles = new Vector3(56f, 0, 0);
+        var c = cam.AddComponent<Camera>();
+        c.fieldOfView = 50f;
+        c.backgroundColor = new Color(0.33f, 0.5f, 0.3f);
+        cam.AddComponent<ColonyRush.Support.CameraConstantWidth>().m_DefaultResolution = new Vector2(540, 960);
+        AddLight();
+    }
+
     public static void AddLight()
     {
         var l = new SceneObject("Sun");
@@ -78,6 +94,9 @@ internal static class DemoScene
         light.ambient = new Color(0.42f, 0.42f, 0.48f);
     }
 
+    public static readonly Vector3 AntSize = new(0.42f, 0.24f, 0.6f);
+
+    /// <summary>A shape standing on its object's ground: the renderer's box is lifted by half its height (flat shapes sit centred).</summary>
     public static MeshRenderer Shape(string name, MeshKind kind, Vector3 position, Vector3 size, Color color, bool shadow = true, float yaw = 0f)
     {
         var o = new SceneObject(name);
@@ -86,6 +105,8 @@ internal static class DemoScene
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = kind;
         r.size = size;
+        if (kind is MeshKind.Ant or MeshKind.Food or MeshKind.Gate or MeshKind.Box or MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule)
+            r.offset = new Vector3(0, size.Y * 0.5f, 0);
         r.color = color;
         r.castShadow = shadow;
         return r;
@@ -93,8 +114,8 @@ internal static class DemoScene
 
     private static void Gate(string name, Vector3 position, Color color, string label)
     {
-        var g = Shape(name, MeshKind.Gate, position, new Vector3(2.6f, 1.3f, 1f), color);
-        var panel = Shape(name + " panel", MeshKind.Box, position + new Vector3(0, 0.6f, 0), new Vector3(2.2f, 1.1f, 0.04f),
+        var g = Shape(name, MeshKind.Gate, position, new Vector3(2.6f, 1.3f, 0.22f), color);
+        var panel = Shape(name + " panel", MeshKind.Box, position, new Vector3(2.3f, 1.15f, 0.04f),
             new Color(color.r, color.g, color.b, 0.35f), shadow: false);
         panel.transform.SetParent(g.transform);
         var text = new SceneObject(name + " label");
@@ -122,7 +143,7 @@ internal static class DemoScene
 
     public static MeshRenderer AddAnt(DemoWalker walker, string name, Vector3 position, float yaw, Color color, float speed)
     {
-        var a = Shape(name, MeshKind.Ant, position, new Vector3(0.55f), color, yaw: yaw);
+        var a = Shape(name, MeshKind.Ant, position, AntSize, color, yaw: yaw);
         walker.ants.Add(a.transform);
         walker.speeds.Add(speed);
         return a;

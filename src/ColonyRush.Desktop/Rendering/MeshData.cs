@@ -54,6 +54,36 @@ public sealed class MeshData
         for (int i = 0; i < other.Indices.Count; i++) Indices.Add((ushort)(other.Indices[i] + start));
     }
 
+    /// <summary>The smallest box holding every position.</summary>
+    public (Vector3 min, Vector3 max) Bounds()
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < Positions.Count; i++)
+        {
+            min = Vector3.Min(min, Positions[i]);
+            max = Vector3.Max(max, Positions[i]);
+        }
+        return (min, max);
+    }
+
+    /// <summary>
+    /// Stretches the box [<paramref name="min"/>, <paramref name="max"/>] onto the unit cube centred on the origin
+    /// (each axis separately), turning the normals with the stretch; returns this mesh.
+    /// </summary>
+    public MeshData FitToUnitCube(Vector3 min, Vector3 max)
+    {
+        var size = Vector3.Max(max - min, new Vector3(1e-6f));
+        var centre = (min + max) * 0.5f;
+        for (int i = 0; i < Positions.Count; i++)
+        {
+            Positions[i] = (Positions[i] - centre) / size;
+            var n = Normals[i] * size;
+            Normals[i] = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+        }
+        return this;
+    }
+
     /// <summary>
     /// The mesh in the mirrored drawing space: z of every position and normal negated, and each triangle wound
     /// counter-clockwise as seen from the side its vertex normals point to (the front face OpenGL keeps).

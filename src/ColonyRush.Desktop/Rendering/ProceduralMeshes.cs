@@ -4,9 +4,9 @@ using ColonyRush.Engine.Rendering;
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
-/// The shapes the host draws for each <see cref="MeshKind"/>, in the game's space. Primitives (box, sphere, cylinder,
-/// capsule, plane, ring) are centred and fit a unit cube; the field's own shapes (ant, food, hole, gate) stand on
-/// y = 0 with their front towards +z. A renderer's size scales them.
+/// The shapes the host draws for each <see cref="MeshKind"/>, in the game's space: each fills the unit cube centred on
+/// the origin (the capsule is 0.5 across), its front towards +z, so a renderer's size is the shape's bounding box and
+/// its offset moves the box's centre (a shape standing on its object's ground needs an offset of half its height).
 /// </summary>
 public static class ProceduralMeshes
 {
@@ -25,12 +25,23 @@ public static class ProceduralMeshes
         MeshKind.Plane => Plane(),
         MeshKind.Capsule => Capsule(),
         MeshKind.Ring => RingShape(),
-        MeshKind.Ant => Ant(0f, eating: false),
-        MeshKind.Food => Food(),
+        MeshKind.Ant => AntPoses.Build(0),
+        MeshKind.Food => Fit(Food()),
         MeshKind.Hole => Hole(),
-        MeshKind.Gate => Gate(),
+        MeshKind.Gate => Fit(Gate()),
         _ => Box(),
     };
+
+    private static MeshData Fit(MeshData m)
+    {
+        var (min, max) = m.Bounds();
+        return m.FitToUnitCube(min, max);
+    }
+
+    private static (Vector3 min, Vector3 max)? _antBox;
+
+    /// <summary>The box every ant pose and level of detail is fitted from: the bounds of the full model standing still.</summary>
+    public static (Vector3 min, Vector3 max) AntBox => _antBox ??= Ant(0f, eating: false).Bounds();
 
     public static MeshData Box()
     {
@@ -96,15 +107,18 @@ public static class ProceduralMeshes
         return m;
     }
 
-    /// <summary>A dark pit of diameter 0.84 with a raised rim out to diameter 1, tinted by the renderer's colour.</summary>
+    /// <summary>
+    /// A home hole: a raised rim (diameter 1, the full height of the cube, taking the renderer's colour) round a dark
+    /// pit in its upper half, so the pit stays above the ground even when the hole is sized flat.
+    /// </summary>
     public static MeshData Hole()
     {
         var m = new MeshData();
         var pit = new Vector4(0.05f, 0.04f, 0.035f, 1);
-        var inner = new Vector4(0.25f, 0.22f, 0.2f, 1);
-        ShapeBuilder.Disc(m, new Vector3(0, 0.004f, 0), 0.43f, 28, Vector3.UnitY, pit);
-        ShapeBuilder.Ring(m, Vector3.Zero, 0.34f, 0.43f, 0.006f, 0.0f, 28, inner, inner);
-        ShapeBuilder.Ring(m, Vector3.Zero, 0.42f, 0.5f, 0.06f, 0.0f, 28, White, new Vector4(0.75f, 0.75f, 0.75f, 1));
+        var inner = new Vector4(0.3f, 0.26f, 0.22f, 1);
+        ShapeBuilder.Disc(m, new Vector3(0, 0.2f, 0), 0.43f, 28, Vector3.UnitY, pit);
+        ShapeBuilder.Ring(m, Vector3.Zero, 0.34f, 0.43f, 0.26f, 0.2f, 28, inner, inner);
+        ShapeBuilder.Ring(m, Vector3.Zero, 0.42f, 0.5f, 0.5f, -0.5f, 28, White, new Vector4(0.75f, 0.75f, 0.75f, 1));
         return m;
     }
 
@@ -211,7 +225,7 @@ public static class ProceduralMeshes
                 float lift = eating ? 0f : 0.05f * MathF.Max(0f, MathF.Cos(p));
                 var hip = new Vector3(side * 0.05f, 0.19f + bob, hipZ[leg]);
                 var knee = new Vector3(side * 0.24f, 0.27f + lift * 0.6f, (hipZ[leg] + footZ[leg]) * 0.5f + swing * 0.6f);
-                var foot = new Vector3(side * 0.36f, 0.01f + lift, footZ[leg] + swing);
+                var foot = new Vector3(side * 0.34f, 0.01f + lift, footZ[leg] + swing);
                 var w = new Vector3(0, 0, 0.028f);
                 m.AddFlatTriangle(hip - w, hip + w, knee, Vector3.UnitY, dark);
                 m.AddFlatTriangle(knee - w * 0.8f, knee + w * 0.8f, foot, Vector3.UnitY, dark);
@@ -241,7 +255,7 @@ public static class ProceduralMeshes
                 int group = (leg + (side > 0 ? 1 : 0)) % 2;
                 float swing = eating ? 0f : 0.1f * MathF.Sin(tau * (phase + 0.5f * group));
                 var hip = new Vector3(side * 0.05f, 0.16f, hipZ[leg]);
-                var foot = new Vector3(side * 0.37f, 0.02f, footZ[leg] + swing);
+                var foot = new Vector3(side * 0.34f, 0.02f, footZ[leg] + swing);
                 var w = new Vector3(0, 0, 0.045f);
                 m.AddFlatTriangle(hip - w, hip + w, foot, Vector3.UnitY, dark);
             }

@@ -209,14 +209,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var az = new Vector2(world.M31, world.M33);
         var (kx, kz) = r.mesh switch
         {
-            MeshKind.Ant => (0.6f, 0.85f),
-            MeshKind.Gate => (0.95f, 0.3f),
-            MeshKind.Food => (0.62f, 0.6f),
+            MeshKind.Ant => (0.55f, 0.9f),
+            MeshKind.Gate => (0.95f, 1.5f),
+            MeshKind.Food => (1.15f, 1.15f),
             MeshKind.Capsule => (0.6f, 0.6f),
             _ => (1.05f, 1.05f),
         };
         float lift = Math.Clamp(1f - centre.Y * 0.25f, 0.4f, 1f);
         float sx = ax.Length() * kx * lift, sz = az.Length() * kz * lift;
+        // A thin shape (a gate seen from above) still throws a shadow of some depth.
+        if (r.mesh == MeshKind.Gate) sz = MathF.Max(sz, sx * 0.18f);
         if (sx <= 1e-4f || sz <= 1e-4f) return;
         // The disc is stretched along the shape's own x and z as they lie on the ground.
         var dx = ax / ax.Length() * sx;

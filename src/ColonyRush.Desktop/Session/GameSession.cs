@@ -3,6 +3,7 @@ using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
+using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 
@@ -96,7 +97,9 @@ public sealed class GameSession : IDisposable
         {
             beforeCompose?.Invoke(world);
             world.SceneManager.SetBuildList(content.CreateBuildList(scene => MainScene.Compose(world, scene, gameOptions)));
-            MainScene.Compose(world, world.SceneManager.GetSceneAt(0), gameOptions);
+            var main = world.SceneManager.GetSceneAt(0);
+            MainScene.Compose(world, main, gameOptions);
+            ComposeLevelFrontIfMissing(world, main, gameOptions);
         }
         catch (Exception e)
         {
@@ -104,6 +107,18 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"The main scene could not be composed: {e.Message}", e);
         }
         return session;
+    }
+
+    // The level loading front belongs to the main scene; while its composition does not make one, the session adds it
+    // the way the headless autoplay preparation does, so levels load in the window too.
+    private static void ComposeLevelFrontIfMissing(World world, Scene main, GameOptions options)
+    {
+        if (LevelsController.Instance != null) return;
+        var scenes = world.SceneManager;
+        var previous = scenes.GetActiveScene();
+        scenes.SetActiveScene(main);
+        try { LevelFront.Compose(options); }
+        finally { scenes.SetActiveScene(previous); }
     }
 
     /// <summary>Adds a driver; it is attached at once.</summary>

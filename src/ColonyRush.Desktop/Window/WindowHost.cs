@@ -91,6 +91,7 @@ internal sealed class WindowHost : IDisposable
             DemoCanvas.Compose(_session.World, _options.DemoScreen);
             _canvas.Showcase = _options.DemoScreen == DemoScreen.Pictures;
         }
+        if (_options.Preview) DemoScene.AddPreviewCamera(_session.World);
         if (_options.BenchAnts is int ants)
         {
             var scene = _scene;

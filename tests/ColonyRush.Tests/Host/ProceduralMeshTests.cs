@@ -35,7 +35,7 @@ public sealed class ProceduralMeshTests
         for (int i = 0; i < a.VertexCount; i++) moved = MathF.Max(moved, Vector3.Distance(a.Positions[i], b.Positions[i]));
         Assert.True(moved > 0.03f);
 
-        static float Nose(MeshData m) => m.Positions.Where(p => p.Z > 0.25f && MathF.Abs(p.X) < 0.12f).Average(p => p.Y);
+        static float Nose(MeshData m) => m.Positions.Where(p => p.Z > 0.2f && MathF.Abs(p.X) < 0.15f).Average(p => p.Y);
         Assert.True(Nose(ProceduralMeshes.Ant(0f, eating: true)) < Nose(a) - 0.02f);
     }
 
@@ -59,15 +59,43 @@ public sealed class ProceduralMeshTests
     }
 
     [Theory]
-    [InlineData(MeshKind.Ant)]
-    [InlineData(MeshKind.Food)]
-    [InlineData(MeshKind.Gate)]
-    [InlineData(MeshKind.Hole)]
-    public void FieldShapes_StandOnTheGround(MeshKind kind)
+    [InlineData(MeshKind.Box, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Sphere, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Cylinder, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Capsule, 0.25f, 0.5f)]
+    [InlineData(MeshKind.Ant, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Food, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Gate, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Hole, 0.5f, 0.5f)]
+    [InlineData(MeshKind.Plane, 0.5f, 0f)]
+    public void EveryShape_FillsTheUnitCubeSoASizeIsItsBoundingBox(MeshKind kind, float halfWidth, float halfHeight)
     {
-        var m = ProceduralMeshes.Build(kind);
-        float minY = m.Positions.Min(p => p.Y);
-        Assert.InRange(minY, -0.01f, 0.02f);
+        var (min, max) = ProceduralMeshes.Build(kind).Bounds();
+        Assert.Equal(-halfWidth, min.X, 2);
+        Assert.Equal(halfWidth, max.X, 2);
+        Assert.Equal(-halfHeight, min.Y, 2);
+        Assert.Equal(halfHeight, max.Y, 2);
+        Assert.Equal(kind == MeshKind.Capsule ? -0.25f : -0.5f, min.Z, 2);
+    }
+
+    [Fact]
+    public void EveryAntPoseAndDetail_StaysInsideTheSameBox()
+    {
+        for (int pose = 0; pose < AntPoses.Count; pose++)
+            for (int detail = 0; detail < 3; detail++)
+            {
+                var (min, max) = AntPoses.Build(pose, detail).Bounds();
+                Assert.True(min.X >= -0.56f && min.Y >= -0.56f && min.Z >= -0.56f, $"pose {pose} detail {detail} min {min}");
+                Assert.True(max.X <= 0.56f && max.Y <= 0.56f && max.Z <= 0.6f, $"pose {pose} detail {detail} max {max}");
+            }
+    }
+
+    [Fact]
+    public void AHole_KeepsItsPitInTheUpperHalf_SoAFlatHoleStaysAboveTheGround()
+    {
+        var hole = ProceduralMeshes.Build(MeshKind.Hole);
+        float pitY = hole.Positions.Where((p, i) => hole.Colors[i].X < 0.1f).Min(p => p.Y);
+        Assert.True(pitY > 0.1f);
     }
 
     [Fact]
