@@ -118,6 +118,20 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void HeadlessAutoplay_PlaysTheShippedFirstLevelAndWritesItsReport()
+    {
+        var report = Path.Combine(_root, "report.json");
+        int rc = ColonyRush.Desktop.Program.Main(new[]
+        {
+            "--headless", "--autoplay", "--levels", "1", "--report", report, "--data-dir", Path.Combine(_root, "data"),
+        });
+        Assert.Equal(0, rc);
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(1, json.RootElement.GetProperty("matchesPlayed").GetInt32());
+        Assert.Equal("reference", json.RootElement.GetProperty("player").GetString());
+    }
+
+    [Fact]
     public void HeadlessProgram_RefusesAScreenshotWithAClearExitCode()
     {
         int rc = ColonyRush.Desktop.Program.Main(new[]
