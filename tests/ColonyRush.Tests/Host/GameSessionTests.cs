@@ -132,6 +132,24 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void RecordingABotScript_WritesARecordingsAssetTheContentLibraryReadsBack()
+    {
+        var session = GameSession.Create(Options(), log: _log);
+        var driver = new RecordBotDriver("bot.json");
+        session.AddDriver(driver);
+        driver.Script!.AddNewTimePoint(new ColonyRush.Game.Input.SpawnTimePoint(1.25f, new System.Numerics.Vector3(2, 0, -3)));
+        HeadlessRunner.Run(session, 2);
+        session.Dispose();
+        var recordings = Path.Combine(_root, "data", "recordings");
+        Assert.True(File.Exists(Path.Combine(recordings, "bot.json")));
+        using var reader = new ColonyRush.Engine.Testing.TestWorld();
+        var script = new ColonyRush.Engine.Content.ContentLibrary(recordings).LoadAsset<ColonyRush.Game.Input.ScriptableInput>("bot");
+        var point = Assert.Single(script.spawnTimePoints);
+        Assert.Equal(1.25f, point.time);
+        Assert.Equal(new System.Numerics.Vector3(2, 0, -3), point.pos);
+    }
+
+    [Fact]
     public void HeadlessProgram_RefusesAScreenshotWithAClearExitCode()
     {
         int rc = ColonyRush.Desktop.Program.Main(new[]
