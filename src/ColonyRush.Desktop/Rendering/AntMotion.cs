@@ -7,7 +7,8 @@ namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
 /// Per-ant pose state for drawing: the gait advances with the ant's ground speed (its nav agent's velocity, or how far
-/// it moved since the last frame); an ant that has stood still for a moment works at its food with the eating poses.
+/// it moved since the last frame). An ant whose animator is in its "Eat" state works at its food with the eating
+/// poses; an ant without an animator does so after standing still for a moment.
 /// </summary>
 public sealed class AntMotion
 {
@@ -17,6 +18,8 @@ public sealed class AntMotion
     public const float StillBeforeEating = 0.25f;
     public const float EatCyclesPerSecond = 2.2f;
     public const float StillSpeed = 0.05f;
+    /// <summary>The animator state that shows the eating motion.</summary>
+    public const string EatState = "Eat";
 
     private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _dead = new();
@@ -29,6 +32,7 @@ public sealed class AntMotion
         public float Still;
         public bool Eating;
         public NavAgent? Agent;
+        public ColonyRush.Engine.Animation.Animator? Animator;
         public int SeenFrame;
     }
 
@@ -38,7 +42,13 @@ public sealed class AntMotion
         var pos = ant.transform.position;
         if (!_states.TryGetValue(ant, out var s))
         {
-            s = new State { LastPosition = pos, Agent = ant.sceneObject.GetComponent<NavAgent>(), Phase = (ant.GetHashCode() & 255) / 256f };
+            s = new State
+            {
+                LastPosition = pos,
+                Agent = ant.sceneObject.GetComponent<NavAgent>(),
+                Animator = ant.sceneObject.GetComponent<ColonyRush.Engine.Animation.Animator>(),
+                Phase = (ant.GetHashCode() & 255) / 256f,
+            };
             _states[ant] = s;
         }
         s.SeenFrame = _frame;
@@ -48,6 +58,14 @@ public sealed class AntMotion
         s.LastPosition = pos;
 
         float length = MathF.Max(0.05f, MathF.Abs(ant.size.Z * ant.transform.lossyScale.Z));
+        if (s.Animator != null && s.Animator.IsAlive)
+        {
+            bool eating = s.Animator.IsInState(EatState);
+            if (eating != s.Eating) { s.Eating = eating; s.Phase = 0f; }
+            float rate = eating ? EatCyclesPerSecond : speed / (StrideLength * length);
+            s.Phase = Frac(s.Phase + rate * dt);
+            return AntPoses.Index(s.Phase, s.Eating);
+        }
         if (speed > StillSpeed * length)
         {
             s.Still = 0f;

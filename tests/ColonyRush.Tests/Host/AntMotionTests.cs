@@ -40,6 +40,24 @@ public sealed class AntMotionTests : IDisposable
     }
 
     [Fact]
+    public void AnAntWithAnAnimator_EatsExactlyWhileTheAnimatorIsInItsEatState()
+    {
+        var motion = new AntMotion();
+        var ant = Ant();
+        var animator = ant.sceneObject.AddComponent<ColonyRush.Engine.Animation.Animator>();
+        var controller = new ColonyRush.Engine.Animation.AnimatorController();
+        controller.states.Add(new ColonyRush.Engine.Animation.AnimatorState { name = "Walk" });
+        controller.states.Add(new ColonyRush.Engine.Animation.AnimatorState { name = "Eat" });
+        controller.defaultState = "Walk";
+        animator.controller = controller;
+        _w.Step(1);
+        // Standing still for a second is not eating while the animator says walk.
+        for (int i = 0; i < 60; i++) Assert.True(motion.Advance(ant, 1f / 60f) < ProceduralMeshes.AntWalkPoses);
+        animator.Play("Eat");
+        Assert.True(motion.Advance(ant, 1f / 60f) >= ProceduralMeshes.AntWalkPoses);
+    }
+
+    [Fact]
     public void AnAntStandingStill_TurnsToTheEatingMotionAfterAMoment()
     {
         var motion = new AntMotion();
