@@ -1,0 +1,151 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using ColonyRush.Scenes;
+
+namespace ColonyRush.Desktop.Cli;
+
+/// <summary>The host's command line: every option, its help text, and the mapping into <see cref="HostOptions"/>.</summary>
+public sealed class HostCommandLine
+{
+    private readonly Option<string?> _dataDir = new("--data-dir")
+    {
+        Description = "Folder for preferences, analytics, logs, screenshots and recordings (default: the platform's data folder).",
+        HelpName = "DIR",
+    };
+    private readonly Option<string?> _content = new("--content")
+    {
+        Description = "Content folder (default: the content folder beside the program).",
+        HelpName = "DIR",
+    };
+    private readonly Option<int?> _startLevel = new("--start-level")
+    {
+        Description = "Stored level number to start from, overriding the save record.",
+        HelpName = "N",
+    };
+    private readonly Option<string> _levelSource = new("--level-source")
+    {
+        Description = "Where levels come from: scene files, prefab templates, or a level already in the main scene.",
+        DefaultValueFactory = _ => "scene",
+    };
+    private readonly Option<bool> _headless = new("--headless") { Description = "Run without a window, audio or input." };
+    private readonly Option<int?> _frames = new("--frames")
+    {
+        Description = "Run this many frames, then exit (headless frames are 1/60 s).",
+        HelpName = "N",
+    };
+    private readonly Option<string?> _screenshot = new("--screenshot")
+    {
+        Description = "Save the last drawn frame as a PNG at PATH, then exit.",
+        HelpName = "PATH",
+    };
+    private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Play whole levels with a player strategy and report the results." };
+    private readonly Option<int?> _levels = new("--levels")
+    {
+        Description = "Number of levels an autoplay run plays.",
+        HelpName = "N",
+    };
+    private readonly Option<string> _player = new("--player")
+    {
+        Description = "Strategy of the autoplayed player colony.",
+        DefaultValueFactory = _ => "reference",
+    };
+    private readonly Option<int?> _seed = new("--seed")
+    {
+        Description = "Seed of the world's random numbers.",
+        HelpName = "S",
+    };
+    private readonly Option<string?> _report = new("--report")
+    {
+        Description = "Write the autoplay report (JSON) to FILE.",
+        HelpName = "FILE",
+    };
+    private readonly Option<string?> _recordBot = new("--record-bot")
+    {
+        Description = "Record the player's taps as a bot script into FILE.",
+        HelpName = "FILE",
+    };
+    private readonly Option<(int W, int H)?> _window = new("--window")
+    {
+        Description = "Window size in pixels (default 540x960).",
+        HelpName = "WxH",
+        CustomParser = ParseWindow,
+    };
+    private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+
+    private readonly Option<int?> _benchAnts = new("--bench-ants") { Hidden = true, HelpName = "N" };
+    private readonly Option<bool> _noInstancing = new("--no-instancing") { Hidden = true };
+    private readonly Option<bool> _demo = new("--demo") { Hidden = true };
+    private readonly Option<bool> _preview = new("--preview") { Hidden = true };
+    private readonly Option<float> _demoZoom = new("--demo-zoom") { Hidden = true, DefaultValueFactory = _ => 1f };
+    private readonly Option<DemoScreen> _demoScreen = new("--demo-screen") { Hidden = true, DefaultValueFactory = _ => DemoScreen.Hud };
+
+    public HostCommandLine()
+    {
+        Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
+        {
+            _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
+            _seed, _report, _recordBot, _window, _fullscreen, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
+        };
+        _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
+        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
+        _frames.Validators.Add(r => NonNegative(r, _frames));
+        _levels.Validators.Add(r => NonNegative(r, _levels));
+        _startLevel.Validators.Add(r => NonNegative(r, _startLevel));
+        _benchAnts.Validators.Add(r => NonNegative(r, _benchAnts));
+    }
+
+    public RootCommand Root { get; }
+
+    /// <summary>Parses the arguments; <see cref="ParseResult.Errors"/> lists what was wrong.</summary>
+    public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
+
+    /// <summary>The options of a parse without errors.</summary>
+    public HostOptions ToOptions(ParseResult r)
+    {
+        var window = r.GetValue(_window);
+        var defaults = new HostOptions();
+        return new HostOptions
+        {
+            DataDir = r.GetValue(_dataDir),
+            ContentDir = r.GetValue(_content) ?? defaults.ContentDir,
+            StartLevel = r.GetValue(_startLevel),
+            LevelSource = Enum.Parse<LevelSource>(r.GetValue(_levelSource) ?? "scene", ignoreCase: true),
+            Headless = r.GetValue(_headless),
+            Frames = r.GetValue(_frames),
+            ScreenshotPath = r.GetValue(_screenshot),
+            Autoplay = r.GetValue(_autoplay),
+            Levels = r.GetValue(_levels),
+            Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
+            Seed = r.GetValue(_seed),
+            ReportPath = r.GetValue(_report),
+            RecordBotPath = r.GetValue(_recordBot),
+            WindowWidth = window?.W ?? defaults.WindowWidth,
+            WindowHeight = window?.H ?? defaults.WindowHeight,
+            Fullscreen = r.GetValue(_fullscreen),
+            BenchAnts = r.GetValue(_benchAnts),
+            NoInstancing = r.GetValue(_noInstancing),
+            Demo = r.GetValue(_demo),
+            Preview = r.GetValue(_preview),
+            DemoZoom = r.GetValue(_demoZoom),
+            DemoScreen = r.GetValue(_demoScreen),
+        };
+    }
+
+    /// <summary>Binds the root command to <paramref name="run"/>, which receives the parsed options and returns the exit code.</summary>
+    public void SetRun(Func<HostOptions, int> run) => Root.SetAction(r => run(ToOptions(r)));
+
+    private static (int W, int H)? ParseWindow(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (WindowSize.TryParse(text, out int w, out int h, out string error)) return (w, h);
+        r.AddError(error);
+        return null;
+    }
+
+    private static void NonNegative(OptionResult r, Option<int?> option)
+    {
+        // A token that is not a number is reported by the parser itself; only read what parses.
+        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int v) && v < 0)
+            r.AddError($"{option.Name} must be 0 or more; got {v}.");
+    }
+}

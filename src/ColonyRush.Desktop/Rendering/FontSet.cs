@@ -1,0 +1,101 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Raylib_cs;
+
+namespace ColonyRush.Desktop.Rendering;
+
+/// <summary>
+/// The shipped TTF fonts (regular and bold), loaded once at a large size with smooth filtering so that text stays
+/// readable scaled down; strings are encoded into one pinned scratch buffer, so drawing allocates nothing.
+/// </summary>
+internal sealed unsafe class FontSet : IDisposable
+{
+    public const int AtlasSize = 72;
+    private const int ScratchBytes = 8192;
+
+    private readonly byte[] _scratch = GC.AllocateArray<byte>(ScratchBytes, pinned: true);
+    private readonly bool _ownsFonts;
+
+    private FontSet(Font regular, Font bold, bool owns)
+    {
+        Regular = regular;
+        Bold = bold;
+        _ownsFonts = owns;
+    }
+
+    public Font Regular { get; }
+    public Font Bold { get; }
+
+    /// <summary>Loads content/fonts/DejaVuSans(-Bold).ttf; a missing file falls back to Raylib's built-in font with a warning.</summary>
+    public static FontSet Load(string contentDir, Action<string> warn)
+    {
+        var codepoints = Codepoints();
+        Font Load(string file)
+        {
+            var path = Path.Combine(contentDir, "fonts", file);
+            if (!File.Exists(path))
+            {
+                warn($"Font {path} is missing; text uses the built-in font.");
+                return Raylib.GetFontDefault();
+            }
+            var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
+            if (f.Texture.Id == 0)
+            {
+                warn($"Font {path} could not be read; text uses the built-in font.");
+                return Raylib.GetFontDefault();
+            }
+            Raylib.GenTextureMipmaps(ref f.Texture);
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+            return f;
+        }
+        return new FontSet(Load("DejaVuSans.ttf"), Load("DejaVuSans-Bold.ttf"), owns: true);
+    }
+
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange(new[] { 0x2022, 0x2026, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x20AC, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019 });
+        return list.ToArray();
+    }
+
+    private sbyte* Encode(string text)
+    {
+        int max = ScratchBytes - 1;
+        int n;
+        if (Encoding.UTF8.GetMaxByteCount(text.Length) <= max) n = Encoding.UTF8.GetBytes(text, _scratch);
+        else
+        {
+            int chars = Math.Min(text.Length, max / 4);
+            n = Encoding.UTF8.GetBytes(text.AsSpan(0, chars), _scratch);
+        }
+        _scratch[n] = 0;
+        return (sbyte*)Unsafe.AsPointer(ref _scratch[0]);
+    }
+
+    public Vector2 Measure(string text, float size, bool bold = false)
+    {
+        if (text.Length == 0) return new Vector2(0, size);
+        return Raylib.MeasureTextEx(bold ? Bold : Regular, Encode(text), size, Spacing(size));
+    }
+
+    /// <summary>Draws text with its top-left corner at <paramref name="topLeft"/> (window pixels).</summary>
+    public void Draw(string text, Vector2 topLeft, float size, Raylib_cs.Color color, bool bold = false)
+    {
+        if (text.Length == 0 || color.A == 0) return;
+        Raylib.DrawTextEx(bold ? Bold : Regular, Encode(text), topLeft, size, Spacing(size), color);
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    public void Dispose()
+    {
+        if (!_ownsFonts) return;
+        var def = Raylib.GetFontDefault();
+        if (Regular.Texture.Id != def.Texture.Id) Raylib.UnloadFont(Regular);
+        if (Bold.Texture.Id != def.Texture.Id) Raylib.UnloadFont(Bold);
+    }
+}

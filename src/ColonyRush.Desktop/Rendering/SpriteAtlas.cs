@@ -1,0 +1,82 @@
+using Raylib_cs;
+
+namespace ColonyRush.Desktop.Rendering;
+
+/// <summary>
+/// Textures of the sprite pictures, painted on first use (or all at start-up by <see cref="Preload"/>), upright,
+/// with mipmaps so icons stay smooth at any size.
+/// </summary>
+internal sealed class SpriteAtlas : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (bool picture, bool white, Texture2D texture)> _byName = new(StringComparer.Ordinal);
+
+    /// <summary>The picture name of a sprite name: a content path ("sprites/finger") loses its folder; null stays null.</summary>
+    public static string? Normalize(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        int slash = name.LastIndexOf('/');
+        return slash >= 0 ? name[(slash + 1)..] : name;
+    }
+
+    /// <summary>
+    /// What a sprite name shows, remembered per name so that drawing allocates nothing: a picture (with its texture),
+    /// plain white ("white"), or neither (a tinted shape). Null or empty names are neither.
+    /// </summary>
+    public bool Resolve(string? name, out Texture2D texture, out bool white)
+    {
+        texture = default;
+        white = false;
+        if (string.IsNullOrEmpty(name)) return false;
+        if (!_byName.TryGetValue(name, out var e))
+        {
+            var picture = Normalize(name)!;
+            e.white = picture == "white";
+            e.picture = !e.white && TryGet(picture, out e.texture);
+            _byName[name] = e;
+        }
+        texture = e.texture;
+        white = e.white;
+        return e.picture;
+    }
+
+    public void Preload()
+    {
+        foreach (var name in SpritePictures.Known) Get(name);
+    }
+
+    /// <summary>The texture of a sprite name with a picture; false for names drawn as plain rounded rectangles.</summary>
+    public bool TryGet(string name, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(name, out texture)) return true;
+        if (!SpritePictures.HasPicture(name)) return false;
+        texture = Get(name);
+        return true;
+    }
+
+    private Texture2D Get(string name)
+    {
+        if (_textures.TryGetValue(name, out var t)) return t;
+        var rt = Raylib.LoadRenderTexture(SpritePictures.Size, SpritePictures.Size);
+        Raylib.BeginTextureMode(rt);
+        Raylib.ClearBackground(new Color(255, 255, 255, 0));
+        SpritePictures.Paint(name);
+        Raylib.EndTextureMode();
+        var image = Raylib.LoadImageFromTexture(rt.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadRenderTexture(rt);
+        Raylib.GenTextureMipmaps(ref t);
+        Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        _textures[name] = t;
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
+        _textures.Clear();
+    }
+}

@@ -1,0 +1,64 @@
+using ColonyRush.Desktop.Cli;
+using ColonyRush.Engine.Services;
+using ColonyRush.Game.Autoplay;
+
+namespace ColonyRush.Desktop.Session;
+
+/// <summary>
+/// --autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
+/// report (JSON to --report, the summary to standard output). Ends the run when the requested levels are played.
+/// </summary>
+public sealed class AutoplayDriver : ISessionDriver
+{
+    /// <summary>Exit code of a run that could not play (no level front, no level loaded in time).</summary>
+    public const int RunFailed = 6;
+    public const int DefaultLevels = 12;
+
+    private readonly AutoplayOptions _options;
+    private AutoplayRun? _run;
+
+    public AutoplayDriver(HostOptions o)
+    {
+        _options = new AutoplayOptions
+        {
+            Levels = o.Levels ?? DefaultLevels,
+            StartLevel = o.StartLevel,
+            Player = o.Player == Cli.AutoplayPlayer.Idle ? Game.Autoplay.AutoplayPlayer.Idle : Game.Autoplay.AutoplayPlayer.Reference,
+            Seed = o.Seed ?? 1,
+        };
+        ReportPath = o.ReportPath;
+    }
+
+    public string? ReportPath { get; }
+    public AutoplayReport? Report => _run?.Report;
+    public bool Finished => _run?.Finished ?? false;
+    public int ExitCode => _run?.Report.Error != null ? RunFailed : 0;
+
+    public void Attach(GameSession session) => _run = new AutoplayRun(session.World, _options);
+
+    public void BeforeTick(GameSession session) => _run?.BeforeFrame();
+
+    public void AfterTick(GameSession session) => _run?.AfterFrame();
+
+    public void Detach(GameSession session)
+    {
+        if (_run == null) return;
+        var report = _run.Report;
+        if (ReportPath != null)
+        {
+            try
+            {
+                report.Write(ReportPath);
+                session.Log.Info($"Autoplay report written to {Path.GetFullPath(ReportPath)}.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                session.Log.Error($"The autoplay report could not be written to {ReportPath}: {e.Message}");
+            }
+        }
+        Console.Out.WriteLine(report.Summary());
+        if (report.Error != null) session.Log.Error($"Autoplay could not play: {report.Error}");
+        _run.Dispose();
+        _run = null;
+    }
+}

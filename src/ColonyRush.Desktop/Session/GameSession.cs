@@ -1,0 +1,193 @@
+using ColonyRush.Desktop.Cli;
+using ColonyRush.Engine.Content;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.Services;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
+using ColonyRush.Scenes;
+
+namespace ColonyRush.Desktop.Session;
+
+/// <summary>
+/// One run of the game: the world with the local services on the data folder, the content library and its build
+/// list, the composed main scene, and the frame tick. Headless runs and the window share it; drivers (autoplay,
+/// recording, benchmarks) hook in around each tick.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly List<ISessionDriver> _drivers = new();
+    private readonly ServiceRegistry _services;
+    private bool _disposed;
+
+    private GameSession(HostOptions options, DataFolder folder, ServiceRegistry services, World world, GameOptions gameOptions)
+    {
+        Options = options;
+        Folder = folder;
+        _services = services;
+        World = world;
+        GameOptions = gameOptions;
+    }
+
+    public HostOptions Options { get; }
+    public GameOptions GameOptions { get; }
+    /// <summary>The opened data folder.</summary>
+    public DataFolder Folder { get; }
+    public World World { get; }
+    public ILog Log => _services.Get<ILog>();
+    public IReadOnlyList<ISessionDriver> Drivers => _drivers;
+
+    /// <summary>True once the game asked to quit or a driver finished its run.</summary>
+    public bool QuitRequested
+    {
+        get
+        {
+            if (World.Application.quitRequested) return true;
+            for (int i = 0; i < _drivers.Count; i++) if (_drivers[i].Finished) return true;
+            return false;
+        }
+    }
+
+    /// <summary>The exit code the run ends with: the first finished driver's, else 0.</summary>
+    public int ExitCode
+    {
+        get
+        {
+            for (int i = 0; i < _drivers.Count; i++) if (_drivers[i].Finished) return _drivers[i].ExitCode;
+            return 0;
+        }
+    }
+
+    /// <summary>
+    /// Builds the world: the local services on the data folder (<paramref name="hostServices"/> then replaces or adds
+    /// the window's own), the content library, <paramref name="beforeCompose"/> (systems the host needs from the first
+    /// object on), the build list and the main scene. When <paramref name="log"/> is given, log lines go there instead
+    /// of the console (tests). Throws <see cref="StartupException"/> with a readable message when the run cannot start.
+    /// </summary>
+    public static GameSession Create(HostOptions options, Action<ServiceRegistry>? hostServices = null,
+        Action<World>? beforeCompose = null, ILog? log = null)
+    {
+        if (options.ContentDir.Length == 0 || !Directory.Exists(options.ContentDir))
+            throw new StartupException($"The content folder \"{options.ContentDir}\" does not exist (see --content).");
+        ServiceRegistry services;
+        try
+        {
+            services = LocalServices.Create(DataFolder.ResolvePath(options.DataDir), log);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            throw new StartupException($"The data folder cannot be used: {e.Message}", e);
+        }
+        var content = new ContentLibrary(options.ContentDir);
+        services.Set(content);
+        hostServices?.Invoke(services);
+
+        int seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
+        var world = new World(services, seed) { RethrowExceptions = false };
+        world.MakeCurrent();
+
+        var gameOptions = new GameOptions
+        {
+            LevelSource = options.LevelSource,
+            StartLevel = options.StartLevel,
+            ContentRoot = options.ContentDir,
+        };
+        var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
+        try
+        {
+            beforeCompose?.Invoke(world);
+            world.SceneManager.SetBuildList(content.CreateBuildList(scene => MainScene.Compose(world, scene, gameOptions)));
+            var main = world.SceneManager.GetSceneAt(0);
+            MainScene.Compose(world, main, gameOptions);
+            ComposeLevelFrontIfMissing(world, main, gameOptions);
+        }
+        catch (Exception e)
+        {
+            session.Dispose();
+            throw new StartupException($"The main scene could not be composed: {e.Message}", e);
+        }
+        return session;
+    }
+
+    // The level loading front belongs to the main scene; while its composition does not make one, the session adds it
+    // the way the headless autoplay preparation does, so levels load in the window too.
+    private static void ComposeLevelFrontIfMissing(World world, Scene main, GameOptions options)
+    {
+        if (LevelsController.Instance != null) return;
+        var scenes = world.SceneManager;
+        var previous = scenes.GetActiveScene();
+        scenes.SetActiveScene(main);
+        try { LevelFront.Compose(options); }
+        finally { scenes.SetActiveScene(previous); }
+    }
+
+    /// <summary>Adds a driver; it is attached at once.</summary>
+    public void AddDriver(ISessionDriver driver)
+    {
+        _drivers.Add(driver);
+        World.MakeCurrent();
+        driver.Attach(this);
+    }
+
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds around the drivers. Exceptions in game code are logged by the
+    /// world with the object's name; anything that still escapes is logged here and the run goes on.
+    /// </summary>
+    public void Tick(float dt)
+    {
+        World.MakeCurrent();
+        for (int i = 0; i < _drivers.Count; i++) _drivers[i].BeforeTick(this);
+        try
+        {
+            World.Tick(dt);
+        }
+        catch (Exception e)
+        {
+            World.ReportException(e, $"frame {World.Time.frameCount}");
+        }
+        for (int i = 0; i < _drivers.Count; i++) _drivers[i].AfterTick(this);
+    }
+
+    /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
+    public bool IsSoundEnabled()
+    {
+        var store = SaveLoadSystem.Instance;
+        return !store.IsAlive() || store!.Data == null || store.Data.Settings.SoundEnabled.Value;
+    }
+
+    /// <summary>
+    /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not
+    /// thrown.
+    /// </summary>
+    public void SavePreferences()
+    {
+        try
+        {
+            World.MakeCurrent();
+            var store = SaveLoadSystem.Instance;
+            if (store.IsAlive()) store!.SaveData();
+            World.Services.Find<IPreferenceStore>()?.Save();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Preferences could not be saved: {e.Message}");
+        }
+    }
+
+    /// <summary>Detaches the drivers, saves the preferences, tears the world down and closes the service files.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        World.MakeCurrent();
+        for (int i = 0; i < _drivers.Count; i++)
+        {
+            try { _drivers[i].Detach(this); }
+            catch (Exception e) { Log.Error($"Driver {_drivers[i].GetType().Name} failed to finish: {e.Message}"); }
+        }
+        SavePreferences();
+        try { World.Dispose(); }
+        catch (Exception e) { Log.Error($"The world did not tear down cleanly: {e.Message}"); }
+        LocalServices.Close(_services);
+    }
+}

@@ -1,0 +1,277 @@
+using System.Diagnostics;
+using ColonyRush.Desktop.Audio;
+using ColonyRush.Desktop.Cli;
+using ColonyRush.Desktop.Demo;
+using ColonyRush.Desktop.Haptics;
+using ColonyRush.Desktop.Rendering;
+using ColonyRush.Desktop.Session;
+using ColonyRush.Engine.Services;
+using Raylib_cs;
+
+namespace ColonyRush.Desktop.Window;
+
+/// <summary>
+/// The game in a window: opens a resizable portrait window, feeds input, ticks the session at the frame rate the game
+/// asks for (real frame time clamped to 0.1 s), draws the scene, labels, canvas and overlays, and handles the host
+/// keys (Esc quit, F1 log, F3 frame counter, F11 fullscreen, F12 screenshot).
+/// </summary>
+internal sealed class WindowHost : IDisposable
+{
+    /// <summary>Frames drawn before a --screenshot without --frames is taken.</summary>
+    public const int DefaultScreenshotFrames = 90;
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly HostOptions _options;
+    private readonly Stopwatch _sinceStart;
+    private GameSession? _session;
+    private DrawableRegistry? _registry;
+    private SceneRenderer? _scene;
+    private FontSet? _fonts;
+    private SpriteAtlas? _atlas;
+    private LabelRenderer? _labels;
+    private WorldEffectsRenderer? _effects;
+    private UiPainter? _ui;
+    private CanvasRenderer? _canvas;
+    private DebugOverlay? _overlay;
+    private RaylibSoundPlayer? _sound;
+    private readonly InputAdapter _input = new();
+    private int _targetFps = -2;
+
+    /// <summary>Accumulated milliseconds per part of the frame since the last reset (the ant bench reads them).</summary>
+    internal sealed class FrameTimings
+    {
+        public double Tick, Collect, Submit, Present;
+        public int Frames;
+        public void Reset() { Tick = Collect = Submit = Present = 0; Frames = 0; }
+        public override string ToString() => Frames == 0 ? "" :
+            $"per frame: tick {Tick / Frames:0.00} ms, gather {Collect / Frames:0.00} ms, submit {Submit / Frames:0.00} ms, present {Present / Frames:0.00} ms";
+    }
+
+    internal FrameTimings Timings { get; } = new();
+    private bool _windowOpen;
+    private (int width, int height) _windowedSize;
+    private string? _lastDrawError;
+
+    public WindowHost(HostOptions options, Stopwatch sinceStart)
+    {
+        _options = options;
+        _sinceStart = sinceStart;
+    }
+
+    public int Run()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        if (!Raylib.IsWindowReady())
+            throw new StartupException("No window could be opened (no display?). Run with --headless to play without one.");
+        _windowOpen = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        if (_options.Fullscreen) ToggleFullscreen();
+
+        _session = GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>());
+        var log = _session.Log;
+        _sound!.SoundEnabled = _session.IsSoundEnabled;
+
+        _scene = new SceneRenderer { Instancing = !_options.NoInstancing };
+        if (!_scene.ShadersValid) log.Warning("The lighting shader did not compile; shapes may not show.");
+        _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
+        _atlas = new SpriteAtlas();
+        _atlas.Preload();
+        _labels = new LabelRenderer(_fonts);
+        _effects = new WorldEffectsRenderer(_atlas);
+        _ui = new UiPainter(_fonts, _atlas);
+        _canvas = new CanvasRenderer(_ui);
+        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.BenchAnts != null };
+
+        if (_options.Demo && _options.BenchAnts == null)
+        {
+            DemoScene.Compose(_session.World, zoom: _options.DemoZoom);
+            DemoCanvas.Compose(_session.World, _options.DemoScreen);
+            _canvas.Showcase = _options.DemoScreen == DemoScreen.Pictures;
+        }
+        if (_options.Preview) DemoScene.AddPreviewCamera(_session.World);
+        if (_options.BenchAnts is int ants)
+        {
+            var scene = _scene;
+            var timings = Timings;
+            _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
+            {
+                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; {timings}",
+                OnMeasureStart = timings.Reset,
+            });
+        }
+        SessionDrivers.AddRequested(_session);
+
+        return Loop();
+    }
+
+    private void HostServices(ServiceRegistry services)
+    {
+        var log = services.Get<ILog>();
+        _sound = new RaylibSoundPlayer(log);
+        _sound.Open();
+        services.Set<ISoundPlayer>(_sound);
+        var haptics = services.Find<HapticsService>();
+        if (haptics != null) haptics.Rumble = GamepadRumble.Tap;
+    }
+
+    private int Loop()
+    {
+        var session = _session!;
+        var world = session.World;
+        var log = session.Log;
+        int frames = 0;
+        int? frameLimit = _options.BenchAnts != null ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
+        bool firstFrameReported = false;
+        int exitCode = 0;
+
+        while (true)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            float realDt = Raylib.GetFrameTime();
+            float dt = realDt <= 0f ? 1f / 60f : MathF.Min(realDt, MaxFrameTime);
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            world.Screen.width = width;
+            world.Screen.height = height;
+
+            _input.Feed(world.Input, height, dt);
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
+            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay!.ShowFps = !_overlay.ShowFps;
+            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+
+            long tickStart = Stopwatch.GetTimestamp();
+            session.Tick(dt);
+            Timings.Tick += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+            ApplyFrameRate(world.Application.targetFrameRate);
+
+            frames++;
+            bool last = session.QuitRequested || (frameLimit is int limit && frames >= limit);
+            Raylib.BeginDrawing();
+            DrawFrame(width, height, realDt, dt);
+            if (screenshotKey) SaveScreenshot(Path.Combine(session.Folder.ScreenshotsFolder, Screenshots.TimestampedName(DateTime.Now)), log, out _);
+            if (last && _options.ScreenshotPath != null)
+            {
+                if (!SaveScreenshot(_options.ScreenshotPath, log, out bool blank)) exitCode = 5;
+                else if (blank)
+                {
+                    log.Warning("The saved frame is blank: a single colour, nothing was drawn.");
+                    exitCode = 4;
+                }
+            }
+            long presentStart = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            Timings.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
+            Timings.Collect += _scene!.CollectMs;
+            Timings.Submit += _scene.SubmitMs;
+            Timings.Frames++;
+
+            if (!firstFrameReported)
+            {
+                firstFrameReported = true;
+                log.Info($"First frame drawn {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start.");
+            }
+            if (last) break;
+        }
+        return exitCode != 0 ? exitCode : session.ExitCode;
+    }
+
+    private void DrawFrame(int width, int height, float realDt, float dt)
+    {
+        try
+        {
+            DrawLayers(width, height, realDt, dt);
+        }
+        catch (Exception e)
+        {
+            // A bad object must not take the window down; the same fault is reported once, not every frame.
+            string message = e.GetType().Name + ": " + e.Message;
+            if (message != _lastDrawError) _session!.Log.Error($"Drawing failed: {e}");
+            _lastDrawError = message;
+        }
+    }
+
+    private void DrawLayers(int width, int height, float realDt, float dt)
+    {
+        var world = _session!.World;
+        ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
+        bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
+        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, _scene.ViewProjection, width, height);
+        _canvas!.Draw(world, width, height);
+        ColonyRush.Engine.Rendering.Camera.current = null;
+        _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+    }
+
+    private void ApplyFrameRate(int requested)
+    {
+        int fps = requested > 0 ? requested : 60;
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private void ToggleFullscreen()
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+            return;
+        }
+        Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(_windowedSize.width, _windowedSize.height);
+    }
+
+    /// <summary>Saves what has been drawn so far this frame as a PNG; false (logged) when it cannot be written.</summary>
+    private static unsafe bool SaveScreenshot(string path, ILog log, out bool blank)
+    {
+        blank = false;
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            try
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                var bytes = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4);
+                blank = FrameCheck.IsBlank(bytes);
+                if (!Raylib.ExportImage(image, full))
+                {
+                    log.Error($"The screenshot could not be written to {full}.");
+                    return false;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+            log.Info($"Screenshot saved: {full}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        _session?.Dispose();
+        _canvas = null;
+        _atlas?.Dispose();
+        _fonts?.Dispose();
+        _scene?.Dispose();
+        _sound?.Dispose();
+        if (_windowOpen) Raylib.CloseWindow();
+        _windowOpen = false;
+    }
+}
