@@ -34,7 +34,7 @@ public sealed class MenuTexts
     /// <summary>Pictures of the opponents' flags, picked by level number independently of the names.</summary>
     public IReadOnlyList<string> OpponentFlags { get; init; } = new[]
     {
-        "flags/red", "flags/green", "flags/blue", "flags/yellow", "flags/purple",
+        "flags/flag_de", "flags/flag_fr", "flags/flag_it", "flags/flag_jp", "flags/flag_ua", "flags/flag_es",
     };
 
     /// <summary>The player names shown in the ranking window's drum.</summary>
