@@ -1,22 +1,22 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
+using ColonyRush.Support;
 
 namespace ColonyRush.Scenes;
 
 /// <summary>
-/// The main scene's camera: tagged "MainCamera", above the player's end of the field and tilted down, so that the
-/// whole field (20 units wide, from z −12 to 12) shows between the top bar and the bottom HUD of a portrait screen.
+/// The main scene's camera: tagged "MainCamera", above and behind the player's end of the field and tilted down, so
+/// that the whole field (11 units wide, from z −10.5 to 10.5) shows between the top bar and the bottom HUD of a
+/// portrait screen, its near edge spanning the screen's width; <see cref="CameraConstantWidth"/> keeps that width on
+/// other screen shapes.
 /// </summary>
 public static class MainCameraRig
 {
     public const string MainCameraTag = "MainCamera";
-    public static readonly Vector3 Position = new(0f, 26.3f, -16.4f);
-    public static readonly Vector3 EulerAngles = new(58f, 0f, 0f);
+    public static readonly Vector3 Position = new(0f, 18.5f, -15f);
+    public static readonly Vector3 EulerAngles = new(54f, 0f, 0f);
     public const float FieldOfView = 60f;
-
-    /// <summary>The camera rig component that keeps the reference width visible on any screen shape, when the game has one.</summary>
-    private const string ConstantWidthType = "CameraConstantWidth";
 
     public static Camera Build()
     {
@@ -28,15 +28,7 @@ public static class MainCameraRig
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 200f;
         camera.backgroundColor = new Color(0.55f, 0.75f, 0.45f, 1f);
-        var rig = FindType(ConstantWidthType);
-        if (rig != null) o.AddComponent(rig);
+        o.AddComponent<CameraConstantWidth>();
         return camera;
-    }
-
-    private static Type? FindType(string name)
-    {
-        foreach (var t in typeof(MainCameraRig).Assembly.GetTypes())
-            if (t.Name == name && typeof(Component).IsAssignableFrom(t) && !t.IsAbstract) return t;
-        return null;
     }
 }
