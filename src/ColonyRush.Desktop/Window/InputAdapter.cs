@@ -9,18 +9,35 @@ namespace ColonyRush.Desktop.Window;
 /// primary pointer, touches keep their ids and phases, keys and typed characters pass through, and a right-button drag
 /// stands in for the gyroscope while the game has it enabled. Positions become bottom-left based.
 /// </summary>
-internal sealed class InputAdapter
+internal sealed class InputAdapter : IDisposable
 {
     private readonly List<Touch> _touches = new();
     private readonly List<Touch> _previous = new();
     private bool _pointerHeld;
+    private bool _quickClickHeld;
+    private QuickClickWatch? _quickClicks;
+    private bool _quickClicksOpened;
 
     public void Feed(InputState input, int windowHeight, float dt)
     {
         var mouse = ScreenCoords.ToGame(Raylib.GetMousePosition(), windowHeight);
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        int serverPresses = TakeServerPresses();
+        if (_quickClickHeld)
+        {
+            // The press of a click that came and went between frames was shown last frame: release it now, unless
+            // the window library has only now seen that same press, which then simply goes on.
+            _quickClickHeld = false;
+            if (down) _pointerHeld = true;
+            else input.ReleasePointer(mouse);
+        }
         if (down && !_pointerHeld) input.PressPointer(mouse);
         else if (!down && _pointerHeld) input.ReleasePointer(mouse);
+        else if (!down && serverPresses > 0 && Raylib.IsCursorOnScreen())
+        {
+            input.PressPointer(mouse);
+            _quickClickHeld = true;
+        }
         else input.MovePointer(mouse);
         _pointerHeld = down;
         input.scrollDelta = Raylib.GetMouseWheelMove();
@@ -42,6 +59,18 @@ internal sealed class InputAdapter
             gyro.rotationRateUnbiased = ScreenCoords.GyroRate(Raylib.GetMouseDelta(), dt);
         else gyro.rotationRateUnbiased = Vector3.Zero;
     }
+
+    private int TakeServerPresses()
+    {
+        if (!_quickClicksOpened)
+        {
+            _quickClicksOpened = true;
+            _quickClicks = QuickClickWatch.TryOpen();
+        }
+        return _quickClicks?.TakeLeftPresses() ?? 0;
+    }
+
+    public void Dispose() => _quickClicks?.Dispose();
 
     private void FeedTouches(InputState input, int windowHeight)
     {

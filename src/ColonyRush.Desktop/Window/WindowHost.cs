@@ -266,6 +266,7 @@ internal sealed class WindowHost : IDisposable
     public void Dispose()
     {
         _session?.Dispose();
+        _input.Dispose();
         _canvas = null;
         _atlas?.Dispose();
         _fonts?.Dispose();
