@@ -47,6 +47,13 @@ internal sealed class InputAdapter : IDisposable
         var keys = KeyMap.ToRaylib;
         for (int k = 1; k < keys.Length; k++)
             if (keys[k] != KeyboardKey.Null) input.SetKey((Key)k, Raylib.IsKeyDown(keys[k]));
+        // A key pressed and released between two frames shows only in the queue of pressed keys: it goes down
+        // this frame and up in the next.
+        for (int code = (int)Raylib.GetKeyPressed(); code != 0; code = (int)Raylib.GetKeyPressed())
+        {
+            int k = Array.IndexOf(keys, (KeyboardKey)code);
+            if (k > 0 && !input.GetKeyDown((Key)k)) input.SetKey((Key)k, true);
+        }
 
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {

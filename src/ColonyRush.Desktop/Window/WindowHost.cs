@@ -1,3 +1,4 @@
+using ColonyRush.Engine.Input;
 using System.Diagnostics;
 using ColonyRush.Desktop.Audio;
 using ColonyRush.Desktop.Cli;
@@ -137,11 +138,12 @@ internal sealed class WindowHost : IDisposable
             world.Screen.height = height;
 
             _input.Feed(world.Input, height, dt);
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            if (Raylib.IsKeyPressed(KeyboardKey.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
-            if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay!.ShowFps = !_overlay.ShowFps;
-            bool screenshotKey = Raylib.IsKeyPressed(KeyboardKey.F12);
+            var keys = world.Input;
+            if (keys.GetKeyDown(Key.Escape)) break;
+            if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
+            if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
+            if (keys.GetKeyDown(Key.F3)) _overlay!.ShowFps = !_overlay.ShowFps;
+            bool screenshotKey = keys.GetKeyDown(Key.F12);
 
             long tickStart = Stopwatch.GetTimestamp();
             session.Tick(dt);
