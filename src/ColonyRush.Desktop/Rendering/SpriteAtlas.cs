@@ -11,12 +11,27 @@ internal sealed class SpriteAtlas : IDisposable
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (bool picture, bool white, Texture2D texture)> _byName = new(StringComparer.Ordinal);
 
-    /// <summary>The picture name of a sprite name: a content path ("sprites/finger") loses its folder; null stays null.</summary>
+    // The game's own names for pictures that are drawn under another name here.
+    private static readonly Dictionary<string, string> Aliases = new(StringComparer.Ordinal)
+    {
+        ["settings"] = "gear",
+        ["sound_on"] = "speaker",
+        ["sound_off"] = "speaker_off",
+        ["vibration_on"] = "vibration",
+        ["ring"] = "wave circle",
+        ["hand"] = "finger",
+    };
+
+    /// <summary>
+    /// The picture name of a sprite name: a content path ("sprites/finger") loses its folder, and the game's names
+    /// for shared pictures map to them ("ui/settings" shows the gear); null stays null.
+    /// </summary>
     public static string? Normalize(string? name)
     {
         if (string.IsNullOrEmpty(name)) return null;
         int slash = name.LastIndexOf('/');
-        return slash >= 0 ? name[(slash + 1)..] : name;
+        var picture = slash >= 0 ? name[(slash + 1)..] : name;
+        return Aliases.TryGetValue(picture, out var alias) ? alias : picture;
     }
 
     /// <summary>

@@ -20,7 +20,7 @@ internal static class SpritePictures
     public static readonly string[] Known =
     {
         "white", "circle", "wave circle", "finger", "gear", "speaker", "speaker_off", "vibration", "vibration_off",
-        "star", "star_empty", "coin", "flag_ru", "flag_de", "flag_fr", "flag_it", "flag_es", "flag_us", "flag_gb",
+        "star", "star_empty", "coin", "restart", "ant", "flag_ru", "flag_de", "flag_fr", "flag_it", "flag_es", "flag_us", "flag_gb",
         "flag_jp", "flag_ua",
     };
 
@@ -53,6 +53,8 @@ internal static class SpritePictures
             case "star": Star(new Color(255, 202, 40, 255), new Color(214, 140, 20, 255)); break;
             case "star_empty": Star(new Color(90, 92, 104, 255), new Color(150, 152, 166, 255)); break;
             case "coin": Coin(); break;
+            case "restart": Restart(); break;
+            case "ant": AntIcon(); break;
             default:
                 if (name.StartsWith("flag_", StringComparison.Ordinal)) Flag(name[5..]);
                 else Raylib.DrawRectangle(0, 0, Size, Size, White);
@@ -95,6 +97,31 @@ internal static class SpritePictures
         }
         Raylib.DrawCircleV(c, 92, White);
         Erase(() => Raylib.DrawCircleV(c, 40, Clear));
+    }
+
+    private static void Restart()
+    {
+        // A circular arrow: three quarters of a ring with an arrow head at its open end.
+        Raylib.DrawRing(new Vector2(C, C), 62, 96, 40, 330, 64, White);
+        var tip = new Vector2(C + 79 * MathF.Cos(40 * MathF.PI / 180), C + 79 * MathF.Sin(40 * MathF.PI / 180));
+        Raylib.DrawTriangle(tip + new Vector2(-62, -20), tip + new Vector2(50, -40), tip + new Vector2(18, 60), White);
+        Raylib.DrawTriangle(tip + new Vector2(-62, -20), tip + new Vector2(18, 60), tip + new Vector2(50, -40), White);
+    }
+
+    private static void AntIcon()
+    {
+        // Seen from above, head up: three body segments and six legs.
+        for (int side = -1; side <= 1; side += 2)
+            for (int i = 0; i < 3; i++)
+            {
+                var hip = new Vector2(C + side * 14, 118 + i * 26);
+                Raylib.DrawLineEx(hip, hip + new Vector2(side * 76, (i - 1) * 44 - 10), 12, White);
+            }
+        Raylib.DrawLineEx(new Vector2(C - 10, 54), new Vector2(C - 44, 14), 9, White);
+        Raylib.DrawLineEx(new Vector2(C + 10, 54), new Vector2(C + 44, 14), 9, White);
+        Raylib.DrawEllipse((int)C, 70, 30, 28, White);
+        Raylib.DrawEllipse((int)C, 130, 24, 40, White);
+        Raylib.DrawEllipse((int)C, 200, 44, 52, White);
     }
 
     private static void Speaker(bool off)

@@ -12,9 +12,10 @@ public static class MainScene
     /// <summary>
     /// Creates the main scene's objects in <paramref name="scene"/>, in the order their creation needs: "GameC" first
     /// (others read <see cref="GameC.Instance"/> while being created), then "SaveLoadSystem" (which loads the save
-    /// document while being created). A <see cref="GameOptions.StartLevel"/> is then set as the stored level number:
-    /// like any change of it, it is written at once when it differs from the stored number, and nothing is written
-    /// when it is the same.
+    /// document while being created), the main camera, the level loading front with its source, and the menu layer
+    /// with the pointer receiver, HUD, hints, tutorials, end screens and tester tools. A
+    /// <see cref="GameOptions.StartLevel"/> is then set as the stored level number: like any change of it, it is
+    /// written at once when it differs from the stored number, and nothing is written when it is the same.
     /// </summary>
     public static void Compose(World world, Scene scene, GameOptions options)
     {
@@ -24,8 +25,15 @@ public static class MainScene
         bool switchActive = previousActive != scene && scenes.SetActiveScene(scene);
         try
         {
-            new SceneObject("GameC").AddComponent<GameC>();
+            var game = new SceneObject("GameC").AddComponent<GameC>();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+            var camera = MainCameraRig.Build();
+            game.mainCamera = camera;
+            LevelFront.Compose(options);
+            var effects = new SceneObject("WinEffects");
+            effects.transform.SetParent(camera.transform, false);
+            effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
+            MenuLayer.Build(new MenuTexts(), effects.transform);
         }
         finally
         {

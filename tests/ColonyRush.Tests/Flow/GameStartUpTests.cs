@@ -81,12 +81,15 @@ public sealed class GameStartUpTests : IDisposable
         Assert.Equal(1, _prefs.SaveCount);
         Assert.Equal("LevelEnd(True)", probe.Events[^1]);
 
+        // The first level end also records the tutorial as passed, which opens a save window; the win screen's
+        // button can only be pressed a second later, when that window has closed.
+        _tw.Step(61);
         (int record, string? document) seen = default;
         probe.OnLevelStartSeen = _ => seen = (SLS.Data.Game.Level.Value, _prefs.GetString("Data"));
         GameC.Instance.NextLevel();
         Assert.Equal(1, seen.record);
         Assert.Contains("\"Level\":{\"Value\":1}", seen.document);
-        Assert.Equal("LevelStart(1)@2", probe.Events[^1]);
+        Assert.Equal("LevelStart(1)@63", probe.Events[^1]);
         Assert.Equal("Start:Game:Level_2", Analytics.Calls[^1]);
 
         AnalyticsHelper.CompleteLevel();
@@ -104,11 +107,15 @@ public sealed class GameStartUpTests : IDisposable
         _tw.Step(2);
         GameC.Instance!.LevelEnd(false);
         AnalyticsHelper.FailLevel();
+        // The only write: the tutorial recorded as passed at the first level end.
+        var tutorialRecord = Assert.Single(_prefs.DataWrites);
+        Assert.Contains("\"Passed\":{\"Value\":[0]}", tutorialRecord.text);
         _tw.Step(5);
         GameC.Instance.RestartLevel();
         Assert.Equal(new[] { "Fail:Game:Level_1", "Start:Game:Level_1" }, Analytics.Calls.Skip(2));
         Assert.Equal(new[] { "InitComplete@2", "LevelStart(0)@2", "LevelEnd(False)", "LevelStart(0)@7" }, probe.Events);
-        Assert.Empty(_prefs.DataWrites);
+        _tw.Step(120);
+        Assert.Single(_prefs.DataWrites);
         Assert.Equal(0, _prefs.SaveCount);
         Assert.False(_prefs.HasKey(AnalyticsHelper.LevelKey));
     }

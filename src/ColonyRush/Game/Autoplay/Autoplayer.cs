@@ -1,16 +1,24 @@
 using System.Diagnostics;
+using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
+using ColonyRush.Engine.UI;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
+using ColonyRush.UI;
 
 namespace ColonyRush.Game.Autoplay;
 
 /// <summary>
 /// Headless autoplay: plays matches in the game's own flow on a world whose main scene is composed (game controller,
-/// save store, level front with its source), with the reference player or an idle one on the player colony. A second
-/// after a level ends, a win goes on with <see cref="GameC.NextLevel"/> and a loss with <see cref="GameC.RestartLevel"/>.
+/// save store, level front with its source, menu layer), with the reference player or an idle one on the player colony.
+/// It plays through the pointer as a finger would: the reference player's taps are screen points that the event system
+/// hands to the pointer hub (the level's spawn input casts its ray from there), and after a level has ended the end
+/// screen's button is pressed as soon as it can be, a second after the screen shows and not before
+/// <see cref="AutoplayOptions.ContinueDelay"/>: "Next" after a win, "Try again" after a loss, the restart button after a
+/// timeout. A world without a menu layer goes on through <see cref="GameC.NextLevel"/> and
+/// <see cref="GameC.RestartLevel"/>.
 /// </summary>
 public static class Autoplayer
 {
@@ -44,6 +52,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly GameC? _game;
     private readonly LevelsController? _front;
     private readonly MatchTracker? _tracker;
+    private readonly PointerTaps _pointer = new();
     private SceneObject? _playerObj;
     private bool _disposed;
 
@@ -63,12 +72,14 @@ public sealed class AutoplayRun : IDisposable
             Report.Error = "autoplay needs a composed main scene with GameC and LevelsController";
             return;
         }
-        _tracker = new MatchTracker(world, o, Report, _front);
+        _tracker = new MatchTracker(world, o, Report, _front, _pointer);
         if (o.Player == AutoplayPlayer.Reference)
         {
             _playerObj = new SceneObject("Autoplay Reference Player");
             Objects.DontDestroyOnLoad(_playerObj);
-            _playerObj.AddComponent<ReferencePlayer>().tapInterval = o.TapInterval;
+            var player = _playerObj.AddComponent<ReferencePlayer>();
+            player.tapInterval = o.TapInterval;
+            player.pointer = _pointer;
         }
         _game.OnLevelStart += _tracker.LevelStarted;
         _game.OnLevelEnd += _tracker.LevelEnded;
@@ -80,11 +91,23 @@ public sealed class AutoplayRun : IDisposable
     /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>
     public AutoplayReport Report { get; }
 
-    /// <summary>All requested matches were played, or the run cannot go on (<see cref="AutoplayReport.Error"/>).</summary>
-    public bool Finished => Report.Error != null || Report.Matches.Count >= Options.Levels;
+    /// <summary>
+    /// All requested matches were played and the last one's end screen button has led to the next level start, or the
+    /// run cannot go on (<see cref="AutoplayReport.Error"/>).
+    /// </summary>
+    public bool Finished => Report.Error != null
+        || (Report.Matches.Count >= Options.Levels && !(_tracker?.Continuing ?? false) && _pointer.Idle);
 
-    /// <summary>Call right before each world tick.</summary>
-    public void BeforeFrame() => _tracker?.BeforeFrame();
+    /// <summary>Taps the run has made through the pointer: the reference player's and the end screens' buttons.</summary>
+    public int PointerTaps => _pointer.Count;
+
+    /// <summary>Call right before each world tick: the pointer's press or release for that frame, then the match's counters.</summary>
+    public void BeforeFrame()
+    {
+        if (_tracker == null) return;
+        _pointer.BeforeFrame(_world.Input);
+        _tracker.BeforeFrame();
+    }
 
     /// <summary>Call right after each world tick.</summary>
     public void AfterFrame() => _tracker?.AfterFrame();
@@ -104,7 +127,13 @@ public sealed class AutoplayRun : IDisposable
             if (_front != null) _front.OnLevelLoaded -= _tracker.LevelLoaded;
             _tracker.Unbind();
         }
-        if (!_world.IsDisposed) Objects.Destroy(_playerObj);
+        if (!_world.IsDisposed)
+        {
+            Objects.Destroy(_playerObj);
+            // The last level number reaches storage even when the run stops inside a save window.
+            if (SaveLoadSystem.Instance != null) SaveLoadSystem.Instance.SaveData();
+            _world.Services.Find<IPreferenceStore>()?.Save();
+        }
         _playerObj = null;
     }
 
@@ -115,6 +144,7 @@ public sealed class AutoplayRun : IDisposable
         private readonly AutoplayOptions _o;
         private readonly AutoplayReport _report;
         private readonly LevelsController _front;
+        private readonly PointerTaps _pointer;
         private readonly Stopwatch _wall = new();
         private readonly Action _playerHomeChanged;
         private readonly Action _botHomeChanged;
@@ -128,20 +158,30 @@ public sealed class AutoplayRun : IDisposable
         private double _loadWait;
         private double _continueIn = -1;
         private bool _continueWithNext;
+        private bool _continueAfterTimeout;
+        private bool _continuing;
+        private double _buttonWait;
+        private int _presses;
         private bool _running;
 
-        public MatchTracker(World world, AutoplayOptions o, AutoplayReport report, LevelsController front)
+        public MatchTracker(World world, AutoplayOptions o, AutoplayReport report, LevelsController front, PointerTaps pointer)
         {
             _world = world;
             _o = o;
             _report = report;
             _front = front;
+            _pointer = pointer;
             _playerHomeChanged = () => Count(_player, ref _playerHome, sent => _match!.PlayerAntsSent += sent);
             _botHomeChanged = () => Count(_bot, ref _botHome, sent => _match!.BotAntsSent += sent);
         }
 
+        /// <summary>A match has ended and its end screen's button has not yet led to the next level start.</summary>
+        public bool Continuing => _continuing;
+
         public void LevelStarted(int level)
         {
+            _continuing = false;
+            _continueIn = -1;
             _pendingNumber = level;
             _awaitingLoad = true;
             _loadWait = 0;
@@ -175,7 +215,8 @@ public sealed class AutoplayRun : IDisposable
             if (!_running || _match == null) return;
             Finish(playerWin ? "player" : "bot");
             _continueWithNext = playerWin;
-            _continueIn = _o.ContinueDelay;
+            _continueAfterTimeout = false;
+            BeginContinue();
         }
 
         public void BeforeFrame()
@@ -195,7 +236,8 @@ public sealed class AutoplayRun : IDisposable
                 {
                     Finish("timeout");
                     _continueWithNext = false;
-                    _continueIn = _o.ContinueDelay;
+                    _continueAfterTimeout = true;
+                    BeginContinue();
                 }
             }
             if (_awaitingLoad)
@@ -207,18 +249,57 @@ public sealed class AutoplayRun : IDisposable
             {
                 _report.Error = $"no level started within {_o.MaxLoadSeconds} s";
             }
-            if (_continueIn >= 0)
-            {
-                _continueIn -= _o.FrameTime;
-                if (_continueIn < 0 && _report.Matches.Count < _o.Levels)
-                {
-                    var game = GameC.Instance;
-                    if (game == null) { _report.Error = "the game controller is gone"; return; }
-                    if (_continueWithNext) game.NextLevel();
-                    else game.RestartLevel();
-                }
-            }
+            if (!_continuing) return;
+            if (_continueIn >= 0) _continueIn -= _o.FrameTime;
+            else PressContinueButton();
         }
+
+        private void BeginContinue()
+        {
+            _continuing = true;
+            _continueIn = _o.ContinueDelay;
+            _buttonWait = 0;
+            _presses = 0;
+        }
+
+        /// <summary>
+        /// Presses the button that leads on through the pointer once it is shown and pressable: "Next" after a win,
+        /// "Try again" after a loss, the restart button after a timeout. A world without a menu layer goes on through
+        /// the game controller instead.
+        /// </summary>
+        private void PressContinueButton()
+        {
+            if (!_pointer.Idle) return;
+            var menu = MenuUI.Instance;
+            if (menu == null)
+            {
+                var game = GameC.Instance;
+                if (game == null) { _report.Error = "the game controller is gone"; return; }
+                _continuing = false;
+                if (_continueWithNext) game.NextLevel();
+                else game.RestartLevel();
+                return;
+            }
+            var button = _continueAfterTimeout ? menu.restartButton : _continueWithNext ? menu.winUI?.button : menu.loseUI?.button;
+            if (button.IsAlive() && button!.interactable && button.sceneObject.activeInHierarchy && button.transform is RectTransform rt)
+            {
+                if (++_presses > MaxPresses)
+                {
+                    _report.Error = $"pressing the {ButtonName} button {MaxPresses} times did not start a level";
+                    return;
+                }
+                var r = rt.GetScreenRect();
+                _pointer.Queue(new Vector2(r.x + r.width * 0.5f, r.y + r.height * 0.5f));
+                return;
+            }
+            _buttonWait += _o.FrameTime;
+            if (_buttonWait > _o.MaxLoadSeconds)
+                _report.Error = $"the {ButtonName} button could not be pressed within {_o.MaxLoadSeconds} s";
+        }
+
+        private const int MaxPresses = 5;
+
+        private string ButtonName => _continueAfterTimeout ? "restart" : _continueWithNext ? "next" : "retry";
 
         public void Unbind()
         {

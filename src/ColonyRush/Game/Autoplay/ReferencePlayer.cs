@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Physics;
+using ColonyRush.Engine.Rendering;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 
@@ -10,7 +11,10 @@ namespace ColonyRush.Game.Autoplay;
 /// The reference player: a plain strategy that a decent human beats. While its colony has ants at home it taps, at a
 /// steady rhythm, one of the lanes that the lane planner rates best (lanes that lead through a go-to-food gate, through
 /// multipliers where it can, around armed killers), chosen at random among equals. It re-reads the gates before each
-/// tap, so revealed, spent and moving gates count as they stand at that moment.
+/// tap, so revealed, spent and moving gates count as they stand at that moment. Given <see cref="pointer"/> it taps the
+/// way a player does: the lane's point on the field goes through the main camera to a screen point, which the pointer
+/// presses (the event system hands it to the pointer hub, and the level's spawn input casts its ray); without one it
+/// asks the colony directly.
 /// </summary>
 public sealed class ReferencePlayer : Behaviour
 {
@@ -20,6 +24,9 @@ public sealed class ReferencePlayer : Behaviour
     public float minX = -4.5f;
     public float maxX = 4.5f;
     public float laneStep = 0.25f;
+
+    /// <summary>The pointer the taps go through; none: the colony is asked directly.</summary>
+    [Runtime] public PointerTaps? pointer;
 
     private readonly List<GateInfo> _gates = new();
     private readonly List<float> _lanes = new();
@@ -64,7 +71,14 @@ public sealed class ReferencePlayer : Behaviour
         if (_timer > 0f || _colony!.AntsAtHome <= 0) return;
         _timer += tapInterval;
         if (_timer < 0f) _timer = 0f;
-        _colony.SpawnAntFromHome(new Vector3(ChooseLane(), 0f, _spawnZ));
+        var point = new Vector3(ChooseLane(), 0f, _spawnZ);
+        var camera = pointer != null ? Camera.Main : null;
+        if (camera != null)
+        {
+            var screen = camera.WorldToScreenPoint(point);
+            pointer!.Queue(new Vector2(screen.X, screen.Y));
+        }
+        else _colony.SpawnAntFromHome(point);
         Taps++;
     }
 

@@ -1,0 +1,41 @@
+using System.Numerics;
+using ColonyRush.Engine.Input;
+
+namespace ColonyRush.Game.Autoplay;
+
+/// <summary>
+/// Taps the world's primary pointer the way a player's finger does, between frames: a queued screen point is pressed
+/// before one frame and released at the same point before the next, so the event system sees a press, a release and
+/// a click on whatever lies under that point. Taps are played one at a time, in the order they were queued.
+/// </summary>
+public sealed class PointerTaps
+{
+    private readonly Queue<Vector2> _queue = new();
+    private bool _held;
+    private Vector2 _position;
+
+    /// <summary>Taps performed (pressed and released) so far.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Nothing queued and the pointer is up.</summary>
+    public bool Idle => !_held && _queue.Count == 0;
+
+    /// <summary>Queues a tap at <paramref name="screen"/> (pixels, origin bottom-left, y up).</summary>
+    public void Queue(Vector2 screen) => _queue.Enqueue(screen);
+
+    /// <summary>Call before each frame: releases the pointer that the previous frame pressed, or presses the next queued point.</summary>
+    public void BeforeFrame(InputState input)
+    {
+        if (_held)
+        {
+            input.ReleasePointer(_position);
+            _held = false;
+            Count++;
+            return;
+        }
+        if (_queue.Count == 0) return;
+        _position = _queue.Dequeue();
+        input.PressPointer(_position);
+        _held = true;
+    }
+}

@@ -1,0 +1,82 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Save;
+
+namespace ColonyRush.Game.Flow;
+
+/// <summary>
+/// A hidden tester panel: a typed level scene number (build index) is loaded directly beside the main scene,
+/// bypassing the game controller and the level front. The stored level number becomes the matching level index
+/// (build index − 1), so a restart through the game controller replays the scene the console jumped to. Numbers that
+/// name no level scene are refused with a message on the panel.
+/// </summary>
+public sealed class QAConsole : Behaviour
+{
+    public Button? showQAConsoleButton;
+    public SceneObject? qaPanel;
+    public InputField? levelInputField;
+    public Button? loadLevelButton;
+    public bool isOpen;
+    /// <summary>Where the console answers the tester (a refused number, a missing level scene).</summary>
+    public Text? messageText;
+
+    protected override void Awake()
+    {
+        loadLevelButton?.onClick.AddListener(LoadLevel);
+        showQAConsoleButton?.onClick.AddListener(OpenConsole);
+    }
+
+    protected override void OnDestroy()
+    {
+        loadLevelButton?.onClick.RemoveListener(LoadLevel);
+        showQAConsoleButton?.onClick.RemoveListener(OpenConsole);
+    }
+
+    private void OpenConsole()
+    {
+        isOpen = !isOpen;
+        qaPanel?.SetActive(isOpen);
+        if (isOpen) Say("");
+    }
+
+    private void LoadLevel()
+    {
+        if (!int.TryParse(levelInputField?.text?.Trim(), out int n)) n = 0;
+        int buildCount = world.SceneManager.sceneCountInBuildSettings;
+        if (n < 1 || n >= buildCount)
+        {
+            Say(buildCount > 1
+                ? $"No level scene {n}: type a number from 1 to {buildCount - 1}."
+                : $"No level scene {n}: the build list has no level scenes.");
+            return;
+        }
+        if (world.SceneManager.sceneCount < 2)
+        {
+            Say("No level scene is loaded; the jump was abandoned.");
+            return;
+        }
+        qaPanel?.SetActive(false);
+        isOpen = false;
+        UnloadLogic(n);
+        LoadLogic(n);
+    }
+
+    private void UnloadLogic(int levelNumber)
+    {
+        var scenes = world.SceneManager;
+        scenes.UnloadSceneAsync(scenes.GetSceneAt(1));
+        SLS.Data.Game.Level.Value = levelNumber - 1;
+    }
+
+    private void LoadLogic(int levelNumber)
+    {
+        SLS.Data.Game.Level.Value = levelNumber - 1;
+        world.SceneManager.LoadSceneAsync(levelNumber);
+    }
+
+    private void Say(string message)
+    {
+        if (messageText != null) messageText.text = message;
+    }
+}

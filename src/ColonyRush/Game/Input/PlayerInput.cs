@@ -1,0 +1,55 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Physics;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.Services;
+using ColonyRush.Game.Colony;
+using ColonyRush.UI;
+
+namespace ColonyRush.Game.Input;
+
+/// <summary>
+/// Turns a press on the pointer receiver into a player ant: a ray from the main camera through the pointer, against the
+/// touch panel's layers only, up to <see cref="MaxRayDistance"/>; on a hit the tap hint moves there first, then the
+/// colony is asked to send an ant out at that point.
+/// </summary>
+public sealed class PlayerInput : Behaviour
+{
+    public const float MaxRayDistance = 500f;
+
+    public LayerMask touchPanelLayer = 1 << Layers.TouchPanel;
+    public AntsController? antsController;
+
+    private TapToPlayController? _tapToPlayController;
+    private Camera? _mainCamera;
+    private InputSystem? _input;
+
+    protected override void Awake()
+    {
+        _mainCamera = Camera.Main;
+        _tapToPlayController = MenuUI.Instance?.LevelUI?.tapToPlayController;
+    }
+
+    protected override void Start()
+    {
+        _input = InputSystem.Instance;
+        if (_input != null) _input.OnTouch += OnTouch;
+        else Log.Info("PlayerInput found no pointer hub; taps send no ants.", this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_input != null) _input.OnTouch -= OnTouch;
+    }
+
+    private void OnTouch()
+    {
+        var cam = _mainCamera;
+        if (!cam.IsAlive()) return;
+        var pointer = world.Input.pointerPosition;
+        var ray = cam!.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
+        if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (_tapToPlayController.IsAlive()) _tapToPlayController!.IndicateSpawn(hit.point);
+        if (antsController.IsAlive()) antsController!.SpawnAntFromHome(hit.point);
+    }
+}

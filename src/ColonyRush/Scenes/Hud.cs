@@ -1,0 +1,72 @@
+using System.Numerics;
+using ColonyRush.Engine.Animation;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using ColonyRush.UI;
+using static ColonyRush.Scenes.UiBuilder;
+
+namespace ColonyRush.Scenes;
+
+/// <summary>
+/// Builds the HUD of the menu layer: the score bar under the top bar (player's share left, bot's right, the slider
+/// widget in use and the circle widget beside it as the inactive alternative), the opponent's name and flag, and the
+/// count of the player's ants at home at the bottom.
+/// </summary>
+public static class Hud
+{
+    public const float SliderWidth = 640f;
+
+    public static void Build(Transform canvas, MenuTexts texts)
+    {
+        var hud = Stretch(canvas, "Hud");
+
+        var bar = Centred(hud, "ScoreBar", TopCenter, new Vector2(0f, -250f), new Vector2(1040f, 110f));
+        var score = bar.sceneObject.AddComponent<FoodHarvestedUI>();
+        score.playerScore = Label(bar, "PlayerScore", new Vector2(0f, 0.5f), new Vector2(95f, 0f), new Vector2(170f, 90f), "0%", 60f, PlayerColour, bold: true);
+        score.enemyScore = Label(bar, "EnemyScore", new Vector2(1f, 0.5f), new Vector2(-95f, 0f), new Vector2(170f, 90f), "0%", 60f, BotColour, bold: true);
+
+        var slider = Centred(bar, "TwoSidesProgressSlider", Center, Vector2.Zero, new Vector2(SliderWidth, 44f));
+        AddImage(slider, "ui/bar_back", new Color(0f, 0f, 0f, 0.35f));
+        var widget = slider.sceneObject.AddComponent<TwoSidesProgressSlider>();
+        // Right bar first, so the player's bar is drawn over the overlap at the split point.
+        widget.FillRight = Centred(slider, "FillRight", Center, new Vector2(SliderWidth / 4f, 0f), new Vector2(SliderWidth / 2f + 10f, 44f));
+        AddImage(widget.FillRight, "ui/bar_fill", BotColour);
+        widget.FillLeft = Centred(slider, "FillLeft", Center, new Vector2(-SliderWidth / 4f, 0f), new Vector2(SliderWidth / 2f + 10f, 44f));
+        AddImage(widget.FillLeft, "ui/bar_fill", PlayerColour);
+        score.progressBarUI = slider.sceneObject;
+
+        var circle = Centred(bar, "TwoSidesProgressCircle", Center, Vector2.Zero, new Vector2(180f, 180f));
+        circle.sceneObject.SetActive(false);
+        var circleWidget = circle.sceneObject.AddComponent<TwoSidesProgressCircle>();
+        circleWidget.imageLeft = AddFill(Centred(circle, "Left", Center, Vector2.Zero, new Vector2(180f, 180f)), PlayerColour, clockwise: false);
+        circleWidget.imageRight = AddFill(Centred(circle, "Right", Center, Vector2.Zero, new Vector2(180f, 180f)), BotColour, clockwise: true);
+        circleWidget.dividerArrow = Centred(circle, "Arrow", Center, Vector2.Zero, new Vector2(16f, 180f));
+        AddImage(circleWidget.dividerArrow, "ui/arrow", Paper);
+
+        var enemy = Centred(hud, "EnemyInfo", TopRight, new Vector2(-230f, -345f), new Vector2(420f, 70f));
+        var info = enemy.sceneObject.AddComponent<SetEnemyInfo>();
+        info.flagImage = AddImage(Centred(enemy, "Flag", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(80f, 54f)), "flags/red", Color.white);
+        info.text = Label(enemy, "Nickname", new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(320f, 70f), "", 44f, BotColour, TextAnchor.MiddleRight);
+        info.nickNames.AddRange(texts.OpponentNames);
+        for (int i = 0; i < texts.OpponentFlags.Count; i++) info.flags.Add(new Sprite(texts.OpponentFlags[i]));
+        Label(hud, "You", TopLeft, new Vector2(140f, -345f), new Vector2(240f, 70f), texts.You, 44f, PlayerColour, TextAnchor.MiddleLeft);
+
+        var ants = Centred(hud, "AntsLeft", BottomCenter, new Vector2(0f, 150f), new Vector2(300f, 150f));
+        var antsLeft = ants.sceneObject.AddComponent<AntsLeftUI>();
+        var animator = ants.sceneObject.AddComponent<Animator>();
+        animator.controller = UiAnimations.GetAttention;
+        AddImage(Centred(ants, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 10f), new Vector2(100f, 100f)), "ui/ant", PlayerColour);
+        antsLeft.antsLeftText = Label(ants, "Count", new Vector2(1f, 0.5f), new Vector2(-90f, 10f), new Vector2(180f, 110f), "0", 84f, Paper, bold: true);
+        Label(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(340f, 48f), texts.AntsAtHome, 38f, Paper);
+    }
+
+    private static Image AddFill(RectTransform rt, Color colour, bool clockwise)
+    {
+        var image = AddImage(rt, "ui/circle", colour);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Radial360;
+        image.fillClockwise = clockwise;
+        image.fillAmount = 0.25f;
+        return image;
+    }
+}

@@ -1,0 +1,210 @@
+using System.Numerics;
+using Brisko.UI;
+using ColonyRush.Engine.Animation;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Input;
+using ColonyRush.Support;
+using ColonyRush.UI;
+using static ColonyRush.Scenes.UiBuilder;
+
+namespace ColonyRush.Scenes;
+
+/// <summary>
+/// Builds the menu layer of the main scene on a screen-space canvas, bottom to top: the full-screen pointer receiver,
+/// the HUD, the tap hint and tutorials, the top bar (settings, restart, level label, coins), the settings panel, the
+/// win and lose screens, the loading curtain and the tester tools. The layer is built inactive and activated once it is
+/// complete, so every component wakes with its settings in place, in hierarchy order.
+/// </summary>
+public static class MenuLayer
+{
+    /// <summary>Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D scene.</summary>
+    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null)
+    {
+        var root = new SceneObject("MenuLayer", rectTransform: true);
+        root.SetActive(false);
+        root.AddComponent<Canvas>();
+        var menu = root.AddComponent<MenuUI>();
+        var canvas = root.transform;
+
+        var receiver = Stretch(canvas, "InputReceiver");
+        // Invisible, but it must catch every press that no control above it takes.
+        AddImage(receiver, null, Color.clear, raycastTarget: true);
+        receiver.sceneObject.AddComponent<InputSystem>();
+
+        Hud.Build(canvas, texts);
+        var tapHint = Hints.BuildTapHint(canvas, texts);
+        Hints.BuildTutorials(canvas, texts);
+
+        var levelUI = BuildTopBar(canvas, texts, menu, tapHint);
+        menu.levelUI = levelUI;
+        menu.settingsUI = BuildSettings(canvas, texts);
+        menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
+        menu.loseUI = BuildLoseScreen(canvas, texts);
+
+        var curtain = Stretch(canvas, "Curtain");
+        // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
+        menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
+
+        DebugTools.Build(canvas, texts);
+
+        root.SetActive(true);
+        return menu;
+    }
+
+    private static LevelUI BuildTopBar(Transform canvas, MenuTexts texts, MenuUI menu, TapToPlayController tapHint)
+    {
+        var bar = Rect(canvas, "TopBar", TopCenter, Vector2.Zero, new Vector2(1080f, 190f));
+        AddImage(bar, "ui/top_bar", new Color(0f, 0f, 0f, 0.25f));
+
+        var levelObj = Centred(bar, "LevelUI", Center, new Vector2(0f, -10f), new Vector2(440f, 110f));
+        var levelUI = levelObj.sceneObject.AddComponent<LevelUI>();
+        levelUI.levelFormat = texts.LevelFormat;
+        levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(texts.LevelFormat, 1), 72f, Paper, bold: true);
+        levelUI.tapToPlayController = tapHint;
+
+        var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, -10f), new Vector2(130f, 130f),
+            "ui/restart", ButtonColour);
+        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+            texts.Restart, 36f, Paper);
+        restart.onClick.AddListener(levelUI.Restart);
+        menu.restartButton = restart;
+
+        var coins = Centred(bar, "Coins", new Vector2(1f, 0.5f), new Vector2(-170f, -10f), new Vector2(260f, 100f));
+        var coinIcon = Centred(coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(84f, 84f));
+        AddImage(coinIcon, "ui/coin", new Color(1f, 0.82f, 0.15f, 1f));
+        coinIcon.sceneObject.tag = CoinMove.CoinUITag;
+        var form = coins.sceneObject.AddComponent<CoinsForm>();
+        form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
+            "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);
+        return levelUI;
+    }
+
+    private static SettingsUI BuildSettings(Transform canvas, MenuTexts texts)
+    {
+        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 700f));
+        var panel = holder.sceneObject.AddComponent<SettingsUI>();
+        panel.soundOn = new Sprite("ui/sound_on");
+        panel.soundOff = new Sprite("ui/sound_off");
+        panel.vibrationOn = new Sprite("ui/vibration_on");
+        panel.vibrationOff = new Sprite("ui/vibration_off");
+
+        // The closed look: every panel graphic transparent, the vibration button (which carries the sound button) inactive.
+        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -400f), new Vector2(180f, 380f));
+        panel.underlayImage = AddImage(underlay, "ui/panel", new Color(0f, 0f, 0f, 0f));
+
+        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -500f), new Vector2(140f, 140f),
+            "ui/round_button", Paper.WithAlpha(0f));
+        panel.vibrationButton = vibration;
+        panel.vibration = AddImage(Centred(vibration.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),
+            "ui/vibration_on", Ink.WithAlpha(0f));
+        vibration.onClick.AddListener(panel.OnVibrationClick);
+
+        var sound = Button(vibration.transform, "SoundButton", Center, new Vector2(0f, 170f), new Vector2(140f, 140f),
+            "ui/round_button", Paper.WithAlpha(0f));
+        panel.soundButton = sound;
+        panel.sound = AddImage(Centred(sound.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),
+            "ui/sound_on", Ink.WithAlpha(0f));
+        sound.onClick.AddListener(panel.OnSoundClick);
+        vibration.sceneObject.SetActive(false);
+
+        var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f),
+            "ui/settings", ButtonColour);
+        panel.settings = (Image)settingsButton.targetGraphic!;
+        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+            texts.Settings, 36f, Paper);
+        settingsButton.onClick.AddListener(panel.OnClickOnSettings);
+        return panel;
+    }
+
+    private static WinUI BuildWinScreen(Transform canvas, MenuTexts texts, Transform? effectsParent)
+    {
+        var screen = Stretch(canvas, "WinScreen");
+        screen.sceneObject.SetActive(false);
+        var group = screen.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        var win = screen.sceneObject.AddComponent<WinUI>();
+        win.canvasGroup = group;
+        // The dim catches presses, so no tap reaches the field while the screen is up.
+        AddImage(Stretch(screen, "Dim"), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
+        Label(screen, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), texts.WinTitle, 120f, Paper, bold: true);
+
+        var stats = Centred(screen, "Stats", Center, new Vector2(0f, 160f), new Vector2(820f, 360f));
+        AddImage(stats, "ui/panel", new Color(1f, 1f, 1f, 0.15f));
+        var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
+        Label(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 80f), new Vector2(520f, 100f), texts.AntsMultiplied, 56f, Paper, TextAnchor.MiddleLeft);
+        statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 80f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
+        Label(stats, "FoodPercentLabel", Center, new Vector2(-120f, -80f), new Vector2(520f, 100f), texts.FoodCollected, 56f, Paper, TextAnchor.MiddleLeft);
+        statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -80f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
+        win.statsWindow = statsUI;
+
+        win.ratingWindow = BuildRatingWindow(screen, texts);
+
+        var next = Button(screen, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, texts.Next, 72f);
+        next.onClick.AddListener(win.Hide);
+        win.button = next;
+
+        if (effectsParent != null)
+        {
+            win.effects.Add(Confetti(effectsParent, "ConfettiLeft", new Vector3(-4f, 0f, 0f), new Color(1f, 0.8f, 0.2f, 1f)));
+            win.effects.Add(Confetti(effectsParent, "ConfettiRight", new Vector3(4f, 0f, 0f), new Color(0.3f, 0.8f, 1f, 1f)));
+        }
+        return win;
+    }
+
+    private static ParticleEffect Confetti(Transform parent, string name, Vector3 localPosition, Color colour)
+    {
+        var o = new SceneObject(name);
+        o.transform.SetParent(parent, false);
+        o.transform.localPosition = localPosition;
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.count = 40;
+        fx.lifetime = 1.4f;
+        fx.speed = 6f;
+        fx.size = 0.25f;
+        fx.startColor = colour;
+        fx.endColor = colour.WithAlpha(0f);
+        fx.gravity = -6f;
+        return fx;
+    }
+
+    private static RatingWindowUI BuildRatingWindow(Transform screen, MenuTexts texts)
+    {
+        var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -180f), new Vector2(760f, 420f));
+        window.sceneObject.SetActive(false);
+        AddImage(window, "ui/panel", new Color(0f, 0f, 0f, 0.5f));
+        Label(window, "Title", TopCenter, new Vector2(0f, -40f), new Vector2(600f, 70f), texts.Ranking, 52f, Paper, bold: true);
+        var holder = Centred(window, "Holder", Center, new Vector2(0f, -30f), new Vector2(700f, 300f));
+        var rating = window.sceneObject.AddComponent<RatingWindowUI>();
+        rating.holderAnimator = holder.sceneObject.AddComponent<Animator>();
+        rating.holderAnimator.controller = UiAnimations.PopUp;
+        for (int i = 0; i < texts.RankingNames.Count; i++)
+        {
+            var panel = Centred(holder, $"Panel{i}", Center, new Vector2(0f, 100f - 100f * i), new Vector2(660f, 90f));
+            AddImage(panel, "ui/panel", new Color(1f, 1f, 1f, 0.2f));
+            Label(panel, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), $"{i + 1}. {texts.RankingNames[i]}", 44f, Paper, TextAnchor.MiddleLeft);
+            rating.panels.Add(panel);
+        }
+        var player = Centred(holder, "PlayerPanel", Center, Vector2.Zero, new Vector2(680f, 96f));
+        AddImage(player, "ui/panel", PlayerColour);
+        Label(player, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), texts.You, 48f, Paper, TextAnchor.MiddleLeft, bold: true);
+        rating.playerPanel = player.sceneObject;
+        return rating;
+    }
+
+    private static LoseUI BuildLoseScreen(Transform canvas, MenuTexts texts)
+    {
+        var screen = Stretch(canvas, "LoseScreen");
+        screen.sceneObject.SetActive(false);
+        var group = screen.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        var lose = screen.sceneObject.AddComponent<LoseUI>();
+        lose.canvasGroup = group;
+        AddImage(Stretch(screen, "Dim"), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
+        Label(screen, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), texts.LoseTitle, 120f, Paper, bold: true);
+        var retry = Button(screen, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, texts.TryAgain, 72f);
+        retry.onClick.AddListener(lose.Hide);
+        lose.button = retry;
+        return lose;
+    }
+}

@@ -1,0 +1,109 @@
+using Brisko.UI;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Flow;
+using ColonyRush.Support;
+
+namespace ColonyRush.UI;
+
+/// <summary>
+/// The menu root: a black curtain that hides level loading (opaque from the start of a load, fading out in 0.2 s once
+/// the level is in place), the restart button (disabled over the same span), and the win or lose screen at a level's
+/// end. It listens to the level events only once the game controller has completed start-up.
+/// </summary>
+public sealed class MenuUI : Behaviour
+{
+    /// <summary>Duration of the curtain's fade-out, seconds.</summary>
+    public const float CurtainFadeTime = 0.2f;
+
+    private static MenuUI? _instance;
+
+    public WinUI? winUI;
+    public LoseUI? loseUI;
+    public LevelUI? levelUI;
+    public Image? blackImage;
+    public Button? restartButton;
+    /// <summary>The settings panel of the menu layer.</summary>
+    public SettingsUI? settingsUI;
+
+    private GameC? _game;
+    private LevelsController? _levels;
+    private CoroutineItem? _curtainFade;
+
+    static MenuUI() => World.RegisterStaticReset(static () => _instance = null);
+
+    /// <summary>The menu root: the first one created, as long as it has not been destroyed.</summary>
+    public static MenuUI? Instance => _instance.IsAlive() ? _instance : null;
+
+    public LevelUI? LevelUI => levelUI;
+
+    protected override void Awake()
+    {
+        if (!_instance.IsAlive()) _instance = this;
+    }
+
+    protected override void Start()
+    {
+        _game = GameC.Instance;
+        if (_game == null)
+        {
+            Log.Warning("MenuUI found no game controller; the menu layer stays idle.", this);
+            return;
+        }
+        _game.OnInitComplete += Init;
+    }
+
+    private void Init()
+    {
+        if (_game == null) return;
+        _game.OnLevelEnd += OnLevelEnd;
+        _levels = LevelsController.Instance;
+        if (_levels == null)
+        {
+            Log.Warning("MenuUI found no level loading front; the curtain will not follow level loads.", this);
+            return;
+        }
+        _levels.OnLevelLoadingStart += OnLevelLoadingStart;
+        _levels.OnLevelLoaded += OnLevelLoaded;
+    }
+
+    private void OnLevelLoadingStart()
+    {
+        if (restartButton != null) restartButton.interactable = false;
+        var curtain = blackImage;
+        if (curtain == null) return;
+        // A load that starts while the curtain still fades out must not be uncovered by that fade.
+        _curtainFade?.Stop();
+        _curtainFade = null;
+        curtain.color = curtain.color.WithAlpha(1f);
+    }
+
+    private void OnLevelLoaded()
+    {
+        if (restartButton != null) restartButton.interactable = true;
+        var curtain = blackImage;
+        if (curtain == null || !curtain.sceneObject.activeInHierarchy) return;
+        _curtainFade = CoroutineTemplate.ChangeAlpha(curtain, CurtainFadeTime, curtain, 0f);
+    }
+
+    private void OnLevelEnd(bool playerWon)
+    {
+        if (playerWon) winUI?.Show();
+        else loseUI?.Show();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_game != null)
+        {
+            _game.OnInitComplete -= Init;
+            _game.OnLevelEnd -= OnLevelEnd;
+        }
+        if (_levels != null)
+        {
+            _levels.OnLevelLoadingStart -= OnLevelLoadingStart;
+            _levels.OnLevelLoaded -= OnLevelLoaded;
+        }
+    }
+}

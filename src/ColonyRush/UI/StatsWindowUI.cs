@@ -1,0 +1,24 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Flow;
+
+namespace ColonyRush.UI;
+
+/// <summary>The statistics block of the win screen: ants created by gates and the player's share of the food.</summary>
+public sealed class StatsWindowUI : Behaviour
+{
+    public Text? textAntsMultiplied;
+    public Text? textFoodPercent;
+
+    /// <summary>Hides the tap hint and fills the block from the level that just ended.</summary>
+    public void Activate()
+    {
+        MenuUI.Instance?.LevelUI?.tapToPlayController?.Hide();
+        var level = LevelController.Instance;
+        var player = level?.PlayersAntController;
+        if (player == null) return;
+        if (textAntsMultiplied != null) textAntsMultiplied.text = player.AntsCreatedByGates.ToString();
+        int total = level!.FoodController?.StartFoodAmount ?? 0;
+        if (textFoodPercent != null) textFoodPercent.text = $"{ScoreMath.Percent(player.FoodPoints, total)}%";
+    }
+}

@@ -1,0 +1,138 @@
+using System.Collections;
+using System.Numerics;
+using ColonyRush.Engine.Animation;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Timing;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
+using ColonyRush.Support;
+
+namespace ColonyRush.UI;
+
+/// <summary>
+/// The tap hint: fades in a finger, a circle and a caption when a level has been loaded; each player tap hides the
+/// caption, moves the finger to the tapped point with "Tap" and a "MakeWave" on the circle, and fades the finger out
+/// <see cref="timePeriodToHideFinger"/> seconds after the latest tap. On the levels of <see cref="levelsToShowHint"/>
+/// the whole hint comes back after <see cref="timePeriodToShowHintAgain"/> seconds without a tap.
+/// </summary>
+public sealed class TapToPlayController : Behaviour
+{
+    public const string TapTrigger = "Tap";
+    public const string FadeOutTrigger = "FadeOut";
+    public const string ResetTrigger = "Reset";
+    public const string MakeWaveTrigger = "MakeWave";
+
+    /// <summary>Fade-in of the whole hint, seconds.</summary>
+    public const float FadeInTime = 0.5f;
+
+    /// <summary>Pause between two checks of the inactivity watch, seconds.</summary>
+    public const float WatchPeriod = 0.2f;
+
+    public bool showFingerOnEachTap = true;
+    public RectTransform? fingerPos;
+    public Animator? fingerAnimator;
+    public Animator? circleAnimator;
+    public SceneObject? tapToSpawnText;
+    public CanvasGroup? canvasGroup;
+    public float timePeriodToShowHintAgain = 12f;
+    public float timePeriodToHideFinger = 2f;
+    public int[] levelsToShowHint = { 0, 1, 2 };
+
+    private Camera? _camera;
+    private Vector3 _fingerStartPos;
+    private float _lastTapTimestamp;
+    private Routine? _resetIndicationIfPlayerNotActiveRoutine;
+    private Routine? _hideFingerRoutine;
+    private LevelsController? _levels;
+    private Action<float>? _setAlpha;
+
+    protected override void Start()
+    {
+        _camera = GameC.Instance?.MainCamera;
+        if (fingerPos != null) _fingerStartPos = fingerPos.position;
+        _levels = LevelsController.Instance;
+        if (_levels != null) _levels.OnLevelLoaded += OnLevelRestart;
+        else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_levels != null) _levels.OnLevelLoaded -= OnLevelRestart;
+    }
+
+    /// <summary>Game time of the latest tap or re-show.</summary>
+    public float LastTapTimestamp => _lastTapTimestamp;
+
+    private void OnLevelRestart()
+    {
+        if (!sceneObject.activeInHierarchy) return;
+        StopAllRoutines();
+        _resetIndicationIfPlayerNotActiveRoutine = null;
+        _setAlpha ??= SetAlpha;
+        CoroutineTemplate.LerpCoroutine(this, FadeInTime, 0f, 1f, _setAlpha);
+        if (fingerPos != null) fingerPos.sceneObject.SetActive(true);
+        fingerAnimator?.SetTrigger(ResetTrigger);
+        circleAnimator?.SetTrigger(ResetTrigger);
+        if (fingerPos != null) fingerPos.position = _fingerStartPos;
+        tapToSpawnText?.SetActive(true);
+        _resetIndicationIfPlayerNotActiveRoutine = StartRoutine(ResetIndicationIfPlayerNotActive());
+    }
+
+    private IEnumerator ResetIndicationIfPlayerNotActive()
+    {
+        int n = SLS.Data.Game.Level.Value;
+        if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
+        var wait = new WaitSeconds(WatchPeriod);
+        while (true)
+        {
+            if (Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
+            {
+                _lastTapTimestamp = Time.time;
+                OnLevelRestart();
+            }
+            yield return wait;
+        }
+    }
+
+    /// <summary>A player tap landed at <paramref name="hitInfoPoint"/> (world space): the finger follows it.</summary>
+    public void IndicateSpawn(Vector3 hitInfoPoint)
+    {
+        tapToSpawnText?.SetActive(false);
+        _lastTapTimestamp = Time.time;
+        if (!showFingerOnEachTap)
+        {
+            fingerPos?.sceneObject.SetActive(false);
+            return;
+        }
+        if (_hideFingerRoutine != null) StopRoutine(_hideFingerRoutine);
+        if (fingerPos != null && _camera.IsAlive()) fingerPos.position = _camera!.WorldToScreenPoint(hitInfoPoint);
+        fingerAnimator?.SetTrigger(TapTrigger);
+        circleAnimator?.SetTrigger(MakeWaveTrigger);
+        if (sceneObject.activeInHierarchy) _hideFingerRoutine = StartRoutine(HideFinger());
+    }
+
+    private IEnumerator HideFinger()
+    {
+        yield return new WaitSeconds(timePeriodToHideFinger);
+        fingerAnimator?.SetTrigger(FadeOutTrigger);
+    }
+
+    /// <summary>Makes the hint fully transparent and stops the inactivity watch (a pending finger fade-out stays).</summary>
+    public void Hide()
+    {
+        if (canvasGroup != null) canvasGroup.alpha = 0f;
+        if (_resetIndicationIfPlayerNotActiveRoutine != null)
+        {
+            StopRoutine(_resetIndicationIfPlayerNotActiveRoutine);
+            _resetIndicationIfPlayerNotActiveRoutine = null;
+        }
+    }
+
+    private void SetAlpha(float a)
+    {
+        if (canvasGroup != null) canvasGroup.alpha = a;
+    }
+}

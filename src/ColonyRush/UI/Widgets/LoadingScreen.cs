@@ -1,0 +1,29 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using Time = ColonyRush.Engine.Timing.Time;
+
+namespace ColonyRush.UI;
+
+/// <summary>An animated "Loading" label cycling through 0 to 3 trailing dots, <see cref="dotsSpeed"/> steps per second.</summary>
+public sealed class LoadingScreen : Behaviour
+{
+    private static readonly string[] Dots = { "", ".", "..", "..." };
+
+    public Text? loadingLabel;
+    public string loadingText = "Loading";
+    public float dotsSpeed = 1f;
+
+    private int _shownDots = -1;
+    private string? _shownText;
+
+    protected override void Update()
+    {
+        if (loadingLabel == null) return;
+        int n = (int)MathF.Floor(Time.time * dotsSpeed % 4f);
+        if (n < 0 || n > 3) n = 0;
+        if (n == _shownDots && ReferenceEquals(_shownText, loadingText)) return;
+        _shownDots = n;
+        _shownText = loadingText;
+        loadingLabel.text = loadingText + Dots[n];
+    }
+}

@@ -1,0 +1,100 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
+
+namespace ColonyRush.Tests.Screens;
+
+public class DebugToolsTests
+{
+    private static ScreensWorld WithLevelScenes()
+    {
+        var s = ScreensWorld.Create(start: false);
+        var entries = new List<SceneBuildEntry> { new("Main", null) };
+        foreach (var name in new[] { "A", "B", "C" })
+            entries.Add(new SceneBuildEntry(name, _ => new SceneObject(name + "-content")));
+        s.W.World.SceneManager.SetBuildList(entries);
+        s.Start();
+        s.W.World.SceneManager.LoadSceneAsync(1);
+        s.W.Step(2);
+        return s;
+    }
+
+    private static void Jump(string typed)
+    {
+        var qa = ScreensWorld.Find<QAConsole>();
+        qa.showQAConsoleButton!.onClick.Invoke();
+        qa.levelInputField!.text = typed;
+        qa.loadLevelButton!.onClick.Invoke();
+    }
+
+    [Fact]
+    public void Jump_LoadsTheTypedScene_AndStoresItsLevelIndex_SoARestartReplaysIt()
+    {
+        using var s = WithLevelScenes();
+        Jump("2");
+        s.W.Step(3);
+        var scenes = s.W.World.SceneManager;
+        Assert.Equal(2, scenes.sceneCount);
+        Assert.Equal(2, scenes.GetSceneAt(1).buildIndex);
+        Assert.Equal(1, SLS.Data.Game.Level.Value);
+        var qa = ScreensWorld.Find<QAConsole>();
+        Assert.False(qa.isOpen);
+        Assert.False(qa.qaPanel!.activeSelf);
+        qa.showQAConsoleButton!.onClick.Invoke();
+        Assert.True(qa.qaPanel.activeSelf);
+    }
+
+    [Fact]
+    public void AfterAJump_ARestartThroughTheGameControllerReplaysTheSceneTheConsoleShowed()
+    {
+        using var s = ScreensWorld.Create(levelScenes: 3);
+        Jump("3");
+        s.W.Step(3);
+        Assert.Equal(3, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
+        int loads = 0;
+        LevelsController.Instance!.OnLevelLoaded += () => loads++;
+        GameC.Instance!.RestartLevel();
+        s.W.StepUntil(() => loads == 1, 30, "the restarted level loaded");
+        Assert.Equal(2, s.W.World.SceneManager.sceneCount);
+        Assert.Equal(3, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
+        Assert.Equal(2, SLS.Data.Game.Level.Value);
+        Assert.Equal(2, s.LevelStarts[^1]);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("-1")]
+    [InlineData("4")]
+    [InlineData("two")]
+    [InlineData("")]
+    public void Jump_ToANumberThatNamesNoLevelScene_IsRefusedOnThePanel(string typed)
+    {
+        using var s = WithLevelScenes();
+        int stored = SLS.Data.Game.Level.Value;
+        Jump(typed);
+        s.W.Step(3);
+        var scenes = s.W.World.SceneManager;
+        Assert.Equal(2, scenes.sceneCount);
+        Assert.Equal(1, scenes.GetSceneAt(1).buildIndex);
+        Assert.Equal(stored, SLS.Data.Game.Level.Value);
+        var qa = ScreensWorld.Find<QAConsole>();
+        Assert.True(qa.qaPanel!.activeSelf);
+        Assert.StartsWith("No level scene", qa.messageText!.text);
+    }
+
+    [Fact]
+    public void FrameCounter_Shows60_AboutOnceASecond()
+    {
+        using var s = ScreensWorld.Create();
+        var counter = ScreensWorld.Find<FPSCounter>();
+        s.W.StepSeconds(1.2f);
+        Assert.Equal("60", counter.counterText!.text);
+        counter.counterText.text = "";
+        s.W.StepSeconds(0.5f);
+        Assert.Equal("", counter.counterText.text);
+        s.W.StepSeconds(0.6f);
+        Assert.Equal("60", counter.counterText.text);
+    }
+}

@@ -1,0 +1,91 @@
+using Brisko.UI;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Testing;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Save;
+using ColonyRush.Tests.Screens;
+
+namespace ColonyRush.Tests.UI;
+
+public class TutorialTests
+{
+    [Fact]
+    public void TypeText_FullTime_AddsALetterEveryQuarterOfTheTime()
+    {
+        using var w = new TestWorld();
+        var o = new SceneObject("Typed", rectTransform: true);
+        var label = o.AddComponent<Text>();
+        label.text = "Ants";
+        var typed = o.AddComponent<Tutorial_TypeText>();
+        typed.text = label;
+        typed.time = 2f;
+        typed.timeType = Tutorial_TypeText.TimeType.FullTime;
+        typed.Play();
+        Assert.Equal("", label.text);
+        w.StepSeconds(0.5f);
+        Assert.Equal("A", label.text);
+        w.StepSeconds(1f);
+        Assert.Equal("Ant", label.text);
+        w.StepSeconds(0.5f);
+        Assert.Equal("Ants", label.text);
+        w.StepSeconds(3f);
+        Assert.Equal("Ants", label.text);
+    }
+
+    [Fact]
+    public void TapToPlay_FlashesTheRingOncePerCycle()
+    {
+        using var w = new TestWorld();
+        var o = new SceneObject("Tap", rectTransform: true);
+        var hand = new SceneObject("Hand", rectTransform: true);
+        hand.transform.SetParent(o.transform, false);
+        var ring = new SceneObject("Ring", rectTransform: true);
+        ring.transform.SetParent(o.transform, false);
+        var tap = o.AddComponent<Tutorial_TapToPlay>();
+        tap.hand = (RectTransform)hand.transform;
+        tap.circle = ring.AddComponent<Image>();
+        tap.moveTime = 1f;
+        tap.interval = 0.5f;
+        tap.Play();
+        Assert.Equal(0f, tap.circle.color.a);
+        for (int cycle = 0; cycle < 2; cycle++)
+        {
+            w.StepSeconds(0.6f);
+            Assert.True(tap.circle.color.a < 0.05f, $"ring hidden early in cycle {cycle}");
+            w.StepSeconds(0.4f);
+            Assert.True(tap.circle.color.a > 0.9f, $"ring shown at 1 s in cycle {cycle}");
+            Assert.InRange(tap.hand.localScale.X, 0.89f, 0.92f);
+            w.StepSeconds(0.4f);
+            Assert.True(tap.circle.color.a < 0.05f, $"ring hidden at 1.4 s in cycle {cycle}");
+            w.StepSeconds(1.1f);
+        }
+    }
+
+    [Fact]
+    public void FirstLevelEnd_RecordsTheTutorialOnce_AndStopsTheFirstLevelHint()
+    {
+        using var s = ScreensWorld.Create(startLevel: 0);
+        var controller = ScreensWorld.Find<TutorialController>();
+        var hint = controller.firstLevelTutorial!;
+        Assert.True(hint.sceneObject.activeSelf);
+        Assert.All(controller.tutorialItems, i => Assert.True(i == hint || !i.sceneObject.activeSelf));
+        int writes = s.Prefs.WritesOf(SaveLoadSystem.DataKey);
+        s.Level.GameEnd(false);
+        Assert.Equal(new List<int> { 0 }, SLS.Data.TutorialData.Passed.Value);
+        Assert.Equal(writes + 1, s.Prefs.WritesOf(SaveLoadSystem.DataKey));
+        Assert.False(hint.sceneObject.activeSelf);
+        s.W.StepSeconds(1.1f);
+        s.Level.GameEnd(true);
+        Assert.Single(SLS.Data.TutorialData.Passed.Value);
+    }
+
+    [Fact]
+    public void FirstLevelHint_IsNotPlayedOnceRecordedAsPassed()
+    {
+        using var s = ScreensWorld.Create(startLevel: 0, start: false);
+        SLS.Data.TutorialData.Passed.Value.Add(0);
+        s.Start();
+        var controller = ScreensWorld.Find<TutorialController>();
+        Assert.False(controller.firstLevelTutorial!.sceneObject.activeSelf);
+    }
+}
