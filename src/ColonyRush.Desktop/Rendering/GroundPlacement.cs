@@ -46,14 +46,14 @@ public static class GroundPlacement
 
     /// <summary>
     /// The far ant's picture: a quad over the ant's ground footprint, <paramref name="margin"/> times its box (the
-    /// picture's empty border), lying just above the ant's feet (the bottom of its box).
+    /// picture's empty border), lying just above <paramref name="groundY"/>, the height of the ant's object (an ant
+    /// stands on its object's origin; one sinking into its hole takes the picture down with it).
     /// </summary>
-    public static Matrix4x4 Impostor(in Matrix4x4 world, float margin)
+    public static Matrix4x4 Impostor(in Matrix4x4 world, float margin, float groundY)
     {
         var ax = new Vector2(world.M11, world.M13) * margin;
         var az = new Vector2(world.M31, world.M33) * margin;
-        float feet = world.M42 - 0.5f * new Vector3(world.M21, world.M22, world.M23).Length();
-        return Flat(ax, az, new Vector3(world.M41, feet + ImpostorLift, world.M43));
+        return Flat(ax, az, new Vector3(world.M41, groundY + ImpostorLift, world.M43));
     }
 
     private static Matrix4x4 Flat(Vector2 x, Vector2 z, Vector3 at) => new(

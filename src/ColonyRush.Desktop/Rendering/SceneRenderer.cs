@@ -180,7 +180,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 mesh = AntMesh(r, world, dt, out bool picture);
                 if (picture)
                 {
-                    PictureBatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(GroundPlacement.Impostor(world, 1f / AntImpostors.Fill))));
+                    PictureBatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(GroundPlacement.Impostor(world, 1f / AntImpostors.Fill, t.position.Y))));
                     continue;
                 }
             }

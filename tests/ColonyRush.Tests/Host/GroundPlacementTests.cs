@@ -32,12 +32,12 @@ public sealed class GroundPlacementTests
     }
 
     [Fact]
-    public void AFarAntsPicture_CoversItsFootprintWithTheMarginJustAboveItsFeet()
+    public void AFarAntsPicture_CoversItsFootprintWithTheMarginJustAboveItsObjectsGround()
     {
         var world = World(new Vector3(0.5f, 0.3f, 0.9f), 0f, new Vector3(1, 0.15f, 4));
-        var quad = GroundPlacement.Impostor(world, 1f / 0.75f);
+        var quad = GroundPlacement.Impostor(world, 1f / 0.75f, groundY: -0.4f);
         var centre = Vector3.Transform(Vector3.Zero, quad);
-        Assert.Equal(GroundPlacement.ImpostorLift, centre.Y, 4);
+        Assert.Equal(-0.4f + GroundPlacement.ImpostorLift, centre.Y, 4);
         Assert.Equal(0.9f / 0.75f, Vector3.Transform(new Vector3(0, 0, 1), quad).Z - centre.Z, 4);
         Assert.Equal(0.5f / 0.75f, Vector3.Transform(new Vector3(1, 0, 0), quad).X - centre.X, 4);
     }
