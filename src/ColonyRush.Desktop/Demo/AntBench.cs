@@ -14,6 +14,7 @@ internal sealed class AntBench : ISessionDriver
 {
     public const int DefaultFrames = 300;
     public const int WarmUpFrames = 30;
+    public const int UncappedFrameRate = 100000;
 
     private readonly int _ants;
     private readonly bool _instanced;
@@ -49,7 +50,7 @@ internal sealed class AntBench : ISessionDriver
             DemoScene.AddAnt(walker, $"Bench ant {i}", p, bot ? 180f : 0f, bot ? DemoScene.BotColor : DemoScene.PlayerColor,
                 1f + 2f * (float)rng.NextDouble());
         }
-        world.Application.targetFrameRate = 100000;
+        world.Application.targetFrameRate = UncappedFrameRate;
         session.Log.Info($"Bench: {_ants} ants on the field, {(_instanced ? "instanced batches" : "one draw call per shape")}.");
     }
 
@@ -63,6 +64,8 @@ internal sealed class AntBench : ISessionDriver
 
     public void AfterTick(GameSession session)
     {
+        // The game asks for 60 frames per second when it starts; the bench measures without the cap.
+        session.World.Application.targetFrameRate = UncappedFrameRate;
         _frame++;
         if (Finished || _frame < WarmUpFrames + Frames) return;
         _clock.Stop();

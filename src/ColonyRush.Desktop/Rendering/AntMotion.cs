@@ -107,8 +107,8 @@ public static class AntPoses
         : Math.Min(ProceduralMeshes.AntWalkPoses - 1, (int)(phase * ProceduralMeshes.AntWalkPoses));
 
     /// <summary>
-    /// The pose's mesh at a level of detail (0 the full ant, 1 the distant one, 2 the far one), every one fitted to
-    /// the unit cube by the same box, so poses and details line up.
+    /// The pose's mesh at a level of detail (0 the full ant, 1 the distant one), both fitted to the unit cube by the
+    /// same box, so poses and details line up.
     /// </summary>
     public static MeshData Build(int index, int detail = 0)
     {
@@ -116,12 +116,7 @@ public static class AntPoses
         float phase = eating
             ? (index - ProceduralMeshes.AntWalkPoses) / (float)ProceduralMeshes.AntEatPoses
             : index / (float)ProceduralMeshes.AntWalkPoses;
-        var mesh = detail switch
-        {
-            0 => ProceduralMeshes.Ant(phase, eating),
-            1 => ProceduralMeshes.AntLow(phase, eating),
-            _ => ProceduralMeshes.AntMicro(phase, eating),
-        };
+        var mesh = detail == 0 ? ProceduralMeshes.Ant(phase, eating) : ProceduralMeshes.AntLow(phase, eating);
         var (min, max) = ProceduralMeshes.AntBox;
         return mesh.FitToUnitCube(min, max);
     }

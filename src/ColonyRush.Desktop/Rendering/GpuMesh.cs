@@ -14,6 +14,15 @@ internal static unsafe class GpuMesh
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
         mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(gl.Indices.Count * sizeof(ushort)));
+        if (gl.TexCoords.Count == n)
+        {
+            mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+            for (int i = 0; i < n; i++)
+            {
+                mesh.TexCoords[i * 2] = gl.TexCoords[i].X;
+                mesh.TexCoords[i * 2 + 1] = gl.TexCoords[i].Y;
+            }
+        }
         for (int i = 0; i < n; i++)
         {
             var p = gl.Positions[i];

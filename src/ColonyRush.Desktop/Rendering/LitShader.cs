@@ -5,7 +5,8 @@ namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
 /// The scene's lighting: one directional light plus a sky/ground ambient, vertex colours tinted by the material's
-/// diffuse colour. Two variants of one source: instanced (per-instance model matrix attribute) and single draws.
+/// diffuse colour. Variants of one source: instanced (per-instance model matrix attribute) or single draws, and a
+/// textured instanced one for pictures with their light painted in (the far ants), tinted and not lit again.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -14,6 +15,8 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord;
+        out vec2 fragTexCoord;
         #ifdef INSTANCED
         in mat4 instanceTransform;
         #else
@@ -36,6 +39,7 @@ internal sealed unsafe class LitShader : IDisposable
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cof * vertexNormal);
             fragColor = vertexColor;
+            fragTexCoord = vertexTexCoord;
         }
         """;
 
@@ -43,6 +47,8 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -50,6 +56,12 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
+            vec4 t = texture(texture0, fragTexCoord);
+            if (t.a < 0.01) discard;
+            finalColor = vec4(t.rgb * colDiffuse.rgb * fragColor.rgb, t.a * colDiffuse.a * fragColor.a);
+            return;
+        #endif
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDir), 0.0);
@@ -61,13 +73,14 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _lightDirLoc, _lightColorLoc, _ambientLoc;
 
-    private LitShader(Shader shader, bool instanced)
+    private LitShader(Shader shader, bool instanced, bool textured)
     {
         Shader = shader;
         Instanced = instanced;
         int* locs = shader.Locs;
         locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(shader, "colDiffuse");
+        if (textured) locs[(int)ShaderLocationIndex.MapDiffuse] = Raylib.GetShaderLocation(shader, "texture0");
         locs[(int)ShaderLocationIndex.MatrixModel] = instanced
             ? Raylib.GetShaderLocationAttrib(shader, "instanceTransform")
             : Raylib.GetShaderLocation(shader, "matModel");
@@ -80,10 +93,11 @@ internal sealed unsafe class LitShader : IDisposable
     public bool Instanced { get; }
     public bool IsValid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
 
-    public static LitShader Load(bool instanced)
+    public static LitShader Load(bool instanced, bool textured = false)
     {
         string vs = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
-        return new LitShader(Raylib.LoadShaderFromMemory(vs, FragmentSource), instanced);
+        string fs = textured ? FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED") : FragmentSource;
+        return new LitShader(Raylib.LoadShaderFromMemory(vs, fs), instanced, textured);
     }
 
     /// <summary>Sets the light in the mirrored drawing space (direction the light travels, normalised).</summary>

@@ -12,6 +12,8 @@ public sealed class MeshData
     public List<Vector3> Normals { get; } = new();
     public List<Vector4> Colors { get; } = new();
     public List<ushort> Indices { get; } = new();
+    /// <summary>Texture coordinates, one per vertex, or none at all.</summary>
+    public List<Vector2> TexCoords { get; } = new();
 
     public int VertexCount => Positions.Count;
     public int TriangleCount => Indices.Count / 3;
@@ -23,6 +25,15 @@ public sealed class MeshData
         Normals.Add(normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY);
         Colors.Add(color);
         return Positions.Count - 1;
+    }
+
+    /// <summary>A vertex with texture coordinates; a mesh has them for every vertex or for none.</summary>
+    public int AddVertex(Vector3 position, Vector3 normal, Vector4 color, Vector2 uv)
+    {
+        if (TexCoords.Count != Positions.Count) throw new InvalidOperationException("Texture coordinates must be given for every vertex or none.");
+        int i = AddVertex(position, normal, color);
+        TexCoords.Add(uv);
+        return i;
     }
 
     public void AddTriangle(int a, int b, int c)
@@ -91,7 +102,12 @@ public sealed class MeshData
     public MeshData ToGl()
     {
         var r = new MeshData();
-        for (int i = 0; i < VertexCount; i++) r.AddVertex(GlSpace.Mirror(Positions[i]), GlSpace.Mirror(Normals[i]), Colors[i]);
+        bool uv = TexCoords.Count == VertexCount && VertexCount > 0;
+        for (int i = 0; i < VertexCount; i++)
+        {
+            if (uv) r.AddVertex(GlSpace.Mirror(Positions[i]), GlSpace.Mirror(Normals[i]), Colors[i], TexCoords[i]);
+            else r.AddVertex(GlSpace.Mirror(Positions[i]), GlSpace.Mirror(Normals[i]), Colors[i]);
+        }
         for (int t = 0; t < Indices.Count; t += 3)
         {
             int a = Indices[t], b = Indices[t + 1], c = Indices[t + 2];

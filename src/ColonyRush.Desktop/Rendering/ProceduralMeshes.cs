@@ -234,45 +234,20 @@ public static class ProceduralMeshes
     }
 
     /// <summary>
-    /// The far ant (18 triangles) for ants under about 20 pixels: three low domes and one flat triangle per leg, in
-    /// the same gait.
+    /// The far ant's quad: 1 × 1 in the xz plane facing up, its texture coordinates on cell <paramref name="cell"/> of
+    /// a <paramref name="columns"/> × <paramref name="rows"/> atlas, the ant's front (+z) at the cell's top.
     /// </summary>
-    public static MeshData AntMicro(float phase, bool eating)
+    public static MeshData ImpostorQuad(int cell, int columns, int rows)
     {
         var m = new MeshData();
-        var body = White;
-        var dark = new Vector4(0.45f, 0.45f, 0.45f, 1);
-        float tau = 2f * MathF.PI;
-        float headDrop = eating ? 0.04f + 0.025f * MathF.Sin(tau * phase) : 0f;
-        ShapeBuilder.Dome(m, new Vector3(0, 0.1f, -0.27f), new Vector3(0.17f, 0.22f, 0.24f), 4, body, MathF.PI / 4);
-        ShapeBuilder.Dome(m, new Vector3(0, 0.12f, 0.04f), new Vector3(0.09f, 0.15f, 0.14f), 4, body, MathF.PI / 4);
-        ShapeBuilder.Dome(m, new Vector3(0, 0.12f - headDrop, 0.28f), new Vector3(0.12f, 0.18f, 0.12f), 4, body, MathF.PI / 4);
-        Span<float> hipZ = stackalloc float[] { 0.1f, 0.04f, -0.02f };
-        Span<float> footZ = stackalloc float[] { 0.3f, 0.02f, -0.28f };
-        for (int side = -1; side <= 1; side += 2)
-            for (int leg = 0; leg < 3; leg++)
-            {
-                int group = (leg + (side > 0 ? 1 : 0)) % 2;
-                float swing = eating ? 0f : 0.1f * MathF.Sin(tau * (phase + 0.5f * group));
-                var hip = new Vector3(side * 0.05f, 0.16f, hipZ[leg]);
-                var foot = new Vector3(side * 0.34f, 0.02f, footZ[leg] + swing);
-                var w = new Vector3(0, 0, 0.045f);
-                m.AddFlatTriangle(hip - w, hip + w, foot, Vector3.UnitY, dark);
-            }
-        return m;
-    }
-
-    /// <summary>A soft square blob facing up, diameter 1 (4 triangles): the shadow under far ants.</summary>
-    public static MeshData ShadowBlob()
-    {
-        var m = new MeshData();
-        int c = m.AddVertex(Vector3.Zero, Vector3.UnitY, Vector4.One);
-        for (int i = 0; i < 4; i++)
-        {
-            float a = MathF.PI / 4 + MathF.PI / 2 * i;
-            m.AddVertex(new Vector3(MathF.Cos(a) * 0.5f, 0, MathF.Sin(a) * 0.5f), Vector3.UnitY, new Vector4(1, 1, 1, 0f));
-        }
-        for (int i = 0; i < 4; i++) m.AddTriangle(c, c + 1 + i, c + 1 + (i + 1) % 4);
+        float u0 = (cell % columns) / (float)columns, u1 = u0 + 1f / columns;
+        float v0 = (cell / columns) / (float)rows, v1 = v0 + 1f / rows;
+        m.AddVertex(new Vector3(-0.5f, 0, -0.5f), Vector3.UnitY, Vector4.One, new Vector2(u0, v1));
+        m.AddVertex(new Vector3(0.5f, 0, -0.5f), Vector3.UnitY, Vector4.One, new Vector2(u1, v1));
+        m.AddVertex(new Vector3(0.5f, 0, 0.5f), Vector3.UnitY, Vector4.One, new Vector2(u1, v0));
+        m.AddVertex(new Vector3(-0.5f, 0, 0.5f), Vector3.UnitY, Vector4.One, new Vector2(u0, v0));
+        m.AddTriangle(0, 1, 2);
+        m.AddTriangle(0, 2, 3);
         return m;
     }
 

@@ -10,19 +10,24 @@ namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
 /// Draws the 3D scene from the main camera: every visible mesh renderer as its procedural shape, lit by the scene's
-/// light, batched by mesh and colour and drawn instanced; blob shadows on the ground; translucent shapes last.
+/// light, batched by mesh and colour and drawn instanced; blob shadows on the ground; translucent shapes last. Ants
+/// take one of three details by their length on screen: the full model, the distant one, or a picture on the ground.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private const int KindCount = (int)MeshKind.Ring + 1;
-    private const float ShadowY = 0.015f;
 
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
     private readonly int _antBase;
     private readonly int _antLowBase;
-    private readonly int _antMicroBase;
-    private readonly int _shadowBlobMesh;
+    private readonly AntImpostors _impostors;
+    private readonly LitShader _pictureInstancedShader;
+    private readonly LitShader _pictureSingleShader;
+    private Material _pictureInstancedMaterial;
+    private Material _pictureSingleMaterial;
+    private readonly Dictionary<long, ShapeBatch> _impostorIndex = new();
+    private readonly List<ShapeBatch> _impostorBatches = new();
     private float _pixelsPerUnitAtOne;
     private bool _orthographic;
     private readonly int _shadowMesh;
@@ -30,26 +35,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _singleShader;
     private Material _instancedMaterial;
     private Material _singleMaterial;
-    private readonly Dictionary<long, Batch> _batchIndex = new();
-    private readonly List<Batch> _opaque = new();
-    private readonly List<Batch> _translucent = new();
-    private readonly Batch _shadows;
-    private readonly Batch _blobShadows;
+    private readonly Dictionary<long, ShapeBatch> _batchIndex = new();
+    private readonly List<ShapeBatch> _opaque = new();
+    private readonly List<ShapeBatch> _translucent = new();
+    private readonly ShapeBatch _shadows;
     private readonly AntMotion _antMotion = new();
-
-    private sealed class Batch
-    {
-        public int Mesh;
-        public uint Color;
-        public Matrix4x4[] Transforms = new Matrix4x4[16];
-        public int Count;
-
-        public void Add(in Matrix4x4 m)
-        {
-            if (Count == Transforms.Length) Array.Resize(ref Transforms, Count * 2);
-            Transforms[Count++] = m;
-        }
-    }
 
     public SceneRenderer()
     {
@@ -59,10 +49,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
         _antLowBase = list.Count;
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
-        _antMicroBase = list.Count;
-        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 2));
-        _shadowBlobMesh = list.Count;
-        list.Add(ProceduralMeshes.ShadowBlob());
         _shadowMesh = list.Count;
         list.Add(ProceduralMeshes.ShadowDisc());
         _meshes = new Mesh[list.Count];
@@ -78,18 +64,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instancedMaterial.Shader = _instancedShader.Shader;
         _singleMaterial = Raylib.LoadMaterialDefault();
         _singleMaterial.Shader = _singleShader.Shader;
-        _shadows = new Batch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
-        _blobShadows = new Batch { Mesh = _shadowBlobMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.45f)) };
+        _shadows = new ShapeBatch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
+
+        var lowPoses = new Mesh[AntPoses.Count];
+        Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
+        _impostors = new AntImpostors(lowPoses, _singleMaterial, _singleShader);
+        _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
+        _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
+        _pictureInstancedMaterial = Raylib.LoadMaterialDefault();
+        _pictureInstancedMaterial.Shader = _pictureInstancedShader.Shader;
+        _pictureInstancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
+        _pictureSingleMaterial = Raylib.LoadMaterialDefault();
+        _pictureSingleMaterial.Shader = _pictureSingleShader.Shader;
+        _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
     }
 
     /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
-    public const float AntDetailPixels = 48f;
-    /// <summary>Ants shorter than this on screen (pixels) are drawn with the far model and a simpler shadow.</summary>
-    public const float AntFarPixels = 30f;
+    public const float AntDetailPixels = 56f;
+    /// <summary>Ants shorter than this on screen (pixels) are drawn as a picture on the ground (with its own shadow).</summary>
+    public const float AntFarPixels = 36f;
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
-    public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid;
+    public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid && _pictureInstancedShader.IsValid && _pictureSingleShader.IsValid;
 
     /// <summary>The mirrored view-projection of the last drawn frame (System.Numerics convention).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -146,7 +143,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
             Rlgl.DisableDepthMask();
             DrawBatch(_shadows);
-            DrawBatch(_blobShadows);
+            for (int i = 0; i < _impostorBatches.Count; i++) DrawPictures(_impostorBatches[i]);
             for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
             Rlgl.EnableDepthMask();
             effects?.Draw(camera.world, ct, gizmos);
@@ -167,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++) _opaque[i].Count = 0;
         for (int i = 0; i < _translucent.Count; i++) _translucent[i].Count = 0;
         _shadows.Count = 0;
-        _blobShadows.Count = 0;
+        for (int i = 0; i < _impostorBatches.Count; i++) _impostorBatches[i].Count = 0;
 
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -176,16 +173,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.IsAlive || !r.visible || !r.sceneObject.activeInHierarchy || r.color.a <= 0.004f) continue;
             var t = r.transform;
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
-            int mesh = r.mesh == MeshKind.Ant ? AntMesh(r, world, dt) : (int)r.mesh;
-            BatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
             Shapes++;
-            if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring))
-                AddShadow(r, world, mesh >= _antMicroBase && mesh < _antMicroBase + AntPoses.Count ? _blobShadows : _shadows);
+            int mesh = (int)r.mesh;
+            if (r.mesh == MeshKind.Ant)
+            {
+                mesh = AntMesh(r, world, dt, out bool picture);
+                if (picture)
+                {
+                    PictureBatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(GroundPlacement.Impostor(world, 1f / AntImpostors.Fill, t.position.Y))));
+                    continue;
+                }
+            }
+            BatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
+            if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)
+                && GroundPlacement.Shadow(r.mesh, world, out var shadow))
+                _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
         }
         _antMotion.EndFrame();
     }
 
-    private int AntMesh(MeshRenderer r, in Matrix4x4 world, float dt)
+    /// <summary>The ant's mesh for its pose and length on screen; <paramref name="picture"/> when it is far enough for its picture (the pose index is returned then).</summary>
+    private int AntMesh(MeshRenderer r, in Matrix4x4 world, float dt, out bool picture)
     {
         int pose = _antMotion.Advance(r, dt);
         var centre = new Vector3(world.M41, world.M42, world.M43);
@@ -197,47 +205,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var clip = Vector4.Transform(new Vector4(GlSpace.Mirror(centre), 1f), ViewProjection);
             pixels = clip.W <= 1e-4f ? 0f : length * _pixelsPerUnitAtOne / clip.W;
         }
-        int detailBase = pixels < AntFarPixels ? _antMicroBase : pixels < AntDetailPixels ? _antLowBase : _antBase;
-        return detailBase + pose;
+        picture = pixels < AntFarPixels;
+        if (picture) return pose;
+        return (pixels < AntDetailPixels ? _antLowBase : _antBase) + pose;
     }
 
-    private static void AddShadow(MeshRenderer r, in Matrix4x4 world, Batch into)
+    private ShapeBatch PictureBatchFor(int pose, Color color)
     {
-        var centre = Vector3.Transform(Vector3.Zero, world);
-        if (centre.Y < -0.05f) return;
-        var ax = new Vector2(world.M11, world.M13);
-        var az = new Vector2(world.M31, world.M33);
-        var (kx, kz) = r.mesh switch
+        uint key = Colors.Pack(color);
+        long id = (long)pose << 32 | key;
+        if (!_impostorIndex.TryGetValue(id, out var b))
         {
-            MeshKind.Ant => (0.55f, 0.9f),
-            MeshKind.Gate => (0.95f, 1.5f),
-            MeshKind.Food => (1.15f, 1.15f),
-            MeshKind.Capsule => (0.6f, 0.6f),
-            _ => (1.05f, 1.05f),
-        };
-        float lift = Math.Clamp(1f - centre.Y * 0.25f, 0.4f, 1f);
-        float sx = ax.Length() * kx * lift, sz = az.Length() * kz * lift;
-        // A thin shape (a gate seen from above) still throws a shadow of some depth.
-        if (r.mesh == MeshKind.Gate) sz = MathF.Max(sz, sx * 0.18f);
-        if (sx <= 1e-4f || sz <= 1e-4f) return;
-        // The disc is stretched along the shape's own x and z as they lie on the ground.
-        var dx = ax / ax.Length() * sx;
-        var dz = az / az.Length() * sz;
-        var m = new Matrix4x4(
-            dx.X, 0, dx.Y, 0,
-            0, 1, 0, 0,
-            dz.X, 0, dz.Y, 0,
-            centre.X, ShadowY, centre.Z, 1);
-        into.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(m)));
+            b = new ShapeBatch { Mesh = pose, Color = key };
+            _impostorIndex[id] = b;
+            _impostorBatches.Add(b);
+        }
+        return b;
     }
 
-    private Batch BatchFor(int mesh, Color color)
+    private ShapeBatch BatchFor(int mesh, Color color)
     {
         uint key = Colors.Pack(color);
         long id = (long)mesh << 32 | key;
         if (!_batchIndex.TryGetValue(id, out var b))
         {
-            b = new Batch { Mesh = mesh, Color = key };
+            b = new ShapeBatch { Mesh = mesh, Color = key };
             _batchIndex[id] = b;
             if ((key & 0xFF) < 250) _translucent.Add(b);
             else _opaque.Add(b);
@@ -270,7 +262,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleShader.SetLight(dir, col, amb);
     }
 
-    private void DrawBatch(Batch b)
+    private void DrawPictures(ShapeBatch b)
+    {
+        if (b.Count == 0) return;
+        var color = Colors.Unpack(b.Color);
+        var mesh = _impostors.Quad(b.Mesh);
+        Triangles += 2 * b.Count;
+        if (Instancing)
+        {
+            _pictureInstancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(mesh, _pictureInstancedMaterial, p, b.Count);
+            DrawCalls++;
+        }
+        else
+        {
+            _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(mesh, _pictureSingleMaterial, b.Transforms[i]);
+            DrawCalls += b.Count;
+        }
+    }
+
+    private void DrawBatch(ShapeBatch b)
     {
         if (b.Count == 0) return;
         var color = Colors.Unpack(b.Color);
@@ -295,5 +307,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
         _instancedShader.Dispose();
         _singleShader.Dispose();
+        _pictureInstancedShader.Dispose();
+        _pictureSingleShader.Dispose();
+        _impostors.Dispose();
     }
 }

@@ -99,7 +99,8 @@ public sealed class GameSession : IDisposable
             world.SceneManager.SetBuildList(content.CreateBuildList(scene => MainScene.Compose(world, scene, gameOptions)));
             var main = world.SceneManager.GetSceneAt(0);
             MainScene.Compose(world, main, gameOptions);
-            ComposeLevelFrontIfMissing(world, main, gameOptions);
+            // The test field and the ant bench bring their own field; a level loading under them would overlap it.
+            if (!options.Demo && options.BenchAnts == null) ComposeLevelFrontIfMissing(world, main, gameOptions);
         }
         catch (Exception e)
         {

@@ -19,10 +19,8 @@ public sealed class ProceduralMeshTests
     {
         int full = AntPoses.Build(pose, detail: 0).TriangleCount;
         int low = AntPoses.Build(pose, detail: 1).TriangleCount;
-        int far = AntPoses.Build(pose, detail: 2).TriangleCount;
         Assert.InRange(full, 60, 150);
         Assert.InRange(low, 12, full / 2);
-        Assert.InRange(far, 12, low - 1);
     }
 
     [Fact]
@@ -82,7 +80,7 @@ public sealed class ProceduralMeshTests
     public void EveryAntPoseAndDetail_StaysInsideTheSameBox()
     {
         for (int pose = 0; pose < AntPoses.Count; pose++)
-            for (int detail = 0; detail < 3; detail++)
+            for (int detail = 0; detail < 2; detail++)
             {
                 var (min, max) = AntPoses.Build(pose, detail).Bounds();
                 Assert.True(min.X >= -0.56f && min.Y >= -0.56f && min.Z >= -0.56f, $"pose {pose} detail {detail} min {min}");
@@ -96,6 +94,28 @@ public sealed class ProceduralMeshTests
         var hole = ProceduralMeshes.Build(MeshKind.Hole);
         float pitY = hole.Positions.Where((p, i) => hole.Colors[i].X < 0.1f).Min(p => p.Y);
         Assert.True(pitY > 0.1f);
+    }
+
+    [Fact]
+    public void FarAntQuads_EachShowTheirOwnCellWithTheFrontAtTheTop()
+    {
+        const int columns = 4, rows = 3;
+        var cells = new HashSet<(float, float)>();
+        for (int cell = 0; cell < columns * rows; cell++)
+        {
+            var q = ProceduralMeshes.ImpostorQuad(cell, columns, rows);
+            Assert.Equal(2, q.TriangleCount);
+            Assert.Equal(q.VertexCount, q.TexCoords.Count);
+            float minU = q.TexCoords.Min(t => t.X), minV = q.TexCoords.Min(t => t.Y);
+            Assert.Equal(1f / columns, q.TexCoords.Max(t => t.X) - minU, 4);
+            Assert.Equal(1f / rows, q.TexCoords.Max(t => t.Y) - minV, 4);
+            Assert.True(cells.Add((minU, minV)));
+            // The picture's top row (smallest v) lies at the ant's front (+z).
+            for (int i = 0; i < q.VertexCount; i++)
+                Assert.Equal(q.Positions[i].Z > 0, q.TexCoords[i].Y == minV);
+        }
+        var gl = ProceduralMeshes.ImpostorQuad(5, columns, rows).ToGl();
+        Assert.Equal(4, gl.TexCoords.Count);
     }
 
     [Fact]
