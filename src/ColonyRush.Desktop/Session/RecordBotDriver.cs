@@ -7,9 +7,11 @@ using ColonyRush.Game.Input;
 namespace ColonyRush.Desktop.Session;
 
 /// <summary>
-/// --record-bot FILE: records every press on the touch panel, with its game time, into a spawn script through the
-/// game's input recorder, and writes the script as a content asset when the run ends. A bare file name goes into the
-/// data folder's recordings/.
+/// --record-bot FILE: a touch panel over the bot's half of the field (x −5.5..5.5, z 0..10.5, the field of the
+/// shipped levels) on a layer of its own, and the game's input recorder on it: every press there is recorded with its
+/// game time into a spawn script and, through the level's bot replay, sends a bot ant out at once. The script is
+/// written as a content asset (the bot-script format) when the run ends; a bare file name goes into the data folder's
+/// recordings/.
 /// </summary>
 public sealed class RecordBotDriver : ISessionDriver
 {
@@ -33,9 +35,15 @@ public sealed class RecordBotDriver : ISessionDriver
         _script = new ScriptableInput { name = Path.GetFileNameWithoutExtension(_path) };
         var o = new SceneObject("Bot Recorder");
         Objects.DontDestroyOnLoad(o);
+        var panel = new SceneObject("Bot Touch Panel") { layer = Layers.BotTouchPanel };
+        panel.transform.SetParent(o.transform, false);
+        var box = panel.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new System.Numerics.Vector3(0f, -0.05f, 5.25f);
+        box.size = new System.Numerics.Vector3(11f, 0.1f, 10.5f);
         var recorder = o.AddComponent<InputRecorder>();
         recorder.scriptableInput = _script;
-        recorder.touchPanelLayer = LayerMask.GetMask("TouchPanel");
+        recorder.touchPanelLayer = LayerMask.GetMask("BotTouchPanel");
     }
 
     public void BeforeTick(GameSession session) { }

@@ -83,6 +83,7 @@ public static class Layers
     public const int Food = 11;
     public const int Home = 12;
     public const int Ground = 13;
+    public const int BotTouchPanel = 14;
 
     private static readonly string[] Names = BuildNames();
 
@@ -93,6 +94,7 @@ public static class Layers
         n[Default] = "Default"; n[TransparentFX] = "TransparentFX"; n[IgnoreRaycast] = "Ignore Raycast";
         n[Water] = "Water"; n[UI] = "UI"; n[TouchPanel] = "TouchPanel"; n[Ants] = "Ants"; n[Gates] = "Gates";
         n[Food] = "Food"; n[Home] = "Home"; n[Ground] = "Ground";
+        n[BotTouchPanel] = "BotTouchPanel";
         return n;
     }
 

@@ -150,6 +150,20 @@ public sealed class GameSessionTests : IDisposable
     }
 
     [Fact]
+    public void RecordingABotScript_TouchPanelCoversOnlyTheBotsHalf()
+    {
+        var session = GameSession.Create(Options(), log: _log);
+        session.AddDriver(new RecordBotDriver("bot.json"));
+        HeadlessRunner.Run(session, 2);
+        var mask = ColonyRush.Engine.Physics.LayerMask.GetMask("BotTouchPanel");
+        bool Hits(float z) => ColonyRush.Engine.Physics.Physics.Raycast(
+            new ColonyRush.Engine.Physics.Ray(new System.Numerics.Vector3(0, 10, z), -System.Numerics.Vector3.UnitY), out _, 500f, mask);
+        Assert.True(Hits(5f));
+        Assert.False(Hits(-5f));
+        session.Dispose();
+    }
+
+    [Fact]
     public void HeadlessProgram_RefusesAScreenshotWithAClearExitCode()
     {
         int rc = ColonyRush.Desktop.Program.Main(new[]
