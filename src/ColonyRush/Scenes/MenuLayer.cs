@@ -91,7 +91,7 @@ public static class MenuLayer
 
         // The closed look: every panel graphic transparent, the vibration button (which carries the sound button) inactive.
         var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -400f), new Vector2(180f, 380f));
-        panel.underlayImage = AddImage(underlay, "ui/panel", new Color(0f, 0f, 0f, 0f));
+        panel.underlayImage = AddImage(underlay, "ui/panel", new Color(0.18f, 0.27f, 0.16f, 0f));
 
         var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -500f), new Vector2(140f, 140f),
             "ui/round_button", Paper.WithAlpha(0f));
