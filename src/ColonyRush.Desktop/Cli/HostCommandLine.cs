@@ -61,7 +61,7 @@ public sealed class HostCommandLine
     };
     private readonly Option<string?> _recordBot = new("--record-bot")
     {
-        Description = "Record the player's taps as a bot script into FILE.",
+        Description = "Taps on the bot's half of the field send bot ants and are recorded as a bot script, written to FILE on exit.",
         HelpName = "FILE",
     };
     private readonly Option<(int W, int H)?> _window = new("--window")
