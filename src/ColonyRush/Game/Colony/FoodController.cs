@@ -28,18 +28,8 @@ public sealed class FoodController : Behaviour
     protected override void Awake()
     {
         _pieces.Clear();
-        Collect(sceneObject, _pieces);
+        sceneObject.GetComponentsInChildren(false, _pieces);
         StartFoodAmount = _pieces.Count;
-    }
-
-    // Children's hierarchy activity is not settled yet while their parent wakes, so activity is judged by each
-    // object's own flag along the path from this controller, depth first.
-    private static void Collect(SceneObject o, List<FoodPiece> into)
-    {
-        if (!o.activeSelf) return;
-        o.GetComponents(into);
-        var t = o.transform;
-        for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i).sceneObject, into);
     }
 
     /// <summary>
