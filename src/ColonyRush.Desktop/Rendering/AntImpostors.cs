@@ -33,15 +33,7 @@ internal sealed unsafe class AntImpostors : IDisposable
             float c = Cell / 2f;
             Raylib.DrawEllipse((int)c, (int)c, Cell * Fill * 0.3f, Cell * Fill * 0.46f, new Color(0, 0, 0, 60));
             Raylib.DrawEllipse((int)c, (int)c, Cell * Fill * 0.2f, Cell * Fill * 0.36f, new Color(0, 0, 0, 50));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.MatrixMode(MatrixMode.Projection);
-            Rlgl.PushMatrix();
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
-            Rlgl.MatrixMode(MatrixMode.ModelView);
-            Rlgl.LoadIdentity();
-            Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
-            Rlgl.EnableDepthTest();
+            SceneRenderer.BeginCamera(view, proj);
             litSingle.Maps[(int)MaterialMapIndex.Diffuse].Color = new Color(255, 255, 255, 255);
             Raylib.DrawMesh(lowPoses[i], litSingle, Matrix4x4.Identity);
             Raylib.EndMode3D();

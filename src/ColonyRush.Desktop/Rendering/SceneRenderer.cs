@@ -128,15 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         SetLight(registry);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
-        Rlgl.EnableDepthTest();
+        BeginCamera(view, proj);
         Rlgl.EnableBackfaceCulling();
         try
         {
@@ -157,6 +149,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         SubmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         return true;
+    }
+
+    /// <summary>
+    /// Flushes what 2D drawing is batched and sets up a 3D pass with these matrices and depth testing; ended by
+    /// Raylib.EndMode3D, which restores the projection.
+    /// </summary>
+    internal static void BeginCamera(in Matrix4x4 view, in Matrix4x4 proj)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlSpace.ToRaylib(view));
+        Rlgl.EnableDepthTest();
     }
 
     private void Collect(DrawableRegistry registry, float dt)
@@ -262,42 +271,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleShader.SetLight(dir, col, amb);
     }
 
-    private void DrawPictures(ShapeBatch b)
-    {
-        if (b.Count == 0) return;
-        var color = Colors.Unpack(b.Color);
-        var mesh = _impostors.Quad(b.Mesh);
-        Triangles += 2 * b.Count;
-        if (Instancing)
-        {
-            _pictureInstancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(mesh, _pictureInstancedMaterial, p, b.Count);
-            DrawCalls++;
-        }
-        else
-        {
-            _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(mesh, _pictureSingleMaterial, b.Transforms[i]);
-            DrawCalls += b.Count;
-        }
-    }
+    private void DrawPictures(ShapeBatch b) =>
+        DrawInstances(b, _impostors.Quad(b.Mesh), 2, _pictureInstancedMaterial, _pictureSingleMaterial);
 
-    private void DrawBatch(ShapeBatch b)
+    private void DrawBatch(ShapeBatch b) =>
+        DrawInstances(b, _meshes[b.Mesh], _triangles[b.Mesh], _instancedMaterial, _singleMaterial);
+
+    private void DrawInstances(ShapeBatch b, Mesh mesh, int trianglesEach, Material instanced, Material single)
     {
         if (b.Count == 0) return;
         var color = Colors.Unpack(b.Color);
-        var mesh = _meshes[b.Mesh];
-        Triangles += _triangles[b.Mesh] * b.Count;
+        Triangles += trianglesEach * b.Count;
         if (Instancing)
         {
-            _instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(mesh, _instancedMaterial, p, b.Count);
+            instanced.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            fixed (Matrix4x4* p = b.Transforms) Raylib.DrawMeshInstanced(mesh, instanced, p, b.Count);
             DrawCalls++;
         }
         else
         {
-            _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
-            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(mesh, _singleMaterial, b.Transforms[i]);
+            single.Maps[(int)MaterialMapIndex.Diffuse].Color = color;
+            for (int i = 0; i < b.Count; i++) Raylib.DrawMesh(mesh, single, b.Transforms[i]);
             DrawCalls += b.Count;
         }
     }
