@@ -40,25 +40,12 @@ public sealed class CanvasGroup : Behaviour
     public static float EffectiveAlpha(Graphic graphic) => Mathf.Clamp01(graphic.color.a) * GroupAlpha(graphic);
 
     /// <summary>False when an enabled group on the component's object or an ancestor is not interactable.</summary>
-    public static bool AllowsInteraction(Component component)
-    {
-        for (var t = component.transform; t != null; t = t.parent)
-        {
-            var comps = t.sceneObject.components;
-            bool stop = false;
-            for (int i = 1; i < comps.Count; i++)
-            {
-                if (comps[i] is not CanvasGroup g || !g.IsAlive || !g.enabled) continue;
-                if (!g.interactable) return false;
-                stop |= g.ignoreParentGroups;
-            }
-            if (stop) break;
-        }
-        return true;
-    }
+    public static bool AllowsInteraction(Component component) => AllowedByGroups(component, raycasts: false);
 
     /// <summary>False when an enabled group on the component's object or an ancestor does not block raycasts.</summary>
-    public static bool AllowsRaycasts(Component component)
+    public static bool AllowsRaycasts(Component component) => AllowedByGroups(component, raycasts: true);
+
+    private static bool AllowedByGroups(Component component, bool raycasts)
     {
         for (var t = component.transform; t != null; t = t.parent)
         {
@@ -67,7 +54,7 @@ public sealed class CanvasGroup : Behaviour
             for (int i = 1; i < comps.Count; i++)
             {
                 if (comps[i] is not CanvasGroup g || !g.IsAlive || !g.enabled) continue;
-                if (!g.blocksRaycasts) return false;
+                if (!(raycasts ? g.blocksRaycasts : g.interactable)) return false;
                 stop |= g.ignoreParentGroups;
             }
             if (stop) break;
