@@ -24,23 +24,18 @@ public sealed class TwoSidesProgressSlider : Behaviour, ITwoSidesProgress
     /// <summary>The widget's width taken when it first became active, UI units.</summary>
     public float StartWidth => _startWidth;
 
-    public void SetLeftSlider(float percent)
-    {
-        if (FillLeft == null) return;
-        float w = _startWidth;
-        float h = percent / 100f * w * 0.5f;
-        FillLeft.sizeDelta = new Vector2(2f * h + 10f, FillLeft.sizeDelta.Y);
-        var p = FillLeft.localPosition;
-        FillLeft.localPosition = new Vector3(h - w / 2f, p.Y, p.Z);
-    }
+    public void SetLeftSlider(float percent) => Place(FillLeft, percent, -1f);
 
-    public void SetRightSlider(float percent)
+    public void SetRightSlider(float percent) => Place(FillRight, percent, 1f);
+
+    // side -1 grows the bar from the left end, +1 from the right end.
+    private void Place(RectTransform? fill, float percent, float side)
     {
-        if (FillRight == null) return;
+        if (fill == null) return;
         float w = _startWidth;
         float h = percent / 100f * w * 0.5f;
-        FillRight.sizeDelta = new Vector2(2f * h + 10f, FillRight.sizeDelta.Y);
-        var p = FillRight.localPosition;
-        FillRight.localPosition = new Vector3(w / 2f - h, p.Y, p.Z);
+        fill.sizeDelta = new Vector2(2f * h + 10f, fill.sizeDelta.Y);
+        var p = fill.localPosition;
+        fill.localPosition = new Vector3(side * (w / 2f - h), p.Y, p.Z);
     }
 }
