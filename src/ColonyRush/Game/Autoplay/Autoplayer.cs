@@ -171,8 +171,16 @@ public sealed class AutoplayRun : IDisposable
             _report = report;
             _front = front;
             _pointer = pointer;
-            _playerHomeChanged = () => Count(_player, ref _playerHome, sent => _match!.PlayerAntsSent += sent);
-            _botHomeChanged = () => Count(_bot, ref _botHome, sent => _match!.BotAntsSent += sent);
+            _playerHomeChanged = () =>
+            {
+                int sent = Sent(_player, ref _playerHome);
+                if (sent > 0) _match!.PlayerAntsSent += sent;
+            };
+            _botHomeChanged = () =>
+            {
+                int sent = Sent(_bot, ref _botHome);
+                if (sent > 0) _match!.BotAntsSent += sent;
+            };
         }
 
         /// <summary>A match has ended and its end screen's button has not yet led to the next level start.</summary>
@@ -321,12 +329,14 @@ public sealed class AutoplayRun : IDisposable
             Log.Info($"Autoplay: level {m.LevelNumber} (index {m.LevelIndex}) {winner}, player {m.PlayerFood} : {m.BotFood} bot, {m.GameSeconds:0.0} s");
         }
 
-        private void Count(AntsController? colony, ref int last, Action<int> addSent)
+        // Ants that left home since the last count; 0 outside a running match.
+        private int Sent(AntsController? colony, ref int last)
         {
-            if (colony == null || _match == null || !_running) return;
+            if (colony == null || _match == null || !_running) return 0;
             int now = colony.AntsAtHome;
-            if (now < last) addSent(last - now);
+            int sent = now < last ? last - now : 0;
             last = now;
+            return sent;
         }
 
         private static int Alive(AntsController? colony)
