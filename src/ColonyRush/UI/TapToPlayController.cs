@@ -52,7 +52,9 @@ public sealed class TapToPlayController : Behaviour
     protected override void Start()
     {
         _camera = GameC.Instance?.MainCamera;
-        if (fingerPos != null) _fingerStartPos = fingerPos.position;
+        // Kept in the UI's own units (its anchored position), so the resting point stays put when the window
+        // changes size; the taps themselves place the finger at screen pixels.
+        if (fingerPos != null) _fingerStartPos = fingerPos.anchoredPosition3D;
         _levels = LevelsController.Instance;
         if (_levels != null) _levels.OnLevelLoaded += OnLevelRestart;
         else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
@@ -76,7 +78,7 @@ public sealed class TapToPlayController : Behaviour
         if (fingerPos != null) fingerPos.sceneObject.SetActive(true);
         fingerAnimator?.SetTrigger(ResetTrigger);
         circleAnimator?.SetTrigger(ResetTrigger);
-        if (fingerPos != null) fingerPos.position = _fingerStartPos;
+        if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos;
         tapToSpawnText?.SetActive(true);
         _resetIndicationIfPlayerNotActiveRoutine = StartRoutine(ResetIndicationIfPlayerNotActive());
     }

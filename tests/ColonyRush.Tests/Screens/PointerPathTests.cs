@@ -110,4 +110,19 @@ public class FieldTapTests
         Assert.Empty(s.Player.AntsOnMap);
         Assert.True(s.Menu.LevelUI!.tapToPlayController!.tapToSpawnText!.activeSelf);
     }
+
+    [Fact]
+    public void TapHintFinger_RestsInTheMiddleOfThePlayersHalf_AfterTheWindowChangedSize()
+    {
+        using var s = ScreensWorld.Create(startLevel: 3);
+        var hint = s.Menu.LevelUI!.tapToPlayController!;
+        s.W.World.Screen.width = 540;
+        s.W.World.Screen.height = 960;
+        s.W.Step();
+        s.W.Tap(new Vector2(400f, 300f));
+        ColonyRush.Game.Flow.GameC.Instance!.RestartLevel();
+        s.W.StepSeconds(1f);
+        Assert.Equal(270f, hint.fingerPos!.position.X, 1);
+        Assert.InRange(hint.fingerPos.position.Y, 200f, 400f);
+    }
 }
