@@ -81,7 +81,7 @@ internal static class DemoScene
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 50f;
         c.backgroundColor = new Color(0.33f, 0.5f, 0.3f);
-        cam.AddComponent<ColonyRush.Support.CameraConstantWidth>().m_DefaultResolution = new Vector2(540, 960);
+        cam.AddComponent<ColonyRush.CameraRigs.CameraConstantWidth>().m_DefaultResolution = new Vector2(540, 960);
         AddLight();
     }
 
