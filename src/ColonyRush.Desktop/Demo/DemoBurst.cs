@@ -1,6 +1,8 @@
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 
+using ColonyRush.Desktop.Bench;
+
 namespace ColonyRush.Desktop.Demo;
 
 /// <summary>Test-field aid: plays the particle effect on its object every <see cref="interval"/> seconds.</summary>

@@ -3,6 +3,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Engine.UI;
 
+using ColonyRush.Desktop.Bench;
+
 namespace ColonyRush.Desktop.Demo;
 
 /// <summary>

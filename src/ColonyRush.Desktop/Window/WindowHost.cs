@@ -2,6 +2,7 @@ using ColonyRush.Engine.Input;
 using System.Diagnostics;
 using ColonyRush.Desktop.Audio;
 using ColonyRush.Desktop.Cli;
+using ColonyRush.Desktop.Bench;
 using ColonyRush.Desktop.Demo;
 using ColonyRush.Desktop.Haptics;
 using ColonyRush.Desktop.Rendering;
@@ -88,11 +89,11 @@ internal sealed class WindowHost : IDisposable
 
         if (_options.Demo && _options.BenchAnts == null)
         {
-            DemoScene.Compose(_session.World, zoom: _options.DemoZoom);
+            BenchField.Compose(_session.World, zoom: _options.DemoZoom);
             DemoCanvas.Compose(_session.World, _options.DemoScreen);
             _canvas.Showcase = _options.DemoScreen == DemoScreen.Pictures;
         }
-        if (_options.Preview) DemoScene.AddPreviewCamera(_session.World);
+        if (_options.Preview) BenchField.AddPreviewCamera(_session.World);
         if (_options.BenchAnts is int ants)
         {
             var scene = _scene;

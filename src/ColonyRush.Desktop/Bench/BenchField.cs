@@ -2,13 +2,15 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 
-namespace ColonyRush.Desktop.Demo;
+using ColonyRush.Desktop.Demo;
+
+namespace ColonyRush.Desktop.Bench;
 
 /// <summary>
 /// A test field composed beside the main scene (hidden --demo option) so the host can be looked at before the game
 /// has levels: a field, two home holes, food, gates with numbers, and walking and eating ants of both colonies.
 /// </summary>
-internal static class DemoScene
+internal static class BenchField
 {
     public static readonly Color PlayerColor = new(0.18f, 0.42f, 0.95f);
     public static readonly Color BotColor = new(0.92f, 0.26f, 0.22f);
@@ -16,7 +18,7 @@ internal static class DemoScene
     public static readonly Color FoodColor = new(0.98f, 0.72f, 0.22f);
 
     /// <summary>Composes the test field; returns the walker so benchmarks can add ants to it.</summary>
-    public static DemoWalker Compose(World world, int antsPerColony = 14, float zoom = 1f)
+    public static BenchWalker Compose(World world, int antsPerColony = 14, float zoom = 1f)
     {
         world.MakeCurrent();
         if (NoCamera()) AddCamera(zoom);
@@ -42,7 +44,7 @@ internal static class DemoScene
         Burst(new Vector3(-1.2f, 0.3f, -1.1f), new Color(1f, 0.3f, 0.9f));
         Burst(new Vector3(1.3f, 0.3f, 1.0f), new Color(1f, 0.95f, 0.6f));
 
-        var walker = new SceneObject("Ant walker").AddComponent<DemoWalker>();
+        var walker = new SceneObject("Ant walker").AddComponent<BenchWalker>();
         for (int i = 0; i < antsPerColony; i++)
         {
             float x = -3.6f + 7.2f * i / Math.Max(1, antsPerColony - 1);
@@ -141,7 +143,7 @@ internal static class DemoScene
         o.AddComponent<DemoBurst>();
     }
 
-    public static MeshRenderer AddAnt(DemoWalker walker, string name, Vector3 position, float yaw, Color color, float speed)
+    public static MeshRenderer AddAnt(BenchWalker walker, string name, Vector3 position, float yaw, Color color, float speed)
     {
         var a = Shape(name, MeshKind.Ant, position, AntSize, color, yaw: yaw);
         walker.ants.Add(a.transform);

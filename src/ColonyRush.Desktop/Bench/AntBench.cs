@@ -4,7 +4,7 @@ using System.Numerics;
 using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Core;
 
-namespace ColonyRush.Desktop.Demo;
+namespace ColonyRush.Desktop.Bench;
 
 /// <summary>
 /// Hidden --bench-ants N: fills a test field with N walking ants, lets 30 frames settle, then times
@@ -41,13 +41,13 @@ internal sealed class AntBench : ISessionDriver
     public void Attach(GameSession session)
     {
         var world = session.World;
-        var walker = DemoScene.Compose(world, antsPerColony: 0);
+        var walker = BenchField.Compose(world, antsPerColony: 0);
         var rng = new Random(1);
         for (int i = 0; i < _ants; i++)
         {
             bool bot = (i & 1) == 1;
             var p = new Vector3(-4.2f + 8.4f * (float)rng.NextDouble(), 0, -6.5f + 13f * (float)rng.NextDouble());
-            DemoScene.AddAnt(walker, $"Bench ant {i}", p, bot ? 180f : 0f, bot ? DemoScene.BotColor : DemoScene.PlayerColor,
+            BenchField.AddAnt(walker, $"Bench ant {i}", p, bot ? 180f : 0f, bot ? BenchField.BotColor : BenchField.PlayerColor,
                 1f + 2f * (float)rng.NextDouble());
         }
         world.Application.targetFrameRate = UncappedFrameRate;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 
-namespace ColonyRush.Desktop.Demo;
+namespace ColonyRush.Desktop.Bench;
 
 /// <summary>Test-field aid: walks its ants back and forth along z between two limits, turning at the ends.</summary>
-internal sealed class DemoWalker : Behaviour
+internal sealed class BenchWalker : Behaviour
 {
     public List<Transform> ants = new();
     public List<float> speeds = new();
