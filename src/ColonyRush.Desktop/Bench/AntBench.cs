@@ -41,7 +41,7 @@ internal sealed class AntBench : ISessionDriver
     public void Attach(GameSession session)
     {
         var world = session.World;
-        var walker = BenchField.Compose(world, antsPerColony: 0);
+        var walker = BenchField.Compose(world);
         var rng = new Random(1);
         for (int i = 0; i < _ants; i++)
         {

@@ -2,13 +2,11 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 
-using ColonyRush.Desktop.Demo;
-
 namespace ColonyRush.Desktop.Bench;
 
 /// <summary>
-/// A test field composed beside the main scene (hidden --demo option) so the host can be looked at before the game
-/// has levels: a field, two home holes, food, gates with numbers, and walking and eating ants of both colonies.
+/// The ant bench's field, composed beside the main scene: ground, borders, two home holes, food and gates with
+/// numbers, so that the measured frames draw what a match draws; the ants walk under a <see cref="BenchWalker"/>.
 /// </summary>
 internal static class BenchField
 {
@@ -17,11 +15,11 @@ internal static class BenchField
     public static readonly Color FieldColor = new(0.86f, 0.76f, 0.55f);
     public static readonly Color FoodColor = new(0.98f, 0.72f, 0.22f);
 
-    /// <summary>Composes the test field; returns the walker so benchmarks can add ants to it.</summary>
-    public static BenchWalker Compose(World world, int antsPerColony = 14, float zoom = 1f)
+    /// <summary>Composes the field; returns the walker the bench adds its ants to.</summary>
+    public static BenchWalker Compose(World world)
     {
         world.MakeCurrent();
-        if (NoCamera()) AddCamera(zoom);
+        if (NoCamera()) AddCamera();
         AddLight();
         Shape("Field", MeshKind.Plane, Vector3.Zero, new Vector3(9f, 1f, 15f), FieldColor, shadow: false);
         Shape("Border L", MeshKind.Box, new Vector3(-4.7f, 0f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
@@ -41,29 +39,15 @@ internal static class BenchField
         Gate("Gate food", new Vector3(-2.2f, 0, 2.8f), new Color(0.98f, 0.75f, 0.2f), "food");
         Gate("Gate ?", new Vector3(2.2f, 0, 2.8f), new Color(0.6f, 0.45f, 0.95f), "?");
 
-        Burst(new Vector3(-1.2f, 0.3f, -1.1f), new Color(1f, 0.3f, 0.9f));
-        Burst(new Vector3(1.3f, 0.3f, 1.0f), new Color(1f, 0.95f, 0.6f));
-
-        var walker = new SceneObject("Ant walker").AddComponent<BenchWalker>();
-        for (int i = 0; i < antsPerColony; i++)
-        {
-            float x = -3.6f + 7.2f * i / Math.Max(1, antsPerColony - 1);
-            AddAnt(walker, $"Player ant {i}", new Vector3(x, 0, -5f + (float)rng.NextDouble() * 4f), 0f, PlayerColor, 1.6f + (float)rng.NextDouble());
-            AddAnt(walker, $"Bot ant {i}", new Vector3(x + 0.2f, 0, 5f - (float)rng.NextDouble() * 4f), 180f, BotColor, 1.6f + (float)rng.NextDouble());
-        }
-        // Two ants at the food, standing still, so the eating motion shows.
-        AddAnt(walker, "Eater 1", new Vector3(-1.45f, 0, -1.1f), 40f, PlayerColor, 0f);
-        AddAnt(walker, "Eater 2", new Vector3(1.45f, 0, 1.1f), 220f, BotColor, 0f);
-        return walker;
+        return new SceneObject("Ant walker").AddComponent<BenchWalker>();
     }
 
     private static bool NoCamera() => Camera.Main == null && Objects.FindObjectOfType<Camera>() == null;
 
-    public static Camera AddCamera(float zoom = 1f)
+    private static Camera AddCamera()
     {
         var cam = new SceneObject("Main Camera") { tag = "MainCamera" };
-        var target = new Vector3(0, 0, -1.2f);
-        cam.transform.position = target + (new Vector3(0, 15.5f, -13.2f) - target) / MathF.Max(0.05f, zoom);
+        cam.transform.position = new Vector3(0, 15.5f, -13.2f);
         cam.transform.eulerAngles = new Vector3(52f, 0, 0);
         var c = cam.AddComponent<Camera>();
         c.fieldOfView = 50f;
@@ -71,23 +55,7 @@ internal static class BenchField
         return c;
     }
 
-    /// <summary>A camera over the game's level field (11 × 21, player's half nearest) with a light, unless the scene has a camera.</summary>
-    public static void AddPreviewCamera(World world)
-    {
-        world.MakeCurrent();
-        if (!NoCamera()) return;
-        var cam = new SceneObject("Preview Camera") { tag = "MainCamera" };
-        Objects.DontDestroyOnLoad(cam);
-        cam.transform.position = new Vector3(0, 21f, -18.5f);
-        cam.transform.eulerAngles = new Vector3(56f, 0, 0);
-        var c = cam.AddComponent<Camera>();
-        c.fieldOfView = 50f;
-        c.backgroundColor = new Color(0.33f, 0.5f, 0.3f);
-        cam.AddComponent<ColonyRush.CameraRigs.CameraConstantWidth>().m_DefaultResolution = new Vector2(540, 960);
-        AddLight();
-    }
-
-    public static void AddLight()
+    private static void AddLight()
     {
         var l = new SceneObject("Sun");
         l.transform.eulerAngles = new Vector3(55f, -35f, 0);
@@ -96,10 +64,10 @@ internal static class BenchField
         light.ambient = new Color(0.42f, 0.42f, 0.48f);
     }
 
-    public static readonly Vector3 AntSize = new(0.42f, 0.24f, 0.6f);
+    private static readonly Vector3 AntSize = new(0.42f, 0.24f, 0.6f);
 
     /// <summary>A shape standing on its object's ground: the renderer's box is lifted by half its height (flat shapes sit centred).</summary>
-    public static MeshRenderer Shape(string name, MeshKind kind, Vector3 position, Vector3 size, Color color, bool shadow = true, float yaw = 0f)
+    private static MeshRenderer Shape(string name, MeshKind kind, Vector3 position, Vector3 size, Color color, bool shadow = true, float yaw = 0f)
     {
         var o = new SceneObject(name);
         o.transform.position = position;
@@ -126,21 +94,6 @@ internal static class BenchField
         var t = text.AddComponent<TextLabel>();
         t.text = label;
         t.fontSize = 0.8f;
-    }
-
-    private static void Burst(Vector3 position, Color color)
-    {
-        var o = new SceneObject("Burst");
-        o.transform.position = position;
-        var fx = o.AddComponent<ColonyRush.Engine.Animation.ParticleEffect>();
-        fx.count = 16;
-        fx.lifetime = 0.7f;
-        fx.speed = 1.6f;
-        fx.size = 0.3f;
-        fx.gravity = -3f;
-        fx.startColor = color;
-        fx.endColor = new Color(color.r, color.g, color.b, 0f);
-        o.AddComponent<DemoBurst>();
     }
 
     public static MeshRenderer AddAnt(BenchWalker walker, string name, Vector3 position, float yaw, Color color, float speed)

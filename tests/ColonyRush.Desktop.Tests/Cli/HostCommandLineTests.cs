@@ -25,7 +25,7 @@ public sealed class HostCommandLineTests
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), o.ContentDir);
         Assert.Equal(LevelSource.Scene, o.LevelSource);
         Assert.Equal(AutoplayPlayer.Reference, o.Player);
-        Assert.False(o.Headless || o.Autoplay || o.Fullscreen || o.Demo || o.NoInstancing);
+        Assert.False(o.Headless || o.Autoplay || o.Fullscreen || o.NoInstancing);
         Assert.Null(o.DataDir);
         Assert.Null(o.Frames);
         Assert.Null(o.Seed);
@@ -37,12 +37,12 @@ public sealed class HostCommandLineTests
         var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
             "--headless", "--frames", "120", "--screenshot", "shot.png", "--autoplay", "--levels", "3", "--player", "idle",
             "--seed", "-7", "--report", "r.json", "--record-bot", "bot.json", "--window", "720x1280", "--fullscreen",
-            "--bench-ants", "2000", "--no-instancing", "--demo");
+            "--bench-ants", "2000", "--no-instancing");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ContentDir);
         Assert.Equal(4, o.StartLevel);
         Assert.Equal(LevelSource.Prefab, o.LevelSource);
-        Assert.True(o.Headless && o.Autoplay && o.Fullscreen && o.NoInstancing && o.Demo);
+        Assert.True(o.Headless && o.Autoplay && o.Fullscreen && o.NoInstancing);
         Assert.Equal(120, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(3, o.Levels);
@@ -77,7 +77,7 @@ public sealed class HostCommandLineTests
         => Assert.Contains(Errors("--window", "big"), e => e.Contains("WIDTHxHEIGHT") && e.Contains("big"));
 
     [Fact]
-    public void Help_ListsEveryPublicOptionAndHidesTheTestAids()
+    public void Help_ListsEveryOption()
     {
         var cli = new HostCommandLine();
         cli.SetRun(_ => 0);
@@ -87,9 +87,7 @@ public sealed class HostCommandLineTests
         Assert.Equal(0, rc);
         foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
                      "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "custom|prefab|scene", "idle|reference" })
+                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "idle|reference" })
             Assert.Contains(name, help);
-        Assert.DoesNotContain("--bench-ants", help);
-        Assert.DoesNotContain("--demo", help);
     }
 }
