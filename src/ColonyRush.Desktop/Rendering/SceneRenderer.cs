@@ -6,6 +6,8 @@ using Camera = ColonyRush.Engine.Rendering.Camera;
 using Color = ColonyRush.Engine.Core.Color;
 using Light = ColonyRush.Engine.Rendering.Light;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
@@ -15,7 +17,8 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int KindCount = (int)MeshKind.Ring + 1;
+    // Every kind in use gets a model slot at its own value (a kind nobody named draws as a box).
+    private static int KindCount => MeshKinds.ValueCount;
 
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
@@ -184,7 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
             Shapes++;
             int mesh = (int)r.mesh;
-            if (r.mesh == MeshKind.Ant)
+            if (r.mesh == GameMeshes.Ant)
             {
                 mesh = AntMesh(r, world, dt, out bool picture);
                 if (picture)
@@ -194,7 +197,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
             }
             BatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
-            if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)
+            if (r.castShadow && r.mesh is not (MeshKind.Plane or GameMeshes.Hole or MeshKind.Ring)
                 && GroundPlacement.Shadow(r.mesh, world, out var shadow))
                 _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
         }

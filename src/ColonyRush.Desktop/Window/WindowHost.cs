@@ -135,8 +135,8 @@ internal sealed class WindowHost : IDisposable
             if (keys.GetKeyDown(Key.Escape)) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
-            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(world, _overlay!);
-            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(world);
+            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, world, _overlay!);
+            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module, world);
             bool screenshotKey = keys.GetKeyDown(Key.F12);
 
             long tickStart = Stopwatch.GetTimestamp();

@@ -2,6 +2,7 @@ using System.Collections;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using Time = ColonyRush.Engine.Timing.Time;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.Game.Save;
 
@@ -24,10 +25,10 @@ public class SaveLoadSystem : Behaviour
 
     private IPreferenceStore? _prefs;
 
-    static SaveLoadSystem() => World.RegisterStaticReset(static () => Instance = null);
+    private static readonly SingletonSlot<SaveLoadSystem> Slot = new();
 
     /// <summary>The store: the first one created, as long as it has not been destroyed.</summary>
-    public static SaveLoadSystem? Instance { get; private set; }
+    public static SaveLoadSystem? Instance => Slot.Registered;
 
     /// <summary>The record tree; set when the store is created.</summary>
     public SaveLoadData? Data { get; private set; }
@@ -40,7 +41,7 @@ public class SaveLoadSystem : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        Slot.Claim(this);
         _prefs = world.Services.Find<IPreferenceStore>();
         if (_prefs == null) Log.Warning("No preference store: the save data lives in memory only.", this);
         var text = _prefs?.GetString(DataKey, "") ?? "";
