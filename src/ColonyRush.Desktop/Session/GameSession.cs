@@ -165,9 +165,10 @@ public sealed class GameSession : IDisposable
         try
         {
             World.MakeCurrent();
+            // The save record's write takes the whole store to disk; without a record the store is written alone.
             var store = SaveLoadSystem.Instance;
-            if (store.IsAlive()) store!.SaveData();
-            World.Services.Find<IPreferenceStore>()?.Save();
+            if (store.IsAlive() && store!.Data != null && store.WritesToStorage) store.SaveData();
+            else World.Services.Find<IPreferenceStore>()?.Save();
         }
         catch (Exception e)
         {
