@@ -19,6 +19,7 @@ public static class Program
 
     private static int Run(HostOptions options, Stopwatch sinceStart)
     {
+        using var signals = ShutdownSignals.Listen();
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options, sinceStart);
