@@ -33,6 +33,8 @@ public sealed record HostOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
+    /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>Hidden: spawns this many ants on a test field and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }

@@ -91,6 +91,7 @@ public sealed class GameSession : IDisposable
             LevelSource = options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
+            DevTools = options.Dev,
         };
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
         try

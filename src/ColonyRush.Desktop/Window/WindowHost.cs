@@ -52,6 +52,7 @@ internal sealed class WindowHost : IDisposable
     private bool _windowOpen;
     private (int width, int height) _windowedSize;
     private string? _lastDrawError;
+    private string? _libraryCaptures;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
@@ -63,7 +64,7 @@ internal sealed class WindowHost : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        OpenWindowWithCapturesIn(Screenshots.FolderFor(_options.DataDir));
         if (!Raylib.IsWindowReady())
             throw new StartupException("No window could be opened (no display?). Run with --headless to play without one.");
         _windowOpen = true;
@@ -106,6 +107,37 @@ internal sealed class WindowHost : IDisposable
         SessionDrivers.AddRequested(_session);
 
         return Loop();
+    }
+
+    // The window library saves a capture of its own when F12 is held across a frame, into the folder that was current
+    // when the window opened. The window is opened from inside the data folder's screenshots/ (then the current folder
+    // is put back at once), so such a capture can never land in the player's working folder; the host removes it after
+    // the frame and keeps its own, time-stamped screenshot.
+    private void OpenWindowWithCapturesIn(string? folder)
+    {
+        string? previous = null;
+        if (folder != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(folder);
+                _libraryCaptures = folder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                previous = null;
+            }
+        }
+        try
+        {
+            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        }
+        finally
+        {
+            if (previous != null) Directory.SetCurrentDirectory(previous);
+        }
     }
 
     private void HostServices(ServiceRegistry services)
@@ -167,6 +199,7 @@ internal sealed class WindowHost : IDisposable
             }
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (keys.GetKey(Key.F12) || screenshotKey) Screenshots.RemoveLibraryCaptures(_libraryCaptures);
             Timings.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             Timings.Collect += _scene!.CollectMs;
             Timings.Submit += _scene.SubmitMs;

@@ -11,4 +11,6 @@ public sealed class GameOptions
     public int? StartLevel { get; set; }
     /// <summary>Path of the content folder.</summary>
     public string ContentRoot { get; set; } = "content";
+    /// <summary>Shows the developer aids (frame counter, QA console button) from the start; a player build hides them.</summary>
+    public bool DevTools { get; set; }
 }

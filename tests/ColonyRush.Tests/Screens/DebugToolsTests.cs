@@ -97,4 +97,19 @@ public class DebugToolsTests
         s.W.StepSeconds(0.6f);
         Assert.Equal("60", counter.counterText.text);
     }
+
+    [Fact]
+    public void PlayerBuild_HidesTheQAButtonAndTheFrameCounter_AndTheTesterKeysRevealThem()
+    {
+        using var s = ScreensWorld.Create(devTools: false);
+        var qa = ScreensWorld.Find<QAConsole>();
+        var counter = ScreensWorld.Find<FPSCounter>();
+        Assert.False(qa.showQAConsoleButton!.sceneObject.activeInHierarchy);
+        Assert.False(counter.sceneObject.activeInHierarchy);
+
+        ColonyRush.Desktop.Window.TesterKeys.ToggleQaConsole(s.W.World);
+        Assert.True(qa.showQAConsoleButton.sceneObject.activeInHierarchy);
+        Assert.True(qa.isOpen);
+        Assert.True(qa.qaPanel!.activeInHierarchy);
+    }
 }
