@@ -45,6 +45,11 @@ public static class MenuLayer
         menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas, texts);
 
+        var notice = Label(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), texts.NoLevel, 60f,
+            Paper, bold: true);
+        notice.sceneObject.SetActive(false);
+        menu.noLevelNotice = notice.sceneObject;
+
         var curtain = Stretch(canvas, "Curtain");
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
