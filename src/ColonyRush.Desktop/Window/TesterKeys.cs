@@ -28,8 +28,6 @@ internal static class TesterKeys
     {
         world.MakeCurrent();
         var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
-        if (!console.IsAlive() || !console!.showQAConsoleButton.IsAlive()) return;
-        console.showQAConsoleButton!.sceneObject.SetActive(true);
-        console.showQAConsoleButton.Click();
+        if (console.IsAlive()) console!.ToggleFromKey();
     }
 }

@@ -4,6 +4,8 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Screens;
 
 public class DebugToolsTests
@@ -107,7 +109,7 @@ public class DebugToolsTests
         Assert.False(qa.showQAConsoleButton!.sceneObject.activeInHierarchy);
         Assert.False(counter.sceneObject.activeInHierarchy);
 
-        ColonyRush.Desktop.Window.TesterKeys.ToggleQaConsole(s.W.World);
+        qa.ToggleFromKey();
         Assert.True(qa.showQAConsoleButton.sceneObject.activeInHierarchy);
         Assert.True(qa.isOpen);
         Assert.True(qa.qaPanel!.activeInHierarchy);

@@ -35,6 +35,16 @@ public sealed class QAConsole : Behaviour
         showQAConsoleButton?.onClick.RemoveListener(OpenConsole);
     }
 
+    /// <summary>
+    /// The testers' key: reveals the "QA" button (hidden in a player's build; it then stays) and opens or closes the
+    /// panel, as the button does.
+    /// </summary>
+    public void ToggleFromKey()
+    {
+        if (showQAConsoleButton.IsAlive()) showQAConsoleButton!.sceneObject.SetActive(true);
+        OpenConsole();
+    }
+
     private void OpenConsole()
     {
         isOpen = !isOpen;
