@@ -71,6 +71,11 @@ public sealed class HostCommandLine
         CustomParser = ParseWindow,
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private readonly Option<string?> _contactSheet = new("--contact-sheet")
+    {
+        Description = "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR, then exit.",
+        HelpName = "DIR",
+    };
 
     private readonly Option<int?> _benchAnts = new("--bench-ants") { Hidden = true, HelpName = "N" };
     private readonly Option<bool> _noInstancing = new("--no-instancing") { Hidden = true };
@@ -84,7 +89,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _recordBot, _window, _fullscreen, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
+            _seed, _report, _recordBot, _window, _fullscreen, _contactSheet, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
@@ -122,6 +127,7 @@ public sealed class HostCommandLine
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,
             Fullscreen = r.GetValue(_fullscreen),
+            ContactSheetDir = r.GetValue(_contactSheet),
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
             Demo = r.GetValue(_demo),
