@@ -81,7 +81,7 @@ internal sealed class WindowHost : IDisposable
         _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
         _atlas = new SpriteAtlas();
         _atlas.Preload();
-        _labels = new LabelRenderer(_fonts);
+        _labels = new LabelRenderer(_fonts, _atlas);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
@@ -212,7 +212,7 @@ internal sealed class WindowHost : IDisposable
         var world = _session!.World;
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
-        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, _scene.ViewProjection, width, height);
+        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
         _canvas!.Draw(world, width, height);
         ColonyRush.Engine.Rendering.Camera.current = null;
         _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
