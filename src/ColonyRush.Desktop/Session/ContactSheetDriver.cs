@@ -101,7 +101,7 @@ public sealed class ContactSheetDriver : ISessionDriver
     public void AfterTick(GameSession session)
     {
         // The game asks for 60 frames per second when it starts; the sheet runs as fast as the pictures are drawn.
-        session.World.Application.targetFrameRate = Demo.AntBench.UncappedFrameRate;
+        session.World.Application.targetFrameRate = Bench.AntBench.UncappedFrameRate;
         if (Finished || _script == null) return;
         session.World.MakeCurrent();
         if (!_script.MoveNext())

@@ -4,7 +4,7 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Gates;
-using ColonyRush.Tests.Support;
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Gates;
 
