@@ -75,6 +75,11 @@ public sealed class HostCommandLine
     {
         Description = "Show the developer aids: the frame counter and the QA console's button (F3 and ` reveal them anyway).",
     };
+    private readonly Option<string?> _contactSheet = new("--contact-sheet")
+    {
+        Description = "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR, then exit.",
+        HelpName = "DIR",
+    };
 
     private readonly Option<int?> _benchAnts = new("--bench-ants")
     {
@@ -88,7 +93,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _recordBot, _window, _fullscreen, _dev, _benchAnts, _noInstancing,
+            _seed, _report, _recordBot, _window, _fullscreen, _contactSheet, _dev, _benchAnts, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
@@ -127,6 +132,7 @@ public sealed class HostCommandLine
             WindowHeight = window?.H ?? defaults.WindowHeight,
             Fullscreen = r.GetValue(_fullscreen),
             Dev = r.GetValue(_dev),
+            ContactSheetDir = r.GetValue(_contactSheet),
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
         };

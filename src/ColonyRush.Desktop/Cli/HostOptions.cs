@@ -32,6 +32,8 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
     public bool Dev { get; init; }
+    /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
+    public string? ContactSheetDir { get; init; }
 
     /// <summary>Fills a bench field with this many walking ants and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }

@@ -36,6 +36,7 @@ internal sealed class WindowHost : IDisposable
     private DebugOverlay? _overlay;
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
+    private ContactSheetDriver? _contactSheet;
     private int _targetFps = -2;
 
     /// <summary>Accumulated milliseconds per part of the frame since the last reset (the ant bench reads them).</summary>
@@ -81,7 +82,7 @@ internal sealed class WindowHost : IDisposable
         _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
         _atlas = new SpriteAtlas();
         _atlas.Preload();
-        _labels = new LabelRenderer(_fonts);
+        _labels = new LabelRenderer(_fonts, _atlas);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
@@ -98,6 +99,11 @@ internal sealed class WindowHost : IDisposable
             });
         }
         SessionDrivers.AddRequested(_session);
+        if (_options.ContactSheetDir != null)
+        {
+            _contactSheet = new ContactSheetDriver(_options.ContactSheetDir, path => SaveScreenshot(path, log, out _));
+            _session.AddDriver(_contactSheet);
+        }
 
         return Loop();
     }
@@ -158,6 +164,8 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.WindowShouldClose()) break;
             float realDt = Raylib.GetFrameTime();
             float dt = realDt <= 0f ? 1f / 60f : MathF.Min(realDt, MaxFrameTime);
+            // The contact sheet shows the same moments on every machine: fixed frames whatever the drawing costs.
+            if (_contactSheet != null) dt = ContactSheetDriver.FrameTime;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
@@ -180,6 +188,7 @@ internal sealed class WindowHost : IDisposable
             bool last = session.QuitRequested || (frameLimit is int limit && frames >= limit);
             Raylib.BeginDrawing();
             DrawFrame(width, height, realDt, dt);
+            _contactSheet?.AfterDraw(m => log.Info(m));
             if (screenshotKey) SaveScreenshot(Path.Combine(session.Folder.ScreenshotsFolder, Screenshots.TimestampedName(DateTime.Now)), log, out _);
             if (last && _options.ScreenshotPath != null)
             {
@@ -205,6 +214,7 @@ internal sealed class WindowHost : IDisposable
             }
             if (last) break;
         }
+        if (_contactSheet != null) WriteOverview(_contactSheet, log);
         return exitCode != 0 ? exitCode : session.ExitCode;
     }
 
@@ -228,10 +238,19 @@ internal sealed class WindowHost : IDisposable
         var world = _session!.World;
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
-        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, _scene.ViewProjection, width, height);
+        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
         _canvas!.Draw(world, width, height);
         ColonyRush.Engine.Rendering.Camera.current = null;
         _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+    }
+
+    private void WriteOverview(ContactSheetDriver sheet, ILog log)
+    {
+        string path = Path.Combine(sheet.Folder, "overview.png");
+        if (ContactSheetOverview.Compose(sheet.Written, f => sheet.Captions.GetValueOrDefault(Path.GetFileName(f), Path.GetFileName(f)),
+                _fonts!.Regular, path, out string error))
+            log.Info($"Contact sheet: {sheet.Written.Count} pictures and the overview {path}");
+        else log.Error($"The contact sheet overview could not be made: {error}");
     }
 
     private void ApplyFrameRate(int requested)
