@@ -19,6 +19,8 @@ public static class Program
 
     private static int Run(HostOptions options, Stopwatch sinceStart)
     {
+        // A sweep plays in worker processes of its own and needs neither a window nor this process's world.
+        if (options.Autoplay && options.Sweep) return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
         try
         {
             return options.Headless ? RunHeadless(options) : RunWindow(options, sinceStart);
