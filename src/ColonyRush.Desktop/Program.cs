@@ -21,6 +21,7 @@ public static class Program
     {
         try
         {
+            if (options.RewriteLevels) return LevelRewrite.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, sinceStart);
         }
         catch (StartupException e)

@@ -71,6 +71,10 @@ public sealed class HostCommandLine
         CustomParser = ParseWindow,
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private readonly Option<bool> _rewriteLevels = new("--rewrite-levels")
+    {
+        Description = "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.",
+    };
 
     private readonly Option<int?> _benchAnts = new("--bench-ants") { Hidden = true, HelpName = "N" };
     private readonly Option<bool> _noInstancing = new("--no-instancing") { Hidden = true };
@@ -84,7 +88,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _recordBot, _window, _fullscreen, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
+            _seed, _report, _recordBot, _window, _fullscreen, _rewriteLevels, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
@@ -122,6 +126,7 @@ public sealed class HostCommandLine
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,
             Fullscreen = r.GetValue(_fullscreen),
+            RewriteLevels = r.GetValue(_rewriteLevels),
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
             Demo = r.GetValue(_demo),

@@ -33,6 +33,8 @@ public sealed record HostOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
+    /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
+    public bool RewriteLevels { get; init; }
 
     /// <summary>Hidden: spawns this many ants on a test field and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }

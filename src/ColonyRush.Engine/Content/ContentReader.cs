@@ -16,6 +16,9 @@ internal sealed partial class ContentReader
     private static readonly string[] ObjectKeys = { "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children" };
     private static readonly string[] InstanceKeys = { "prefab", "overrides", "name", "active", "tag", "layer", "position", "rotation", "scale" };
 
+    /// <summary>The top-level key that names the file's JSON schema; text editors read it, the game only keeps it.</summary>
+    internal const string SchemaKey = "$schema";
+
     private readonly ContentLibrary _library;
     private readonly ContentFile _file;
     private readonly World _world;
@@ -51,6 +54,9 @@ internal sealed partial class ContentReader
         _scene = scene;
     }
 
+    /// <summary>The file's "$schema" reference, or null when it names none.</summary>
+    public string? Schema { get; private set; }
+
     /// <summary>The top-level objects built so far, in file order.</summary>
     public List<SceneObject> Roots => _roots;
 
@@ -64,6 +70,11 @@ internal sealed partial class ContentReader
         bool found = false;
         foreach (var p in root.EnumerateObject())
         {
+            if (p.Name == SchemaKey)
+            {
+                ReadSchema(p);
+                continue;
+            }
             if (p.Name != "objects") throw FailAt(p.Name, "expected only the key \"objects\" at the top of a scene file, got an unknown key");
             found = true;
             _path.Push("objects");
@@ -85,7 +96,8 @@ internal sealed partial class ContentReader
     {
         var root = _file.Root;
         if (root.ValueKind != JsonValueKind.Object) throw Fail($"expected a prefab object {{\"name\": ...}}, got {Got(root)}");
-        return BuildObject(root, null, defaultName);
+        ReadSchemaOf(root);
+        return BuildObject(root, null, defaultName, topLevel: true);
     }
 
     /// <summary>Pass two: the settings of every component, rect and override met in pass one.</summary>
@@ -106,15 +118,16 @@ internal sealed partial class ContentReader
     {
         var root = _file.Root;
         if (root.ValueKind != JsonValueKind.Object) throw Fail($"expected an object with settings of {asset.GetType().Name}, got {Got(root)}");
-        ReadSettings(asset, asset.GetType(), root, false, false);
+        ReadSchemaOf(root);
+        ReadSettings(asset, asset.GetType(), root, false, false, topLevel: true);
     }
 
     // ----- objects -----
 
-    private SceneObject BuildObject(JsonElement e, Transform? parent, string defaultName = "SceneObject")
+    private SceneObject BuildObject(JsonElement e, Transform? parent, string defaultName = "SceneObject", bool topLevel = false)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail($"expected an object, got {Got(e)}");
-        if (e.TryGetProperty("prefab", out _)) return BuildInstance(e, parent);
+        if (e.TryGetProperty("prefab", out _)) return BuildInstance(e, parent, topLevel);
 
         JsonElement rect = default, components = default, children = default;
         bool hasRect = false;
@@ -128,6 +141,7 @@ internal sealed partial class ContentReader
                 case "components": components = p.Value; break;
                 case "children": children = p.Value; break;
                 case "active" or "tag" or "layer" or "position" or "rotation" or "scale": break;
+                case SchemaKey when topLevel: break;
                 default: throw FailAt(p.Name, $"expected one of {string.Join(", ", ObjectKeys)} (or \"prefab\" for a prefab instance), got an unknown key");
             }
         }
@@ -255,7 +269,7 @@ internal sealed partial class ContentReader
         return type;
     }
 
-    private SceneObject BuildInstance(JsonElement e, Transform? parent)
+    private SceneObject BuildInstance(JsonElement e, Transform? parent, bool topLevel)
     {
         JsonElement overrides = default;
         string? name = null;
@@ -275,6 +289,7 @@ internal sealed partial class ContentReader
                 case "overrides": overrides = p.Value; break;
                 case "name": name = ReadString(p); break;
                 case "active" or "tag" or "layer" or "position" or "rotation" or "scale": break;
+                case SchemaKey when topLevel: break;
                 default: throw FailAt(p.Name, $"expected one of {string.Join(", ", InstanceKeys)} on a prefab instance, got an unknown key");
             }
         }
@@ -323,13 +338,14 @@ internal sealed partial class ContentReader
 
     // ----- settings -----
 
-    private void ReadSettings(object target, Type type, JsonElement obj, bool isEntry, bool allowEnabled)
+    private void ReadSettings(object target, Type type, JsonElement obj, bool isEntry, bool allowEnabled, bool topLevel = false)
     {
         var info = ContentTypes.SettingsOf(type);
         foreach (var p in obj.EnumerateObject())
         {
             var key = p.Name;
             if (isEntry && key == "type") continue;
+            if (topLevel && key == SchemaKey) continue;
             if (allowEnabled && key == "enabled" && target is Behaviour b)
             {
                 _path.Push(key);
@@ -355,6 +371,16 @@ internal sealed partial class ContentReader
             _path.Pop();
         }
     }
+
+    // ----- the file's schema -----
+
+    private void ReadSchemaOf(JsonElement root)
+    {
+        foreach (var p in root.EnumerateObject())
+            if (p.Name == SchemaKey) ReadSchema(p);
+    }
+
+    private void ReadSchema(JsonProperty p) => Schema = ReadString(p);
 
     // ----- errors -----
 
