@@ -449,6 +449,22 @@ public sealed class ContentLibrary
     /// <summary>The absolute file of a content path ("levels/level03" → ".../content/levels/level03.json").</summary>
     public string FullPathOf(string path) => Path.Combine(Root, NormalizeOrThrow(path) + ".json");
 
+    /// <summary>
+    /// Forgets what the library holds for one content path (its template is destroyed, its asset dropped), so the next
+    /// load reads the file again; objects already copied from the template keep what they are.
+    /// </summary>
+    public void Forget(string path)
+    {
+        var norm = CheckPath(path, out _);
+        if (norm == null) return;
+        if (_templates.Remove(norm, out var template))
+        {
+            _templatePaths.Remove(template);
+            if (_world != null && !_world.IsDisposed) Objects.Destroy(template);
+        }
+        _assets.Remove(norm);
+    }
+
     /// <summary>Forgets every cached template, asset and sprite (templates are destroyed).</summary>
     public void ClearCache()
     {

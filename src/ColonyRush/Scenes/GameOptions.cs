@@ -11,4 +11,6 @@ public sealed class GameOptions
     public int? StartLevel { get; set; }
     /// <summary>Path of the content folder.</summary>
     public string ContentRoot { get; set; } = "content";
+    /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
+    public bool WatchContent { get; set; }
 }
