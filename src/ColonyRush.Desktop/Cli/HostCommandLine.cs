@@ -76,19 +76,19 @@ public sealed class HostCommandLine
         Description = "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.",
     };
 
-    private readonly Option<int?> _benchAnts = new("--bench-ants") { Hidden = true, HelpName = "N" };
-    private readonly Option<bool> _noInstancing = new("--no-instancing") { Hidden = true };
-    private readonly Option<bool> _demo = new("--demo") { Hidden = true };
-    private readonly Option<bool> _preview = new("--preview") { Hidden = true };
-    private readonly Option<float> _demoZoom = new("--demo-zoom") { Hidden = true, DefaultValueFactory = _ => 1f };
-    private readonly Option<DemoScreen> _demoScreen = new("--demo-screen") { Hidden = true, DefaultValueFactory = _ => DemoScreen.Hud };
+    private readonly Option<int?> _benchAnts = new("--bench-ants")
+    {
+        Description = "Fill a bench field with N walking ants, time the drawn frames and print the frame rate.",
+        HelpName = "N",
+    };
+    private readonly Option<bool> _noInstancing = new("--no-instancing") { Description = "Draw one call per shape instead of instanced batches (to compare with --bench-ants)." };
 
     public HostCommandLine()
     {
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _recordBot, _window, _fullscreen, _rewriteLevels, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
+            _seed, _report, _recordBot, _window, _fullscreen, _rewriteLevels, _benchAnts, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
@@ -129,10 +129,6 @@ public sealed class HostCommandLine
             RewriteLevels = r.GetValue(_rewriteLevels),
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
-            Demo = r.GetValue(_demo),
-            Preview = r.GetValue(_preview),
-            DemoZoom = r.GetValue(_demoZoom),
-            DemoScreen = r.GetValue(_demoScreen),
         };
     }
 

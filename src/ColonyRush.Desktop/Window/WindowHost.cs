@@ -2,7 +2,7 @@ using ColonyRush.Engine.Input;
 using System.Diagnostics;
 using ColonyRush.Desktop.Audio;
 using ColonyRush.Desktop.Cli;
-using ColonyRush.Desktop.Demo;
+using ColonyRush.Desktop.Bench;
 using ColonyRush.Desktop.Haptics;
 using ColonyRush.Desktop.Rendering;
 using ColonyRush.Desktop.Session;
@@ -86,13 +86,6 @@ internal sealed class WindowHost : IDisposable
         _canvas = new CanvasRenderer(_ui);
         _overlay = new DebugOverlay(_fonts) { ShowFps = _options.BenchAnts != null };
 
-        if (_options.Demo && _options.BenchAnts == null)
-        {
-            DemoScene.Compose(_session.World, zoom: _options.DemoZoom);
-            DemoCanvas.Compose(_session.World, _options.DemoScreen);
-            _canvas.Showcase = _options.DemoScreen == DemoScreen.Pictures;
-        }
-        if (_options.Preview) DemoScene.AddPreviewCamera(_session.World);
         if (_options.BenchAnts is int ants)
         {
             var scene = _scene;

@@ -4,7 +4,7 @@ using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Input;
-using ColonyRush.Support;
+using ColonyRush.Extensions;
 using ColonyRush.UI;
 using static ColonyRush.Scenes.UiBuilder;
 

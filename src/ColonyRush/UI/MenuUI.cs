@@ -3,7 +3,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
-using ColonyRush.Support;
+using ColonyRush.Extensions;
+using ColonyRush.Routines;
 
 namespace ColonyRush.UI;
 

@@ -7,6 +7,8 @@ using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Content;
 
 public sealed class ContentWritingTests : IDisposable

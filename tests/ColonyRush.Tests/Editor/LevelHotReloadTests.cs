@@ -1,41 +1,38 @@
-using ColonyRush.Desktop.Cli;
-using ColonyRush.Desktop.Session;
 using ColonyRush.Editor;
+using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Gates;
 using ColonyRush.Game.Input;
-using ColonyRush.Tests.Support;
+using ColonyRush.Scenes;
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Editor;
 
 /// <summary>A copy of the shipped content in a temporary folder, with level 3 on screen and its files watched.</summary>
 public sealed class LevelHotReloadTests : IDisposable
 {
-    private const float Frame = 1f / 60f;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "colonyrush-reload-" + Guid.NewGuid().ToString("N"));
-    private readonly GameSession _session;
+    private readonly TestWorld _w;
     private readonly LevelHotReload _reload;
 
     public LevelHotReloadTests()
     {
         CopyFolder(ContentFolder.Root, Path.Combine(_root, "content"));
-        _session = GameSession.Create(new HostOptions
-        {
-            Headless = true,
-            StartLevel = 2,
-            DataDir = Path.Combine(_root, "data"),
-            ContentDir = Path.Combine(_root, "content"),
-        }, log: new CapturingLog());
-        _session.World.MakeCurrent();
-        _reload = LevelHotReload.Install();
+        var library = new ContentLibrary(Path.Combine(_root, "content"));
+        _w = new TestWorld(services: new ServiceRegistry().Set(library));
+        var options = new GameOptions { StartLevel = 2, ContentRoot = library.Root, WatchContent = true };
+        _w.World.SceneManager.SetBuildList(library.CreateBuildList(scene => MainScene.Compose(_w.World, scene, options)));
+        MainScene.Compose(_w.World, _w.World.SceneManager.GetSceneAt(0), options);
+        _reload = Objects.FindObjectOfType<LevelHotReload>()!;
         StepUntil(() => _reload.WatchedFiles.Count > 0, 120, "the level's files watched");
     }
 
     public void Dispose()
     {
-        _session.Dispose();
+        _w.Dispose();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
@@ -53,7 +50,7 @@ public sealed class LevelHotReloadTests : IDisposable
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;
-            _session.Tick(Frame);
+            _w.Step();
         }
         Assert.True(done(), $"not within {maxFrames} frames: {what}");
     }
@@ -108,12 +105,12 @@ public sealed class LevelHotReloadTests : IDisposable
         Assert.Contains("multiplyFactor: expected an integer", shown);
         Assert.Contains("(line ", shown);
         Assert.True(_reload.errorPanel.band!.activeSelf);
-        int frame = _session.World.Time.frameCount;
-        for (int i = 0; i < 90; i++) _session.Tick(Frame);
+        int frame = _w.Frame;
+        _w.Step(90);
         Assert.Same(before, LevelOnScreen());
         Assert.True(before.activeInHierarchy);
         Assert.Equal(0, _reload.Reloads);
-        Assert.Equal(frame + 90, _session.World.Time.frameCount);
+        Assert.Equal(frame + 90, _w.Frame);
 
         Edit("prefabs/levels/level03", "\"multiplyFactor\": \"three\"", "\"multiplyFactor\": 12");
         StepUntil(() => _reload.Reloads == 1, 60, "the mended file loaded");

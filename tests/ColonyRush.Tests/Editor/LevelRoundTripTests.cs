@@ -1,7 +1,7 @@
 using ColonyRush.Editor;
 using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Testing;
-using ColonyRush.Tests.Support;
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Editor;
 

@@ -4,6 +4,8 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Screens;
 
 public class DebugToolsTests

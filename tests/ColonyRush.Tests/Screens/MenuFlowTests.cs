@@ -3,6 +3,8 @@ using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
 using ColonyRush.UI;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Screens;
 
 public class MenuFlowTests
