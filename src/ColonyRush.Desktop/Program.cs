@@ -23,6 +23,7 @@ public static class Program
         if (options.Autoplay && options.Sweep) return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
         try
         {
+            if (options.RewriteLevels) return LevelRewrite.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, sinceStart);
         }
         catch (StartupException e)

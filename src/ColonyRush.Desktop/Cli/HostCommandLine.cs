@@ -100,6 +100,10 @@ public sealed class HostCommandLine
         Description = "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR, then exit.",
         HelpName = "DIR",
     };
+    private readonly Option<bool> _rewriteLevels = new("--rewrite-levels")
+    {
+        Description = "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.",
+    };
 
     private readonly Option<int?> _benchAnts = new("--bench-ants")
     {
@@ -113,7 +117,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _benchAnts, _noInstancing,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _rewriteLevels, _benchAnts, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
@@ -166,6 +170,7 @@ public sealed class HostCommandLine
             Fullscreen = r.GetValue(_fullscreen),
             Dev = r.GetValue(_dev),
             ContactSheetDir = r.GetValue(_contactSheet),
+            RewriteLevels = r.GetValue(_rewriteLevels),
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
         };

@@ -44,6 +44,8 @@ public sealed record HostOptions
     public bool Dev { get; init; }
     /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
     public string? ContactSheetDir { get; init; }
+    /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
+    public bool RewriteLevels { get; init; }
 
     /// <summary>Fills a bench field with this many walking ants and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }

@@ -92,6 +92,8 @@ public sealed class GameSession : IDisposable
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
+            // A designer edits the level files while the window shows them; headless runs play fixed files.
+            WatchContent = !options.Headless,
         };
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
         try
