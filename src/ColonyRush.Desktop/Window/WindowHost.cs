@@ -52,6 +52,7 @@ internal sealed class WindowHost : IDisposable
     private bool _windowOpen;
     private (int width, int height) _windowedSize;
     private string? _lastDrawError;
+    private StartupPhases? _startup;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
@@ -61,6 +62,7 @@ internal sealed class WindowHost : IDisposable
 
     public int Run()
     {
+        _startup = new StartupPhases(_sinceStart);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
@@ -70,16 +72,21 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
+        _startup.End("window");
 
         _session = GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>());
         var log = _session.Log;
         _sound!.SoundEnabled = _session.IsSoundEnabled;
+        _startup.End("session");
 
         _scene = new SceneRenderer { Instancing = !_options.NoInstancing };
         if (!_scene.ShadersValid) log.Warning("The lighting shader did not compile; shapes may not show.");
+        _startup.End("renderer");
         _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
+        _startup.End("fonts");
         _atlas = new SpriteAtlas();
         _atlas.Preload();
+        _startup.End("pictures");
         _labels = new LabelRenderer(_fonts);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
@@ -99,11 +106,13 @@ internal sealed class WindowHost : IDisposable
             var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; {timings}",
+                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
                 OnMeasureStart = timings.Reset,
             });
         }
         SessionDrivers.AddRequested(_session);
+        _startup.End("drivers");
 
         return Loop();
     }
@@ -175,7 +184,9 @@ internal sealed class WindowHost : IDisposable
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
+                _startup!.End("first frame");
                 log.Info($"First frame drawn {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start.");
+                log.Info(_startup.Summary());
             }
             if (last) break;
         }
