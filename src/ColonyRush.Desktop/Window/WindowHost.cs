@@ -54,6 +54,7 @@ internal sealed class WindowHost : IDisposable
     private (int width, int height) _windowedSize;
     private string? _lastDrawError;
     private string? _libraryCaptures;
+    private StartupPhases? _startup;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
@@ -63,6 +64,7 @@ internal sealed class WindowHost : IDisposable
 
     public int Run()
     {
+        _startup = new StartupPhases(_sinceStart);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         OpenWindowWithCapturesIn(Screenshots.FolderFor(_options.DataDir));
@@ -72,16 +74,21 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
+        _startup.End("window");
 
         _session = GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>());
         var log = _session.Log;
         _sound!.SoundEnabled = _session.IsSoundEnabled;
+        _startup.End("session");
 
         _scene = new SceneRenderer { Instancing = !_options.NoInstancing };
         if (!_scene.ShadersValid) log.Warning("The lighting shader did not compile; shapes may not show.");
+        _startup.End("renderer");
         _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
+        _startup.End("fonts");
         _atlas = new SpriteAtlas();
         _atlas.Preload();
+        _startup.End("pictures");
         _labels = new LabelRenderer(_fonts, _atlas);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
@@ -94,7 +101,8 @@ internal sealed class WindowHost : IDisposable
             var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; {timings}",
+                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
                 OnMeasureStart = timings.Reset,
             });
         }
@@ -104,6 +112,7 @@ internal sealed class WindowHost : IDisposable
             _contactSheet = new ContactSheetDriver(_options.ContactSheetDir, path => SaveScreenshot(path, log, out _));
             _session.AddDriver(_contactSheet);
         }
+        _startup.End("drivers");
 
         return Loop();
     }
@@ -210,7 +219,9 @@ internal sealed class WindowHost : IDisposable
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
+                _startup!.End("first frame");
                 log.Info($"First frame drawn {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start.");
+                log.Info(_startup.Summary());
             }
             if (last) break;
         }
