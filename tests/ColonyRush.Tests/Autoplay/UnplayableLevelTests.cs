@@ -4,7 +4,7 @@ using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Autoplay;
 using ColonyRush.Game.Flow;
 using ColonyRush.Scenes;
-using ColonyRush.Tests.Support;
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Autoplay;
 

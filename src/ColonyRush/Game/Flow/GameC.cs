@@ -3,7 +3,8 @@ using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Game.Save;
-using ColonyRush.Support;
+using ColonyRush.Patterns;
+using ColonyRush.Routines;
 
 namespace ColonyRush.Game.Flow;
 
