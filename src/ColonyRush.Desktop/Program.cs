@@ -23,6 +23,7 @@ public static class Program
         if (options.Autoplay && options.Sweep) return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
         try
         {
+            if (options.RewriteLevels) return LevelRewrite.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, sinceStart);
         }
         catch (StartupException e)
@@ -35,6 +36,7 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         if (options.ScreenshotPath != null) throw new StartupException("--screenshot needs a window; leave out --headless.");
+        if (options.ContactSheetDir != null) throw new StartupException("--contact-sheet draws frames and needs a window; leave out --headless.");
         if (options.BenchAnts != null) throw new StartupException("--bench-ants draws frames and needs a window; leave out --headless.");
         using var session = GameSession.Create(options);
         SessionDrivers.AddRequested(session);

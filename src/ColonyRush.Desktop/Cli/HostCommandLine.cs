@@ -91,20 +91,33 @@ public sealed class HostCommandLine
         CustomParser = ParseWindow,
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private readonly Option<bool> _dev = new("--dev")
+    {
+        Description = "Show the developer aids: the frame counter and the QA console's button (F3 and ` reveal them anyway).",
+    };
+    private readonly Option<string?> _contactSheet = new("--contact-sheet")
+    {
+        Description = "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR, then exit.",
+        HelpName = "DIR",
+    };
+    private readonly Option<bool> _rewriteLevels = new("--rewrite-levels")
+    {
+        Description = "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.",
+    };
 
-    private readonly Option<int?> _benchAnts = new("--bench-ants") { Hidden = true, HelpName = "N" };
-    private readonly Option<bool> _noInstancing = new("--no-instancing") { Hidden = true };
-    private readonly Option<bool> _demo = new("--demo") { Hidden = true };
-    private readonly Option<bool> _preview = new("--preview") { Hidden = true };
-    private readonly Option<float> _demoZoom = new("--demo-zoom") { Hidden = true, DefaultValueFactory = _ => 1f };
-    private readonly Option<DemoScreen> _demoScreen = new("--demo-screen") { Hidden = true, DefaultValueFactory = _ => DemoScreen.Hud };
+    private readonly Option<int?> _benchAnts = new("--bench-ants")
+    {
+        Description = "Fill a bench field with N walking ants, time the drawn frames and print the frame rate.",
+        HelpName = "N",
+    };
+    private readonly Option<bool> _noInstancing = new("--no-instancing") { Description = "Draw one call per shape instead of instanced batches (to compare with --bench-ants)." };
 
     public HostCommandLine()
     {
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _benchAnts, _noInstancing, _demo, _demoZoom, _demoScreen, _preview,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _rewriteLevels, _benchAnts, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
@@ -155,12 +168,11 @@ public sealed class HostCommandLine
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,
             Fullscreen = r.GetValue(_fullscreen),
+            Dev = r.GetValue(_dev),
+            ContactSheetDir = r.GetValue(_contactSheet),
+            RewriteLevels = r.GetValue(_rewriteLevels),
             BenchAnts = r.GetValue(_benchAnts),
             NoInstancing = r.GetValue(_noInstancing),
-            Demo = r.GetValue(_demo),
-            Preview = r.GetValue(_preview),
-            DemoZoom = r.GetValue(_demoZoom),
-            DemoScreen = r.GetValue(_demoScreen),
         };
     }
 

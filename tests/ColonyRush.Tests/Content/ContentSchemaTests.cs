@@ -4,7 +4,7 @@ using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Game.Input;
-using ColonyRush.Tests.Support;
+using ColonyRush.Tests.Fixtures;
 using Json.Schema;
 
 namespace ColonyRush.Tests.Content;
