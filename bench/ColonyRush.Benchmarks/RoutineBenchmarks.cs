@@ -3,7 +3,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Timing;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.Benchmarks;
 

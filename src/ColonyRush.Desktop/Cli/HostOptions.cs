@@ -2,11 +2,8 @@ using ColonyRush.Scenes;
 
 namespace ColonyRush.Desktop.Cli;
 
-/// <summary>What the hidden test field shows over the field: a HUD, a win screen, or every sprite picture.</summary>
-public enum DemoScreen { Hud, Win, Pictures }
-
 /// <summary>Which strategy plays the player's colony in an autoplay run.</summary>
-public enum AutoplayPlayer { Reference, Idle }
+public enum AutoplayPlayer { Reference, Idle, Novice, Casual }
 
 /// <summary>Everything the command line chose for one run of the host.</summary>
 public sealed record HostOptions
@@ -29,21 +26,29 @@ public sealed record HostOptions
     /// <summary>Seed of the world's random numbers (null: a fixed 0 headless, the clock in a window).</summary>
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: play a sweep (every level, model and seed) instead of one run.</summary>
+    public bool Sweep { get; init; }
+    /// <summary>Player models of a sweep, as given (empty: novice, casual, reference, idle).</summary>
+    public IReadOnlyList<string> Players { get; init; } = Array.Empty<string>();
+    /// <summary>Seeds per level and model of a sweep (null: 20).</summary>
+    public int? Seeds { get; init; }
+    /// <summary>Worker processes of a sweep (null: one per core).</summary>
+    public int? Jobs { get; init; }
+    /// <summary>Hidden: "I/K", the share of a sweep's cases this process plays as a worker (every K-th from the I-th).</summary>
+    public string? SweepSlice { get; init; }
     public string? RecordBotPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
+    /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
+    public bool Dev { get; init; }
+    /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
+    public string? ContactSheetDir { get; init; }
+    /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
+    public bool RewriteLevels { get; init; }
 
-    /// <summary>Hidden: spawns this many ants on a test field and measures the frame rate.</summary>
+    /// <summary>Fills a bench field with this many walking ants and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }
-    /// <summary>Hidden: draws one call per ant instead of instanced batches.</summary>
+    /// <summary>Draws one call per shape instead of instanced batches (for the ant bench).</summary>
     public bool NoInstancing { get; init; }
-    /// <summary>Hidden: composes a test field (ants, food, holes, gates, a menu layer) beside the main scene.</summary>
-    public bool Demo { get; init; }
-    /// <summary>Hidden: adds a camera over the level field and a light when the main scene brings none.</summary>
-    public bool Preview { get; init; }
-    /// <summary>Hidden: brings the test field's camera this many times closer to the field's centre.</summary>
-    public float DemoZoom { get; init; } = 1f;
-    /// <summary>Hidden: the menu layer of the test field.</summary>
-    public DemoScreen DemoScreen { get; init; } = DemoScreen.Hud;
 }

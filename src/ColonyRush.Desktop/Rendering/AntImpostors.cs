@@ -15,18 +15,12 @@ internal sealed unsafe class AntImpostors : IDisposable
     public const int Columns = 4;
 
     /// <summary>The cache entry holding the painted atlas.</summary>
-    public const string CacheEntry = "ant-pictures";
+    public const string CacheEntry = CacheKeys.AntPictures;
 
     private readonly Mesh[] _quads;
 
     /// <summary>The cache key of the atlas: its layout and every vertex of the poses it is painted from.</summary>
-    public static byte[] CacheKey(IReadOnlyList<MeshData> lowPoseData)
-    {
-        using var k = new RenderCacheKey(CacheEntry);
-        k.Add(Cell).Add(Columns).Add(Fill).Add(lowPoseData.Count);
-        for (int i = 0; i < lowPoseData.Count; i++) k.Add(lowPoseData[i]);
-        return k.Finish();
-    }
+    public static byte[] CacheKey(IReadOnlyList<MeshData> lowPoseData) => CacheKeys.AntPicturesKey(lowPoseData, Cell, Columns, Fill);
 
     /// <param name="lowPoseData">The same poses as data, for the cache key: a change to the shapes paints them anew.</param>
     public AntImpostors(Mesh[] lowPoses, IReadOnlyList<MeshData> lowPoseData, Material litSingle, LitShader litShader, RenderCache? cache = null)

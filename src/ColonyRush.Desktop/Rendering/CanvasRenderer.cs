@@ -15,7 +15,6 @@ internal sealed class CanvasRenderer
     public CanvasRenderer(UiPainter painter) => _painter = painter;
 
     /// <summary>Hidden test aid: draws every sprite picture in a strip over the canvases.</summary>
-    public bool Showcase { get; set; }
 
     public int ItemsDrawn { get; private set; }
 
@@ -44,6 +43,5 @@ internal sealed class CanvasRenderer
                 ItemsDrawn++;
             }
         }
-        if (Showcase) SpriteShowcase.Draw(_painter, width, height);
     }
 }

@@ -57,16 +57,9 @@ internal static unsafe class FontCache
     public static void Prefetch(string path, int size, int[] codepoints, RenderCache cache) =>
         cache.Prefetch(EntryName(path), () => CacheKey(path, size, codepoints));
 
-    /// <summary>The cache key of a font: the file's bytes, the size and the characters.</summary>
-    public static byte[] CacheKey(string path, int size, int[] codepoints)
-    {
-        using var k = new RenderCacheKey("font");
-        k.AddFile(path).Add(size).Add(codepoints.Length);
-        for (int i = 0; i < codepoints.Length; i++) k.Add(codepoints[i]);
-        return k.Finish();
-    }
+    private static byte[] CacheKey(string path, int size, int[] codepoints) => CacheKeys.FontKey(path, size, codepoints);
 
-    private static string EntryName(string path) => "font-" + Path.GetFileNameWithoutExtension(path);
+    private static string EntryName(string path) => CacheKeys.Font(path);
 
     private static byte[] ToBytes(Font font, Image image)
     {

@@ -6,12 +6,15 @@ using Raylib_cs;
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
-/// The shipped TTF fonts (regular and bold), loaded once at a large size with smooth filtering so that text stays
+/// The shipped TTF fonts, loaded once: a readable body face (Open Sans) for running text and a rounded bold display
+/// face (Comfortaa Bold) for titles, numbers and buttons (text asked for in bold), at a large size with smooth filtering so that text stays
 /// readable scaled down; strings are encoded into one pinned scratch buffer, so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const int AtlasSize = 72;
+    public const string BodyFile = "OpenSans-Regular.ttf";
+    public const string DisplayFile = "Comfortaa-Bold.ttf";
     private const int ScratchBytes = 8192;
 
     private readonly byte[] _scratch = GC.AllocateArray<byte>(ScratchBytes, pinned: true);
@@ -28,21 +31,18 @@ internal sealed unsafe class FontSet : IDisposable
     public Font Bold { get; }
 
     /// <summary>
-    /// Loads content/fonts/DejaVuSans(-Bold).ttf, through <paramref name="cache"/> when given; a missing file falls back
-    /// to Raylib's built-in font with a warning.
+    /// Loads content/fonts/OpenSans-Regular.ttf and Comfortaa-Bold.ttf, through <paramref name="cache"/> when given; a
+    /// missing file falls back to Raylib's built-in font with a warning.
     /// </summary>
     public static FontSet Load(string contentDir, Action<string> warn, RenderCache? cache = null) =>
-        new(LoadFont(contentDir, RegularFile, warn, cache), LoadFont(contentDir, BoldFile, warn, cache), owns: true);
-
-    private const string RegularFile = "DejaVuSans.ttf";
-    private const string BoldFile = "DejaVuSans-Bold.ttf";
+        new(LoadFont(contentDir, BodyFile, warn, cache), LoadFont(contentDir, DisplayFile, warn, cache), owns: true);
 
     /// <summary>Starts reading the cached fonts on worker threads, so <see cref="Load"/> only uploads them.</summary>
     public static void Prefetch(string contentDir, RenderCache cache)
     {
         var codepoints = Codepoints();
-        FontCache.Prefetch(Path.Combine(contentDir, "fonts", RegularFile), AtlasSize, codepoints, cache);
-        FontCache.Prefetch(Path.Combine(contentDir, "fonts", BoldFile), AtlasSize, codepoints, cache);
+        FontCache.Prefetch(Path.Combine(contentDir, "fonts", BodyFile), AtlasSize, codepoints, cache);
+        FontCache.Prefetch(Path.Combine(contentDir, "fonts", DisplayFile), AtlasSize, codepoints, cache);
     }
 
     private static Font LoadFont(string contentDir, string file, Action<string> warn, RenderCache? cache)

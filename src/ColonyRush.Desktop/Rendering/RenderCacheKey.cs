@@ -7,8 +7,8 @@ namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
 /// The key of a cache entry: a SHA-256 over everything the entry is made from. Every key starts with the renderer's
-/// own inputs (the entry format, this build of the host, whose code paints the pictures and shapes the meshes, and the
-/// native drawing library); the caller then adds the content (mesh vertices, font files, sizes, character sets), so a
+/// own inputs (the entry format and this build of the host, whose code paints the pictures and shapes the meshes and
+/// whose references name the drawing library's version); the caller then adds the content (mesh vertices, font files, sizes, character sets), so a
 /// change to any of them makes a different key and the entry is made again.
 /// </summary>
 internal sealed class RenderCacheKey : IDisposable
@@ -19,13 +19,11 @@ internal sealed class RenderCacheKey : IDisposable
     private readonly IncrementalHash _hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
 
     /// <param name="entry">The entry's name, so two entries never share a key by accident.</param>
-    /// <param name="withBuild">Hash the host and drawing library builds (false only in tests that pin content alone).</param>
+    /// <param name="withBuild">Hash the host's build (false only in tests that pin content alone).</param>
     public RenderCacheKey(string entry, bool withBuild = true)
     {
         Add(FormatVersion).Add(entry);
-        if (!withBuild) return;
-        Add(typeof(RenderCacheKey).Assembly.ManifestModule.ModuleVersionId.ToString());
-        Add(typeof(Raylib_cs.Raylib).Assembly.ManifestModule.ModuleVersionId.ToString());
+        if (withBuild) Add(typeof(RenderCacheKey).Assembly.ManifestModule.ModuleVersionId.ToString());
     }
 
     public RenderCacheKey Add(int value)

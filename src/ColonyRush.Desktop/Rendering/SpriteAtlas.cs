@@ -56,7 +56,7 @@ internal sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>The cache entry holding every known picture.</summary>
-    public const string CacheEntry = "sprite-pictures";
+    public const string CacheEntry = CacheKeys.SpritePictures;
 
     /// <summary>
     /// Makes the texture of every known picture now, so no frame pays for painting one: from the cache when it holds

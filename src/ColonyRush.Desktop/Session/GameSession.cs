@@ -91,6 +91,9 @@ public sealed class GameSession : IDisposable
             LevelSource = options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
+            DevTools = options.Dev,
+            // A designer edits the level files while the window shows them; headless runs play fixed files.
+            WatchContent = !options.Headless,
         };
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
         try
@@ -100,7 +103,7 @@ public sealed class GameSession : IDisposable
             var main = world.SceneManager.GetSceneAt(0);
             MainScene.Compose(world, main, gameOptions);
             // The test field and the ant bench bring their own field; a level loading under them would overlap it.
-            if (!options.Demo && options.BenchAnts == null) ComposeLevelFrontIfMissing(world, main, gameOptions);
+            if (options.BenchAnts == null) ComposeLevelFrontIfMissing(world, main, gameOptions);
         }
         catch (Exception e)
         {

@@ -51,6 +51,9 @@ internal sealed partial class ContentReader
         _scene = scene;
     }
 
+    /// <summary>The file's "$schema" reference, or null when it names none; kept so the file is written back with it.</summary>
+    public string? Schema { get; private set; }
+
     /// <summary>The top-level objects built so far, in file order.</summary>
     public List<SceneObject> Roots => _roots;
 
@@ -64,6 +67,7 @@ internal sealed partial class ContentReader
         bool found = false;
         foreach (var p in root.EnumerateObject())
         {
+            if (IsSchemaReference(p)) continue;
             if (p.Name != "objects") throw FailAt(p.Name, "expected only the key \"objects\" at the top of a scene file, got an unknown key");
             found = true;
             _path.Push("objects");
@@ -85,7 +89,7 @@ internal sealed partial class ContentReader
     {
         var root = _file.Root;
         if (root.ValueKind != JsonValueKind.Object) throw Fail($"expected a prefab object {{\"name\": ...}}, got {Got(root)}");
-        return BuildObject(root, null, defaultName);
+        return BuildObject(root, null, defaultName, isFileRoot: true);
     }
 
     /// <summary>Pass two: the settings of every component, rect and override met in pass one.</summary>
@@ -106,21 +110,37 @@ internal sealed partial class ContentReader
     {
         var root = _file.Root;
         if (root.ValueKind != JsonValueKind.Object) throw Fail($"expected an object with settings of {asset.GetType().Name}, got {Got(root)}");
-        ReadSettings(asset, asset.GetType(), root, false, false);
+        ReadSettings(asset, asset.GetType(), root, false, false, isFileRoot: true);
     }
+
+    /// <summary>
+    /// A file's top-level "$schema" names the JSON Schema a text editor checks the file against; the engine reads
+    /// nothing from it, but it must be a string.
+    /// </summary>
+    private bool IsSchemaReference(JsonProperty p)
+    {
+        if (p.Name != SchemaKey) return false;
+        if (p.Value.ValueKind != JsonValueKind.String) throw FailAt(p.Name, $"expected the path of a JSON Schema file, got {Got(p.Value)}");
+        Schema = p.Value.GetString();
+        return true;
+    }
+
+    /// <summary>The member naming a file's JSON Schema; only the top level of a file may carry it.</summary>
+    public const string SchemaKey = "$schema";
 
     // ----- objects -----
 
-    private SceneObject BuildObject(JsonElement e, Transform? parent, string defaultName = "SceneObject")
+    private SceneObject BuildObject(JsonElement e, Transform? parent, string defaultName = "SceneObject", bool isFileRoot = false)
     {
         if (e.ValueKind != JsonValueKind.Object) throw Fail($"expected an object, got {Got(e)}");
-        if (e.TryGetProperty("prefab", out _)) return BuildInstance(e, parent);
+        if (e.TryGetProperty("prefab", out _)) return BuildInstance(e, parent, isFileRoot);
 
         JsonElement rect = default, components = default, children = default;
         bool hasRect = false;
         string name = defaultName;
         foreach (var p in e.EnumerateObject())
         {
+            if (isFileRoot && IsSchemaReference(p)) continue;
             switch (p.Name)
             {
                 case "name": name = ReadString(p); break;
@@ -255,7 +275,7 @@ internal sealed partial class ContentReader
         return type;
     }
 
-    private SceneObject BuildInstance(JsonElement e, Transform? parent)
+    private SceneObject BuildInstance(JsonElement e, Transform? parent, bool isFileRoot)
     {
         JsonElement overrides = default;
         string? name = null;
@@ -275,6 +295,7 @@ internal sealed partial class ContentReader
                 case "overrides": overrides = p.Value; break;
                 case "name": name = ReadString(p); break;
                 case "active" or "tag" or "layer" or "position" or "rotation" or "scale": break;
+                case SchemaKey when isFileRoot && IsSchemaReference(p): break;
                 default: throw FailAt(p.Name, $"expected one of {string.Join(", ", InstanceKeys)} on a prefab instance, got an unknown key");
             }
         }
@@ -323,11 +344,12 @@ internal sealed partial class ContentReader
 
     // ----- settings -----
 
-    private void ReadSettings(object target, Type type, JsonElement obj, bool isEntry, bool allowEnabled)
+    private void ReadSettings(object target, Type type, JsonElement obj, bool isEntry, bool allowEnabled, bool isFileRoot = false)
     {
         var info = ContentTypes.SettingsOf(type);
         foreach (var p in obj.EnumerateObject())
         {
+            if (isFileRoot && IsSchemaReference(p)) continue;
             var key = p.Name;
             if (isEntry && key == "type") continue;
             if (allowEnabled && key == "enabled" && target is Behaviour b)

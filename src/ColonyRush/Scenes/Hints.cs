@@ -3,7 +3,7 @@ using Brisko.UI;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
-using ColonyRush.Support;
+using ColonyRush.Extensions;
 using ColonyRush.UI;
 using static ColonyRush.Scenes.UiBuilder;
 

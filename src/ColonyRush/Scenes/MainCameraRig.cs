@@ -1,7 +1,7 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
-using ColonyRush.Support;
+using ColonyRush.CameraRigs;
 
 namespace ColonyRush.Scenes;
 

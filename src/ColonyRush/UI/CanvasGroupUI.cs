@@ -1,6 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.UI;
 

@@ -1,6 +1,6 @@
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.UI;
 

@@ -3,7 +3,7 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Save;
-using ColonyRush.Support;
+using ColonyRush.Extensions;
 using Time = ColonyRush.Engine.Timing.Time;
 
 namespace ColonyRush.UI;

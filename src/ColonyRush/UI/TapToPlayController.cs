@@ -8,7 +8,7 @@ using ColonyRush.Engine.Timing;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.UI;
 

@@ -1,7 +1,7 @@
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.UI;
 

@@ -3,6 +3,8 @@ using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Testing;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Content;
 
 public sealed class ContentErrorTests : IDisposable
@@ -70,6 +72,10 @@ public sealed class ContentErrorTests : IDisposable
             "levels/broken.json: line 2, position 32: invalid JSON: '}' is invalid without a matching open", "" },
         { "not a scene", "[1, 2]",
             "levels/broken.json: expected a scene object {\"objects\": [...]}, got [1, 2]", "" },
+        { "schema reference that is not a path", """{ "$schema": 1, "objects": [] }""",
+            "levels/broken.json: $schema: expected the path of a JSON Schema file, got 1", "" },
+        { "schema reference below the top of the file", """{ "objects": [ { "$schema": "x.json", "name": "A" } ] }""",
+            "levels/broken.json: objects[0].$schema: expected one of name,", "" },
         { "missing file", null,
             "levels/broken.json: file not found (looked for {root}/levels/broken.json)", "" },
     };

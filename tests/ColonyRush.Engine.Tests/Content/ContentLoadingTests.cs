@@ -4,6 +4,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Engine.UI;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Content;
 
 public sealed class ContentLoadingTests : IDisposable

@@ -2,6 +2,8 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Core;
 
 public sealed class CloneTests : IDisposable

@@ -1,6 +1,8 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Core;
 
 public sealed class LifecycleTests : IDisposable

@@ -2,7 +2,9 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Navigation;
 using ColonyRush.Engine.Testing;
-using static ColonyRush.Engine.Tests.Navigation.NavFixtures;
+using static ColonyRush.Engine.Tests.Fixtures.NavFixtures;
+
+using ColonyRush.Engine.Tests.Fixtures;
 
 namespace ColonyRush.Engine.Tests.Navigation;
 

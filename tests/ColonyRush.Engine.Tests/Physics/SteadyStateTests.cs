@@ -3,7 +3,9 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Navigation;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Testing;
-using static ColonyRush.Engine.Tests.Physics.PhysicsFixtures;
+using static ColonyRush.Engine.Tests.Fixtures.PhysicsFixtures;
+
+using ColonyRush.Engine.Tests.Fixtures;
 
 namespace ColonyRush.Engine.Tests.Physics;
 

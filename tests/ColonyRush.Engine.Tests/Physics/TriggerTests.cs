@@ -2,7 +2,9 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Testing;
-using static ColonyRush.Engine.Tests.Physics.PhysicsFixtures;
+using static ColonyRush.Engine.Tests.Fixtures.PhysicsFixtures;
+
+using ColonyRush.Engine.Tests.Fixtures;
 
 namespace ColonyRush.Engine.Tests.Physics;
 

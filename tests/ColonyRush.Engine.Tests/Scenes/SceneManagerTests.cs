@@ -3,6 +3,8 @@ using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Engine.Tests.Core;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Scenes;
 
 public sealed class SceneManagerTests : IDisposable

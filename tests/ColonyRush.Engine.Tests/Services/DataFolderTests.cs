@@ -1,5 +1,7 @@
 using ColonyRush.Engine.Services;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Services;
 
 public class DataFolderTests

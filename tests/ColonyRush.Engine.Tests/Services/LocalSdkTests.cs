@@ -1,6 +1,8 @@
 using System.Text.Json;
 using ColonyRush.Engine.Services;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Services;
 
 public class LocalSdkTests

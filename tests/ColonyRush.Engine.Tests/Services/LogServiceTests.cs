@@ -2,6 +2,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Testing;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Services;
 
 public class LogServiceTests

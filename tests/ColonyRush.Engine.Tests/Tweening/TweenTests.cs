@@ -3,6 +3,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Engine.Tweening;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Tweening;
 
 public sealed class TweenTests : IDisposable
@@ -314,7 +316,7 @@ public sealed class TweenTests : IDisposable
     public void DestroyedTarget_StopsItsTweensWithoutCompleting()
     {
         var o = _w.Create("o");
-        var holder = _w.Create("holder").AddComponent<Core.Inert>();
+        var holder = _w.Create("holder").AddComponent<Inert>();
         bool done = false;
         float v = 0;
         int writesAfterDeath = 0;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using ColonyRush.Engine.UI;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.UI;
 
 public sealed class CanvasTests

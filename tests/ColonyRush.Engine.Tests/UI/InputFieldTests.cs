@@ -2,6 +2,8 @@ using System.Numerics;
 using ColonyRush.Engine.Input;
 using ColonyRush.Engine.UI;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.UI;
 
 public sealed class InputFieldTests : IDisposable

@@ -3,6 +3,8 @@ using System.Reflection;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.UI;
 
 public sealed class RectTransformTests : IDisposable

@@ -2,8 +2,9 @@ using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Autoplay;
 using ColonyRush.Scenes;
-using ColonyRush.Tests.Support;
 using Xunit.Abstractions;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Autoplay;
 

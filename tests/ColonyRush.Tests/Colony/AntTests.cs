@@ -3,7 +3,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Navigation;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Colony;
-using ColonyRush.Tests.Support;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Colony;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Colony;
-using ColonyRush.Tests.Support;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Colony;
 

@@ -3,6 +3,8 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Tests.Screens;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Feedback;
 
 public class GameSoundsTests

@@ -2,6 +2,8 @@ using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
 using ColonyRush.Tests.Screens;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Feedback;
 
 public class HapticsTests

@@ -6,6 +6,8 @@ using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 using ColonyRush.Tests.Save;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Flow;
 
 public sealed class GameStartUpTests : IDisposable

@@ -3,7 +3,8 @@ using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Flow;
-using ColonyRush.Tests.Support;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Flow;
 

@@ -3,7 +3,8 @@ using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Gates;
-using ColonyRush.Tests.Support;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Gates;
 

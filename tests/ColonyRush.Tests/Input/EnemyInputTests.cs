@@ -4,7 +4,8 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Input;
-using ColonyRush.Tests.Support;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Input;
 

@@ -3,6 +3,8 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Save;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Save;
 
 public sealed class SaveStoreTests : IDisposable

@@ -3,6 +3,8 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Game.Input;
 using ColonyRush.Game.Save;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.Screens;
 
 /// <summary>Presses that go the player's way: a screen point, the event system, and whatever takes the press there.</summary>

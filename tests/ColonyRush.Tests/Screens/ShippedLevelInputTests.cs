@@ -4,7 +4,8 @@ using ColonyRush.Feedback;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Input;
 using ColonyRush.Tests.Flow;
-using ColonyRush.Tests.Support;
+
+using ColonyRush.Tests.Fixtures;
 
 namespace ColonyRush.Tests.Screens;
 

@@ -6,6 +6,8 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Tests.Screens;
 using ColonyRush.UI;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.UI;
 
 public class HudTests

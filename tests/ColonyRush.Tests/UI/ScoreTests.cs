@@ -1,6 +1,8 @@
 using ColonyRush.Tests.Screens;
 using ColonyRush.UI;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.UI;
 
 public class ScoreTests

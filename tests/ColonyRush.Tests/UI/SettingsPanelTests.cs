@@ -2,6 +2,8 @@ using ColonyRush.Game.Save;
 using ColonyRush.Tests.Screens;
 using ColonyRush.UI;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.UI;
 
 public class SettingsPanelTests

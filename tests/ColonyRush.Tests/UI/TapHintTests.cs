@@ -1,6 +1,8 @@
 using System.Numerics;
 using ColonyRush.Tests.Screens;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.UI;
 
 public class TapHintTests

@@ -5,6 +5,8 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Game.Save;
 using ColonyRush.Tests.Screens;
 
+using ColonyRush.Tests.Fixtures;
+
 namespace ColonyRush.Tests.UI;
 
 public class TutorialTests

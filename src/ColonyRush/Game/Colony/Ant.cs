@@ -7,7 +7,7 @@ using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Engine.Tweening;
 using ColonyRush.Game.Flow;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.Game.Colony;
 

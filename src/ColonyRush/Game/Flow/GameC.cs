@@ -2,7 +2,8 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Game.Save;
-using ColonyRush.Support;
+using ColonyRush.Patterns;
+using ColonyRush.Routines;
 
 namespace ColonyRush.Game.Flow;
 

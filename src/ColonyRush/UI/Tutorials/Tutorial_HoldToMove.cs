@@ -1,6 +1,6 @@
 using System.Numerics;
 using ColonyRush.Engine.UI;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace Brisko.UI;
 

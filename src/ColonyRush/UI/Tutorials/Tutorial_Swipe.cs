@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColonyRush.Engine.UI;
-using ColonyRush.Support;
+using ColonyRush.Extensions;
+using ColonyRush.Routines;
 
 namespace Brisko.UI;
 

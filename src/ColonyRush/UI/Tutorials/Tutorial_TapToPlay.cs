@@ -1,7 +1,8 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
-using ColonyRush.Support;
+using ColonyRush.Extensions;
+using ColonyRush.Routines;
 
 namespace Brisko.UI;
 

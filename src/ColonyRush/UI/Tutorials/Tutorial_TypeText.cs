@@ -1,5 +1,5 @@
 using ColonyRush.Engine.UI;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace Brisko.UI;
 

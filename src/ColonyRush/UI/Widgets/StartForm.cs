@@ -1,7 +1,7 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Save;
-using ColonyRush.Support;
+using ColonyRush.Routines;
 
 namespace ColonyRush.UI;
 

@@ -1,0 +1,21 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Game.Flow;
+
+namespace ColonyRush.CameraRigs;
+
+/// <summary>Finds the game's main camera for the camera rigs.</summary>
+internal static class MainCameraLookup
+{
+    /// <summary>
+    /// The game controller's main camera (<see cref="GameC.MainCamera"/>); without a controller or a camera set there,
+    /// the engine's main camera; null when there is none.
+    /// </summary>
+    public static Camera? Find()
+    {
+        var fromGame = GameC.Instance.IsAlive() ? GameC.Instance!.MainCamera : null;
+        if (fromGame.IsAlive()) return fromGame;
+        var main = Camera.Main;
+        return main.IsAlive() ? main : null;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Collections;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
+using Time = ColonyRush.Engine.Timing.Time;
+
+namespace ColonyRush.Routines;
+
+public static partial class CoroutineTemplate
+{
+    /// <summary>Game seconds (unscaled) the check waits beyond the request's own time-out before it gives up on it.</summary>
+    private const float TimeoutGrace = 1f;
+
+    /// <summary>
+    /// A routine that sends a HEAD request to <paramref name="echoServer"/> through the world's web request service and
+    /// calls <paramref name="callback"/> exactly once: true only for a completed request without connection or protocol
+    /// error and with status 200. A refusal, an error status, an exception, a faulted task, or no answer within
+    /// <paramref name="timeout"/> seconds (0 or less: no time-out) give false; nothing throws out of the routine.
+    /// </summary>
+    public static IEnumerator CheckInternetConnection(Action<bool> callback, int timeout, string echoServer)
+    {
+        var request = SendHead(echoServer, timeout);
+        if (request != null)
+        {
+            float limit = timeout > 0 ? timeout + TimeoutGrace : float.PositiveInfinity;
+            float waited = 0f;
+            while (!request.IsCompleted && waited < limit)
+            {
+                yield return null;
+                waited += Time.unscaledDeltaTime;
+            }
+        }
+        bool result = request != null && Reached(request);
+        callback(result);
+    }
+
+    /// <summary>Runs the connectivity check on <paramref name="owner"/>; no <paramref name="echoServer"/> means <see cref="NetworkSettings.EchoServer"/>.</summary>
+    public static CoroutineItem CheckInternetConnection(Behaviour owner, Action<bool> callback, int timeout = 5, string? echoServer = null)
+        => new(owner, CheckInternetConnection(callback, timeout, echoServer ?? NetworkSettings.EchoServer));
+
+    public static CoroutineChainItem CheckInternetConnection(Behaviour owner, bool chainHead, Action<bool> callback, int timeout = 5, string? echoServer = null)
+        => new(owner, CheckInternetConnection(callback, timeout, echoServer ?? NetworkSettings.EchoServer), chainHead);
+
+    private static Task<WebResponse>? SendHead(string echoServer, int timeout)
+    {
+        var web = World.Current?.Services.Find<IWebRequests>();
+        if (web == null)
+        {
+            Log.Warning($"No web request service: the connection check of {echoServer} reports no connection.");
+            return null;
+        }
+        try
+        {
+            return web.Head(echoServer, timeout > 0 ? TimeSpan.FromSeconds(timeout) : Timeout.InfiniteTimeSpan);
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+
+    private static bool Reached(Task<WebResponse> request)
+    {
+        if (!request.IsCompleted)
+        {
+            // Given up on: keep a late fault from surfacing as an unobserved task exception.
+            request.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously);
+            return false;
+        }
+        if (!request.IsCompletedSuccessfully)
+        {
+            _ = request.Exception;
+            return false;
+        }
+        var r = request.Result;
+        return r != null && !r.ConnectionError && !r.ProtocolError && r.StatusCode == 200;
+    }
+}

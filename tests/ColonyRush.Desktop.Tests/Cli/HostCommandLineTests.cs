@@ -1,0 +1,111 @@
+using System.CommandLine;
+using ColonyRush.Desktop.Cli;
+using ColonyRush.Scenes;
+
+namespace ColonyRush.Desktop.Tests.Cli;
+
+public sealed class HostCommandLineTests
+{
+    private static HostOptions Parse(params string[] args)
+    {
+        var cli = new HostCommandLine();
+        var r = cli.Parse(args);
+        Assert.Empty(r.Errors);
+        return cli.ToOptions(r);
+    }
+
+    private static IReadOnlyList<string> Errors(params string[] args)
+        => new HostCommandLine().Parse(args).Errors.Select(e => e.Message).ToList();
+
+    [Fact]
+    public void NoArguments_GiveAPortraitWindowOnTheContentBesideTheProgram()
+    {
+        var o = Parse();
+        Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), o.ContentDir);
+        Assert.Equal(LevelSource.Scene, o.LevelSource);
+        Assert.Equal(AutoplayPlayer.Reference, o.Player);
+        Assert.False(o.Headless || o.Autoplay || o.Fullscreen || o.NoInstancing);
+        Assert.Null(o.DataDir);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Seed);
+    }
+
+    [Fact]
+    public void EveryOption_ReachesTheOptions()
+    {
+        var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
+            "--headless", "--frames", "120", "--screenshot", "shot.png", "--autoplay", "--levels", "3", "--player", "idle",
+            "--seed", "-7", "--report", "r.json", "--record-bot", "bot.json", "--window", "720x1280", "--fullscreen",
+            "--bench-ants", "2000", "--no-instancing");
+        Assert.Equal("/tmp/d", o.DataDir);
+        Assert.Equal("/tmp/c", o.ContentDir);
+        Assert.Equal(4, o.StartLevel);
+        Assert.Equal(LevelSource.Prefab, o.LevelSource);
+        Assert.True(o.Headless && o.Autoplay && o.Fullscreen && o.NoInstancing);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("shot.png", o.ScreenshotPath);
+        Assert.Equal(3, o.Levels);
+        Assert.Equal(AutoplayPlayer.Idle, o.Player);
+        Assert.Equal(-7, o.Seed);
+        Assert.Equal("r.json", o.ReportPath);
+        Assert.Equal("bot.json", o.RecordBotPath);
+        Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(2000, o.BenchAnts);
+    }
+
+    [Fact]
+    public void SweepOptions_ReachTheOptions()
+    {
+        var o = Parse("--autoplay", "--sweep", "--players", "novice, casual,idle", "--seeds", "20", "--jobs", "3", "--sweep-slice", "1/3",
+            "--player", "casual");
+        Assert.True(o.Autoplay && o.Sweep);
+        Assert.Equal(new[] { "novice", "casual", "idle" }, o.Players);
+        Assert.Equal(20, o.Seeds);
+        Assert.Equal(3, o.Jobs);
+        Assert.Equal("1/3", o.SweepSlice);
+        Assert.Equal(AutoplayPlayer.Casual, o.Player);
+    }
+
+    [Theory]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "540x")]
+    [InlineData("--window", "x960")]
+    [InlineData("--window", "10x960")]
+    [InlineData("--window", "-540x960")]
+    [InlineData("--frames", "-1")]
+    [InlineData("--frames", "many")]
+    [InlineData("--level-source", "disk")]
+    [InlineData("--player", "random")]
+    [InlineData("--players", "novice,expert")]
+    [InlineData("--seeds", "-1")]
+    [InlineData("--no-such-option")]
+    public void BadArguments_AreRejectedWithAMessage(params string[] args)
+    {
+        var errors = Errors(args);
+        Assert.NotEmpty(errors);
+        Assert.All(errors, e => Assert.False(string.IsNullOrWhiteSpace(e)));
+    }
+
+    [Fact]
+    public void WindowSize_ErrorSaysWhatItExpects()
+        => Assert.Contains(Errors("--window", "big"), e => e.Contains("WIDTHxHEIGHT") && e.Contains("big"));
+
+    [Fact]
+    public void Help_ListsEveryOption()
+    {
+        var cli = new HostCommandLine();
+        cli.SetRun(_ => 0);
+        var output = new StringWriter();
+        int rc = cli.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = output });
+        var help = output.ToString();
+        Assert.Equal(0, rc);
+        foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
+                     "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
+                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
+                     "--sweep", "--players", "--seeds", "--jobs" })
+            Assert.Contains(name, help);
+        Assert.DoesNotContain("--demo", help);
+        Assert.DoesNotContain("--sweep-slice", help);
+    }
+}

@@ -1,0 +1,49 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Tests.Fixtures;
+
+/// <summary>Appends "name:Hook" lines to a shared list, to pin ordering contracts.</summary>
+public class Recorder : Behaviour
+{
+    public static readonly List<string> Log = new();
+    public string label = "";
+    public Action<Recorder>? onUpdate;
+    public Action<Recorder>? onStart;
+
+    private string L => string.IsNullOrEmpty(label) ? name : label;
+    protected override void Awake() => Log.Add($"{L}:Awake");
+    protected override void OnEnable() => Log.Add($"{L}:OnEnable");
+    protected override void Start() { Log.Add($"{L}:Start"); onStart?.Invoke(this); }
+    protected override void Update() { Log.Add($"{L}:Update#{world.Time.frameCount}"); onUpdate?.Invoke(this); }
+    protected override void LateUpdate() => Log.Add($"{L}:LateUpdate#{world.Time.frameCount}");
+    protected override void OnDisable() => Log.Add($"{L}:OnDisable");
+    protected override void OnDestroy() => Log.Add($"{L}:OnDestroy");
+}
+
+/// <summary>A behaviour that overrides nothing.</summary>
+public sealed class Inert : Behaviour
+{
+    public int setting = 3;
+    public int _runtime = 7;
+    [Setting] private int _hidden = 1;
+    public int Hidden { get => _hidden; set => _hidden = value; }
+}
+
+/// <summary>Holds references of every kind that cloning must remap or keep.</summary>
+public sealed class Linker : Behaviour
+{
+    public SceneObject? target;
+    public Transform? targetTransform;
+    public Inert? inert;
+    public List<Inert> inerts = new();
+    public Inert[] inertArray = Array.Empty<Inert>();
+    public List<int> numbers = new();
+    public Pair pair = new();
+}
+
+[Serializable]
+public sealed class Pair
+{
+    public int a;
+    public Inert? who;
+}
