@@ -57,16 +57,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool CastShadow;
     }
 
-    public SceneRenderer()
+    /// <summary>
+    /// Every shape the renderer draws, in the game's space: one per mesh kind, the ant's poses in full and distant
+    /// detail, the shadow disc. Needs no window, so it can be built while the window opens.
+    /// </summary>
+    public static List<MeshData> BuildMeshes()
     {
         var list = new List<MeshData>();
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
-        _antBase = list.Count;
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
-        _antLowBase = list.Count;
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
-        _shadowMesh = list.Count;
         list.Add(ProceduralMeshes.ShadowDisc());
+        return list;
+    }
+
+    /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
+    public static List<MeshData> LowPoses(List<MeshData> meshes) => meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+
+    /// <param name="cache">Where the far ants' picture atlas is kept between starts (null: painted every time).</param>
+    /// <param name="meshes">The shapes of <see cref="BuildMeshes"/> when already built; null builds them here.</param>
+    public SceneRenderer(RenderCache? cache = null, List<MeshData>? meshes = null)
+    {
+        var list = meshes ?? BuildMeshes();
+        _antBase = KindCount;
+        _antLowBase = _antBase + AntPoses.Count;
+        _shadowMesh = _antLowBase + AntPoses.Count;
+        if (list.Count != _shadowMesh + 1) throw new ArgumentException($"Expected the {_shadowMesh + 1} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
         for (int i = 0; i < list.Count; i++)
@@ -84,7 +100,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var lowPoses = new Mesh[AntPoses.Count];
         Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
-        _impostors = new AntImpostors(lowPoses, _singleMaterial, _singleShader);
+        _impostors = new AntImpostors(lowPoses, LowPoses(list), _singleMaterial, _singleShader, cache);
         _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
         _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
         _pictureInstancedMaterial = Raylib.LoadMaterialDefault();
@@ -113,6 +129,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int AntModels { get; private set; }
     public int AntLowModels { get; private set; }
     public int AntPictures { get; private set; }
+
+    /// <summary>True when the far ants' picture atlas came from the render cache instead of being painted.</summary>
+    public bool PicturesFromCache => _impostors.FromCache;
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
