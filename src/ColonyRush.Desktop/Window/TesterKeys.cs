@@ -14,6 +14,9 @@ internal static class TesterKeys
     public static void ToggleFrameCounter(GameModule game, World world, DebugOverlay overlay)
         => overlay.ShowFps = game.ToggleFrameCounter(world, overlay.ShowFps);
 
-    /// <summary>` (backquote): opens or closes the QA console, as its own button does.</summary>
+    /// <summary>
+    /// ` (backquote): opens or closes the QA console, as its own button does; a button hidden in a player's build is
+    /// revealed first and stays.
+    /// </summary>
     public static void ToggleQaConsole(GameModule game, World world) => game.ToggleQaConsole(world);
 }

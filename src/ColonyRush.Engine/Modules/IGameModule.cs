@@ -24,8 +24,8 @@ public interface IGameModule
     void ComposeMainScene(World world, Scene scene);
 
     /// <summary>
-    /// Hands the game's state to its stores (the preference store is written by the host afterwards); called before
-    /// the host quits or tears the world down.
+    /// Hands the game's state to its stores; called before the host quits or tears the world down. True when that
+    /// wrote the preference store to disk; false leaves writing it to the host.
     /// </summary>
-    void SaveState(World world);
+    bool SaveState(World world);
 }

@@ -61,13 +61,18 @@ public sealed class GameModule : IGameModule
     /// <inheritdoc />
     public void ComposeMainScene(World world, Scene scene) => MainScene.Compose(world, scene, Options);
 
-    /// <summary>Writes the save record into the preference store (the host then writes the store to disk).</summary>
-    public void SaveState(World world)
+    /// <summary>
+    /// Writes the save record, which takes the whole preference store to disk; false when there is no record to write
+    /// (or it lives in memory only), so the host writes the store itself.
+    /// </summary>
+    public bool SaveState(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
         var store = SaveLoadSystem.Instance;
-        if (store.IsAlive()) store!.SaveData();
+        if (!store.IsAlive() || store!.Data == null || !store.WritesToStorage) return false;
+        store.SaveData();
+        return true;
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
@@ -100,6 +105,13 @@ public sealed class GameModule : IGameModule
         world.MakeCurrent();
         var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
         if (console.IsAlive() && console!.showQAConsoleButton.IsAlive()) console.showQAConsoleButton!.Click();
+    }
+
+    /// <summary>The running game of <paramref name="world"/> as a tool steers it.</summary>
+    public GameRemote Remote(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return new GameRemote(world);
     }
 
     /// <summary>
