@@ -141,7 +141,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
-    public bool IsSoundEnabled() => Module.IsSoundEnabled(World);
+    public bool IsSoundEnabled() => Module.IsSoundEnabled();
 
     /// <summary>
     /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not

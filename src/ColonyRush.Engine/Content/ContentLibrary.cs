@@ -494,7 +494,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
-    internal string? CheckPath(string path, out string? problem)
+    internal static string? CheckPath(string path, out string? problem)
     {
         problem = null;
         var p = path.Trim().Replace('\\', '/');
@@ -507,7 +507,7 @@ public sealed class ContentLibrary
         return p;
     }
 
-    private string NormalizeOrThrow(string path)
+    private static string NormalizeOrThrow(string path)
         => CheckPath(path, out var problem) ?? throw new ContentException(new ContentError(path, "", $"expected a content path: {problem}"));
 
     internal static string FileNameOf(string norm) => norm + ".json";
