@@ -92,6 +92,7 @@ public sealed class GameSession : IDisposable
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
+            NeverPause = options.Headless || options.Autoplay,
         };
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
         try

@@ -161,6 +161,8 @@ internal sealed class WindowHost : IDisposable
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
+            world.Application.isFocused = Raylib.IsWindowFocused();
+            world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;

@@ -41,7 +41,10 @@ public static class MenuLayer
 
         var levelUI = BuildTopBar(canvas, texts, menu, tapHint);
         menu.levelUI = levelUI;
+        var pause = BuildPause(canvas, texts);
+        menu.pauseController = pause;
         menu.settingsUI = BuildSettings(canvas, texts);
+        pause.settingsUI = menu.settingsUI;
         menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas, texts);
 
@@ -54,7 +57,7 @@ public static class MenuLayer
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
-        DebugTools.Build(canvas, texts, devTools);
+        pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
         root.SetActive(true);
         return menu;
@@ -86,6 +89,26 @@ public static class MenuLayer
         form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
             "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);
         return levelUI;
+    }
+
+    // Above the field, the HUD and the top bar, below the settings panel, the end screens and the tester tools: the dim
+    // takes every press meant for what it covers.
+    private static PauseController BuildPause(Transform canvas, MenuTexts texts)
+    {
+        var holder = Stretch(canvas, "Pause");
+        var pause = holder.sceneObject.AddComponent<PauseController>();
+        var overlay = Stretch(holder, "PauseOverlay");
+        var dim = Button(overlay, "Dim", Center, Vector2.Zero, Vector2.Zero, null, new Color(0f, 0f, 0f, 0.55f));
+        var dimRect = (RectTransform)dim.transform;
+        dimRect.anchorMin = Vector2.Zero;
+        dimRect.anchorMax = Vector2.One;
+        dim.colorTint = false;
+        dim.onClick.AddListener(pause.OnOverlayPressed);
+        pause.pausedText = Label(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), texts.Paused,
+            130f, Paper, bold: true);
+        pause.overlay = overlay.sceneObject;
+        overlay.sceneObject.SetActive(false);
+        return pause;
     }
 
     private static SettingsUI BuildSettings(Transform canvas, MenuTexts texts)
