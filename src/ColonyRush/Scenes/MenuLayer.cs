@@ -26,7 +26,9 @@ public static class MenuLayer
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
-        root.AddComponent<Canvas>();
+        // The layout is portrait: on any other window shape it keeps its own shape in the middle of the window.
+        var canvasComponent = root.AddComponent<Canvas>();
+        canvasComponent.fitAspect = canvasComponent.referenceResolution.X / canvasComponent.referenceResolution.Y;
         var menu = root.AddComponent<MenuUI>();
         var canvas = root.transform;
 
