@@ -15,4 +15,6 @@ public sealed class GameOptions
     public bool DevTools { get; set; }
     /// <summary>The match never pauses (autoplay and headless runs): no panel or window state stops its time.</summary>
     public bool NeverPause { get; set; }
+    /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
+    public bool WatchContent { get; set; }
 }

@@ -26,6 +26,7 @@ public sealed class MenuTexts
     public string QaPrompt { get; init; } = "Level scene number";
     public string Paused { get; init; } = "Paused";
     public string NoLevel { get; init; } = "No level to play:\nthe level source found no level.";
+    public string CannotSave { get; init; } = "Progress cannot be saved";
 
     /// <summary>Nicknames of the bot opponents, picked by level number.</summary>
     public IReadOnlyList<string> OpponentNames { get; init; } = new[]
