@@ -94,6 +94,7 @@ public sealed class GameSession : IDisposable
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
+            NeverPause = options.Headless || options.Autoplay,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
         });

@@ -8,6 +8,9 @@ using ColonyRush.Desktop.Rendering;
 using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Services;
 using Raylib_cs;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using EngineColor = ColonyRush.Engine.Core.Color;
 
 using ColonyRush.Module;
 
@@ -243,6 +246,8 @@ internal sealed class WindowHost : IDisposable
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
+            world.Application.isFocused = Raylib.IsWindowFocused();
+            world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;
@@ -315,9 +320,20 @@ internal sealed class WindowHost : IDisposable
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
         if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
+        DrawFrameSurround(world, width, height);
         _canvas!.Draw(world, width, height);
         ColonyRush.Engine.Rendering.Camera.current = null;
         _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+    }
+
+    // The game keeps its portrait frame in any window; the rest of the window gets the game's own background.
+    private void DrawFrameSurround(World world, int width, int height)
+    {
+        var events = world.FindSystem<EventSystem>();
+        if (events == null || !events.TryGetFittedFrame(out var frame)) return;
+        var camera = _registry!.MainCamera();
+        var background = camera != null ? camera.backgroundColor : new EngineColor(0.55f, 0.75f, 0.45f, 1f);
+        FrameSurround.Draw(frame, width, height, background);
     }
 
     private void WriteOverview(ContactSheetDriver sheet, ILog log)

@@ -27,6 +27,8 @@ public sealed class MenuUI : Behaviour
     public Button? restartButton;
     /// <summary>The settings panel of the menu layer.</summary>
     public SettingsUI? settingsUI;
+    /// <summary>Pauses the match while a panel is open or the window is away.</summary>
+    public PauseController? pauseController;
     /// <summary>Shown while a loaded level brought no level registry: the player is told there is nothing to play.</summary>
     public SceneObject? noLevelNotice;
 

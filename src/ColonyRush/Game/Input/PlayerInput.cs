@@ -22,6 +22,9 @@ public sealed class PlayerInput : Behaviour
     public LayerMask touchPanelLayer = 1 << GameLayers.TouchPanel;
     public AntsController? antsController;
 
+    /// <summary>A tap hit the touch panel; raised before the colony is asked for an ant.</summary>
+    public event Action? OnPlayerTap;
+
     private TapToPlayController? _tapToPlayController;
     private Camera? _mainCamera;
     private InputSystem? _input;
@@ -51,6 +54,7 @@ public sealed class PlayerInput : Behaviour
         var pointer = world.Input.pointerPosition;
         var ray = cam!.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
         if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        OnPlayerTap?.Invoke();
         if (_tapToPlayController.IsAlive()) _tapToPlayController!.IndicateSpawn(hit.point);
         if (antsController.IsAlive()) antsController!.SpawnAntFromHome(hit.point);
     }
