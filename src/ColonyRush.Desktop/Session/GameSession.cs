@@ -29,6 +29,9 @@ public sealed class GameSession : IDisposable
         GameOptions = gameOptions;
     }
 
+    /// <summary>Lines the on-screen debug log keeps in a run without a window.</summary>
+    public const int HeadlessDebugLogLines = 32;
+
     public HostOptions Options { get; }
     public GameOptions GameOptions { get; }
     /// <summary>The opened data folder.</summary>
@@ -74,7 +77,8 @@ public sealed class GameSession : IDisposable
         ServiceRegistry services;
         try
         {
-            services = LocalServices.Create(DataFolder.ResolvePath(options.DataDir), log);
+            // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
+            services = LocalServices.Create(DataFolder.ResolvePath(options.DataDir), log, options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
