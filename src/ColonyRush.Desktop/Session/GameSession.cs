@@ -88,11 +88,13 @@ public sealed class GameSession : IDisposable
 
         var gameOptions = new GameOptions
         {
-            LevelSource = options.LevelSource,
+            // The editor puts the level it plays into the main scene itself.
+            LevelSource = options.EditLevel != null ? LevelSource.Custom : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
+            EditLevel = options.EditLevel,
         };
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
         try

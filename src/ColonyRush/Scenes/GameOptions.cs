@@ -13,4 +13,6 @@ public sealed class GameOptions
     public string ContentRoot { get; set; } = "content";
     /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
     public bool WatchContent { get; set; }
+    /// <summary>Level of the build list to open in the level editor (1-based; 0: a new level); null plays the game.</summary>
+    public int? EditLevel { get; set; }
 }

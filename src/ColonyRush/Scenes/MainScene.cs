@@ -35,7 +35,8 @@ public static class MainScene
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
             var menu = MenuLayer.Build(new MenuTexts(), effects.transform);
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
-            if (options.WatchContent) Editor.LevelHotReload.Install();
+            if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
+            else if (options.WatchContent) Editor.LevelHotReload.Install();
         }
         finally
         {
