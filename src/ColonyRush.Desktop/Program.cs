@@ -19,6 +19,8 @@ public static class Program
 
     private static int Run(HostOptions options, Stopwatch sinceStart)
     {
+        // A sweep plays in worker processes of its own and needs neither a window nor this process's world.
+        if (options.Autoplay && options.Sweep) return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
         try
         {
             if (options.RewriteLevels) return LevelRewrite.Run(options);
@@ -34,6 +36,7 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         if (options.ScreenshotPath != null) throw new StartupException("--screenshot needs a window; leave out --headless.");
+        if (options.ContactSheetDir != null) throw new StartupException("--contact-sheet draws frames and needs a window; leave out --headless.");
         if (options.BenchAnts != null) throw new StartupException("--bench-ants draws frames and needs a window; leave out --headless.");
         using var session = GameSession.Create(options);
         SessionDrivers.AddRequested(session);

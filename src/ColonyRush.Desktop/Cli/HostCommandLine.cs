@@ -56,9 +56,29 @@ public sealed class HostCommandLine
     };
     private readonly Option<string?> _report = new("--report")
     {
-        Description = "Write the autoplay report (JSON) to FILE.",
+        Description = "Write the autoplay report (JSON) to FILE; with --sweep, the folder for its table and charts.",
         HelpName = "FILE",
     };
+    private readonly Option<bool> _sweep = new("--sweep")
+    {
+        Description = "With --autoplay: play every level with every model of --players and the seeds 1..--seeds, in worker processes, and write a table and charts into the --report folder.",
+    };
+    private readonly Option<string?> _players = new("--players")
+    {
+        Description = "Player models of a sweep, comma separated (novice, casual, reference, idle).",
+        HelpName = "LIST",
+    };
+    private readonly Option<int?> _seeds = new("--seeds")
+    {
+        Description = "Seeds per level and model of a sweep (default 20).",
+        HelpName = "N",
+    };
+    private readonly Option<int?> _jobs = new("--jobs")
+    {
+        Description = "Worker processes of a sweep (default: one per core).",
+        HelpName = "N",
+    };
+    private readonly Option<string?> _sweepSlice = new("--sweep-slice") { Hidden = true, HelpName = "I/K" };
     private readonly Option<string?> _recordBot = new("--record-bot")
     {
         Description = "Taps on the bot's half of the field send bot ants and are recorded as a bot script, written to FILE on exit.",
@@ -78,6 +98,15 @@ public sealed class HostCommandLine
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = ParseEdit,
     };
+    private readonly Option<bool> _dev = new("--dev")
+    {
+        Description = "Show the developer aids: the frame counter and the QA console's button (F3 and ` reveal them anyway).",
+    };
+    private readonly Option<string?> _contactSheet = new("--contact-sheet")
+    {
+        Description = "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR, then exit.",
+        HelpName = "DIR",
+    };
     private readonly Option<bool> _rewriteLevels = new("--rewrite-levels")
     {
         Description = "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.",
@@ -95,10 +124,18 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _recordBot, _window, _fullscreen, _edit, _rewriteLevels, _benchAnts, _noInstancing,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
-        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle");
+        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
+        _players.Validators.Add(r =>
+        {
+            foreach (var name in SplitPlayers(r.Tokens.Count > 0 ? r.Tokens[0].Value : ""))
+                if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
+                    r.AddError($"--players: unknown player \"{name}\" (novice, casual, reference or idle).");
+        });
+        _seeds.Validators.Add(r => NonNegative(r, _seeds));
+        _jobs.Validators.Add(r => NonNegative(r, _jobs));
         _frames.Validators.Add(r => NonNegative(r, _frames));
         _levels.Validators.Add(r => NonNegative(r, _levels));
         _startLevel.Validators.Add(r => NonNegative(r, _startLevel));
@@ -129,10 +166,17 @@ public sealed class HostCommandLine
             Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
             Seed = r.GetValue(_seed),
             ReportPath = r.GetValue(_report),
+            Sweep = r.GetValue(_sweep),
+            Players = SplitPlayers(r.GetValue(_players) ?? ""),
+            Seeds = r.GetValue(_seeds),
+            Jobs = r.GetValue(_jobs),
+            SweepSlice = r.GetValue(_sweepSlice),
             RecordBotPath = r.GetValue(_recordBot),
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,
             Fullscreen = r.GetValue(_fullscreen),
+            Dev = r.GetValue(_dev),
+            ContactSheetDir = r.GetValue(_contactSheet),
             RewriteLevels = r.GetValue(_rewriteLevels),
             EditLevel = r.GetResult(_edit) != null ? r.GetValue(_edit) ?? 0 : null,
             BenchAnts = r.GetValue(_benchAnts),
@@ -142,6 +186,9 @@ public sealed class HostCommandLine
 
     /// <summary>Binds the root command to <paramref name="run"/>, which receives the parsed options and returns the exit code.</summary>
     public void SetRun(Func<HostOptions, int> run) => Root.SetAction(r => run(ToOptions(r)));
+
+    private static string[] SplitPlayers(string text)
+        => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static (int W, int H)? ParseWindow(ArgumentResult r)
     {

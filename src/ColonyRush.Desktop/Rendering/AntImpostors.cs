@@ -50,7 +50,9 @@ internal sealed unsafe class AntImpostors : IDisposable
         var tex = Texture;
         Raylib.GenTextureMipmaps(ref tex);
         Texture = tex;
-        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        // One mip level per pixel, not a blend of two: the pictures are small on screen, and a software rasteriser
+        // pays twice for every trilinear fetch, which thousands of far ants make the frame's largest cost.
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
 
         _quads = new Mesh[count];

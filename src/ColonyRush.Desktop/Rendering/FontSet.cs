@@ -6,12 +6,15 @@ using Raylib_cs;
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
-/// The shipped TTF fonts (regular and bold), loaded once at a large size with smooth filtering so that text stays
+/// The shipped TTF fonts, loaded once: a readable body face (Open Sans) for running text and a rounded bold display
+/// face (Comfortaa Bold) for titles, numbers and buttons (text asked for in bold), at a large size with smooth filtering so that text stays
 /// readable scaled down; strings are encoded into one pinned scratch buffer, so drawing allocates nothing.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     public const int AtlasSize = 72;
+    public const string BodyFile = "OpenSans-Regular.ttf";
+    public const string DisplayFile = "Comfortaa-Bold.ttf";
     private const int ScratchBytes = 8192;
 
     private readonly byte[] _scratch = GC.AllocateArray<byte>(ScratchBytes, pinned: true);
@@ -27,7 +30,7 @@ internal sealed unsafe class FontSet : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>Loads content/fonts/DejaVuSans(-Bold).ttf; a missing file falls back to Raylib's built-in font with a warning.</summary>
+    /// <summary>Loads content/fonts/OpenSans-Regular.ttf and Comfortaa-Bold.ttf; a missing file falls back to Raylib's built-in font with a warning.</summary>
     public static FontSet Load(string contentDir, Action<string> warn)
     {
         var codepoints = Codepoints();
@@ -49,7 +52,7 @@ internal sealed unsafe class FontSet : IDisposable
             Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             return f;
         }
-        return new FontSet(Load("DejaVuSans.ttf"), Load("DejaVuSans-Bold.ttf"), owns: true);
+        return new FontSet(Load(BodyFile), Load(DisplayFile), owns: true);
     }
 
     private static int[] Codepoints()

@@ -92,6 +92,7 @@ public sealed class GameSession : IDisposable
             LevelSource = options.EditLevel != null ? LevelSource.Custom : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
+            DevTools = options.Dev,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,

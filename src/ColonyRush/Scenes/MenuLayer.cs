@@ -18,8 +18,11 @@ namespace ColonyRush.Scenes;
 /// </summary>
 public static class MenuLayer
 {
-    /// <summary>Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D scene.</summary>
-    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null)
+    /// <summary>
+    /// Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D
+    /// scene; <paramref name="devTools"/> shows the tester tools' button and the frame counter from the start.
+    /// </summary>
+    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null, bool devTools = true)
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
@@ -42,11 +45,16 @@ public static class MenuLayer
         menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas, texts);
 
+        var notice = Label(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), texts.NoLevel, 60f,
+            Paper, bold: true);
+        notice.sceneObject.SetActive(false);
+        menu.noLevelNotice = notice.sceneObject;
+
         var curtain = Stretch(canvas, "Curtain");
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
-        DebugTools.Build(canvas, texts);
+        DebugTools.Build(canvas, texts, devTools);
 
         root.SetActive(true);
         return menu;

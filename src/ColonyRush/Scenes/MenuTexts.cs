@@ -24,6 +24,7 @@ public sealed class MenuTexts
     public string TypedHint { get; init; } = "Beat the rival colony to the food!";
     public string QaLoad { get; init; } = "Load";
     public string QaPrompt { get; init; } = "Level scene number";
+    public string NoLevel { get; init; } = "No level to play:\nthe level source found no level.";
 
     /// <summary>Nicknames of the bot opponents, picked by level number.</summary>
     public IReadOnlyList<string> OpponentNames { get; init; } = new[]

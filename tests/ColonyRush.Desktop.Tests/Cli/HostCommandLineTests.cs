@@ -54,6 +54,19 @@ public sealed class HostCommandLineTests
         Assert.Equal(2000, o.BenchAnts);
     }
 
+    [Fact]
+    public void SweepOptions_ReachTheOptions()
+    {
+        var o = Parse("--autoplay", "--sweep", "--players", "novice, casual,idle", "--seeds", "20", "--jobs", "3", "--sweep-slice", "1/3",
+            "--player", "casual");
+        Assert.True(o.Autoplay && o.Sweep);
+        Assert.Equal(new[] { "novice", "casual", "idle" }, o.Players);
+        Assert.Equal(20, o.Seeds);
+        Assert.Equal(3, o.Jobs);
+        Assert.Equal("1/3", o.SweepSlice);
+        Assert.Equal(AutoplayPlayer.Casual, o.Player);
+    }
+
     [Theory]
     [InlineData("--window", "540")]
     [InlineData("--window", "540x")]
@@ -64,6 +77,8 @@ public sealed class HostCommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--level-source", "disk")]
     [InlineData("--player", "random")]
+    [InlineData("--players", "novice,expert")]
+    [InlineData("--seeds", "-1")]
     [InlineData("--no-such-option")]
     public void BadArguments_AreRejectedWithAMessage(params string[] args)
     {
@@ -87,7 +102,10 @@ public sealed class HostCommandLineTests
         Assert.Equal(0, rc);
         foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
                      "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "idle|reference" })
+                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
+                     "--sweep", "--players", "--seeds", "--jobs" })
             Assert.Contains(name, help);
+        Assert.DoesNotContain("--demo", help);
+        Assert.DoesNotContain("--sweep-slice", help);
     }
 }

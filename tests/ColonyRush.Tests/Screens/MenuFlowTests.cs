@@ -1,3 +1,5 @@
+using ColonyRush.Engine.Services;
+using ColonyRush.Scenes;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
@@ -100,9 +102,24 @@ public class MenuFlowTests
     [Theory]
     [InlineData(0, "Level 1")]
     [InlineData(9, "Level 10")]
+    [InlineData(int.MaxValue, "Level 2147483648")]
     public void LevelLabel_CountsFromOne(int stored, string expected)
     {
         using var s = ScreensWorld.Create(startLevel: stored);
         Assert.Equal(expected, s.Menu.LevelUI!.levelText!.text);
+    }
+
+    [Fact]
+    public void CustomSourceWithoutALevel_SaysSoOnScreenAndInTheLog_ALevelPresentShowsNoNotice()
+    {
+        using (var tw = new ColonyRush.Engine.Testing.TestWorld())
+        {
+            MainScene.Compose(tw.World, tw.World.SceneManager.GetActiveScene(), new GameOptions { LevelSource = LevelSource.Custom });
+            tw.Step(3);
+            Assert.True(MenuUI.Instance!.noLevelNotice!.activeInHierarchy);
+            Assert.True(tw.Log.Contains(LogLevel.Error, CustomLevelsProvider.NoLevelMessage));
+        }
+        using var s = ScreensWorld.Create();
+        Assert.False(s.Menu.noLevelNotice!.activeInHierarchy);
     }
 }

@@ -62,7 +62,7 @@ public sealed class AutoplayRun : IDisposable
         Options = o;
         world.MakeCurrent();
         world.Random.Reseed(o.Seed);
-        Report = new AutoplayReport { Player = o.Player == AutoplayPlayer.Idle ? "idle" : "reference", Seed = o.Seed };
+        Report = new AutoplayReport { Player = AutoplayPlayers.Name(o.Player), Seed = o.Seed };
         if (o.StartLevel is int start && SaveLoadSystem.Instance?.Data != null) SLS.Data.Game.Level.Value = start;
 
         _game = GameC.Instance;
@@ -80,6 +80,14 @@ public sealed class AutoplayRun : IDisposable
             var player = _playerObj.AddComponent<ReferencePlayer>();
             player.tapInterval = o.TapInterval;
             player.pointer = _pointer;
+        }
+        else if (o.Player is AutoplayPlayer.Novice or AutoplayPlayer.Casual)
+        {
+            _playerObj = new SceneObject("Autoplay " + AutoplayPlayers.Name(o.Player) + " player");
+            Objects.DontDestroyOnLoad(_playerObj);
+            ModelPlayer model = o.Player == AutoplayPlayer.Novice ? _playerObj.AddComponent<NovicePlayer>() : _playerObj.AddComponent<CasualPlayer>();
+            model.seed = o.Seed;
+            model.pointer = _pointer;
         }
         _game.OnLevelStart += _tracker.LevelStarted;
         _game.OnLevelEnd += _tracker.LevelEnded;
