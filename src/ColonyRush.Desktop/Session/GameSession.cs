@@ -89,7 +89,7 @@ public sealed class GameSession : IDisposable
         var gameOptions = new GameOptions
         {
             // The editor puts the level it plays into the main scene itself.
-            LevelSource = options.EditLevel != null ? LevelSource.Custom : options.LevelSource,
+            LevelSource = options.EditLevel != null ? LevelSource.Editor : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,

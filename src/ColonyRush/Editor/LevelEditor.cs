@@ -52,6 +52,7 @@ public sealed class LevelEditor : Behaviour
     private Vector3 _dragFrom, _dragOffset;
     private int _draggedTap = -1;
     private bool _stale = true;
+    private SceneObject? _panelFor;
     private string _message = "";
 
     public EditModel? Model { get; private set; }
@@ -136,7 +137,7 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.F5)) Play();
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
-            else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected();
+            else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
             else if (input.GetKeyDown(Key.R)) TurnSelected(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -TurnStep : TurnStep);
             else if (input.GetKeyDown(Key.Escape)) Disarm();
         }
@@ -151,8 +152,14 @@ public sealed class LevelEditor : Behaviour
         if (Model.Script == null || SelectedTap >= Model.Script.spawnTimePoints.Count) SelectedTap = -1;
         EditChecks.Run(Model, _problems);
         _view.Rebuild(Model, Selected, SelectedTap, _problems);
+        // The panel is built again only for another object: a field being typed into keeps its focus.
         PropertyRows.For(Model, Selected, _rows);
-        properties?.Show(_rows);
+        if (properties != null)
+        {
+            if (Selected != _panelFor || _rows.Count != properties.Rows.Count || properties.Rows.Count == 0) properties.Show(_rows);
+            else properties.Refresh();
+        }
+        _panelFor = Selected;
         timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
         UpdateStatus();
     }
@@ -176,10 +183,10 @@ public sealed class LevelEditor : Behaviour
             t.position = new Vector3(p.X, t.position.Y, p.Z);
             _view.Follow(_dragged);
         }
-        if (input.pointerReleasedThisFrame)
+        if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
         {
             if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
-            else if (_draggedTap >= 0 && cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            else if (cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
             _dragged = null;
             _draggedTap = -1;
             _stale = true;

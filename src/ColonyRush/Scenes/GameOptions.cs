@@ -1,7 +1,7 @@
 namespace ColonyRush.Scenes;
 
 /// <summary>Which level source the main scene puts next to the level loading front.</summary>
-public enum LevelSource { Scene, Prefab, Custom }
+public enum LevelSource { Scene, Prefab, Custom, Editor }
 
 /// <summary>Choices the host passes to the composition of the main scene.</summary>
 public sealed class GameOptions

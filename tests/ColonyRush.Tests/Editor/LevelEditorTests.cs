@@ -27,7 +27,7 @@ public sealed class LevelEditorTests : IDisposable
         ContentCopy.Make(ContentFolder.Root, _root);
         _library = new ContentLibrary(_root);
         _w = new TestWorld(services: new ServiceRegistry().Set(_library));
-        var options = new GameOptions { LevelSource = LevelSource.Custom, ContentRoot = _root, EditLevel = 3 };
+        var options = new GameOptions { LevelSource = LevelSource.Editor, ContentRoot = _root, EditLevel = 3 };
         _w.World.SceneManager.SetBuildList(_library.CreateBuildList(scene => MainScene.Compose(_w.World, scene, options)));
         MainScene.Compose(_w.World, _w.World.SceneManager.GetSceneAt(0), options);
         _editor = Objects.FindObjectOfType<LevelEditor>()!;
@@ -68,15 +68,19 @@ public sealed class LevelEditorTests : IDisposable
         _w.Step();
     }
 
+    /// <summary>Clicks the row's field, clears it with Backspace, types <paramref name="text"/> and presses Enter.</summary>
     private void Type(string caption, string text)
     {
         var panel = _editor.properties!;
         int row = panel.Rows.Select((r, i) => (r, i)).First(x => x.r.Caption == caption).i;
         var field = panel.FieldAt(row)!;
-        field.ActivateInputField();
-        field.text = text;
-        field.DeactivateInputField();
+        _w.Tap(((RectTransform)field.transform).GetScreenRect().center);
+        Assert.True(field.isFocused, "the click gave the field the focus");
+        for (int i = field.text.Length; i > 0; i--) Press(Key.Backspace);
+        _w.World.Input.TypeCharacters(text);
         _w.Step();
+        Press(Key.Enter);
+        Assert.False(field.isFocused);
     }
 
     private string OnDisk(string path) => File.ReadAllText(_library.FullPathOf(path));
@@ -114,6 +118,7 @@ public sealed class LevelEditorTests : IDisposable
         Assert.NotEqual(original, expected);
         Assert.Equal(expected, OnDisk(Model.PrefabPath));
         Assert.Equal(File.ReadAllText(Path.Combine(ContentFolder.Root, "bot/level03.json")), OnDisk("bot/level03"));
+        Assert.DoesNotContain(_w.Log.Lines, l => l.Level >= LogLevel.Error);
     }
 
     [Fact]
