@@ -69,6 +69,8 @@ public sealed class EditModel
         string name = "level" + scenes.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
         var root = library.LoadDormantPrefab(Template);
         var model = new EditModel(library, "levels/" + name, LevelFiles.LevelPrefabFolder + name, root, isNew: true);
+        library.SetSchema(model.PrefabPath, ContentLibrary.SchemaReference(model.PrefabPath, "prefab"));
+        library.SetSchema("bot/" + name, ContentLibrary.SchemaReference("bot/" + name, "bot"));
         var bot = root.GetComponentInChildren<EnemyInput>(true);
         if (bot != null)
         {

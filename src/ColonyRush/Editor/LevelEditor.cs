@@ -53,6 +53,14 @@ public sealed class LevelEditor : Behaviour
     private int _draggedTap = -1;
     private bool _stale = true;
     private SceneObject? _panelFor;
+    private readonly ContentFileWatch _watch = new();
+    private readonly List<string> _watched = new();
+    private readonly List<string> _changed = new();
+    private float _sinceLook;
+    private int _level;
+
+    /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
+    public float pollInterval = 0.25f;
     private string _message = "";
 
     public EditModel? Model { get; private set; }
@@ -84,6 +92,8 @@ public sealed class LevelEditor : Behaviour
             if (library == null) throw new ContentException(new ContentError("content", "", "expected a content library to edit levels from"));
             editor.Model = level == 0 ? EditModel.CreateNew(library) : EditModel.Open(library, level);
             editor.Model.Undo.Changed += editor.MarkStale;
+            editor._level = level;
+            editor.WatchFiles();
         }
         catch (ContentException e)
         {
@@ -126,6 +136,7 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         if (Model == null) return;
+        LookAtFiles();
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
         bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
@@ -340,6 +351,7 @@ public sealed class LevelEditor : Behaviour
         try
         {
             var written = Model.Save();
+            WatchFiles();
             Report(written.Count == 0 ? "Nothing to save: the files hold the level as it is" : "Saved " + string.Join(", ", written));
             errorPanel?.Hide();
         }
@@ -411,6 +423,81 @@ public sealed class LevelEditor : Behaviour
         var recorder = _recorder.AddComponent<InputRecorder>();
         recorder.scriptableInput = _recording;
         recorder.touchPanelLayer = LayerMask.GetMask("BotTouchPanel");
+    }
+
+    // ----- files changed on disk -----
+
+    private void WatchFiles()
+    {
+        var library = ContentLibrary.Current;
+        _watched.Clear();
+        if (Model == null || library == null || Model.IsNew) return;
+        _watched.Add(Model.ScenePath);
+        _watched.Add(Model.PrefabPath);
+        if (Model.Script != null && Model.Script.name.Length > 0) _watched.Add(Model.Script.name);
+        _watch.Watch(library, _watched);
+    }
+
+    private void LookAtFiles()
+    {
+        _sinceLook += Time.unscaledDeltaTime;
+        if (_sinceLook < pollInterval || _watch.Count == 0) return;
+        _sinceLook = 0f;
+        _changed.Clear();
+        if (_watch.Poll(_changed)) ReloadFromDisk();
+    }
+
+    /// <summary>
+    /// The level's files changed on disk (another editor, a text editor): they are read in a library of their own
+    /// first; a file that does not load shows its located error and the level here stays. With no unsaved edits the
+    /// level is opened again from the files; with edits the files are left for the next save to write over.
+    /// </summary>
+    private void ReloadFromDisk()
+    {
+        var library = ContentLibrary.Current;
+        if (library == null || Model == null) return;
+        var scratch = new ContentLibrary(library.Root);
+        try
+        {
+            LevelFiles.Read(scratch, Model.ScenePath);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The level here is kept: {e.Message}", this);
+            errorPanel?.Show(e.Message);
+            return;
+        }
+        finally
+        {
+            scratch.ClearCache();
+        }
+        errorPanel?.Hide();
+        if (Model.Undo.IsDirty)
+        {
+            Report("The files changed on disk; the edits here are kept, saving writes over them");
+            return;
+        }
+        foreach (var path in _watched) library.Forget(path);
+        EditModel fresh;
+        try
+        {
+            fresh = EditModel.Open(library, _level);
+        }
+        catch (ContentException e)
+        {
+            errorPanel?.Show(e.Message);
+            return;
+        }
+        Model.Undo.Changed -= MarkStale;
+        Model.Dispose();
+        Model = fresh;
+        Model.Undo.Changed += MarkStale;
+        Selected = null;
+        SelectedTap = -1;
+        _panelFor = null;
+        WatchFiles();
+        Report("Read again from the files: " + string.Join(", ", _changed));
+        _stale = true;
     }
 
     private void ShowMenu(bool visible)

@@ -149,4 +149,25 @@ public sealed class EditModelTests : IDisposable
         _model.Rotate(Gate("x2_0_-6"), 30f);
         Assert.True(_model.Undo.IsDirty);
     }
+
+    [Fact]
+    public void NewLevel_FromTheTemplate_IsSavedAsTheNextLevelOfTheBuildList_InTheWritersForm()
+    {
+        int levels = _lib.ReadBuildList().Count - 1;
+        var name = $"level{levels + 1:00}";
+        var fresh = EditModel.CreateNew(_lib);
+        fresh.Place(PlaceableKind.All[0], new Vector3(1f, 0f, -5f));
+
+        var written = fresh.Save();
+
+        Assert.Equal(new[] { "prefabs/levels/" + name, "bot/" + name, "levels/" + name, "build" }, written);
+        var library = new ContentLibrary(_root);
+        Assert.Equal("levels/" + name, library.ReadBuildList()[^1]);
+        var files = LevelFiles.Read(library, "levels/" + name);
+        Assert.Equal(new[] { "bot/" + name }, files.BotScripts);
+        foreach (var (path, text) in files.Texts) Assert.Equal(text, File.ReadAllText(library.FullPathOf(path)));
+        Assert.Contains("\"inputData\": \"bot/" + name + "\"", File.ReadAllText(library.FullPathOf("prefabs/levels/" + name)));
+        Assert.StartsWith("{\n  \"$schema\": \"../../schema/prefab.schema.json\",", File.ReadAllText(library.FullPathOf("prefabs/levels/" + name)));
+        Assert.StartsWith("{\n  \"$schema\": \"../schema/bot.schema.json\",", File.ReadAllText(library.FullPathOf("bot/" + name)));
+    }
 }

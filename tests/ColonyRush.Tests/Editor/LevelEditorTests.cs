@@ -195,4 +195,36 @@ public sealed class LevelEditorTests : IDisposable
         var offset = beside.transform.position - mover.transform.position;
         Assert.True(new Vector2(offset.X, offset.Z).Length() < 1f, $"label {offset} away from the mover");
     }
+
+    private void EditOnDisk(string path, string from, string to)
+    {
+        var text = OnDisk(path);
+        Assert.Contains(from, text);
+        File.WriteAllText(_library.FullPathOf(path), text.Replace(from, to));
+    }
+
+    private int Factor(string gate) => Model.Root.transform.Find("Gates/" + gate)!.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor;
+
+    [Fact]
+    public void LevelFilesChangedOnDisk_AreReadAgainWithinASecond_ABrokenOneShowsItsErrorAndUnsavedEditsAreKept()
+    {
+        EditOnDisk(Model.PrefabPath, "\"multiplyFactor\": 3", "\"multiplyFactor\": 12");
+        for (int i = 0; i < 60 && Factor("x3_-3_-6") != 12; i++) _w.Step();
+        Assert.Equal(12, Factor("x3_-3_-6"));
+        Assert.StartsWith("Read again from the files", _editor.Message);
+
+        EditOnDisk(Model.PrefabPath, "\"multiplyFactor\": 12", "\"multiplyFactor\": \"twelve\"");
+        _w.Step(60);
+        Assert.Contains("prefabs/levels/level03.json: ", _editor.errorPanel!.Shown);
+        Assert.Contains("multiplyFactor: expected an integer", _editor.errorPanel.Shown);
+        Assert.Equal(12, Factor("x3_-3_-6"));
+
+        Model.Rotate(Model.Root.transform.Find("Gates/x2_0_-6")!.sceneObject, 15f);
+        EditOnDisk(Model.PrefabPath, "\"multiplyFactor\": \"twelve\"", "\"multiplyFactor\": 7");
+        _w.Step(60);
+        Assert.Null(_editor.errorPanel.Shown);
+        Assert.Equal(12, Factor("x3_-3_-6"));
+        Assert.True(Model.Undo.IsDirty);
+        Assert.StartsWith("The files changed on disk; the edits here are kept", _editor.Message);
+    }
 }
