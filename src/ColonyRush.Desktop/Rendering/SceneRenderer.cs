@@ -6,6 +6,8 @@ using Camera = ColonyRush.Engine.Rendering.Camera;
 using Color = ColonyRush.Engine.Core.Color;
 using Light = ColonyRush.Engine.Rendering.Light;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
@@ -15,7 +17,8 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int KindCount = (int)MeshKind.Ring + 1;
+    // Every kind in use gets a model slot at its own value (a kind nobody named draws as a box).
+    private static int KindCount => MeshKinds.ValueCount;
 
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
@@ -57,16 +60,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public bool CastShadow;
     }
 
-    public SceneRenderer()
+    /// <summary>
+    /// Every shape the renderer draws, in the game's space: one per mesh kind, the ant's poses in full and distant
+    /// detail, the shadow disc. Needs no window, so it can be built while the window opens.
+    /// </summary>
+    public static List<MeshData> BuildMeshes()
     {
         var list = new List<MeshData>();
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
-        _antBase = list.Count;
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
-        _antLowBase = list.Count;
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
-        _shadowMesh = list.Count;
         list.Add(ProceduralMeshes.ShadowDisc());
+        return list;
+    }
+
+    /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
+    public static List<MeshData> LowPoses(List<MeshData> meshes) => meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+
+    /// <param name="cache">Where the far ants' picture atlas is kept between starts (null: painted every time).</param>
+    /// <param name="meshes">The shapes of <see cref="BuildMeshes"/> when already built; null builds them here.</param>
+    public SceneRenderer(RenderCache? cache = null, List<MeshData>? meshes = null)
+    {
+        var list = meshes ?? BuildMeshes();
+        _antBase = KindCount;
+        _antLowBase = _antBase + AntPoses.Count;
+        _shadowMesh = _antLowBase + AntPoses.Count;
+        if (list.Count != _shadowMesh + 1) throw new ArgumentException($"Expected the {_shadowMesh + 1} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
         for (int i = 0; i < list.Count; i++)
@@ -84,7 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var lowPoses = new Mesh[AntPoses.Count];
         Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
-        _impostors = new AntImpostors(lowPoses, _singleMaterial, _singleShader);
+        _impostors = new AntImpostors(lowPoses, LowPoses(list), _singleMaterial, _singleShader, cache);
         _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
         _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
         _pictureInstancedMaterial = Raylib.LoadMaterialDefault();
@@ -113,6 +132,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int AntModels { get; private set; }
     public int AntLowModels { get; private set; }
     public int AntPictures { get; private set; }
+
+    /// <summary>True when the far ants' picture atlas came from the render cache instead of being painted.</summary>
+    public bool PicturesFromCache => _impostors.FromCache;
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
@@ -223,7 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
             Shapes++;
             int mesh = (int)r.mesh;
-            if (r.mesh == MeshKind.Ant)
+            if (r.mesh == GameMeshes.Ant)
             {
                 int pose = AntPose(r, world, dt, out float pixels);
                 if (pixels < AntFarPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
@@ -239,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void AddShape(int mesh, MeshKind kind, uint color, bool castShadow, in Matrix4x4 world)
     {
         BatchFor(mesh, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
-        if (castShadow && kind is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)
+        if (castShadow && kind is not (MeshKind.Plane or GameMeshes.Hole or MeshKind.Ring)
             && GroundPlacement.Shadow(kind, world, out var shadow))
             _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
     }
@@ -296,7 +318,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool full = a.Pixels >= AntDetailPixels;
             if (full) AntModels++;
             else AntLowModels++;
-            AddShape((full ? _antBase : _antLowBase) + a.Pose, MeshKind.Ant, a.Color, a.CastShadow, a.World);
+            AddShape((full ? _antBase : _antLowBase) + a.Pose, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
         }
     }
 

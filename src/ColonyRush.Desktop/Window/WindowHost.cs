@@ -8,6 +8,11 @@ using ColonyRush.Desktop.Rendering;
 using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Services;
 using Raylib_cs;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using EngineColor = ColonyRush.Engine.Core.Color;
+
+using ColonyRush.Module;
 
 namespace ColonyRush.Desktop.Window;
 
@@ -58,37 +63,80 @@ internal sealed class WindowHost : IDisposable
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
-        _options = options;
+        _options = WithFullPaths(options);
         _sinceStart = sinceStart;
+    }
+
+    // The world is built on a worker thread while the window opens, and the window opens from another current folder
+    // (see OpenWindowWithCapturesIn): the folders the world reads are fixed before either starts.
+    private static HostOptions WithFullPaths(HostOptions options)
+    {
+        try
+        {
+            return options with
+            {
+                ContentDir = options.ContentDir.Length == 0 ? options.ContentDir : Path.GetFullPath(options.ContentDir),
+                DataDir = string.IsNullOrWhiteSpace(options.DataDir) ? options.DataDir : Path.GetFullPath(options.DataDir),
+            };
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return options;
+        }
     }
 
     public int Run()
     {
         _startup = new StartupPhases(_sinceStart);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var cache = OpenCache(_options);
+        // The game's world and the renderer's shapes need no window: they are made while the window opens and the
+        // pictures and fonts load, and joined before the first frame.
+        var meshes = Task.Run(SceneRenderer.BuildMeshes);
+        if (cache != null)
+        {
+            cache.Prefetch(SpriteAtlas.CacheEntry, SpriteAtlas.CacheKey);
+            FontSet.Prefetch(_options.ContentDir, cache);
+            cache.Prefetch(AntImpostors.CacheEntry, () => AntImpostors.CacheKey(SceneRenderer.LowPoses(meshes.GetAwaiter().GetResult())));
+        }
+        var creating = Task.Run(() => GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>()));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         OpenWindowWithCapturesIn(Screenshots.FolderFor(_options.DataDir));
         if (!Raylib.IsWindowReady())
+        {
+            AbandonSession(creating);
             throw new StartupException("No window could be opened (no display?). Run with --headless to play without one.");
+        }
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
         _startup.End("window");
 
-        _session = GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>());
-        var log = _session.Log;
-        _sound!.SoundEnabled = _session.IsSoundEnabled;
-        _startup.End("session");
+        var warnings = new List<string>();
+        try
+        {
+            _scene = new SceneRenderer(cache, meshes.GetAwaiter().GetResult()) { Instancing = !_options.NoInstancing };
+            if (!_scene.ShadersValid) warnings.Add("The lighting shader did not compile; shapes may not show.");
+            _startup.End(_scene.PicturesFromCache ? "renderer (ant pictures cached)" : "renderer");
+            _fonts = FontSet.Load(_options.ContentDir, warnings.Add, cache);
+            _startup.End("fonts");
+            _atlas = new SpriteAtlas();
+            _startup.End(_atlas.Preload(cache) ? "pictures (cached)" : "pictures");
+        }
+        catch
+        {
+            AbandonSession(creating);
+            throw;
+        }
 
-        _scene = new SceneRenderer { Instancing = !_options.NoInstancing };
-        if (!_scene.ShadersValid) log.Warning("The lighting shader did not compile; shapes may not show.");
-        _startup.End("renderer");
-        _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
-        _startup.End("fonts");
-        _atlas = new SpriteAtlas();
-        _atlas.Preload();
-        _startup.End("pictures");
+        _session = creating.GetAwaiter().GetResult();
+        _session.World.MakeCurrent();
+        var log = _session.Log;
+        for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
+        _sound!.SoundEnabled = _session.IsSoundEnabled;
+        _startup.End("session (rest)");
+
         _labels = new LabelRenderer(_fonts, _atlas);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
@@ -115,6 +163,26 @@ internal sealed class WindowHost : IDisposable
         _startup.End("drivers");
 
         return Loop();
+    }
+
+    /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
+    private static RenderCache? OpenCache(HostOptions options)
+    {
+        try
+        {
+            return new RenderCache(Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    // A start that fails after the world began to build still closes what the world opened (log file, audio).
+    private static void AbandonSession(Task<GameSession> creating)
+    {
+        try { creating.GetAwaiter().GetResult().Dispose(); }
+        catch (StartupException) { }
     }
 
     // The window library saves a capture of its own when F12 is held across a frame, into the folder that was current
@@ -178,6 +246,8 @@ internal sealed class WindowHost : IDisposable
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
+            world.Application.isFocused = Raylib.IsWindowFocused();
+            world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;
@@ -185,8 +255,8 @@ internal sealed class WindowHost : IDisposable
             if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
-            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(world, _overlay!);
-            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(world);
+            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, world, _overlay!);
+            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module, world);
             bool screenshotKey = keys.GetKeyDown(Key.F12);
 
             long tickStart = Stopwatch.GetTimestamp();
@@ -251,9 +321,20 @@ internal sealed class WindowHost : IDisposable
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
         if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
+        DrawFrameSurround(world, width, height);
         _canvas!.Draw(world, width, height);
         ColonyRush.Engine.Rendering.Camera.current = null;
         _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+    }
+
+    // The game keeps its portrait frame in any window; the rest of the window gets the game's own background.
+    private void DrawFrameSurround(World world, int width, int height)
+    {
+        var events = world.FindSystem<EventSystem>();
+        if (events == null || !events.TryGetFittedFrame(out var frame)) return;
+        var camera = _registry!.MainCamera();
+        var background = camera != null ? camera.backgroundColor : new EngineColor(0.55f, 0.75f, 0.45f, 1f);
+        FrameSurround.Draw(frame, width, height, background);
     }
 
     private void WriteOverview(ContactSheetDriver sheet, ILog log)

@@ -414,7 +414,7 @@ public sealed class LevelEditor : Behaviour
     {
         _recording = new ScriptableInput { name = "" };
         _recorder = new SceneObject("Editor Bot Recorder");
-        var panel = new SceneObject("Bot Touch Panel") { layer = Layers.BotTouchPanel };
+        var panel = new SceneObject("Bot Touch Panel") { layer = Module.GameLayers.BotTouchPanel };
         panel.transform.SetParent(_recorder.transform, false);
         var box = panel.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -422,7 +422,7 @@ public sealed class LevelEditor : Behaviour
         box.size = new Vector3(11f, 0.1f, 10.5f);
         var recorder = _recorder.AddComponent<InputRecorder>();
         recorder.scriptableInput = _recording;
-        recorder.touchPanelLayer = LayerMask.GetMask("BotTouchPanel");
+        recorder.touchPanelLayer = 1 << Module.GameLayers.BotTouchPanel;
     }
 
     // ----- files changed on disk -----

@@ -7,6 +7,8 @@ using ColonyRush.Game.Gates;
 
 using ColonyRush.Tests.Fixtures;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Gates;
 
 public sealed class GateTests : IDisposable
@@ -42,6 +44,37 @@ public sealed class GateTests : IDisposable
         Assert.Equal(19, f.Player.AntsAtHome);
         Assert.Equal(3, f.Player.AntsCreatedByGates);
         Assert.Same(ant, m.GateOf().AntsPassed[0]);
+    }
+
+    [Fact]
+    public void Multiplier_WithAHugeFactor_IsBoundedWithOneWarning()
+    {
+        var f = Level();
+        var m = GateFactory.Place<MultiplierGateBehaviour>(f.Root, new Vector3(0, 0, -3), g => g.multiplyFactor = 100_000);
+        _w.Step();
+        f.SpawnPlayer(new Vector3(0, 0, -6));
+        _w.StepSeconds(3f);
+        Assert.Equal(MultiplierGateBehaviour.MaxMultiplyFactor, Alive(f.Player));
+        Assert.Equal("X100", m.GateOf().TextLabel!.text);
+        Assert.Single(_w.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("100000"));
+    }
+
+    [Fact]
+    public void Colony_AtItsLiveAntCap_CreatesNoMore_WarnsOnce_AndHasRoomAgainWhenOneIsGone()
+    {
+        var f = Level();
+        for (int i = 0; i < AntsController.MaxLiveAnts; i++) f.Player.SpawnNewAnt(new Vector3(0, 0, -6));
+        int home = f.Player.AntsAtHome;
+
+        Assert.False(f.Player.HasRoomForAnt());
+        f.Player.SpawnAntFromHome(new Vector3(1, 0, -6));
+        Assert.Equal(home, f.Player.AntsAtHome);
+        Assert.Equal(AntsController.MaxLiveAnts, f.Player.LiveAnts);
+        Assert.Single(_w.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("its most"));
+
+        f.Player.AntsOnMap[0].Kill();
+        Assert.True(f.Player.HasRoomForAnt());
+        Assert.True(f.Bot.HasRoomForAnt());
     }
 
     [Theory]
@@ -171,7 +204,7 @@ public sealed class GateTests : IDisposable
     {
         var f = Level();
         var o = LevelFixture.Child(f.Root, "Bare", new Vector3(0, 0, -3));
-        o.layer = ColonyRush.Engine.Physics.Layers.Gates;
+        o.layer = GameLayers.Gates;
         var box = o.AddComponent<ColonyRush.Engine.Physics.BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(3, 2, 0.5f);

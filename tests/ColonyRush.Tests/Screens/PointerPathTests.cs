@@ -26,15 +26,18 @@ public class PointerPathTests
         s.Level.GameEnd(true);
         var next = s.Menu.winUI!.button!;
         s.W.Step(2);
+        int startsBefore = s.LevelStarts.Count;
 
         s.W.Tap(CentreOf(next));
-        Assert.Equal(0, SLS.Data.Game.Level.Value);
+        Assert.Equal(startsBefore, s.LevelStarts.Count);
         Assert.Equal(0, touches);
 
         s.W.StepSeconds(1f);
         s.W.Tap(CentreOf(next));
+        Assert.Equal(startsBefore + 1, s.LevelStarts.Count);
         Assert.Equal(1, SLS.Data.Game.Level.Value);
         s.W.Tap(CentreOf(next));
+        Assert.Equal(startsBefore + 1, s.LevelStarts.Count);
         Assert.Equal(1, SLS.Data.Game.Level.Value);
         Assert.Equal(0, touches);
         s.W.StepSeconds(0.3f);
@@ -54,6 +57,10 @@ public class PointerPathTests
         s.W.Tap(CentreOf(settings));
         Assert.Equal(1, touches);
         Assert.True(s.Menu.settingsUI.settingsOpened);
+        // While the panel is open the match is paused and the dim takes presses meant for the field.
+        s.W.Tap(new Vector2(540f, 500f));
+        Assert.Equal(1, touches);
+        Assert.False(s.Menu.settingsUI.settingsOpened);
 
         // The restart button is disabled while a level loads; a press on it then goes through to the field.
         s.Menu.restartButton!.interactable = false;

@@ -54,6 +54,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly MatchTracker? _tracker;
     private readonly PointerTaps _pointer = new();
     private SceneObject? _playerObj;
+    private ModelPlayer? _model;
     private bool _disposed;
 
     public AutoplayRun(World world, AutoplayOptions o)
@@ -88,6 +89,7 @@ public sealed class AutoplayRun : IDisposable
             ModelPlayer model = o.Player == AutoplayPlayer.Novice ? _playerObj.AddComponent<NovicePlayer>() : _playerObj.AddComponent<CasualPlayer>();
             model.seed = o.Seed;
             model.pointer = _pointer;
+            _model = model;
         }
         _game.OnLevelStart += _tracker.LevelStarted;
         _game.OnLevelEnd += _tracker.LevelEnded;
@@ -95,6 +97,9 @@ public sealed class AutoplayRun : IDisposable
     }
 
     public AutoplayOptions Options { get; }
+
+    /// <summary>The modelled player (novice, casual) of the run, or null for the reference and the idle player.</summary>
+    public ModelPlayer? Model => _model.IsAlive() ? _model : null;
 
     /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>
     public AutoplayReport Report { get; }
@@ -171,6 +176,7 @@ public sealed class AutoplayRun : IDisposable
         private double _buttonWait;
         private int _presses;
         private bool _running;
+        private bool _skipLevel;
 
         public MatchTracker(World world, AutoplayOptions o, AutoplayReport report, LevelsController front, PointerTaps pointer)
         {
@@ -208,11 +214,12 @@ public sealed class AutoplayRun : IDisposable
         {
             Unbind();
             var level = LevelController.Instance;
-            if (level == null) return;
+            string? problem = _front.LevelProblem;
+            if (level == null && problem == null) return;
             _awaitingLoad = false;
-            _player = level.PlayersAntController;
-            _bot = level.EnemiesAntController;
-            _food = level.FoodController;
+            _player = level?.PlayersAntController;
+            _bot = level?.EnemiesAntController;
+            _food = level?.FoodController;
             _match = new AutoplayMatch
             {
                 LevelNumber = _pendingNumber,
@@ -224,6 +231,14 @@ public sealed class AutoplayRun : IDisposable
             if (_player != null) _player.OnAntsAtHomeCountChanged += _playerHomeChanged;
             if (_bot != null) _bot.OnAntsAtHomeCountChanged += _botHomeChanged;
             _running = true;
+            if (problem == null) return;
+            // A level that cannot end is recorded as such and skipped, rather than played until the match's time limit.
+            _match.Problem = problem;
+            Finish(AutoplayMatch.NotPlayable);
+            _skipLevel = true;
+            _continueWithNext = false;
+            _continueAfterTimeout = false;
+            BeginContinue();
         }
 
         public void LevelEnded(bool playerWin)
@@ -286,6 +301,15 @@ public sealed class AutoplayRun : IDisposable
         private void PressContinueButton()
         {
             if (!_pointer.Idle) return;
+            if (_skipLevel)
+            {
+                // No end screen comes for a level that cannot end: the run goes on with the next level.
+                _skipLevel = false;
+                _continuing = false;
+                if (GameC.Instance is { } g) g.NextLevel();
+                else _report.Error = "the game controller is gone";
+                return;
+            }
             var menu = MenuUI.Instance;
             if (menu == null)
             {
@@ -332,6 +356,7 @@ public sealed class AutoplayRun : IDisposable
             m.PlayerFood = _player?.FoodPoints ?? 0;
             m.BotFood = _bot?.FoodPoints ?? 0;
             m.WallMilliseconds = _wall.Elapsed.TotalMilliseconds;
+            m.HeapBytesAfterGc = GC.GetTotalMemory(forceFullCollection: true);
             _report.Matches.Add(m);
             _running = false;
             Log.Info($"Autoplay: level {m.LevelNumber} (index {m.LevelIndex}) {winner}, player {m.PlayerFood} : {m.BotFood} bot, {m.GameSeconds:0.0} s");

@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.Game.Flow;
 
@@ -9,8 +10,6 @@ namespace ColonyRush.Game.Flow;
 /// </summary>
 public sealed class LevelsController : Behaviour
 {
-    private static LevelsController? _instance;
-
     /// <summary>A level change begins.</summary>
     public event Action? OnLevelLoadingStart;
 
@@ -24,16 +23,22 @@ public sealed class LevelsController : Behaviour
     private Action? _triggerEvent;
     private GameC? _subscribedGame;
 
-    static LevelsController() => World.RegisterStaticReset(static () => _instance = null);
+    private static readonly SingletonSlot<LevelsController> Slot = new();
 
-    public static LevelsController? Instance => _instance.IsAlive() ? _instance : null;
+    public static LevelsController? Instance => Slot.Alive;
+
+    /// <summary>
+    /// What keeps the level last put in place from being played to its end (no food, no colonies), located by file and
+    /// object; null when it is playable. Logged as an error when the level loads.
+    /// </summary>
+    public string? LevelProblem { get; private set; }
 
     /// <summary>The source's number of levels, or 0 when there is no source.</summary>
     public int LevelsCount => levelProvider?.LevelsCount ?? 0;
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this;
+        Slot.Claim(this);
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {
@@ -86,5 +91,10 @@ public sealed class LevelsController : Behaviour
         levelProvider?.Reload();
     }
 
-    private void TriggerEvent() => OnLevelLoaded?.Invoke();
+    private void TriggerEvent()
+    {
+        LevelProblem = LevelCheck.Problem(LevelController.Instance);
+        if (LevelProblem != null) Log.Error(LevelProblem, this);
+        OnLevelLoaded?.Invoke();
+    }
 }
