@@ -364,7 +364,11 @@ public sealed class EditModel
         int close = text.LastIndexOf(']');
         int lastQuote = text.LastIndexOf('"', close);
         if (close < 0 || lastQuote < 0) throw new InvalidOperationException("build.json has no list of scenes to add the level to.");
-        text = text[..(lastQuote + 1)] + ",\n    \"" + ScenePath + "\"" + text[(lastQuote + 1)..];
+        int open = text.LastIndexOf('[', lastQuote);
+        // The new entry follows the list's own layout: one entry a line, or all on one line.
+        bool oneALine = open >= 0 && text.AsSpan(open, lastQuote - open).Contains('\n');
+        var entry = (oneALine ? ",\n    \"" : ", \"") + ScenePath + "\"";
+        text = text[..(lastQuote + 1)] + entry + text[(lastQuote + 1)..];
         _library.SaveText(ContentLibrary.BuildListPath, text);
         written.Add(ContentLibrary.BuildListPath);
     }

@@ -163,6 +163,7 @@ public sealed class EditModelTests : IDisposable
         Assert.Equal(new[] { "prefabs/levels/" + name, "bot/" + name, "levels/" + name, "build" }, written);
         var library = new ContentLibrary(_root);
         Assert.Equal("levels/" + name, library.ReadBuildList()[^1]);
+        Assert.Equal(levels + 2, library.ReadBuildList().Count);
         var files = LevelFiles.Read(library, "levels/" + name);
         Assert.Equal(new[] { "bot/" + name }, files.BotScripts);
         foreach (var (path, text) in files.Texts) Assert.Equal(text, File.ReadAllText(library.FullPathOf(path)));
