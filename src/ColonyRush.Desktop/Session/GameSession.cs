@@ -95,13 +95,15 @@ public sealed class GameSession : IDisposable
 
         var module = new GameModule(new GameOptions
         {
-            LevelSource = options.LevelSource,
+            // The editor puts the level it plays into the main scene itself.
+            LevelSource = options.EditLevel != null ? LevelSource.Editor : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
+            EditLevel = options.EditLevel,
         });
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
         try

@@ -251,7 +251,8 @@ internal sealed class WindowHost : IDisposable
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;
-            if (keys.GetKeyDown(Key.Escape)) break;
+            // In the level editor Esc ends a play-test; the window closes with its close button.
+            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
