@@ -55,6 +55,9 @@ public sealed class PhysicsSystem : WorldSystem
     /// <summary>Number of colliders taking part in physics.</summary>
     public int ColliderCount => _count;
 
+    /// <summary>Physics steps run so far; an object pool waits for the next one before it reuses a returned copy.</summary>
+    internal int StepsRun => _step;
+
     /// <summary>Number of (trigger, body) pairs that currently overlap.</summary>
     public int TriggerPairCount => _pairs.Count;
 
