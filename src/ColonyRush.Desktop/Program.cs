@@ -19,8 +19,12 @@ public static class Program
 
     private static int Run(HostOptions options, Stopwatch sinceStart)
     {
+        // A sweep plays in worker processes of its own and needs neither a window nor this process's world.
+        if (options.Autoplay && options.Sweep) return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
+        using var signals = ShutdownSignals.Listen();
         try
         {
+            if (options.RewriteLevels) return LevelRewrite.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, sinceStart);
         }
         catch (StartupException e)
@@ -33,6 +37,7 @@ public static class Program
     private static int RunHeadless(HostOptions options)
     {
         if (options.ScreenshotPath != null) throw new StartupException("--screenshot needs a window; leave out --headless.");
+        if (options.ContactSheetDir != null) throw new StartupException("--contact-sheet draws frames and needs a window; leave out --headless.");
         if (options.BenchAnts != null) throw new StartupException("--bench-ants draws frames and needs a window; leave out --headless.");
         using var session = GameSession.Create(options);
         SessionDrivers.AddRequested(session);

@@ -1,38 +1,56 @@
 using System.Numerics;
-using ColonyRush.Engine.Core;
+using Raylib_cs;
 using Camera = ColonyRush.Engine.Rendering.Camera;
 
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
-/// Draws world labels (a gate's number) over the 3D scene: each label's position is projected into the window and its
-/// text drawn there, facing the viewer, sized by its world height at that depth, with a soft dark shadow.
+/// Draws world labels (a gate's value) over the 3D scene where <see cref="LabelLayout"/> places them: facing the
+/// viewer, in the bold display face with a dark outline and a soft drop shadow, so they read on any panel colour; a
+/// label's picture goes before its text.
 /// </summary>
 internal sealed class LabelRenderer
 {
-    public const float MinPixels = 12f;
-
     private readonly FontSet _fonts;
+    private readonly SpriteAtlas _atlas;
+    private readonly Func<string, float, Vector2> _measure;
 
-    public LabelRenderer(FontSet fonts) => _fonts = fonts;
+    public LabelRenderer(FontSet fonts, SpriteAtlas atlas)
+    {
+        _fonts = fonts;
+        _atlas = atlas;
+        _measure = (text, size) => _fonts.Measure(text, size, bold: true);
+    }
 
-    public void Draw(DrawableRegistry registry, Camera? camera, in Matrix4x4 viewProjection, int width, int height)
+    public void Draw(DrawableRegistry registry, Camera? camera, int width, int height)
     {
         if (camera == null) return;
         var labels = registry.Labels;
-        float tanHalf = MathF.Tan(0.5f * camera.fieldOfView * Mathf.Deg2Rad);
         for (int i = 0; i < labels.Count; i++)
         {
             var l = labels[i];
-            if (!l.IsAlive || !l.sceneObject.activeInHierarchy || l.text.Length == 0 || l.color.a <= 0.004f) continue;
-            if (!GlSpace.ProjectToWindow(l.transform.position, viewProjection, width, height, out var pixel, out float w)) continue;
-            float pxPerUnit = camera.orthographic ? height / (2f * camera.orthographicSize) : height / (2f * w * tanHalf);
-            float size = MathF.Max(MinPixels, l.fontSize * MathF.Abs(l.transform.lossyScale.Y) * pxPerUnit);
-            if (size > height) continue;
-            var extent = _fonts.Measure(l.text, size, bold: true);
-            var topLeft = pixel - extent * 0.5f;
-            float shadow = MathF.Max(1f, size * 0.06f);
-            _fonts.Draw(l.text, topLeft + new Vector2(shadow, shadow), size, new Raylib_cs.Color(0, 0, 0, (int)(150 * l.color.a)), bold: true);
+            if (!l.IsAlive || !l.sceneObject.activeInHierarchy || l.color.a <= 0.004f) continue;
+            if (!LabelLayout.Place(l, camera, width, height, _measure, out var rect, out float size)) continue;
+            var x = rect.x;
+            if (l.sprite != null && _atlas.Resolve(l.sprite.name, out var texture, out _))
+            {
+                var dest = new Rectangle(x, rect.y + (rect.height - size) * 0.5f, size, size);
+                var shadowDest = dest with { X = dest.X + size * 0.05f, Y = dest.Y + size * 0.06f };
+                var source = new Rectangle(0, 0, texture.Width, texture.Height);
+                Raylib.DrawTexturePro(texture, source, shadowDest, Vector2.Zero, 0f, new Raylib_cs.Color(0, 0, 0, (int)(110 * l.color.a)));
+                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, Colors.ToRl(l.color));
+                x += size * (1f + LabelLayout.IconGap);
+            }
+            if (l.text.Length == 0) continue;
+            var topLeft = new Vector2(x, rect.y + (rect.height - _measure(l.text, size).Y) * 0.5f);
+            float outline = MathF.Max(1f, size * 0.045f);
+            var dark = new Raylib_cs.Color(20, 24, 40, (int)(200 * l.color.a));
+            _fonts.Draw(l.text, topLeft + new Vector2(outline * 0.8f, outline * 1.6f), size, new Raylib_cs.Color(0, 0, 0, (int)(110 * l.color.a)), bold: true);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                _fonts.Draw(l.text, topLeft + new Vector2(MathF.Cos(a), MathF.Sin(a)) * outline, size, dark, bold: true);
+            }
             _fonts.Draw(l.text, topLeft, size, Colors.ToRl(l.color), bold: true);
         }
     }

@@ -136,16 +136,23 @@ public static class ProceduralMeshes
         return m;
     }
 
-    /// <summary>An arch the ants pass through along z: two posts and a beam, 1 wide and 1 high, standing on y = 0.</summary>
+    /// <summary>
+    /// The frame of a gate the ants pass through along z: two round posts with ball tops on footings and a thin top rail,
+    /// 1 wide and 1 high, standing on y = 0. The gate's panel is a translucent shape of its own between the posts.
+    /// </summary>
     public static MeshData Gate()
     {
         var m = new MeshData();
-        var trim = new Vector4(0.8f, 0.8f, 0.8f, 1);
-        ShapeBuilder.Box(m, new Vector3(-0.45f, 0.46f, 0), new Vector3(0.1f, 0.92f, 0.12f), White);
-        ShapeBuilder.Box(m, new Vector3(0.45f, 0.46f, 0), new Vector3(0.1f, 0.92f, 0.12f), White);
-        ShapeBuilder.Box(m, new Vector3(0, 0.95f, 0), new Vector3(1.04f, 0.1f, 0.16f), White);
-        ShapeBuilder.Box(m, new Vector3(-0.45f, 0.02f, 0), new Vector3(0.18f, 0.04f, 0.2f), trim);
-        ShapeBuilder.Box(m, new Vector3(0.45f, 0.02f, 0), new Vector3(0.18f, 0.04f, 0.2f), trim);
+        var cap = new Vector4(1.2f, 1.2f, 1.2f, 1);
+        var footing = new Vector4(0.7f, 0.7f, 0.7f, 1);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var x = new Vector3(side * 0.44f, 0, 0);
+            ShapeBuilder.Cylinder(m, x, 0.055f, 0.04f, 0.9f, 10, White);
+            ShapeBuilder.Ellipsoid(m, x + new Vector3(0, 0.93f, 0), new Vector3(0.07f), 10, 6, cap);
+            ShapeBuilder.Cylinder(m, x, 0.085f, 0f, 0.06f, 10, footing);
+        }
+        ShapeBuilder.Box(m, new Vector3(0, 0.9f, 0), new Vector3(0.84f, 0.035f, 0.05f), cap);
         return m;
     }
 

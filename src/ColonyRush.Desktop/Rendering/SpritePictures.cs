@@ -20,7 +20,7 @@ internal static class SpritePictures
     public static readonly string[] Known =
     {
         "white", "circle", "wave circle", "finger", "gear", "speaker", "speaker_off", "vibration", "vibration_off",
-        "star", "star_empty", "coin", "restart", "ant", "flag_ru", "flag_de", "flag_fr", "flag_it", "flag_es", "flag_us", "flag_gb",
+        "star", "star_empty", "coin", "restart", "ant", "food", "flag_ru", "flag_de", "flag_fr", "flag_it", "flag_es", "flag_us", "flag_gb",
         "flag_jp", "flag_ua",
     };
 
@@ -55,6 +55,7 @@ internal static class SpritePictures
             case "coin": Coin(); break;
             case "restart": Restart(); break;
             case "ant": AntIcon(); break;
+            case "food": FoodIcon(); break;
             default:
                 if (name.StartsWith("flag_", StringComparison.Ordinal)) Flag(name[5..]);
                 else Raylib.DrawRectangle(0, 0, Size, Size, White);
@@ -106,6 +107,21 @@ internal static class SpritePictures
         var tip = new Vector2(C + 79 * MathF.Cos(40 * MathF.PI / 180), C + 79 * MathF.Sin(40 * MathF.PI / 180));
         Raylib.DrawTriangle(tip + new Vector2(-62, -20), tip + new Vector2(50, -40), tip + new Vector2(18, 60), White);
         Raylib.DrawTriangle(tip + new Vector2(-62, -20), tip + new Vector2(18, 60), tip + new Vector2(50, -40), White);
+    }
+
+    private static void FoodIcon()
+    {
+        // A small pile of golden crumbs with a dark outline, readable on any gate colour: the go-to-food gate's sign.
+        var outline = new Color(60, 40, 20, 255);
+        var crumb = new Color(250, 206, 80, 255);
+        var light = new Color(255, 236, 150, 255);
+        Span<Vector3> crumbs = stackalloc Vector3[] { new(84, 170, 56), new(172, 170, 56), new(128, 96, 60) };
+        foreach (var c in crumbs) Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.Z + 10, outline);
+        foreach (var c in crumbs)
+        {
+            Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.Z, crumb);
+            Raylib.DrawCircleV(new Vector2(c.X - c.Z * 0.3f, c.Y - c.Z * 0.3f), c.Z * 0.35f, light);
+        }
     }
 
     private static void AntIcon()

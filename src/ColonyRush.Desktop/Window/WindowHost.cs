@@ -36,6 +36,7 @@ internal sealed class WindowHost : IDisposable
     private DebugOverlay? _overlay;
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
+    private ContactSheetDriver? _contactSheet;
     private int _targetFps = -2;
 
     /// <summary>Accumulated milliseconds per part of the frame since the last reset (the ant bench reads them).</summary>
@@ -52,35 +53,86 @@ internal sealed class WindowHost : IDisposable
     private bool _windowOpen;
     private (int width, int height) _windowedSize;
     private string? _lastDrawError;
+    private string? _libraryCaptures;
+    private StartupPhases? _startup;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
-        _options = options;
+        _options = WithFullPaths(options);
         _sinceStart = sinceStart;
+    }
+
+    // The world is built on a worker thread while the window opens, and the window opens from another current folder
+    // (see OpenWindowWithCapturesIn): the folders the world reads are fixed before either starts.
+    private static HostOptions WithFullPaths(HostOptions options)
+    {
+        try
+        {
+            return options with
+            {
+                ContentDir = options.ContentDir.Length == 0 ? options.ContentDir : Path.GetFullPath(options.ContentDir),
+                DataDir = string.IsNullOrWhiteSpace(options.DataDir) ? options.DataDir : Path.GetFullPath(options.DataDir),
+            };
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return options;
+        }
     }
 
     public int Run()
     {
+        _startup = new StartupPhases(_sinceStart);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var cache = OpenCache(_options);
+        // The game's world and the renderer's shapes need no window: they are made while the window opens and the
+        // pictures and fonts load, and joined before the first frame.
+        var meshes = Task.Run(SceneRenderer.BuildMeshes);
+        if (cache != null)
+        {
+            cache.Prefetch(SpriteAtlas.CacheEntry, SpriteAtlas.CacheKey);
+            FontSet.Prefetch(_options.ContentDir, cache);
+            cache.Prefetch(AntImpostors.CacheEntry, () => AntImpostors.CacheKey(SceneRenderer.LowPoses(meshes.GetAwaiter().GetResult())));
+        }
+        var creating = Task.Run(() => GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>()));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        OpenWindowWithCapturesIn(Screenshots.FolderFor(_options.DataDir));
         if (!Raylib.IsWindowReady())
+        {
+            AbandonSession(creating);
             throw new StartupException("No window could be opened (no display?). Run with --headless to play without one.");
+        }
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
+        _startup.End("window");
 
-        _session = GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>());
+        var warnings = new List<string>();
+        try
+        {
+            _scene = new SceneRenderer(cache, meshes.GetAwaiter().GetResult()) { Instancing = !_options.NoInstancing };
+            if (!_scene.ShadersValid) warnings.Add("The lighting shader did not compile; shapes may not show.");
+            _startup.End(_scene.PicturesFromCache ? "renderer (ant pictures cached)" : "renderer");
+            _fonts = FontSet.Load(_options.ContentDir, warnings.Add, cache);
+            _startup.End("fonts");
+            _atlas = new SpriteAtlas();
+            _startup.End(_atlas.Preload(cache) ? "pictures (cached)" : "pictures");
+        }
+        catch
+        {
+            AbandonSession(creating);
+            throw;
+        }
+
+        _session = creating.GetAwaiter().GetResult();
+        _session.World.MakeCurrent();
         var log = _session.Log;
+        for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
         _sound!.SoundEnabled = _session.IsSoundEnabled;
+        _startup.End("session (rest)");
 
-        _scene = new SceneRenderer { Instancing = !_options.NoInstancing };
-        if (!_scene.ShadersValid) log.Warning("The lighting shader did not compile; shapes may not show.");
-        _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
-        _atlas = new SpriteAtlas();
-        _atlas.Preload();
-        _labels = new LabelRenderer(_fonts);
+        _labels = new LabelRenderer(_fonts, _atlas);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
@@ -92,13 +144,71 @@ internal sealed class WindowHost : IDisposable
             var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; {timings}",
+                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
                 OnMeasureStart = timings.Reset,
             });
         }
         SessionDrivers.AddRequested(_session);
+        if (_options.ContactSheetDir != null)
+        {
+            _contactSheet = new ContactSheetDriver(_options.ContactSheetDir, path => SaveScreenshot(path, log, out _));
+            _session.AddDriver(_contactSheet);
+        }
+        _startup.End("drivers");
 
         return Loop();
+    }
+
+    /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
+    private static RenderCache? OpenCache(HostOptions options)
+    {
+        try
+        {
+            return new RenderCache(Path.Combine(DataFolder.ResolvePath(options.DataDir), "cache"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    // A start that fails after the world began to build still closes what the world opened (log file, audio).
+    private static void AbandonSession(Task<GameSession> creating)
+    {
+        try { creating.GetAwaiter().GetResult().Dispose(); }
+        catch (StartupException) { }
+    }
+
+    // The window library saves a capture of its own when F12 is held across a frame, into the folder that was current
+    // when the window opened. The window is opened from inside the data folder's screenshots/ (then the current folder
+    // is put back at once), so such a capture can never land in the player's working folder; the host removes it after
+    // the frame and keeps its own, time-stamped screenshot.
+    private void OpenWindowWithCapturesIn(string? folder)
+    {
+        string? previous = null;
+        if (folder != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(folder);
+                _libraryCaptures = folder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                previous = null;
+            }
+        }
+        try
+        {
+            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        }
+        finally
+        {
+            if (previous != null) Directory.SetCurrentDirectory(previous);
+        }
     }
 
     private void HostServices(ServiceRegistry services)
@@ -126,6 +236,8 @@ internal sealed class WindowHost : IDisposable
             if (Raylib.WindowShouldClose()) break;
             float realDt = Raylib.GetFrameTime();
             float dt = realDt <= 0f ? 1f / 60f : MathF.Min(realDt, MaxFrameTime);
+            // The contact sheet shows the same moments on every machine: fixed frames whatever the drawing costs.
+            if (_contactSheet != null) dt = ContactSheetDriver.FrameTime;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
@@ -148,6 +260,7 @@ internal sealed class WindowHost : IDisposable
             bool last = session.QuitRequested || (frameLimit is int limit && frames >= limit);
             Raylib.BeginDrawing();
             DrawFrame(width, height, realDt, dt);
+            _contactSheet?.AfterDraw(m => log.Info(m));
             if (screenshotKey) SaveScreenshot(Path.Combine(session.Folder.ScreenshotsFolder, Screenshots.TimestampedName(DateTime.Now)), log, out _);
             if (last && _options.ScreenshotPath != null)
             {
@@ -160,6 +273,7 @@ internal sealed class WindowHost : IDisposable
             }
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (keys.GetKey(Key.F12) || screenshotKey) Screenshots.RemoveLibraryCaptures(_libraryCaptures);
             Timings.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             Timings.Collect += _scene!.CollectMs;
             Timings.Submit += _scene.SubmitMs;
@@ -168,10 +282,13 @@ internal sealed class WindowHost : IDisposable
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
+                _startup!.End("first frame");
                 log.Info($"First frame drawn {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start.");
+                log.Info(_startup.Summary());
             }
             if (last) break;
         }
+        if (_contactSheet != null) WriteOverview(_contactSheet, log);
         return exitCode != 0 ? exitCode : session.ExitCode;
     }
 
@@ -195,10 +312,19 @@ internal sealed class WindowHost : IDisposable
         var world = _session!.World;
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
-        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, _scene.ViewProjection, width, height);
+        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
         _canvas!.Draw(world, width, height);
         ColonyRush.Engine.Rendering.Camera.current = null;
         _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+    }
+
+    private void WriteOverview(ContactSheetDriver sheet, ILog log)
+    {
+        string path = Path.Combine(sheet.Folder, "overview.png");
+        if (ContactSheetOverview.Compose(sheet.Written, f => sheet.Captions.GetValueOrDefault(Path.GetFileName(f), Path.GetFileName(f)),
+                _fonts!.Regular, path, out string error))
+            log.Info($"Contact sheet: {sheet.Written.Count} pictures and the overview {path}");
+        else log.Error($"The contact sheet overview could not be made: {error}");
     }
 
     private void ApplyFrameRate(int requested)

@@ -8,4 +8,9 @@ public sealed class TextLabel : Component
     public string text = "";
     public float fontSize = 1f;
     public Color color = Color.white;
+    /// <summary>
+    /// A picture drawn in the label's place, as high as the text, before any text (a sign in place of a word); null
+    /// for text only. Tinted by <see cref="color"/>.
+    /// </summary>
+    public UI.Sprite? sprite;
 }
