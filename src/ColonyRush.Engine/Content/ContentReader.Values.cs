@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
 
 namespace ColonyRush.Engine.Content;
 
@@ -167,6 +168,8 @@ internal sealed partial class ContentReader
     private object ReadEnum(JsonElement e, Type t)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long n)) return Enum.ToObject(t, n);
+        if (t == typeof(MeshKind) && e.ValueKind == JsonValueKind.String)
+            return MeshKinds.TryParse(e.GetString()!, out var kind) ? kind : throw Expected(t, e);
         if (e.ValueKind == JsonValueKind.String)
         {
             var s = e.GetString()!;

@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
 
 namespace ColonyRush.Engine.Content;
 
@@ -34,7 +35,7 @@ public sealed partial class ContentWriter
             case ValueKind.String: w.WriteStringValue((string)v); break;
             case ValueKind.Enum:
             {
-                var name = v.ToString()!;
+                var name = v is MeshKind kind ? MeshKinds.NameOf(kind) : v.ToString()!;
                 if (name.Length > 0 && (char.IsDigit(name[0]) || name[0] == '-')) w.WriteNumberValue(Convert.ToInt64(v, CultureInfo.InvariantCulture));
                 else w.WriteStringValue(name);
                 break;

@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Input;
+using ColonyRush.Engine.Modules;
 using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
@@ -25,7 +26,8 @@ public sealed class World : IDisposable
     // Systems by a per-type slot number, so that the lookups components make when they are enabled cost an array read.
     private WorldSystem?[] _systemSlots = new WorldSystem?[8];
     private static int _systemSlotCount;
-    private static readonly List<Action> StaticResets = new();
+    private static int _localCount;
+    private object?[] _locals = Array.Empty<object?>();
     private readonly List<(SceneObject obj, double due)> _delayedDestroy = new();
     internal readonly Remapper CloneMap = new();
 
@@ -71,10 +73,32 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Registers a reset of static game state (singletons, caches) that runs whenever a world is torn down.</summary>
-    public static void RegisterStaticReset(Action reset)
+    /// <summary>The game module installed into this world, or null before <see cref="Install"/>.</summary>
+    public IGameModule? Module { get; private set; }
+
+    /// <summary>
+    /// Installs <paramref name="module"/>: it registers its types, layers, mesh kinds and services with this world.
+    /// Call once, right after building the world and before composing any scene; a second module throws.
+    /// </summary>
+    public void Install(IGameModule module)
     {
-        lock (StaticResets) if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+        ArgumentNullException.ThrowIfNull(module);
+        if (Module != null) throw new InvalidOperationException($"The world already runs the module \"{Module.Name}\"; it cannot also install \"{module.Name}\".");
+        Module = module;
+        var previous = _current;
+        _current = this;
+        try { module.Register(new ModuleRegistry(Services)); }
+        finally { _current = previous ?? this; }
+    }
+
+    internal static int AllocateLocal() => Interlocked.Increment(ref _localCount) - 1;
+
+    internal object? GetLocal(int index) => index < _locals.Length ? _locals[index] : null;
+
+    internal ref object? LocalSlot(int index)
+    {
+        if (index >= _locals.Length) Array.Resize(ref _locals, Math.Max(index + 1, _locals.Length * 2));
+        return ref _locals[index];
     }
 
     /// <summary>The system of type <typeparamref name="T"/>, created on first request.</summary>
@@ -261,7 +285,7 @@ public sealed class World : IDisposable
         else Console.Error.WriteLine($"Exception in {where}: {e}");
     }
 
-    /// <summary>Destroys every object, disposes systems, and resets static game state.</summary>
+    /// <summary>Destroys every object and disposes the systems; the world's <see cref="WorldLocal{T}"/> values go with it.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
@@ -275,9 +299,7 @@ public sealed class World : IDisposable
         finally
         {
             IsDisposed = true;
-            Action[] resets;
-            lock (StaticResets) resets = StaticResets.ToArray();
-            foreach (var r in resets) r();
+            _locals = Array.Empty<object?>();
             _current = prev == this ? null : prev;
         }
     }

@@ -13,6 +13,8 @@ public sealed class GameOptions
     public string ContentRoot { get; set; } = "content";
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start; a player build hides them.</summary>
     public bool DevTools { get; set; }
+    /// <summary>The match never pauses (autoplay and headless runs): no panel or window state stops its time.</summary>
+    public bool NeverPause { get; set; }
     /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
     public bool WatchContent { get; set; }
 }

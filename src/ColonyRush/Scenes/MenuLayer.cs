@@ -26,7 +26,9 @@ public static class MenuLayer
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
-        root.AddComponent<Canvas>();
+        // The layout is portrait: on any other window shape it keeps its own shape in the middle of the window.
+        var canvasComponent = root.AddComponent<Canvas>();
+        canvasComponent.fitAspect = canvasComponent.referenceResolution.X / canvasComponent.referenceResolution.Y;
         var menu = root.AddComponent<MenuUI>();
         var canvas = root.transform;
 
@@ -41,7 +43,10 @@ public static class MenuLayer
 
         var levelUI = BuildTopBar(canvas, texts, menu, tapHint);
         menu.levelUI = levelUI;
+        var pause = BuildPause(canvas, texts);
+        menu.pauseController = pause;
         menu.settingsUI = BuildSettings(canvas, texts);
+        pause.settingsUI = menu.settingsUI;
         menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas, texts);
 
@@ -55,7 +60,7 @@ public static class MenuLayer
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
         BuildSaveNotice(canvas, texts);
-        DebugTools.Build(canvas, texts, devTools);
+        pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
         root.SetActive(true);
         return menu;
@@ -99,6 +104,26 @@ public static class MenuLayer
         form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
             "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);
         return levelUI;
+    }
+
+    // Above the field, the HUD and the top bar, below the settings panel, the end screens and the tester tools: the dim
+    // takes every press meant for what it covers.
+    private static PauseController BuildPause(Transform canvas, MenuTexts texts)
+    {
+        var holder = Stretch(canvas, "Pause");
+        var pause = holder.sceneObject.AddComponent<PauseController>();
+        var overlay = Stretch(holder, "PauseOverlay");
+        var dim = Button(overlay, "Dim", Center, Vector2.Zero, Vector2.Zero, null, new Color(0f, 0f, 0f, 0.55f));
+        var dimRect = (RectTransform)dim.transform;
+        dimRect.anchorMin = Vector2.Zero;
+        dimRect.anchorMax = Vector2.One;
+        dim.colorTint = false;
+        dim.onClick.AddListener(pause.OnOverlayPressed);
+        pause.pausedText = Label(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), texts.Paused,
+            130f, Paper, bold: true);
+        pause.overlay = overlay.sceneObject;
+        overlay.sceneObject.SetActive(false);
+        return pause;
     }
 
     private static SettingsUI BuildSettings(Transform canvas, MenuTexts texts)

@@ -12,6 +12,8 @@ using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 using ColonyRush.UI;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Fixtures;
 
 /// <summary>
@@ -98,7 +100,7 @@ internal sealed class ScreensWorld : IDisposable
         Level.foodController = Food;
         // The player's half of the field, as the shipped touch panel covers it.
         var panel = Child(root, "TouchPanel");
-        panel.layer = Layers.TouchPanel;
+        panel.layer = GameLayers.TouchPanel;
         var box = panel.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -0.05f, -5.25f);
         box.size = new Vector3(11f, 0.1f, 10.5f);

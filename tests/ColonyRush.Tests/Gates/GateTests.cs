@@ -7,6 +7,8 @@ using ColonyRush.Game.Gates;
 
 using ColonyRush.Tests.Fixtures;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Gates;
 
 public sealed class GateTests : IDisposable
@@ -203,7 +205,7 @@ public sealed class GateTests : IDisposable
     {
         var f = Level();
         var o = LevelFixture.Child(f.Root, "Bare", new Vector3(0, 0, -3));
-        o.layer = ColonyRush.Engine.Physics.Layers.Gates;
+        o.layer = GameLayers.Gates;
         var box = o.AddComponent<ColonyRush.Engine.Physics.BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(3, 2, 0.5f);

@@ -66,9 +66,10 @@ public class TutorialTests
     [Fact]
     public void FirstLevelEnd_RecordsTheTutorialOnce_AndStopsTheFirstLevelHint()
     {
-        using var s = ScreensWorld.Create(startLevel: 0);
+        using var s = ScreensWorld.Create(startLevel: 0, start: false);
         var controller = ScreensWorld.Find<TutorialController>();
-        var hint = controller.firstLevelTutorial!;
+        var hint = controller.firstLevelTutorial = controller.tutorialItems[2];
+        s.Start();
         Assert.True(hint.sceneObject.activeSelf);
         Assert.All(controller.tutorialItems, i => Assert.True(i == hint || !i.sceneObject.activeSelf));
         int writes = s.Prefs.WritesOf(SaveLoadSystem.DataKey);
@@ -86,8 +87,9 @@ public class TutorialTests
     {
         using var s = ScreensWorld.Create(startLevel: 0, start: false);
         SLS.Data.TutorialData.Passed.Value.Add(0);
-        s.Start();
         var controller = ScreensWorld.Find<TutorialController>();
+        controller.firstLevelTutorial = controller.tutorialItems[2];
+        s.Start();
         Assert.False(controller.firstLevelTutorial!.sceneObject.activeSelf);
     }
 }

@@ -54,6 +54,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly MatchTracker? _tracker;
     private readonly PointerTaps _pointer = new();
     private SceneObject? _playerObj;
+    private ModelPlayer? _model;
     private bool _disposed;
 
     public AutoplayRun(World world, AutoplayOptions o)
@@ -88,6 +89,7 @@ public sealed class AutoplayRun : IDisposable
             ModelPlayer model = o.Player == AutoplayPlayer.Novice ? _playerObj.AddComponent<NovicePlayer>() : _playerObj.AddComponent<CasualPlayer>();
             model.seed = o.Seed;
             model.pointer = _pointer;
+            _model = model;
         }
         _game.OnLevelStart += _tracker.LevelStarted;
         _game.OnLevelEnd += _tracker.LevelEnded;
@@ -95,6 +97,9 @@ public sealed class AutoplayRun : IDisposable
     }
 
     public AutoplayOptions Options { get; }
+
+    /// <summary>The modelled player (novice, casual) of the run, or null for the reference and the idle player.</summary>
+    public ModelPlayer? Model => _model.IsAlive() ? _model : null;
 
     /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>
     public AutoplayReport Report { get; }
