@@ -23,7 +23,7 @@ public class WindowShapeLayoutTests
     // The top bar's own controls, side by side.
     private static readonly string[] TopBarControls =
     {
-        "Settings/SettingsButton", "TopBar/RestartButton", "TopBar/LevelUI", "TopBar/Coins",
+        "Settings/SettingsButton", "TopBar/RestartButton", "TopBar/LevelUI", "Coins",
     };
 
     [Theory]
