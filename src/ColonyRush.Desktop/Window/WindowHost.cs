@@ -92,7 +92,12 @@ internal sealed class WindowHost : IDisposable
         var cache = OpenCache(_options);
         // The game's world and the renderer's shapes need no window: they are made while the window opens and the
         // pictures and fonts load, and joined before the first frame.
-        var meshes = Task.Run(SceneRenderer.BuildMeshes);
+        // The shapes are one per mesh kind, so the game's kinds must be registered before they are built.
+        var meshes = Task.Run(() =>
+        {
+            GameModule.RegisterDefinitions();
+            return SceneRenderer.BuildMeshes();
+        });
         if (cache != null)
         {
             cache.Prefetch(SpriteAtlas.CacheEntry, SpriteAtlas.CacheKey);
@@ -251,7 +256,8 @@ internal sealed class WindowHost : IDisposable
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;
-            if (keys.GetKeyDown(Key.Escape)) break;
+            // In the level editor Esc ends a play-test; the window closes with its close button.
+            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);

@@ -154,7 +154,8 @@ public sealed class GateTests : IDisposable
         Assert.True(ant.GoingHome);
         var k = GateFactory.Place<KillerGateBehaviour>(f.Root, new Vector3(0, 0, -4));
         _w.StepSeconds(3f);
-        Assert.False(ant.IsAlive);
+        Assert.False(ant.sceneObject.activeInHierarchy);
+        Assert.DoesNotContain(ant, f.Player.AntsOnMap);
         Assert.Equal(4, k.antsToKill);
     }
 
