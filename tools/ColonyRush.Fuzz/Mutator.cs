@@ -43,6 +43,19 @@ public sealed class Mutator
     /// <summary>One mutation of a JSON document: a value replaced by an odd one, a member removed or renamed, an array emptied.</summary>
     public string MutateJson(string text)
     {
+        try
+        {
+            return MutateJsonNodes(text);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or System.Text.Json.JsonException)
+        {
+            // A document the node model cannot hold (a name given twice): break its bytes instead.
+            return Encoding.UTF8.GetString(MutateBytes(Encoding.UTF8.GetBytes(text)));
+        }
+    }
+
+    private string MutateJsonNodes(string text)
+    {
         JsonNode? root;
         try { root = JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (System.Text.Json.JsonException) { return Encoding.UTF8.GetString(MutateBytes(Encoding.UTF8.GetBytes(text))); }
