@@ -8,7 +8,7 @@ namespace ColonyRush.Desktop.Session;
 /// --autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
 /// report (JSON to --report, the summary to standard output). Ends the run when the requested levels are played.
 /// </summary>
-public sealed class AutoplayDriver : ISessionDriver
+public sealed class AutoplayDriver : ISessionDriver, IDisposable
 {
     /// <summary>Exit code of a run that could not play (no level front, no level loaded in time).</summary>
     public const int RunFailed = 6;
@@ -84,6 +84,13 @@ public sealed class AutoplayDriver : ISessionDriver
         if (written) report.DeleteRecords();
         if (report.Error != null) session.Log.Error($"Autoplay could not play: {report.Error}");
         _run.Dispose();
+        _run = null;
+    }
+
+    /// <summary>Releases a run that was never detached (the session detaches drivers before it ends).</summary>
+    public void Dispose()
+    {
+        _run?.Dispose();
         _run = null;
     }
 }

@@ -95,13 +95,15 @@ public sealed class GameSession : IDisposable
 
         var module = new GameModule(new GameOptions
         {
-            LevelSource = options.LevelSource,
+            // The editor puts the level it plays into the main scene itself.
+            LevelSource = options.EditLevel != null ? LevelSource.Editor : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
+            EditLevel = options.EditLevel,
         });
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
         try
@@ -147,7 +149,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
-    public bool IsSoundEnabled() => Module.IsSoundEnabled(World);
+    public bool IsSoundEnabled() => Module.IsSoundEnabled();
 
     /// <summary>
     /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not

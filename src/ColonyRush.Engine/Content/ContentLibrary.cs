@@ -489,6 +489,20 @@ public sealed class ContentLibrary
         return norm != null && _schemas.TryGetValue(norm, out var s) ? s : null;
     }
 
+    /// <summary>Names the "$schema" that text written for <paramref name="path"/> starts with (a file the library never read).</summary>
+    public void SetSchema(string path, string? schema) => RememberSchema(NormalizeOrThrow(path), schema);
+
+    /// <summary>
+    /// The "$schema" reference a file at <paramref name="path"/> gives for the schema of a file kind: the kind's file in
+    /// the content folder's schema/ folder, relative to the file ("bot/level13", "bot" → "../schema/bot.schema.json").
+    /// </summary>
+    public static string SchemaReference(string path, string kind)
+    {
+        int depth = 0;
+        foreach (var c in path) if (c == '/') depth++;
+        return string.Concat(Enumerable.Repeat("../", depth)) + "schema/" + kind + ".schema.json";
+    }
+
     private void RememberSchema(string norm, string? schema)
     {
         if (schema != null) _schemas[norm] = schema;
@@ -553,7 +567,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
-    internal string? CheckPath(string path, out string? problem)
+    internal static string? CheckPath(string path, out string? problem)
     {
         problem = null;
         var p = path.Trim().Replace('\\', '/');
@@ -566,7 +580,7 @@ public sealed class ContentLibrary
         return p;
     }
 
-    private string NormalizeOrThrow(string path)
+    private static string NormalizeOrThrow(string path)
         => CheckPath(path, out var problem) ?? throw new ContentException(new ContentError(path, "", $"expected a content path: {problem}"));
 
     internal static string FileNameOf(string norm) => norm + ".json";

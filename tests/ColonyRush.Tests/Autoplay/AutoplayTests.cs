@@ -13,10 +13,11 @@ public sealed class AutoplayTests
     private readonly ITestOutputHelper _out;
     public AutoplayTests(ITestOutputHelper output) => _out = output;
 
-    private AutoplayReport Play(AutoplayOptions o, LevelSource source = LevelSource.Scene)
+    private AutoplayReport Play(AutoplayOptions o, LevelSource source = LevelSource.Scene, bool reuseAnts = true)
     {
         using var w = new TestWorld(seed: o.Seed);
         w.World.RethrowExceptions = true;
+        w.World.ReusesPooledObjects = reuseAnts;
         AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, LevelSource = source });
         var report = Autoplayer.Run(w.World, o);
         _out.WriteLine(report.Summary());
@@ -70,6 +71,16 @@ public sealed class AutoplayTests
             var prev = first.Matches[i - 1];
             Assert.Equal(prev.LevelNumber + (prev.Winner == "player" ? 1 : 0), first.Matches[i].LevelNumber);
         }
+    }
+
+    [Fact]
+    public void PooledAnts_PlayExactlyLikeNewOnes()
+    {
+        var o = new AutoplayOptions { Levels = 12, Seed = 1 };
+        var pooled = Play(o);
+        var unpooled = Play(o, reuseAnts: false);
+        Assert.Null(pooled.Error);
+        Assert.Equal(unpooled.ToJson(includeWallClock: false), pooled.ToJson(includeWallClock: false));
     }
 
     [Fact]

@@ -7,12 +7,15 @@ namespace ColonyRush.Game.Autoplay;
 /// The matches of a streamed autoplay report: one JSON object per line, appended and flushed as each match ends, so a
 /// long run keeps only running totals in memory and a killed run leaves the matches it played on disk.
 /// </summary>
-public sealed class AutoplayRecordFile
+public sealed class AutoplayRecordFile : IDisposable
 {
     private readonly Dictionary<string, int> _wins = new(StringComparer.Ordinal);
     private readonly MemoryStream _line = new();
 
     private AutoplayRecordFile(string path) => Path = path;
+
+    /// <summary>Releases the line buffer; the file itself is closed after every append.</summary>
+    public void Dispose() => _line.Dispose();
 
     /// <summary>Absolute path of the record file.</summary>
     public string Path { get; }
