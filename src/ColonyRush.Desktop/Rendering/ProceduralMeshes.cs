@@ -160,9 +160,14 @@ public static class ProceduralMeshes
     /// A low-poly ant (132 triangles) 1 long along +z and 0.35 high: abdomen, thorax and head, six legs in a
     /// tripod gait at <paramref name="phase"/> (0..1 of a step cycle), antennae and mandibles. When
     /// <paramref name="eating"/>, the legs stand and the head bobs down with the mandibles opening at the phase.
+    /// <paramref name="variant"/> 1 is the second colony's form: dark bands round the abdomen, a heavier head and longer
+    /// mandibles, so the colonies differ in shape as well as in colour.
     /// </summary>
-    public static MeshData Ant(float phase, bool eating)
+    public static MeshData Ant(float phase, bool eating, int variant = 0)
     {
+        bool banded = variant == 1;
+        float headScale = banded ? 1.25f : 1f;
+        float jaw = banded ? 1.45f : 1f;
         var m = new MeshData();
         var body = White;
         var dark = new Vector4(0.45f, 0.45f, 0.45f, 1);
@@ -172,16 +177,24 @@ public static class ProceduralMeshes
         ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.21f + bob, -0.27f), new Vector3(0.16f, 0.14f, 0.23f), 6, 4, body,
             Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
         ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.2f + bob, 0.04f), new Vector3(0.08f, 0.07f, 0.13f), 6, 3, body);
+        if (banded)
+        {
+            var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
+            var band = new Vector4(0.4f, 0.4f, 0.4f, 1);
+            ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.22f + bob, -0.2f), new Vector3(0.158f, 0.139f, 0.03f), 6, 3, band, tilt);
+            ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.19f + bob, -0.34f), new Vector3(0.15f, 0.132f, 0.03f), 6, 3, band, tilt);
+        }
 
         float headPitch = eating ? 0.35f + 0.2f * MathF.Sin(tau * phase) : 0f;
         var neck = new Vector3(0, 0.2f + bob, 0.16f);
         var headTurn = Matrix4x4.CreateTranslation(-neck) * Matrix4x4.CreateRotationX(headPitch) * Matrix4x4.CreateTranslation(neck);
         var head = new MeshData();
-        ShapeBuilder.Ellipsoid(head, new Vector3(0, 0.22f + bob, 0.28f), new Vector3(0.11f, 0.1f, 0.11f), 6, 3, body);
+        ShapeBuilder.Ellipsoid(head, new Vector3(0, 0.22f + bob, 0.28f), new Vector3(0.11f, 0.1f, 0.11f) * headScale, 6, 3, body);
         float open = eating ? 0.02f + 0.03f * (0.5f + 0.5f * MathF.Sin(tau * phase * 2f)) : 0.015f;
         for (int side = -1; side <= 1; side += 2)
         {
-            ShapeBuilder.Limb(head, new Vector3(side * 0.05f, 0.17f + bob, 0.36f), new Vector3(side * open, 0.15f + bob, 0.47f), 0.026f, dark);
+            ShapeBuilder.Limb(head, new Vector3(side * 0.05f * headScale, 0.17f + bob, 0.36f), new Vector3(side * open * jaw, 0.15f + bob, 0.36f + 0.11f * jaw),
+                0.026f * (banded ? 1.2f : 1f), dark);
             ShapeBuilder.Limb(head, new Vector3(side * 0.04f, 0.3f + bob, 0.34f), new Vector3(side * 0.15f, 0.42f + bob, 0.48f), 0.018f, dark);
         }
         m.Append(head, headTurn);
@@ -209,8 +222,9 @@ public static class ProceduralMeshes
     /// The distant ant (28 triangles): the same three segments and gait as domes seen from above, with flat legs, for
     /// ants only a few dozen pixels long on screen (the camera never looks at their underside).
     /// </summary>
-    public static MeshData AntLow(float phase, bool eating)
+    public static MeshData AntLow(float phase, bool eating, int variant = 0)
     {
+        bool banded = variant == 1;
         var m = new MeshData();
         var body = White;
         var dark = new Vector4(0.45f, 0.45f, 0.45f, 1);
@@ -220,7 +234,18 @@ public static class ProceduralMeshes
         float headDrop = 0.12f * MathF.Sin(headPitch);
         ShapeBuilder.Dome(m, new Vector3(0, 0.1f + bob, -0.27f), new Vector3(0.16f, 0.22f, 0.23f), 6, body, MathF.PI / 6);
         ShapeBuilder.Dome(m, new Vector3(0, 0.14f + bob, 0.04f), new Vector3(0.08f, 0.13f, 0.13f), 5, body);
-        ShapeBuilder.Dome(m, new Vector3(0, 0.13f + bob - headDrop, 0.28f - headDrop * 0.3f), new Vector3(0.11f, 0.18f, 0.11f), 5, body);
+        ShapeBuilder.Dome(m, new Vector3(0, 0.13f + bob - headDrop, 0.28f - headDrop * 0.3f),
+            new Vector3(0.11f, 0.18f, 0.11f) * (banded ? 1.25f : 1f), 5, body);
+        if (banded)
+        {
+            var band = new Vector4(0.4f, 0.4f, 0.4f, 1);
+            for (int i = 0; i < 2; i++)
+            {
+                float z = i == 0 ? -0.2f : -0.34f, y = 0.33f + bob, w = 0.14f, d = 0.025f;
+                m.AddFlatTriangle(new Vector3(-w, y, z - d), new Vector3(w, y, z - d), new Vector3(w, y, z + d), Vector3.UnitY, band);
+                m.AddFlatTriangle(new Vector3(-w, y, z - d), new Vector3(w, y, z + d), new Vector3(-w, y, z + d), Vector3.UnitY, band);
+            }
+        }
         Span<float> hipZ = stackalloc float[] { 0.1f, 0.04f, -0.02f };
         Span<float> footZ = stackalloc float[] { 0.3f, 0.02f, -0.28f };
         for (int side = -1; side <= 1; side += 2)

@@ -45,10 +45,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var list = new List<MeshData>();
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
+        // Per detail, every form's poses in a row: the mesh of (detail, form, pose) is base + form * poses + pose.
         _antBase = list.Count;
-        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
+        for (int v = 0; v < AntPoses.Variants; v++)
+            for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0, variant: v));
         _antLowBase = list.Count;
-        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
+        for (int v = 0; v < AntPoses.Variants; v++)
+            for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1, variant: v));
         _shadowMesh = list.Count;
         list.Add(ProceduralMeshes.ShadowDisc());
         _meshes = new Mesh[list.Count];
@@ -216,7 +219,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         picture = pixels < AntFarPixels;
         if (picture) return pose;
-        return (pixels < AntDetailPixels ? _antLowBase : _antBase) + pose;
+        int form = Math.Clamp(r.variant, 0, AntPoses.Variants - 1);
+        return (pixels < AntDetailPixels ? _antLowBase : _antBase) + form * AntPoses.Count + pose;
     }
 
     private ShapeBatch PictureBatchFor(int pose, Color color)

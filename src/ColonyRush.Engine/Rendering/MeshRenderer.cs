@@ -16,6 +16,11 @@ public sealed class MeshRenderer : Component
     public Vector3 size = Vector3.One;
     public bool castShadow = true;
     public bool visible = true;
+    /// <summary>
+    /// Which form of its shape the host draws: 0 the plain one; shapes with alternative forms (a second colony's
+    /// marking) offer 1 and up, others ignore it.
+    /// </summary>
+    public int variant;
 }
 
 /// <summary>The one directional light of a scene, with ambient light.</summary>
