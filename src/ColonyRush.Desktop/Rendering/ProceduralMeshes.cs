@@ -17,6 +17,12 @@ public static class ProceduralMeshes
 
     private static readonly Vector4 White = Vector4.One;
 
+    /// <summary>The shape of a kind in one of its forms; kinds without alternative forms ignore <paramref name="variant"/>.</summary>
+    public static MeshData Build(MeshKind kind, int variant) => kind == MeshKind.Plane && variant == 1 ? Ground() : Build(kind);
+
+    /// <summary>Forms of the plane: 0 the plain sheet, 1 the ground of a field (see <see cref="Ground"/>).</summary>
+    public const int PlaneVariants = 2;
+
     public static MeshData Build(MeshKind kind) => kind switch
     {
         MeshKind.Box => Box(),
@@ -99,6 +105,50 @@ public static class ProceduralMeshes
         return m;
     }
 
+    /// <summary>
+    /// The ground of a field: a 1 × 1 square in the xz plane facing up, finely divided and shaded by vertex: broad mown
+    /// stripes across the field, soft blotches and fine speckle like short grass, darkening towards the edges, so the
+    /// field has depth without a texture. Fixed seed: every run shows the same ground.
+    /// </summary>
+    public static MeshData Ground()
+    {
+        var m = new MeshData();
+        const int nx = 22, nz = 42;
+        const int cells = 8;
+        var rng = new Random(23);
+        var blotch = new float[(cells + 1) * (cells + 1)];
+        for (int i = 0; i < blotch.Length; i++) blotch[i] = (float)rng.NextDouble();
+        float Blotch(float u, float v)
+        {
+            float x = u * cells, z = v * cells;
+            int x0 = Math.Min(cells - 1, (int)x), z0 = Math.Min(cells - 1, (int)z);
+            float fx = x - x0, fz = z - z0;
+            fx = fx * fx * (3 - 2 * fx);
+            fz = fz * fz * (3 - 2 * fz);
+            float a = blotch[z0 * (cells + 1) + x0], b = blotch[z0 * (cells + 1) + x0 + 1];
+            float c = blotch[(z0 + 1) * (cells + 1) + x0], d = blotch[(z0 + 1) * (cells + 1) + x0 + 1];
+            return a + (b - a) * fx + (c - a) * fz + (a - b - c + d) * fx * fz;
+        }
+        for (int z = 0; z <= nz; z++)
+            for (int x = 0; x <= nx; x++)
+            {
+                float u = x / (float)nx, v = z / (float)nz;
+                float stripe = 0.035f * MathF.Sin(v * MathF.PI * 14f);
+                float k = 0.93f + stripe + 0.07f * (Blotch(u, v) - 0.5f) + 0.03f * ((float)rng.NextDouble() - 0.5f);
+                float edge = MathF.Min(MathF.Min(u, 1 - u) * 2.2f, MathF.Min(v, 1 - v) * 4f);
+                k *= 0.8f + 0.2f * MathF.Min(1f, edge * 6f);
+                m.AddVertex(new Vector3(u - 0.5f, 0, v - 0.5f), Vector3.UnitY, new Vector4(k, k, k, 1));
+            }
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                int i = z * (nx + 1) + x;
+                m.AddTriangle(i, i + 1, i + nx + 2);
+                m.AddTriangle(i, i + nx + 2, i + nx + 1);
+            }
+        return m;
+    }
+
     /// <summary>A flat ring lying in the xz plane: outer diameter 1, inner 0.8, 0.05 thick.</summary>
     public static MeshData RingShape()
     {
@@ -108,17 +158,50 @@ public static class ProceduralMeshes
     }
 
     /// <summary>
-    /// A home hole: a raised rim (diameter 1, the full height of the cube, taking the renderer's colour) round a dark
-    /// pit in its upper half, so the pit stays above the ground even when the hole is sized flat.
+    /// A home hole dug into the ground: a mound of thrown-up soil (diameter 1, taking the renderer's colour, its crest
+    /// at the top of the cube and its foot at the bottom) whose inner slope darkens down to a black pit in the upper
+    /// half, so the pit stays above the ground even when the hole is sized flat. The crest is unevenly lit like loose
+    /// earth; fixed seed.
     /// </summary>
     public static MeshData Hole()
     {
         var m = new MeshData();
-        var pit = new Vector4(0.05f, 0.04f, 0.035f, 1);
-        var inner = new Vector4(0.3f, 0.26f, 0.22f, 1);
-        ShapeBuilder.Disc(m, new Vector3(0, 0.2f, 0), 0.43f, 28, Vector3.UnitY, pit);
-        ShapeBuilder.Ring(m, Vector3.Zero, 0.34f, 0.43f, 0.26f, 0.2f, 28, inner, inner);
-        ShapeBuilder.Ring(m, Vector3.Zero, 0.42f, 0.5f, 0.5f, -0.5f, 28, White, new Vector4(0.75f, 0.75f, 0.75f, 1));
+        const int n = 32;
+        // The mound's profile from its foot inwards: radius, height, shade.
+        Span<Vector3> profile = stackalloc Vector3[]
+        {
+            new(0.5f, -0.5f, 0.85f), new(0.44f, 0.2f, 1.0f), new(0.37f, 0.5f, 1.15f), new(0.3f, 0.35f, 0.75f),
+            new(0.23f, 0.25f, 0.35f), new(0.18f, 0.2f, 0.1f),
+        };
+        var rng = new Random(5);
+        var lumps = new float[n];
+        for (int i = 0; i < n; i++) lumps[i] = 0.88f + 0.24f * (float)rng.NextDouble();
+        int rows = profile.Length;
+        for (int s = 0; s <= n; s++)
+        {
+            float a = 2f * MathF.PI * s / n;
+            var d = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            float lump = lumps[s % n];
+            for (int r = 0; r < rows; r++)
+            {
+                var p = profile[r];
+                // A tilted normal on the slopes, so the light models the mound.
+                var prev = profile[Math.Max(0, r - 1)];
+                var next = profile[Math.Min(rows - 1, r + 1)];
+                var slope = new Vector2(next.X - prev.X, next.Y - prev.Y);
+                var normal = Vector3.Normalize(d * -slope.Y * 0.15f + Vector3.UnitY * MathF.Abs(slope.X) * 2f + Vector3.UnitY * 0.3f);
+                float k = r is 1 or 2 ? p.Z * lump : p.Z;
+                m.AddVertex(d * p.X + new Vector3(0, p.Y, 0), normal, new Vector4(k, k, k, 1));
+            }
+        }
+        for (int s = 0; s < n; s++)
+            for (int r = 0; r < rows - 1; r++)
+            {
+                int i = s * rows + r, j = (s + 1) * rows + r;
+                m.AddTriangle(i, j, j + 1);
+                m.AddTriangle(i, j + 1, i + 1);
+            }
+        ShapeBuilder.Disc(m, new Vector3(0, 0.2f, 0), 0.185f, n, Vector3.UnitY, new Vector4(0.05f, 0.04f, 0.035f, 1));
         return m;
     }
 

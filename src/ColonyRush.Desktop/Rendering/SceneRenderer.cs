@@ -20,6 +20,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
     private readonly int _antBase;
+    private readonly int _groundMesh;
     private readonly int _antLowBase;
     private readonly AntImpostors _impostors;
     private readonly LitShader _pictureInstancedShader;
@@ -45,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var list = new List<MeshData>();
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
+        _groundMesh = list.Count;
+        list.Add(ProceduralMeshes.Build(MeshKind.Plane, variant: 1));
         // Per detail, every form's poses in a row: the mesh of (detail, form, pose) is base + form * poses + pose.
         _antBase = list.Count;
         for (int v = 0; v < AntPoses.Variants; v++)
@@ -187,6 +190,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
             Shapes++;
             int mesh = (int)r.mesh;
+            if (r.mesh == MeshKind.Plane && r.variant == 1) mesh = _groundMesh;
             if (r.mesh == MeshKind.Ant)
             {
                 mesh = AntMesh(r, world, dt, out bool picture);
