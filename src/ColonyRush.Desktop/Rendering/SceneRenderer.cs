@@ -97,6 +97,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The mirrored view-projection of the last drawn frame (System.Numerics convention).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
     public Camera? LastCamera { get; private set; }
+    /// <summary>The mirrored view and projection of the last drawn frame, for passes drawn later in the frame.</summary>
+    public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int Shapes { get; private set; }
@@ -124,6 +127,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClipPlane, camera.farClipPlane)
             : GlSpace.Perspective(camera.fieldOfView, aspect, Math.Max(0.01f, camera.nearClipPlane), camera.farClipPlane);
         ViewProjection = view * proj;
+        LastView = view;
+        LastProjection = proj;
         _orthographic = camera.orthographic;
         _pixelsPerUnitAtOne = camera.orthographic
             ? height / (2f * camera.orthographicSize)

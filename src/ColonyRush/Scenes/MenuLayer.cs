@@ -130,7 +130,8 @@ public static class MenuLayer
         Label(screen, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), texts.WinTitle, 120f, Paper, bold: true);
 
         var stats = Centred(screen, "Stats", Center, new Vector2(0f, 160f), new Vector2(820f, 360f));
-        AddImage(stats, "ui/panel", new Color(1f, 1f, 1f, 0.15f));
+        // Solid enough that nothing of the field shows through and crosses the figures.
+        AddImage(stats, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
         Label(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 80f), new Vector2(520f, 100f), texts.AntsMultiplied, 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 80f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
@@ -165,6 +166,8 @@ public static class MenuLayer
         fx.startColor = colour;
         fx.endColor = colour.WithAlpha(0f);
         fx.gravity = -6f;
+        // Over the win screen's dim, so the celebration stays bright.
+        fx.overUi = true;
         return fx;
     }
 
