@@ -162,11 +162,14 @@ public sealed class ContactSheetDriver : ISessionDriver
         yield return "settings.png";
     }
 
-    /// <summary>The reference player plays the level in place for <see cref="PlaySeconds"/>.</summary>
+    /// <summary>
+    /// The reference player plays the level in place; the step after these (a picture) is <see cref="PlaySeconds"/>
+    /// after the step before them.
+    /// </summary>
     private IEnumerable<string?> Play()
     {
         _player!.enabled = true;
-        for (int f = 0; f < (int)MathF.Round(PlaySeconds / FrameTime); f++) yield return null;
+        for (int f = 1; f < (int)MathF.Round(PlaySeconds / FrameTime); f++) yield return null;
         _player.enabled = false;
     }
 
