@@ -3,7 +3,7 @@ using ColonyRush.Scenes;
 namespace ColonyRush.Desktop.Cli;
 
 /// <summary>Which strategy plays the player's colony in an autoplay run.</summary>
-public enum AutoplayPlayer { Reference, Idle }
+public enum AutoplayPlayer { Reference, Idle, Novice, Casual }
 
 /// <summary>Everything the command line chose for one run of the host.</summary>
 public sealed record HostOptions
@@ -26,12 +26,26 @@ public sealed record HostOptions
     /// <summary>Seed of the world's random numbers (null: a fixed 0 headless, the clock in a window).</summary>
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: play a sweep (every level, model and seed) instead of one run.</summary>
+    public bool Sweep { get; init; }
+    /// <summary>Player models of a sweep, as given (empty: novice, casual, reference, idle).</summary>
+    public IReadOnlyList<string> Players { get; init; } = Array.Empty<string>();
+    /// <summary>Seeds per level and model of a sweep (null: 20).</summary>
+    public int? Seeds { get; init; }
+    /// <summary>Worker processes of a sweep (null: one per core).</summary>
+    public int? Jobs { get; init; }
+    /// <summary>Hidden: "I/K", the share of a sweep's cases this process plays as a worker (every K-th from the I-th).</summary>
+    public string? SweepSlice { get; init; }
     public string? RecordBotPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     public bool Fullscreen { get; init; }
+    /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
+    public bool Dev { get; init; }
     /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
     public string? ContactSheetDir { get; init; }
+    /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
+    public bool RewriteLevels { get; init; }
 
     /// <summary>Fills a bench field with this many walking ants and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }

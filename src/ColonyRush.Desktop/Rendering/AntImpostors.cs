@@ -14,13 +14,53 @@ internal sealed unsafe class AntImpostors : IDisposable
     public const float Fill = 0.75f;
     public const int Columns = 4;
 
+    /// <summary>The cache entry holding the painted atlas.</summary>
+    public const string CacheEntry = CacheKeys.AntPictures;
+
     private readonly Mesh[] _quads;
 
-    public AntImpostors(Mesh[] lowPoses, Material litSingle, LitShader litShader)
+    /// <summary>The cache key of the atlas: its layout and every vertex of the poses it is painted from.</summary>
+    public static byte[] CacheKey(IReadOnlyList<MeshData> lowPoseData) => CacheKeys.AntPicturesKey(lowPoseData, Cell, Columns, Fill);
+
+    /// <param name="lowPoseData">The same poses as data, for the cache key: a change to the shapes paints them anew.</param>
+    public AntImpostors(Mesh[] lowPoses, IReadOnlyList<MeshData> lowPoseData, Material litSingle, LitShader litShader, RenderCache? cache = null)
     {
         int count = lowPoses.Length;
         Rows = (count + Columns - 1) / Columns;
-        var atlas = Raylib.GenImageColor(Columns * Cell, Rows * Cell, new Color(0, 0, 0, 0));
+        Image atlas = default;
+        FromCache = RenderCache.Load(cache, CacheEntry, () => CacheKey(lowPoseData),
+            bytes =>
+            {
+                if (!CachedImage.TryRead(bytes, out atlas, out _)) return false;
+                if (atlas.Width == Columns * Cell && atlas.Height == Rows * Cell && atlas.Mipmaps > 1) return true;
+                Raylib.UnloadImage(atlas);
+                return false;
+            },
+            () =>
+            {
+                atlas = Paint(lowPoses, litSingle, litShader);
+                CachedImage.AddMipmaps(ref atlas);
+                return CachedImage.ToBytes(atlas);
+            });
+        Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        // One mip level per pixel, not a blend of two: the pictures are small on screen, and a software rasteriser
+        // pays twice for every trilinear fetch, which thousands of far ants make the frame's largest cost.
+        Raylib.SetTextureFilter(Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
+
+        _quads = new Mesh[count];
+        for (int i = 0; i < count; i++) _quads[i] = GpuMesh.Upload(ProceduralMeshes.ImpostorQuad(i, Columns, Rows).ToGl());
+    }
+
+    /// <summary>True when the atlas came from the cache rather than being painted.</summary>
+    public bool FromCache { get; }
+
+    private static Image Paint(Mesh[] lowPoses, Material litSingle, LitShader litShader)
+    {
+        int count = lowPoses.Length;
+        int rows = (count + Columns - 1) / Columns;
+        var atlas = Raylib.GenImageColor(Columns * Cell, rows * Cell, new Color(0, 0, 0, 0));
         var rt = Raylib.LoadRenderTexture(Cell, Cell);
         var view = GlSpace.View(new Vector3(0, 3, 0), ColonyRush.Engine.Core.Transform.FromEuler(90f, 0f, 0f));
         var proj = GlSpace.Orthographic(0.5f / Fill, 1f, 0.1f, 10f);
@@ -45,16 +85,7 @@ internal sealed unsafe class AntImpostors : IDisposable
             Raylib.UnloadImage(image);
         }
         Raylib.UnloadRenderTexture(rt);
-        Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        var tex = Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        Texture = tex;
-        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(Texture, TextureWrap.Clamp);
-
-        _quads = new Mesh[count];
-        for (int i = 0; i < count; i++) _quads[i] = GpuMesh.Upload(ProceduralMeshes.ImpostorQuad(i, Columns, Rows).ToGl());
+        return atlas;
     }
 
     public int Rows { get; }

@@ -30,29 +30,39 @@ internal sealed unsafe class FontSet : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
-    /// <summary>Loads content/fonts/OpenSans-Regular.ttf and Comfortaa-Bold.ttf; a missing file falls back to Raylib's built-in font with a warning.</summary>
-    public static FontSet Load(string contentDir, Action<string> warn)
+    /// <summary>
+    /// Loads content/fonts/OpenSans-Regular.ttf and Comfortaa-Bold.ttf, through <paramref name="cache"/> when given; a
+    /// missing file falls back to Raylib's built-in font with a warning.
+    /// </summary>
+    public static FontSet Load(string contentDir, Action<string> warn, RenderCache? cache = null) =>
+        new(LoadFont(contentDir, BodyFile, warn, cache), LoadFont(contentDir, DisplayFile, warn, cache), owns: true);
+
+    /// <summary>Starts reading the cached fonts on worker threads, so <see cref="Load"/> only uploads them.</summary>
+    public static void Prefetch(string contentDir, RenderCache cache)
     {
         var codepoints = Codepoints();
-        Font Load(string file)
+        FontCache.Prefetch(Path.Combine(contentDir, "fonts", BodyFile), AtlasSize, codepoints, cache);
+        FontCache.Prefetch(Path.Combine(contentDir, "fonts", DisplayFile), AtlasSize, codepoints, cache);
+    }
+
+    private static Font LoadFont(string contentDir, string file, Action<string> warn, RenderCache? cache)
+    {
+        var codepoints = Codepoints();
+        var path = Path.Combine(contentDir, "fonts", file);
+        if (!File.Exists(path))
         {
-            var path = Path.Combine(contentDir, "fonts", file);
-            if (!File.Exists(path))
-            {
-                warn($"Font {path} is missing; text uses the built-in font.");
-                return Raylib.GetFontDefault();
-            }
-            var f = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            if (f.Texture.Id == 0)
-            {
-                warn($"Font {path} could not be read; text uses the built-in font.");
-                return Raylib.GetFontDefault();
-            }
-            Raylib.GenTextureMipmaps(ref f.Texture);
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            return f;
+            warn($"Font {path} is missing; text uses the built-in font.");
+            return Raylib.GetFontDefault();
         }
-        return new FontSet(Load(BodyFile), Load(DisplayFile), owns: true);
+        var f = FontCache.Load(path, AtlasSize, codepoints, cache);
+        if (f.Texture.Id == 0)
+        {
+            warn($"Font {path} could not be read; text uses the built-in font.");
+            return Raylib.GetFontDefault();
+        }
+        if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return f;
     }
 
     private static int[] Codepoints()

@@ -34,10 +34,15 @@ internal sealed unsafe class LitShader : IDisposable
             mat4 model = matModel;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
+        #ifdef TEXTURED
+            // Pictures carry their light; their normal is never read.
+            fragNormal = vertexNormal;
+        #else
             // Cofactors: the inverse transpose up to a positive factor, without a per-vertex inverse.
             mat3 m = mat3(model);
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             fragNormal = normalize(cof * vertexNormal);
+        #endif
             fragColor = vertexColor;
             fragTexCoord = vertexTexCoord;
         }
@@ -96,6 +101,7 @@ internal sealed unsafe class LitShader : IDisposable
     public static LitShader Load(bool instanced, bool textured = false)
     {
         string vs = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
+        if (textured) vs = vs.Replace("#version 330", "#version 330\n#define TEXTURED");
         string fs = textured ? FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED") : FragmentSource;
         return new LitShader(Raylib.LoadShaderFromMemory(vs, fs), instanced, textured);
     }

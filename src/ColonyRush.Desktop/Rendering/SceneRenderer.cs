@@ -20,8 +20,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
     private readonly int _antBase;
-    private readonly int _groundMesh;
     private readonly int _antLowBase;
+    private readonly int _groundMesh;
+    private readonly int _antBandedBase;
+    private readonly int _antBandedLowBase;
     private readonly AntImpostors _impostors;
     private readonly LitShader _pictureInstancedShader;
     private readonly LitShader _pictureSingleShader;
@@ -41,22 +43,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<ShapeBatch> _translucent = new();
     private readonly ShapeBatch _shadows;
     private readonly AntMotion _antMotion = new();
+    private readonly AntPictureBuffer _pictures;
+    private AntCandidate[] _candidates = new AntCandidate[64];
+    private float[] _candidateOrder = new float[64];
+    private int[] _candidateIndex = new int[64];
+    private int _candidateCount;
 
-    public SceneRenderer()
+    /// <summary>An ant near enough for a model, held until the frame's model budget is shared out.</summary>
+    private struct AntCandidate
+    {
+        public Matrix4x4 World;
+        public float Pixels;
+        public float GroundY;
+        public int Pose;
+        public uint Color;
+        public bool CastShadow;
+        public bool Banded;
+    }
+
+    /// <summary>
+    /// Every shape the renderer draws, in the game's space: one per mesh kind, the ant's poses in full and distant
+    /// detail, the shadow disc. Needs no window, so it can be built while the window opens.
+    /// </summary>
+    public static List<MeshData> BuildMeshes()
     {
         var list = new List<MeshData>();
         for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
-        _groundMesh = list.Count;
-        list.Add(ProceduralMeshes.Build(MeshKind.Plane, variant: 1));
-        // Per detail, every form's poses in a row: the mesh of (detail, form, pose) is base + form * poses + pose.
-        _antBase = list.Count;
-        for (int v = 0; v < AntPoses.Variants; v++)
-            for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0, variant: v));
-        _antLowBase = list.Count;
-        for (int v = 0; v < AntPoses.Variants; v++)
-            for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1, variant: v));
-        _shadowMesh = list.Count;
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
         list.Add(ProceduralMeshes.ShadowDisc());
+        // The alternative forms after the plain ones: the field's ground, then the banded ant in full and distant detail.
+        list.Add(ProceduralMeshes.Build(MeshKind.Plane, variant: 1));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0, variant: 1));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1, variant: 1));
+        return list;
+    }
+
+    /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
+    public static List<MeshData> LowPoses(List<MeshData> meshes) => meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+
+    /// <param name="cache">Where the far ants' picture atlas is kept between starts (null: painted every time).</param>
+    /// <param name="meshes">The shapes of <see cref="BuildMeshes"/> when already built; null builds them here.</param>
+    public SceneRenderer(RenderCache? cache = null, List<MeshData>? meshes = null)
+    {
+        var list = meshes ?? BuildMeshes();
+        _antBase = KindCount;
+        _antLowBase = _antBase + AntPoses.Count;
+        _shadowMesh = _antLowBase + AntPoses.Count;
+        _groundMesh = _shadowMesh + 1;
+        _antBandedBase = _groundMesh + 1;
+        _antBandedLowBase = _antBandedBase + AntPoses.Count;
+        int expected = _antBandedLowBase + AntPoses.Count;
+        if (list.Count != expected) throw new ArgumentException($"Expected the {expected} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
         for (int i = 0; i < list.Count; i++)
@@ -74,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var lowPoses = new Mesh[AntPoses.Count];
         Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
-        _impostors = new AntImpostors(lowPoses, _singleMaterial, _singleShader);
+        _impostors = new AntImpostors(lowPoses, LowPoses(list), _singleMaterial, _singleShader, cache);
         _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
         _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
         _pictureInstancedMaterial = Raylib.LoadMaterialDefault();
@@ -83,12 +121,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSingleMaterial = Raylib.LoadMaterialDefault();
         _pictureSingleMaterial.Shader = _pictureSingleShader.Shader;
         _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
+        _pictures = new AntPictureBuffer(_impostors.PoseCount, AntImpostors.Columns, _impostors.Rows, AntImpostors.Fill);
     }
 
     /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
     public const float AntDetailPixels = 56f;
     /// <summary>Ants shorter than this on screen (pixels) are drawn as a picture on the ground (with its own shadow).</summary>
     public const float AntFarPixels = 36f;
+
+    /// <summary>
+    /// Triangles the ant models of one frame may take together. Ants long enough on screen for a model get one, the
+    /// largest first, until this is spent; the rest are drawn as pictures. A software rasteriser pays for every
+    /// triangle, so this is what keeps a crowd of thousands in the frame.
+    /// </summary>
+    public int AntModelTriangleBudget { get; set; } = DefaultAntModelTriangleBudget;
+    public const int DefaultAntModelTriangleBudget = 24000;
+
+    /// <summary>Ants of the last frame drawn as the full model, the distant model and as pictures.</summary>
+    public int AntModels { get; private set; }
+    public int AntLowModels { get; private set; }
+    public int AntPictures { get; private set; }
+
+    /// <summary>True when the far ants' picture atlas came from the render cache instead of being painted.</summary>
+    public bool PicturesFromCache => _impostors.FromCache;
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
@@ -111,6 +166,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool Draw(DrawableRegistry registry, int width, int height, float dt, WorldEffectsRenderer? effects = null, bool gizmos = false)
     {
         DrawCalls = Triangles = Shapes = 0;
+        AntModels = AntLowModels = AntPictures = 0;
         var camera = registry.MainCamera();
         LastCamera = camera;
         if (camera == null || width <= 0 || height <= 0)
@@ -147,6 +203,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             DrawBatch(_shadows);
             for (int i = 0; i < _impostorBatches.Count; i++) DrawPictures(_impostorBatches[i]);
+            if (_pictures.Count > 0)
+            {
+                _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _pictures.Draw(_pictureSingleMaterial);
+                Triangles += 2 * _pictures.Count;
+            }
             for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
             Rlgl.EnableDepthMask();
             effects?.Draw(camera.world, ct, gizmos);
@@ -185,6 +247,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _translucent.Count; i++) _translucent[i].Count = 0;
         _shadows.Count = 0;
         for (int i = 0; i < _impostorBatches.Count; i++) _impostorBatches[i].Count = 0;
+        _pictures.Begin();
+        _candidateCount = 0;
 
         var meshes = registry.Meshes;
         for (int i = 0; i < meshes.Count; i++)
@@ -198,43 +262,102 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.mesh == MeshKind.Plane && r.variant == 1) mesh = _groundMesh;
             if (r.mesh == MeshKind.Ant)
             {
-                mesh = AntMesh(r, world, dt, out bool picture);
-                if (picture)
-                {
-                    PictureBatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(GroundPlacement.Impostor(world, 1f / AntImpostors.Fill, t.position.Y))));
-                    continue;
-                }
+                int pose = AntPose(r, world, dt, out float pixels);
+                if (pixels < AntFarPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
+                else AddCandidate(world, pixels, pose, r, t.position.Y);
+                continue;
             }
-            BatchFor(mesh, r.color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
-            if (r.castShadow && r.mesh is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)
-                && GroundPlacement.Shadow(r.mesh, world, out var shadow))
-                _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
+            AddShape(mesh, r.mesh, Colors.Pack(r.color), r.castShadow, world);
         }
+        ShareOutAntModels();
         _antMotion.EndFrame();
     }
 
-    /// <summary>The ant's mesh for its pose and length on screen; <paramref name="picture"/> when it is far enough for its picture (the pose index is returned then).</summary>
-    private int AntMesh(MeshRenderer r, in Matrix4x4 world, float dt, out bool picture)
+    private void AddShape(int mesh, MeshKind kind, uint color, bool castShadow, in Matrix4x4 world)
+    {
+        BatchFor(mesh, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
+        if (castShadow && kind is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)
+            && GroundPlacement.Shadow(kind, world, out var shadow))
+            _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
+    }
+
+    private void AddPicture(in Matrix4x4 world, int pose, uint color, float groundY)
+    {
+        AntPictures++;
+        if (Instancing) _pictures.Add(GroundPlacement.Impostor(world, 1f, groundY), pose, color);
+        else PictureBatchFor(pose, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(GroundPlacement.Impostor(world, 1f / AntImpostors.Fill, groundY))));
+    }
+
+    private void AddCandidate(in Matrix4x4 world, float pixels, int pose, MeshRenderer r, float groundY)
+    {
+        if (_candidateCount == _candidates.Length)
+        {
+            Array.Resize(ref _candidates, _candidateCount * 2);
+            Array.Resize(ref _candidateOrder, _candidateCount * 2);
+            Array.Resize(ref _candidateIndex, _candidateCount * 2);
+        }
+        _candidates[_candidateCount++] = new AntCandidate
+        {
+            World = world, Pixels = pixels, GroundY = groundY, Pose = pose, Color = Colors.Pack(r.color), CastShadow = r.castShadow,
+            Banded = r.variant == 1,
+        };
+    }
+
+    /// <summary>
+    /// Gives the frame's ant models to the ants longest on screen until the triangle budget is spent; the others
+    /// become pictures. Within the budget every ant keeps the detail its length asks for.
+    /// </summary>
+    private void ShareOutAntModels()
+    {
+        int n = _candidateCount;
+        if (n == 0) return;
+        int wanted = 0;
+        for (int i = 0; i < n; i++) wanted += ModelTriangles(_candidates[i].Pixels);
+        bool all = wanted <= AntModelTriangleBudget;
+        if (!all)
+        {
+            // Longest first: sort by the negated length.
+            for (int i = 0; i < n; i++) { _candidateOrder[i] = -_candidates[i].Pixels; _candidateIndex[i] = i; }
+            Array.Sort(_candidateOrder, _candidateIndex, 0, n);
+        }
+        int left = AntModelTriangleBudget;
+        for (int k = 0; k < n; k++)
+        {
+            ref var a = ref _candidates[all ? k : _candidateIndex[k]];
+            int cost = ModelTriangles(a.Pixels);
+            if (!all && cost > left)
+            {
+                AddPicture(a.World, a.Pose, a.Color, a.GroundY);
+                continue;
+            }
+            left -= cost;
+            bool full = a.Pixels >= AntDetailPixels;
+            if (full) AntModels++;
+            else AntLowModels++;
+            int forms = a.Banded ? (full ? _antBandedBase : _antBandedLowBase) : (full ? _antBase : _antLowBase);
+            AddShape(forms + a.Pose, MeshKind.Ant, a.Color, a.CastShadow, a.World);
+        }
+    }
+
+    private int ModelTriangles(float pixels) => _triangles[(pixels >= AntDetailPixels ? _antBase : _antLowBase)];
+
+    /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
+    private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
     {
         int pose = _antMotion.Advance(r, dt);
         var centre = new Vector3(world.M41, world.M42, world.M43);
         float length = new Vector3(world.M31, world.M32, world.M33).Length();
-        float pixels;
         if (_orthographic) pixels = length * _pixelsPerUnitAtOne;
         else
         {
             var clip = Vector4.Transform(new Vector4(GlSpace.Mirror(centre), 1f), ViewProjection);
             pixels = clip.W <= 1e-4f ? 0f : length * _pixelsPerUnitAtOne / clip.W;
         }
-        picture = pixels < AntFarPixels;
-        if (picture) return pose;
-        int form = Math.Clamp(r.variant, 0, AntPoses.Variants - 1);
-        return (pixels < AntDetailPixels ? _antLowBase : _antBase) + form * AntPoses.Count + pose;
+        return pose;
     }
 
-    private ShapeBatch PictureBatchFor(int pose, Color color)
+    private ShapeBatch PictureBatchFor(int pose, uint key)
     {
-        uint key = Colors.Pack(color);
         long id = (long)pose << 32 | key;
         if (!_impostorIndex.TryGetValue(id, out var b))
         {
@@ -245,9 +368,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return b;
     }
 
-    private ShapeBatch BatchFor(int mesh, Color color)
+    private ShapeBatch BatchFor(int mesh, uint key)
     {
-        uint key = Colors.Pack(color);
         long id = (long)mesh << 32 | key;
         if (!_batchIndex.TryGetValue(id, out var b))
         {
@@ -317,5 +439,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureInstancedShader.Dispose();
         _pictureSingleShader.Dispose();
         _impostors.Dispose();
+        _pictures.Dispose();
     }
 }

@@ -55,9 +55,56 @@ internal sealed class SpriteAtlas : IDisposable
         return e.picture;
     }
 
-    public void Preload()
+    /// <summary>The cache entry holding every known picture.</summary>
+    public const string CacheEntry = CacheKeys.SpritePictures;
+
+    /// <summary>
+    /// Makes the texture of every known picture now, so no frame pays for painting one: from the cache when it holds
+    /// them for this build and picture size, else painted and written back. True when they came from the cache.
+    /// </summary>
+    public bool Preload(RenderCache? cache = null) =>
+        RenderCache.Load(cache, CacheEntry, CacheKey, LoadAll, () =>
+        {
+            var images = new Image[SpritePictures.Known.Length];
+            int size = 0;
+            for (int i = 0; i < images.Length; i++)
+            {
+                images[i] = PaintImage(SpritePictures.Known[i]);
+                size += CachedImage.SizeOf(images[i]);
+            }
+            var payload = new byte[size];
+            int at = 0;
+            for (int i = 0; i < images.Length; i++) at += CachedImage.Write(images[i], payload.AsSpan(at));
+            for (int i = 0; i < images.Length; i++) Upload(SpritePictures.Known[i], images[i]);
+            return payload;
+        });
+
+    /// <summary>The cache key of the known pictures: their names and size (the painting code is in the build's part of every key).</summary>
+    public static byte[] CacheKey()
     {
-        foreach (var name in SpritePictures.Known) Get(name);
+        using var k = new RenderCacheKey(CacheEntry);
+        k.Add(SpritePictures.Size);
+        foreach (var name in SpritePictures.Known) k.Add(name);
+        return k.Finish();
+    }
+
+    // The entry holds the known pictures in order; nothing is uploaded unless every one of them reads whole.
+    private bool LoadAll(ReadOnlySpan<byte> bytes)
+    {
+        var images = new Image[SpritePictures.Known.Length];
+        int at = 0, n = 0;
+        for (; n < images.Length; n++)
+        {
+            if (!CachedImage.TryRead(bytes[at..], out images[n], out int read)) break;
+            at += read;
+        }
+        bool whole = n == images.Length && at == bytes.Length;
+        for (int i = 0; i < n; i++)
+        {
+            if (whole) Upload(SpritePictures.Known[i], images[i]);
+            else Raylib.UnloadImage(images[i]);
+        }
+        return whole;
     }
 
     /// <summary>The texture of a sprite name with a picture; false for names drawn as plain rounded rectangles.</summary>
@@ -72,6 +119,12 @@ internal sealed class SpriteAtlas : IDisposable
     private Texture2D Get(string name)
     {
         if (_textures.TryGetValue(name, out var t)) return t;
+        return Upload(name, PaintImage(name));
+    }
+
+    /// <summary>The picture painted upright into an image of <see cref="SpritePictures.Size"/> pixels, with its mip levels.</summary>
+    private static Image PaintImage(string name)
+    {
         var rt = Raylib.LoadRenderTexture(SpritePictures.Size, SpritePictures.Size);
         Raylib.BeginTextureMode(rt);
         Raylib.ClearBackground(new Color(255, 255, 255, 0));
@@ -79,10 +132,18 @@ internal sealed class SpriteAtlas : IDisposable
         Raylib.EndTextureMode();
         var image = Raylib.LoadImageFromTexture(rt.Texture);
         Raylib.ImageFlipVertical(ref image);
-        t = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
         Raylib.UnloadRenderTexture(rt);
-        Raylib.GenTextureMipmaps(ref t);
+        CachedImage.AddMipmaps(ref image);
+        return image;
+    }
+
+    /// <summary>Turns the image (with its mip levels) into the picture's texture and releases the image.</summary>
+    private Texture2D Upload(string name, Image image)
+    {
+        if (_textures.Remove(name, out var old)) Raylib.UnloadTexture(old);
+        CachedImage.AddMipmaps(ref image);
+        var t = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
         _textures[name] = t;

@@ -23,7 +23,13 @@ public sealed class AutoplayDriver : ISessionDriver
         {
             Levels = o.Levels ?? DefaultLevels,
             StartLevel = o.StartLevel,
-            Player = o.Player == Cli.AutoplayPlayer.Idle ? Game.Autoplay.AutoplayPlayer.Idle : Game.Autoplay.AutoplayPlayer.Reference,
+            Player = o.Player switch
+            {
+                Cli.AutoplayPlayer.Idle => Game.Autoplay.AutoplayPlayer.Idle,
+                Cli.AutoplayPlayer.Novice => Game.Autoplay.AutoplayPlayer.Novice,
+                Cli.AutoplayPlayer.Casual => Game.Autoplay.AutoplayPlayer.Casual,
+                _ => Game.Autoplay.AutoplayPlayer.Reference,
+            },
             Seed = o.Seed ?? 1,
         };
         ReportPath = o.ReportPath;

@@ -20,11 +20,14 @@ internal static class TesterKeys
         overlay.ShowFps = show;
     }
 
-    /// <summary>` (backquote): opens or closes the QA console, as its own button does.</summary>
+    /// <summary>
+    /// ` (backquote): opens or closes the QA console, as its own button does; a button hidden in a player's build is
+    /// revealed first and stays.
+    /// </summary>
     public static void ToggleQaConsole(World world)
     {
         world.MakeCurrent();
         var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
-        if (console.IsAlive() && console!.showQAConsoleButton.IsAlive()) console.showQAConsoleButton!.Click();
+        if (console.IsAlive()) console!.ToggleFromKey();
     }
 }

@@ -53,34 +53,85 @@ internal sealed class WindowHost : IDisposable
     private bool _windowOpen;
     private (int width, int height) _windowedSize;
     private string? _lastDrawError;
+    private string? _libraryCaptures;
+    private StartupPhases? _startup;
 
     public WindowHost(HostOptions options, Stopwatch sinceStart)
     {
-        _options = options;
+        _options = WithFullPaths(options);
         _sinceStart = sinceStart;
+    }
+
+    // The world is built on a worker thread while the window opens, and the window opens from another current folder
+    // (see OpenWindowWithCapturesIn): the folders the world reads are fixed before either starts.
+    private static HostOptions WithFullPaths(HostOptions options)
+    {
+        try
+        {
+            return options with
+            {
+                ContentDir = options.ContentDir.Length == 0 ? options.ContentDir : Path.GetFullPath(options.ContentDir),
+                DataDir = string.IsNullOrWhiteSpace(options.DataDir) ? options.DataDir : Path.GetFullPath(options.DataDir),
+            };
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return options;
+        }
     }
 
     public int Run()
     {
+        _startup = new StartupPhases(_sinceStart);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var cache = OpenCache(_options);
+        // The game's world and the renderer's shapes need no window: they are made while the window opens and the
+        // pictures and fonts load, and joined before the first frame.
+        var meshes = Task.Run(SceneRenderer.BuildMeshes);
+        if (cache != null)
+        {
+            cache.Prefetch(SpriteAtlas.CacheEntry, SpriteAtlas.CacheKey);
+            FontSet.Prefetch(_options.ContentDir, cache);
+            cache.Prefetch(AntImpostors.CacheEntry, () => AntImpostors.CacheKey(SceneRenderer.LowPoses(meshes.GetAwaiter().GetResult())));
+        }
+        var creating = Task.Run(() => GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>()));
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        OpenWindowWithCapturesIn(Screenshots.FolderFor(_options.DataDir));
         if (!Raylib.IsWindowReady())
+        {
+            AbandonSession(creating);
             throw new StartupException("No window could be opened (no display?). Run with --headless to play without one.");
+        }
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         if (_options.Fullscreen) ToggleFullscreen();
+        _startup.End("window");
 
-        _session = GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>());
+        var warnings = new List<string>();
+        try
+        {
+            _scene = new SceneRenderer(cache, meshes.GetAwaiter().GetResult()) { Instancing = !_options.NoInstancing };
+            if (!_scene.ShadersValid) warnings.Add("The lighting shader did not compile; shapes may not show.");
+            _startup.End(_scene.PicturesFromCache ? "renderer (ant pictures cached)" : "renderer");
+            _fonts = FontSet.Load(_options.ContentDir, warnings.Add, cache);
+            _startup.End("fonts");
+            _atlas = new SpriteAtlas();
+            _startup.End(_atlas.Preload(cache) ? "pictures (cached)" : "pictures");
+        }
+        catch
+        {
+            AbandonSession(creating);
+            throw;
+        }
+
+        _session = creating.GetAwaiter().GetResult();
+        _session.World.MakeCurrent();
         var log = _session.Log;
+        for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
         _sound!.SoundEnabled = _session.IsSoundEnabled;
+        _startup.End("session (rest)");
 
-        _scene = new SceneRenderer { Instancing = !_options.NoInstancing };
-        if (!_scene.ShadersValid) log.Warning("The lighting shader did not compile; shapes may not show.");
-        _fonts = FontSet.Load(_options.ContentDir, m => log.Warning(m));
-        _atlas = new SpriteAtlas();
-        _atlas.Preload();
         _labels = new LabelRenderer(_fonts, _atlas);
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
@@ -93,7 +144,8 @@ internal sealed class WindowHost : IDisposable
             var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; {timings}",
+                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
                 OnMeasureStart = timings.Reset,
             });
         }
@@ -103,8 +155,60 @@ internal sealed class WindowHost : IDisposable
             _contactSheet = new ContactSheetDriver(_options.ContactSheetDir, path => SaveScreenshot(path, log, out _));
             _session.AddDriver(_contactSheet);
         }
+        _startup.End("drivers");
 
         return Loop();
+    }
+
+    /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
+    private static RenderCache? OpenCache(HostOptions options)
+    {
+        try
+        {
+            return new RenderCache(Path.Combine(DataFolder.ResolvePath(options.DataDir), "cache"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    // A start that fails after the world began to build still closes what the world opened (log file, audio).
+    private static void AbandonSession(Task<GameSession> creating)
+    {
+        try { creating.GetAwaiter().GetResult().Dispose(); }
+        catch (StartupException) { }
+    }
+
+    // The window library saves a capture of its own when F12 is held across a frame, into the folder that was current
+    // when the window opened. The window is opened from inside the data folder's screenshots/ (then the current folder
+    // is put back at once), so such a capture can never land in the player's working folder; the host removes it after
+    // the frame and keeps its own, time-stamped screenshot.
+    private void OpenWindowWithCapturesIn(string? folder)
+    {
+        string? previous = null;
+        if (folder != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                previous = Directory.GetCurrentDirectory();
+                Directory.SetCurrentDirectory(folder);
+                _libraryCaptures = folder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                previous = null;
+            }
+        }
+        try
+        {
+            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+        }
+        finally
+        {
+            if (previous != null) Directory.SetCurrentDirectory(previous);
+        }
     }
 
     private void HostServices(ServiceRegistry services)
@@ -169,6 +273,7 @@ internal sealed class WindowHost : IDisposable
             }
             long presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (keys.GetKey(Key.F12) || screenshotKey) Screenshots.RemoveLibraryCaptures(_libraryCaptures);
             Timings.Present += Stopwatch.GetElapsedTime(presentStart).TotalMilliseconds;
             Timings.Collect += _scene!.CollectMs;
             Timings.Submit += _scene.SubmitMs;
@@ -177,7 +282,9 @@ internal sealed class WindowHost : IDisposable
             if (!firstFrameReported)
             {
                 firstFrameReported = true;
+                _startup!.End("first frame");
                 log.Info($"First frame drawn {_sinceStart.Elapsed.TotalMilliseconds:0} ms after start.");
+                log.Info(_startup.Summary());
             }
             if (last) break;
         }

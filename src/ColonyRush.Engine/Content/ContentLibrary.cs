@@ -22,6 +22,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, ContentReader> _building = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Asset> _assets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _schemas = new(StringComparer.Ordinal);
     private ConditionalWeakTable<SceneObject, string> _instances = new();
     private World? _world;
 
@@ -64,6 +65,7 @@ public sealed class ContentLibrary
         {
             reader.BuildScene();
             reader.ApplySettings();
+            RememberSchema(norm, reader.Schema);
         }
         catch (Exception e)
         {
@@ -124,6 +126,7 @@ public sealed class ContentLibrary
             _templatePaths[root] = norm;
             store.AddRoot(root);
             reader.ApplySettings();
+            RememberSchema(norm, reader.Schema);
         }
         catch (Exception e)
         {
@@ -155,6 +158,77 @@ public sealed class ContentLibrary
             error = e.Error;
             return false;
         }
+    }
+
+    // ----- dormant copies, for tools that edit and write files -----
+
+    /// <summary>
+    /// Builds the objects of a scene file as dormant objects: outside every running scene and never woken, like
+    /// templates, so nothing a component does when it wakes changes what is written back. The caller destroys them.
+    /// </summary>
+    public IReadOnlyList<SceneObject> LoadDormantScene(string path)
+    {
+        var world = EnsureWorld();
+        var norm = NormalizeOrThrow(path);
+        var store = world.SceneManager.TemplateScene;
+        using var file = Open(norm);
+        var reader = new ContentReader(this, file, world, store);
+        try
+        {
+            reader.BuildScene();
+            reader.ApplySettings();
+            RememberSchema(norm, reader.Schema);
+        }
+        catch (Exception e)
+        {
+            DestroyAll(reader.Roots);
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
+        }
+        foreach (var r in reader.Roots) store.AddRoot(r);
+        return reader.Roots.ToArray();
+    }
+
+    /// <summary>
+    /// A dormant object built from a prefab file read anew from disk (not the cached template): its prefab instances
+    /// are recorded, so <see cref="PrefabText"/> writes it back as the file it came from. The caller destroys it.
+    /// </summary>
+    public SceneObject LoadDormantPrefab(string path)
+    {
+        var world = EnsureWorld();
+        var norm = NormalizeOrThrow(path);
+        var store = world.SceneManager.TemplateScene;
+        using var file = Open(norm);
+        var reader = new ContentReader(this, file, world, store);
+        SceneObject root;
+        try
+        {
+            root = reader.BuildPrefab(LastSegment(norm));
+            store.AddRoot(root);
+            reader.ApplySettings();
+            RememberSchema(norm, reader.Schema);
+        }
+        catch (Exception e)
+        {
+            DestroyAll(reader.Roots);
+            if (e is ContentException) throw;
+            throw reader.Unexpected(e);
+        }
+        return root;
+    }
+
+    /// <summary>
+    /// A dormant copy of the prefab at <paramref name="prefabPath"/> under <paramref name="parent"/> (a dormant object),
+    /// recorded as an instance of it, so it is written as {"prefab": ...} with overrides.
+    /// </summary>
+    public SceneObject CreateDormantInstance(string prefabPath, Transform parent)
+    {
+        var world = EnsureWorld();
+        var template = LoadPrefab(prefabPath);
+        var o = Objects.CloneDetached(template, world.SceneManager.TemplateScene);
+        o.transform.SetParentRaw(parent);
+        RecordInstance(o, prefabPath);
+        return o;
     }
 
     /// <summary>
@@ -213,6 +287,7 @@ public sealed class ContentLibrary
         try
         {
             reader.ReadAsset(asset);
+            RememberSchema(norm, reader.Schema);
         }
         catch (Exception e)
         {
@@ -313,19 +388,56 @@ public sealed class ContentLibrary
 
     private void PopulateLevel(string path, Scene scene)
     {
-        if (!TryLoadScene(path, scene, out _, out var error)) Log.Error(error!.Message);
+        _sceneFiles[scene.name] = FileNameOf(path);
+        if (!TryLoadScene(path, scene, out var roots, out var error)) Log.Error(error!.Message);
+        else if (roots.Count == 0) Log.Warning($"{FileNameOf(path)}: objects: the scene holds no objects, so it loads empty.");
     }
+
+    private readonly Dictionary<string, string> _sceneFiles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The file ("levels/level03.json") a scene of the build list was filled from, for messages that locate a problem
+    /// of its content; null for a scene not read from a file (the main scene, a scene made in code).
+    /// </summary>
+    public string? SceneFile(Scene? scene) => scene != null && _sceneFiles.TryGetValue(scene.name, out var f) ? f : null;
 
     // ----- writing -----
 
+    // A file that named its schema when it was read keeps naming it, first, when it is written back.
+
     /// <summary>Writes scene objects as a scene file at a content path (atomically: temporary file, then rename).</summary>
-    public void SaveScene(string path, IReadOnlyList<SceneObject> roots) => Save(path, new ContentWriter(this).WriteScene(roots));
+    public void SaveScene(string path, IReadOnlyList<SceneObject> roots) => Save(path, SceneText(path, roots));
 
     /// <summary>Writes an object as a prefab file at a content path.</summary>
-    public void SavePrefab(string path, SceneObject root) => Save(path, new ContentWriter(this).WritePrefab(root));
+    public void SavePrefab(string path, SceneObject root) => Save(path, PrefabText(path, root));
 
     /// <summary>Writes an asset's settings at a content path (default: the path it was loaded from, its name).</summary>
-    public void SaveAsset(Asset asset, string? path = null) => Save(path ?? asset.name, new ContentWriter(this).WriteAsset(asset));
+    public void SaveAsset(Asset asset, string? path = null) => Save(path ?? asset.name, AssetText(asset, path));
+
+    /// <summary>The text <see cref="SaveScene"/> writes at <paramref name="path"/>, without writing it.</summary>
+    public string SceneText(string path, IReadOnlyList<SceneObject> roots) => new ContentWriter(this).WriteScene(roots, SchemaOf(path));
+
+    /// <summary>The text <see cref="SavePrefab"/> writes at <paramref name="path"/>, without writing it.</summary>
+    public string PrefabText(string path, SceneObject root) => new ContentWriter(this).WritePrefab(root, SchemaOf(path));
+
+    /// <summary>The text <see cref="SaveAsset"/> writes for <paramref name="asset"/>, without writing it.</summary>
+    public string AssetText(Asset asset, string? path = null) => new ContentWriter(this).WriteAsset(asset, SchemaOf(path ?? asset.name));
+
+    /// <summary>The "$schema" that the file at a content path named when this library last read it, or null.</summary>
+    public string? SchemaOf(string path)
+    {
+        var norm = CheckPath(path, out _);
+        return norm != null && _schemas.TryGetValue(norm, out var s) ? s : null;
+    }
+
+    private void RememberSchema(string norm, string? schema)
+    {
+        if (schema != null) _schemas[norm] = schema;
+        else _schemas.Remove(norm);
+    }
+
+    /// <summary>Writes text made by <see cref="SceneText"/>, <see cref="PrefabText"/> or <see cref="AssetText"/> at a content path, atomically.</summary>
+    public void SaveText(string path, string json) => Save(path, json);
 
     private void Save(string path, string json)
     {
@@ -346,6 +458,22 @@ public sealed class ContentLibrary
 
     /// <summary>The absolute file of a content path ("levels/level03" → ".../content/levels/level03.json").</summary>
     public string FullPathOf(string path) => Path.Combine(Root, NormalizeOrThrow(path) + ".json");
+
+    /// <summary>
+    /// Forgets what the library holds for one content path (its template is destroyed, its asset dropped), so the next
+    /// load reads the file again; objects already copied from the template keep what they are.
+    /// </summary>
+    public void Forget(string path)
+    {
+        var norm = CheckPath(path, out _);
+        if (norm == null) return;
+        if (_templates.Remove(norm, out var template))
+        {
+            _templatePaths.Remove(template);
+            if (_world != null && !_world.IsDisposed) Objects.Destroy(template);
+        }
+        _assets.Remove(norm);
+    }
 
     /// <summary>Forgets every cached template, asset and sprite (templates are destroyed).</summary>
     public void ClearCache()

@@ -51,6 +51,9 @@ internal sealed partial class ContentReader
         _scene = scene;
     }
 
+    /// <summary>The file's "$schema" reference, or null when it names none; kept so the file is written back with it.</summary>
+    public string? Schema { get; private set; }
+
     /// <summary>The top-level objects built so far, in file order.</summary>
     public List<SceneObject> Roots => _roots;
 
@@ -118,6 +121,7 @@ internal sealed partial class ContentReader
     {
         if (p.Name != SchemaKey) return false;
         if (p.Value.ValueKind != JsonValueKind.String) throw FailAt(p.Name, $"expected the path of a JSON Schema file, got {Got(p.Value)}");
+        Schema = p.Value.GetString();
         return true;
     }
 

@@ -19,7 +19,7 @@ public sealed partial class ContentWriter
     /// child placement as the template, and every changed component the first of its type (which is the one an
     /// override addresses). Returns false, having written nothing, when the instance must be written in full.
     /// </summary>
-    private bool TryWriteInstance(Utf8JsonWriter w, SceneObject o, string prefabPath)
+    private bool TryWriteInstance(Utf8JsonWriter w, SceneObject o, string prefabPath, string? schema)
     {
         SceneObject template;
         try
@@ -85,8 +85,10 @@ public sealed partial class ContentWriter
         }
 
         w.WriteStartObject();
+        WriteSchema(w, schema);
         w.WriteString("prefab", prefabPath);
-        if (o.name != template.name) w.WriteString("name", o.name);
+        // The name is always written: references into the file name the instance by it, whatever the prefab's root is called.
+        w.WriteString("name", o.name);
         var tt = template.transform;
         WriteHeader(w, o, template.activeSelf, template.tag, template.layer, tt.localPosition, tt.localRotation, tt.localScale);
         if (overrides.Count > 0)

@@ -29,13 +29,17 @@ public sealed partial class ContentWriter
     /// <summary>A writer that names prefab templates and prefab instances through <paramref name="library"/> (optional).</summary>
     public ContentWriter(ContentLibrary? library = null) => _library = library;
 
-    /// <summary>A scene file {"objects": [...]} of the given top-level objects, in order.</summary>
-    public string WriteScene(IReadOnlyList<SceneObject> roots)
+    /// <summary>
+    /// A scene file {"objects": [...]} of the given top-level objects, in order; a <paramref name="schema"/> is written
+    /// first as "$schema".
+    /// </summary>
+    public string WriteScene(IReadOnlyList<SceneObject> roots, string? schema = null)
     {
         Index(roots);
         return Write(w =>
         {
             w.WriteStartObject();
+            WriteSchema(w, schema);
             w.WritePropertyName("objects");
             w.WriteStartArray();
             for (int i = 0; i < roots.Count; i++) WriteObject(w, roots[i]);
@@ -44,21 +48,22 @@ public sealed partial class ContentWriter
         });
     }
 
-    /// <summary>A prefab file: <paramref name="root"/> and its subtree as one object.</summary>
-    public string WritePrefab(SceneObject root)
+    /// <summary>A prefab file: <paramref name="root"/> and its subtree as one object, "$schema" first when given.</summary>
+    public string WritePrefab(SceneObject root, string? schema = null)
     {
         Index(new[] { root });
-        return Write(w => WriteObject(w, root));
+        return Write(w => WriteObject(w, root, schema));
     }
 
-    /// <summary>An asset file: the asset's settings that differ from a new asset's.</summary>
-    public string WriteAsset(Asset asset)
+    /// <summary>An asset file: the asset's settings that differ from a new asset's, "$schema" first when given.</summary>
+    public string WriteAsset(Asset asset, string? schema = null)
     {
         _paths.Clear();
         _roots.Clear();
         return Write(w =>
         {
             w.WriteStartObject();
+            WriteSchema(w, schema);
             _context = asset.ToString();
             WriteSettings(w, asset, asset.GetType());
             w.WriteEndObject();
@@ -102,12 +107,18 @@ public sealed partial class ContentWriter
         }
     }
 
-    private void WriteObject(Utf8JsonWriter w, SceneObject o)
+    private static void WriteSchema(Utf8JsonWriter w, string? schema)
+    {
+        if (schema != null) w.WriteString(ContentReader.SchemaKey, schema);
+    }
+
+    private void WriteObject(Utf8JsonWriter w, SceneObject o, string? schema = null)
     {
         var prefab = _library?.InstancePrefabOf(o);
-        if (prefab != null && TryWriteInstance(w, o, prefab)) return;
+        if (prefab != null && TryWriteInstance(w, o, prefab, schema)) return;
 
         w.WriteStartObject();
+        WriteSchema(w, schema);
         w.WriteString("name", o.name);
         WriteHeader(w, o, active: true, tag: "Untagged", layer: 0, Vector3.Zero, Quaternion.Identity, Vector3.One);
         if (o.transform is UI.RectTransform rt)

@@ -165,7 +165,7 @@ public sealed class EventSystem : WorldSystem
 
     private void Press(Vector2 pos)
     {
-        _data.BeginPress(pos);
+        _data.BeginPress(pos, world.Time.frameCount);
         _lastPosition = pos;
         _pressActive = true;
         var target = _raycaster.FindPressTarget(_canvases, pos);

@@ -27,9 +27,12 @@ public sealed class PointerEventData
     public SceneObject? pointerCurrentRaycast;
     /// <summary>A release over <see cref="pointerPress"/> will still count as a click.</summary>
     public bool eligibleForClick;
+    /// <summary>The frame (<c>Time.frameCount</c>) in which the current press began.</summary>
+    public int pressFrame;
 
-    internal void BeginPress(Vector2 at)
+    internal void BeginPress(Vector2 at, int frame)
     {
+        pressFrame = frame;
         pointerId = 0;
         position = at;
         pressPosition = at;

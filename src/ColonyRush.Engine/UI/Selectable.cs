@@ -19,6 +19,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
 
     private bool _pressed;
     private Graphic? _tinted;
+    private int _lastUnpressableFrame = int.MaxValue;
 
     /// <summary>The pointer was pressed on the control and is not released yet.</summary>
     public bool isPressed => _pressed;
@@ -29,12 +30,24 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic the tint applies to: <see cref="targetGraphic"/>, else the first graphic of the object.</summary>
     public Graphic? graphic => targetGraphic.IsAlive() ? targetGraphic : GetComponent<Graphic>();
 
+    /// <summary>
+    /// True when the press of <paramref name="eventData"/> began after the control became pressable (active, enabled
+    /// and interactable): a press that was already under way when the control turned pressable does not count, so a
+    /// control that appears or wakes under a held or racing pointer is not operated by it.
+    /// </summary>
+    public bool PressBeganWhilePressable(PointerEventData eventData) =>
+        isActiveAndEnabled && IsInteractable() && eventData.pressFrame > _lastUnpressableFrame;
+
     public virtual void OnPointerDown(PointerEventData eventData) => _pressed = true;
 
     public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
 
+    protected override void OnEnable() => _lastUnpressableFrame = world.Time.frameCount;
+
     protected override void LateUpdate()
     {
+        // Late in the frame, so a control made pressable by this frame's updates or routines counts presses from the next.
+        if (!IsInteractable()) _lastUnpressableFrame = world.Time.frameCount;
         var g = graphic;
         if (!ReferenceEquals(g, _tinted)) { ClearTint(); _tinted = g; }
         if (g == null) return;

@@ -9,16 +9,19 @@ namespace ColonyRush.Scenes;
 /// <summary>
 /// Builds the tester tools on top of the menu layer: the QA console (a small "QA" button in the bottom-left corner that
 /// opens a panel with a level scene number field and a load button) and the frame counter in the top-right corner.
+/// Without <c>devTools</c> (a player's build) the "QA" button and the frame counter are built hidden; the testers' keys
+/// reveal them in a running game.
 /// </summary>
 public static class DebugTools
 {
-    public static void Build(Transform canvas, MenuTexts texts)
+    public static void Build(Transform canvas, MenuTexts texts, bool devTools = true)
     {
         var console = Stretch(canvas, "QAConsole");
         var qa = console.sceneObject.AddComponent<QAConsole>();
         var show = Button(console, "ShowQAConsoleButton", BottomLeft, new Vector2(60f, 60f), new Vector2(90f, 90f),
             null, new Color(1f, 1f, 1f, 0.25f), "QA", 36f);
         qa.showQAConsoleButton = show;
+        show.sceneObject.SetActive(devTools);
 
         var panel = Centred(console, "QAPanel", Center, new Vector2(0f, 200f), new Vector2(800f, 520f));
         AddImage(panel, "ui/panel", new Color(0f, 0f, 0f, 0.85f), raycastTarget: true);
@@ -37,5 +40,6 @@ public static class DebugTools
         var fps = Label(canvas, "FPSCounter", TopRight, new Vector2(-60f, -215f), new Vector2(110f, 50f), "", 36f,
             new Color(0.6f, 1f, 0.6f, 1f), TextAnchor.MiddleRight);
         fps.sceneObject.AddComponent<FPSCounter>().counterText = fps;
+        fps.sceneObject.SetActive(devTools);
     }
 }

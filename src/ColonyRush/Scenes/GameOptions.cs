@@ -11,4 +11,8 @@ public sealed class GameOptions
     public int? StartLevel { get; set; }
     /// <summary>Path of the content folder.</summary>
     public string ContentRoot { get; set; } = "content";
+    /// <summary>Shows the developer aids (frame counter, QA console button) from the start; a player build hides them.</summary>
+    public bool DevTools { get; set; }
+    /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
+    public bool WatchContent { get; set; }
 }

@@ -33,8 +33,9 @@ public static class MainScene
             var effects = new SceneObject("WinEffects");
             effects.transform.SetParent(camera.transform, false);
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
-            var menu = MenuLayer.Build(new MenuTexts(), effects.transform);
+            var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools);
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
+            if (options.WatchContent) Editor.LevelHotReload.Install();
         }
         finally
         {

@@ -19,8 +19,11 @@ namespace ColonyRush.Scenes;
 /// </summary>
 public static class MenuLayer
 {
-    /// <summary>Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D scene.</summary>
-    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null)
+    /// <summary>
+    /// Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D
+    /// scene; <paramref name="devTools"/> shows the tester tools' button and the frame counter from the start.
+    /// </summary>
+    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null, bool devTools = true)
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
@@ -43,14 +46,32 @@ public static class MenuLayer
         menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas, texts);
 
+        var notice = Label(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), texts.NoLevel, 60f,
+            Paper, bold: true);
+        notice.sceneObject.SetActive(false);
+        menu.noLevelNotice = notice.sceneObject;
+
         var curtain = Stretch(canvas, "Curtain");
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
-        DebugTools.Build(canvas, texts);
+        BuildSaveNotice(canvas, texts);
+        DebugTools.Build(canvas, texts, devTools);
 
         root.SetActive(true);
         return menu;
+    }
+
+    // Above the curtain, so that it reads while a level loads too; it never takes presses.
+    private static void BuildSaveNotice(Transform canvas, MenuTexts texts)
+    {
+        var holder = Stretch(canvas, "SaveNotice");
+        var ui = holder.sceneObject.AddComponent<SaveNoticeUI>();
+        var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -200f), new Vector2(760f, 64f));
+        AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
+        AddText(Stretch(notice, "Text"), texts.CannotSave, 34f, Paper);
+        notice.sceneObject.SetActive(false);
+        ui.notice = notice.sceneObject;
     }
 
     private static LevelUI BuildTopBar(Transform canvas, MenuTexts texts, MenuUI menu, TapToPlayController tapHint)

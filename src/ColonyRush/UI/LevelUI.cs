@@ -37,7 +37,7 @@ public sealed class LevelUI : Behaviour
     /// <summary>Writes the label for the 0-based <paramref name="levelNumber"/>, shown counted from 1.</summary>
     public void SetLevel(int levelNumber)
     {
-        if (levelText != null) levelText.text = string.Format(levelFormat, levelNumber + 1);
+        if (levelText != null) levelText.text = string.Format(levelFormat, (long)levelNumber + 1);
     }
 
     /// <summary>Bound to a restart button: starts the level again.</summary>

@@ -10,8 +10,9 @@ namespace ColonyRush.UI;
 
 /// <summary>
 /// The menu root: a black curtain that hides level loading (opaque from the start of a load, fading out in 0.2 s once
-/// the level is in place), the restart button (disabled over the same span), and the win or lose screen at a level's
-/// end. It listens to the level events only once the game controller has completed start-up.
+/// the level is in place), the restart button (disabled over the same span), the win or lose screen at a level's
+/// end, and a notice when a load brought no level at all. It listens to the level events only once the game controller
+/// has completed start-up.
 /// </summary>
 public sealed class MenuUI : Behaviour
 {
@@ -27,6 +28,8 @@ public sealed class MenuUI : Behaviour
     public Button? restartButton;
     /// <summary>The settings panel of the menu layer.</summary>
     public SettingsUI? settingsUI;
+    /// <summary>Shown while a loaded level brought no level registry: the player is told there is nothing to play.</summary>
+    public SceneObject? noLevelNotice;
 
     private GameC? _game;
     private LevelsController? _levels;
@@ -83,6 +86,7 @@ public sealed class MenuUI : Behaviour
     private void OnLevelLoaded()
     {
         if (restartButton != null) restartButton.interactable = true;
+        noLevelNotice?.SetActive(LevelController.Instance == null);
         var curtain = blackImage;
         if (curtain == null || !curtain.sceneObject.activeInHierarchy) return;
         _curtainFade = CoroutineTemplate.ChangeAlpha(curtain, CurtainFadeTime, curtain, 0f);

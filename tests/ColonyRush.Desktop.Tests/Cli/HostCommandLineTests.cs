@@ -54,6 +54,19 @@ public sealed class HostCommandLineTests
         Assert.Equal(2000, o.BenchAnts);
     }
 
+    [Fact]
+    public void SweepOptions_ReachTheOptions()
+    {
+        var o = Parse("--autoplay", "--sweep", "--players", "novice, casual,idle", "--seeds", "20", "--jobs", "3", "--sweep-slice", "1/3",
+            "--player", "casual");
+        Assert.True(o.Autoplay && o.Sweep);
+        Assert.Equal(new[] { "novice", "casual", "idle" }, o.Players);
+        Assert.Equal(20, o.Seeds);
+        Assert.Equal(3, o.Jobs);
+        Assert.Equal("1/3", o.SweepSlice);
+        Assert.Equal(AutoplayPlayer.Casual, o.Player);
+    }
+
     [Theory]
     [InlineData("--window", "540")]
     [InlineData("--window", "540x")]
@@ -64,12 +77,29 @@ public sealed class HostCommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--level-source", "disk")]
     [InlineData("--player", "random")]
+    [InlineData("--players", "novice,expert")]
+    [InlineData("--seeds", "-1")]
     [InlineData("--no-such-option")]
     public void BadArguments_AreRejectedWithAMessage(params string[] args)
     {
         var errors = Errors(args);
         Assert.NotEmpty(errors);
         Assert.All(errors, e => Assert.False(string.IsNullOrWhiteSpace(e)));
+    }
+
+    [Theory]
+    [InlineData("--seed abc", "--seed expects a whole number; got \"abc\"")]
+    [InlineData("--frames 1e3", "--frames expects a whole number")]
+    [InlineData("--levels 99999999999", "--levels is out of range")]
+    [InlineData("--start-level 2147483647", "--start-level must be 2147483646 or less")]
+    [InlineData("--start-level -1", "--start-level must be 0 or more")]
+    [InlineData("--data-dir |", "--data-dir needs a path")]
+    [InlineData("--report |", "--report needs a path")]
+    public void ParseErrors_SpeakInTheOptionsTerms(string args, string expected)
+    {
+        var errors = Errors(args.Split(' ').Select(a => a == "|" ? "" : a).ToArray());
+        Assert.Contains(errors, e => e.Contains(expected));
+        Assert.DoesNotContain(errors, e => e.Contains("System.") || e.Contains("`1"));
     }
 
     [Fact]
@@ -87,7 +117,10 @@ public sealed class HostCommandLineTests
         Assert.Equal(0, rc);
         foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
                      "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "idle|reference" })
+                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
+                     "--sweep", "--players", "--seeds", "--jobs" })
             Assert.Contains(name, help);
+        Assert.DoesNotContain("--demo", help);
+        Assert.DoesNotContain("--sweep-slice", help);
     }
 }

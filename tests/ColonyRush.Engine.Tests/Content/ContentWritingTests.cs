@@ -125,4 +125,41 @@ public sealed class ContentWritingTests : IDisposable
         TestRange r => $"{{{F(r.min)}..{F(r.max)}}}",
         _ => Convert.ToString(v, CultureInfo.InvariantCulture)!,
     };
+
+    [Theory]
+    [InlineData("scene")]
+    [InlineData("prefab")]
+    [InlineData("asset")]
+    public void FileNamingItsSchema_IsWrittenBackWithTheSchemaFirst(string kind)
+    {
+        const string schema = "../schema/x.schema.json";
+        _folder.Write("kinds/scene", "{ \"objects\": [ { \"name\": \"A\" } ], \"$schema\": \"" + schema + "\" }");
+        _folder.Write("kinds/prefab", "{ \"name\": \"P\", \"$schema\": \"" + schema + "\", \"components\": [ { \"type\": \"TestMarker\", \"id\": 3 } ] }");
+        _folder.Write("kinds/asset", "{ \"speedUp\": 2, \"$schema\": \"" + schema + "\" }");
+
+        string text = kind switch
+        {
+            "scene" => _lib.SceneText("kinds/scene", _lib.LoadDormantScene("kinds/scene")),
+            "prefab" => _lib.PrefabText("kinds/prefab", _lib.LoadDormantPrefab("kinds/prefab")),
+            _ => _lib.AssetText(_lib.LoadAsset<TestScript>("kinds/asset")),
+        };
+
+        Assert.StartsWith("{\n  \"$schema\": \"" + schema + "\",\n", text.Replace("\r", ""));
+        _lib.SaveText("kinds/again", text);
+        var again = kind switch
+        {
+            "scene" => _lib.SceneText("kinds/again", _lib.LoadDormantScene("kinds/again")),
+            "prefab" => _lib.PrefabText("kinds/again", _lib.LoadDormantPrefab("kinds/again")),
+            _ => _lib.AssetText(_lib.LoadAsset<TestScript>("kinds/again")),
+        };
+        Assert.Equal(text, again);
+    }
+
+    [Fact]
+    public void Schema_IsAcceptedOnlyAtTheTopOfAFile()
+    {
+        _folder.Write("kinds/nested", "{ \"objects\": [ { \"name\": \"A\", \"children\": [ { \"$schema\": \"x\" } ] } ] }");
+        Assert.False(_lib.TryLoadScene("kinds/nested", null, out _, out var error));
+        Assert.Contains("objects[0].children[0].$schema", error!.Message);
+    }
 }

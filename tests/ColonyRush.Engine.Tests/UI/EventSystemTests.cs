@@ -79,6 +79,37 @@ public sealed class EventSystemTests : IDisposable
         Assert.Empty(_log);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void PressBegunBeforeTheButtonBecamePressable_DoesNotClick_ALaterPressDoes(bool throughActivation, bool quickClick)
+    {
+        // The pointer is already down on the button's spot when the button turns pressable (switched back on, or its
+        // screen shown); the release over it must not count. With a quick click, press and release fall in one frame.
+        _ui.W.PointerDown(OnButton);
+        _ui.W.Step();
+        if (throughActivation) _button.sceneObject.SetActive(false);
+        else _button.interactable = false;
+        _ui.W.Step();
+        if (throughActivation) _button.sceneObject.SetActive(true);
+        else _button.interactable = true;
+        _ui.W.Step();
+        _ui.W.PointerUp(OnButton);
+        _ui.W.Step();
+        Assert.Equal(0, _clicks);
+
+        if (quickClick)
+        {
+            _ui.W.PointerDown(OnButton);
+            _ui.W.PointerUp(OnButton);
+            _ui.W.Step();
+        }
+        else _ui.W.Tap(OnButton);
+        Assert.Equal(1, _clicks);
+    }
+
     [Fact]
     public void Up_GoesToThePressedObject_AndClickNeedsTheReleaseOnIt()
     {

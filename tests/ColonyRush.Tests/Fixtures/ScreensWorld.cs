@@ -44,7 +44,7 @@ internal sealed class ScreensWorld : IDisposable
     /// built like the custom level; otherwise the level is present from the start (the custom source).
     /// </summary>
     public static ScreensWorld Create(int foodPieces = 8, int? startLevel = null, bool vibration = true, bool start = true,
-        int levelScenes = 0)
+        int levelScenes = 0, bool devTools = true)
     {
         var prefs = new KeyWritesCountingStore();
         var services = new ServiceRegistry();
@@ -58,7 +58,12 @@ internal sealed class ScreensWorld : IDisposable
             w.World.SceneManager.SetBuildList(entries);
         }
         MainScene.Compose(w.World, w.World.SceneManager.GetActiveScene(),
-            new GameOptions { LevelSource = levelScenes > 0 ? LevelSource.Scene : LevelSource.Custom, StartLevel = startLevel });
+            new GameOptions
+            {
+                LevelSource = levelScenes > 0 ? LevelSource.Scene : LevelSource.Custom,
+                StartLevel = startLevel,
+                DevTools = devTools,
+            });
         SLS.Data.Settings.VibrationEnabled.Value = vibration;
         GameC.Instance!.OnLevelStart += s.LevelStarts.Add;
         if (levelScenes == 0) s.BuildLevel(foodPieces);

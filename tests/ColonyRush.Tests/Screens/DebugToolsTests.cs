@@ -99,4 +99,43 @@ public class DebugToolsTests
         s.W.StepSeconds(0.6f);
         Assert.Equal("60", counter.counterText.text);
     }
+
+    [Fact]
+    public void PlayerBuild_HidesTheQAButtonAndTheFrameCounter_AndTheTesterKeysRevealThem()
+    {
+        using var s = ScreensWorld.Create(devTools: false);
+        var qa = ScreensWorld.Find<QAConsole>();
+        var counter = ScreensWorld.Find<FPSCounter>();
+        Assert.False(qa.showQAConsoleButton!.sceneObject.activeInHierarchy);
+        Assert.False(counter.sceneObject.activeInHierarchy);
+
+        qa.ToggleFromKey();
+        Assert.True(qa.showQAConsoleButton.sceneObject.activeInHierarchy);
+        Assert.True(qa.isOpen);
+        Assert.True(qa.qaPanel!.activeInHierarchy);
+    }
+
+    [Fact]
+    public void AfterAJump_TheHudTheLabelAndTheAnalyticsBelongToTheLevelJumpedTo()
+    {
+        using var s = ScreensWorld.Create(foodPieces: 8, levelScenes: 3);
+        var score = ScreensWorld.Find<ColonyRush.UI.FoodHarvestedUI>();
+        var ants = ScreensWorld.Find<ColonyRush.UI.AntsLeftUI>();
+        s.Player.FoodPoints = 3;
+        s.Bot.FoodPoints = 1;
+        s.Player.AntsAtHome = 4;
+        Assert.Equal("38%", score.playerScore!.text);
+        Assert.Equal("4", ants.antsLeftText!.text);
+
+        Jump("3");
+        s.W.Step(3);
+        Assert.Equal(3, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
+        Assert.Equal("Level 3", s.Menu.LevelUI!.levelText!.text);
+        Assert.Equal("0%", score.playerScore.text);
+        Assert.Equal("0%", score.enemyScore!.text);
+        Assert.Equal(s.Player.AntsAtHome.ToString(), ants.antsLeftText.text);
+        Assert.Equal("10", ants.antsLeftText.text);
+        var analytics = (ColonyRush.Engine.Services.RecordingAnalytics)s.W.Service<ColonyRush.Engine.Services.IAnalyticsSdk>();
+        Assert.Equal("Start:Game:Level_3", analytics.Calls[^1]);
+    }
 }

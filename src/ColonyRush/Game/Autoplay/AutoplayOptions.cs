@@ -8,6 +8,12 @@ public enum AutoplayPlayer
 
     /// <summary>Never taps: every level is lost to the bot.</summary>
     Idle,
+
+    /// <summary>A newcomer: taps anywhere on its half at a human pace and ignores the gates (<see cref="NovicePlayer"/>).</summary>
+    Novice,
+
+    /// <summary>A player of ordinary skill: aims at good lanes, slowly and not quite exactly (<see cref="CasualPlayer"/>).</summary>
+    Casual,
 }
 
 /// <summary>What an autoplay run plays and how.</summary>

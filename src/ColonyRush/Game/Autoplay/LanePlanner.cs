@@ -10,6 +10,9 @@ public enum GateKind { None, GoToFood, Multiplier, Killer, Hidden, Dummy }
 /// <summary>A gate as the lane planner sees it: where it stands, how wide it is and what it does.</summary>
 public readonly record struct GateInfo(int Id, float X, float Z, float HalfWidth, GateKind Kind, int Value);
 
+/// <summary>A stretch of neighbouring lanes with the same score: its centre, its width and the score.</summary>
+public readonly record struct LaneChoice(float Centre, float Width, float Score);
+
 /// <summary>
 /// Judges straight lanes across the field the way a plain player reads a level: an ant sent along a lane walks to the
 /// mirror of its spawn point; multipliers send their copies on towards the mirror of the gate; an armed killer ends
@@ -121,5 +124,28 @@ public static class LanePlanner
             }
         }
         return best;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="choices"/> with every stretch of x (sampled as in <see cref="BestLanes"/>) whose lanes share
+    /// one positive score, best score first (ties keep left to right). A stretch's width counts its samples, so a
+    /// single sample is <paramref name="step"/> wide.
+    /// </summary>
+    public static void RankLanes(float minX, float maxX, float step, float fromZ, IReadOnlyList<GateInfo> gates, List<LaneChoice> choices)
+    {
+        choices.Clear();
+        int n = (int)MathF.Floor((maxX - minX) / step) + 1;
+        int start = 0;
+        float current = Score(minX, fromZ, gates);
+        for (int i = 1; i <= n; i++)
+        {
+            float score = i < n ? Score(minX + i * step, fromZ, gates) : float.NaN;
+            if (i < n && MathF.Abs(score - current) <= 1e-4f) continue;
+            if (current > 0f)
+                choices.Add(new LaneChoice(minX + (start + i - 1) * 0.5f * step, (i - start) * step, current));
+            start = i;
+            current = score;
+        }
+        choices.Sort(static (a, b) => b.Score.CompareTo(a.Score) is int c && c != 0 ? c : a.Centre.CompareTo(b.Centre));
     }
 }

@@ -73,6 +73,19 @@ public static class AnalyticsHelper
 
     private static string GetCurrentLevelName() => string.Format(CultureInfo.InvariantCulture, "Level_{0}", GetCurrentLevelIndex());
 
+    /// <summary>
+    /// A tester jumped to stored level <paramref name="levelNumber"/>: the counter becomes the number the player is
+    /// shown for it (<paramref name="levelNumber"/> + 1), so the reports that follow name the level on screen. Written
+    /// to storage at once, like every change of the counter.
+    /// </summary>
+    public static void SetCurrentLevel(int levelNumber)
+    {
+        var prefs = Services?.Find<IPreferenceStore>();
+        if (prefs == null || levelNumber < 0 || levelNumber == int.MaxValue) return;
+        prefs.SetInt(LevelKey, levelNumber + 1);
+        prefs.Save();
+    }
+
     private static void IncrementLevel()
     {
         var prefs = Services?.Find<IPreferenceStore>();

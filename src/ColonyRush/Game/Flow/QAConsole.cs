@@ -6,10 +6,12 @@ using ColonyRush.Game.Save;
 namespace ColonyRush.Game.Flow;
 
 /// <summary>
-/// A hidden tester panel: a typed level scene number (build index) is loaded directly beside the main scene,
-/// bypassing the game controller and the level front. The stored level number becomes the matching level index
-/// (build index − 1), so a restart through the game controller replays the scene the console jumped to. Numbers that
-/// name no level scene are refused with a message on the panel.
+/// A hidden tester panel: a typed level scene number (build index) is jumped to. The stored level number becomes the
+/// matching level index (build index − 1). With the game controller and the level front in place the jump is an
+/// ordinary level start of that number, so the level label, the HUD, the log and the analytics all follow it (the
+/// analytics counter is set to the number shown); without them, or with a source that has no list of levels, the scene
+/// is loaded directly beside the main scene.
+/// Numbers that name no level scene are refused with a message on the panel.
 /// </summary>
 public sealed class QAConsole : Behaviour
 {
@@ -33,6 +35,16 @@ public sealed class QAConsole : Behaviour
         showQAConsoleButton?.onClick.RemoveListener(OpenConsole);
     }
 
+    /// <summary>
+    /// The testers' key: reveals the "QA" button (hidden in a player's build; it then stays) and opens or closes the
+    /// panel, as the button does.
+    /// </summary>
+    public void ToggleFromKey()
+    {
+        if (showQAConsoleButton.IsAlive()) showQAConsoleButton!.sceneObject.SetActive(true);
+        OpenConsole();
+    }
+
     private void OpenConsole()
     {
         isOpen = !isOpen;
@@ -49,6 +61,17 @@ public sealed class QAConsole : Behaviour
             Say(buildCount > 1
                 ? $"No level scene {n}: type a number from 1 to {buildCount - 1}."
                 : $"No level scene {n}: the build list has no level scenes.");
+            return;
+        }
+        var game = GameC.Instance;
+        var levels = LevelsController.Instance;
+        if (game != null && levels != null && levels.LevelsCount > 0)
+        {
+            qaPanel?.SetActive(false);
+            isOpen = false;
+            SLS.Data.Game.Level.Value = n - 1;
+            AnalyticsHelper.SetCurrentLevel(n - 1);
+            game.LoadLevel();
             return;
         }
         if (world.SceneManager.sceneCount < 2)
