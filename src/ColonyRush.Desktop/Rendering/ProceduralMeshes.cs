@@ -231,9 +231,9 @@ public static class ProceduralMeshes
         for (int side = -1; side <= 1; side += 2)
         {
             var x = new Vector3(side * 0.44f, 0, 0);
-            ShapeBuilder.Cylinder(m, x, 0.055f, 0.04f, 0.9f, 10, White);
-            ShapeBuilder.Ellipsoid(m, x + new Vector3(0, 0.93f, 0), new Vector3(0.07f), 10, 6, cap);
-            ShapeBuilder.Cylinder(m, x, 0.085f, 0f, 0.06f, 10, footing);
+            ShapeBuilder.Cylinder(m, x, 0.055f, 0.04f, 0.9f, 8, White, caps: false);
+            ShapeBuilder.Ellipsoid(m, x + new Vector3(0, 0.93f, 0), new Vector3(0.07f), 8, 4, cap);
+            ShapeBuilder.Cylinder(m, x, 0.085f, 0f, 0.06f, 8, footing);
         }
         ShapeBuilder.Box(m, new Vector3(0, 0.9f, 0), new Vector3(0.84f, 0.035f, 0.05f), cap);
         return m;

@@ -178,6 +178,7 @@ public static class MenuLayer
         {
             win.effects.Add(Confetti(effectsParent, "ConfettiLeft", new Vector3(-4f, 0f, 0f), new Color(1f, 0.8f, 0.2f, 1f)));
             win.effects.Add(Confetti(effectsParent, "ConfettiRight", new Vector3(4f, 0f, 0f), new Color(0.3f, 0.8f, 1f, 1f)));
+            win.effects.Add(Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f)));
         }
         return win;
     }
@@ -193,12 +194,13 @@ public static class MenuLayer
         o.transform.SetParent(parent, false);
         o.transform.localPosition = localPosition;
         var fx = o.AddComponent<ParticleEffect>();
-        fx.count = 40;
-        fx.lifetime = 1.4f;
-        fx.speed = 6f;
-        fx.size = 0.25f;
+        fx.count = 50;
+        fx.lifetime = 1.6f;
+        fx.speed = 6.5f;
+        fx.size = 0.3f;
         fx.startColor = colour;
-        fx.endColor = colour.WithAlpha(0f);
+        // Still bright late in its flight; it vanishes when its life ends.
+        fx.endColor = colour.WithAlpha(0.55f);
         fx.gravity = -6f;
         // Over the win screen's dim, so the celebration stays bright.
         fx.overUi = true;
