@@ -263,9 +263,9 @@ public static class ProceduralMeshes
         if (banded)
         {
             var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f);
-            var band = new Vector4(0.4f, 0.4f, 0.4f, 1);
-            ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.22f + bob, -0.2f), new Vector3(0.158f, 0.139f, 0.03f), 6, 3, band, tilt);
-            ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.19f + bob, -0.34f), new Vector3(0.15f, 0.132f, 0.03f), 6, 3, band, tilt);
+            var band = new Vector4(0.22f, 0.22f, 0.22f, 1);
+            ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.22f + bob, -0.2f), new Vector3(0.162f, 0.142f, 0.045f), 6, 3, band, tilt);
+            ShapeBuilder.Ellipsoid(m, new Vector3(0, 0.19f + bob, -0.34f), new Vector3(0.154f, 0.136f, 0.045f), 6, 3, band, tilt);
         }
 
         float headPitch = eating ? 0.35f + 0.2f * MathF.Sin(tau * phase) : 0f;
@@ -321,10 +321,10 @@ public static class ProceduralMeshes
             new Vector3(0.11f, 0.18f, 0.11f) * (banded ? 1.25f : 1f), 5, body);
         if (banded)
         {
-            var band = new Vector4(0.4f, 0.4f, 0.4f, 1);
+            var band = new Vector4(0.22f, 0.22f, 0.22f, 1);
             for (int i = 0; i < 2; i++)
             {
-                float z = i == 0 ? -0.2f : -0.34f, y = 0.33f + bob, w = 0.14f, d = 0.025f;
+                float z = i == 0 ? -0.2f : -0.34f, y = 0.33f + bob, w = 0.15f, d = 0.035f;
                 m.AddFlatTriangle(new Vector3(-w, y, z - d), new Vector3(w, y, z - d), new Vector3(w, y, z + d), Vector3.UnitY, band);
                 m.AddFlatTriangle(new Vector3(-w, y, z - d), new Vector3(w, y, z + d), new Vector3(-w, y, z + d), Vector3.UnitY, band);
             }

@@ -80,7 +80,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
-    public static List<MeshData> LowPoses(List<MeshData> meshes) => meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+    /// <remarks>The plain form's poses first, then the banded form's, so a banded ant's picture is its pose plus <see cref="AntPoses.Count"/>.</remarks>
+    public static List<MeshData> LowPoses(List<MeshData> meshes)
+    {
+        var poses = meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+        poses.AddRange(meshes.GetRange(KindCount + 3 * AntPoses.Count + 2, AntPoses.Count));
+        return poses;
+    }
 
     /// <param name="cache">Where the far ants' picture atlas is kept between starts (null: painted every time).</param>
     /// <param name="meshes">The shapes of <see cref="BuildMeshes"/> when already built; null builds them here.</param>
@@ -110,8 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleMaterial.Shader = _singleShader.Shader;
         _shadows = new ShapeBatch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
 
-        var lowPoses = new Mesh[AntPoses.Count];
-        Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
+        var lowPoses = new Mesh[2 * AntPoses.Count];
+        Array.Copy(_meshes, _antLowBase, lowPoses, 0, AntPoses.Count);
+        Array.Copy(_meshes, _antBandedLowBase, lowPoses, AntPoses.Count, AntPoses.Count);
         _impostors = new AntImpostors(lowPoses, LowPoses(list), _singleMaterial, _singleShader, cache);
         _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
         _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
@@ -263,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.mesh == MeshKind.Ant)
             {
                 int pose = AntPose(r, world, dt, out float pixels);
-                if (pixels < AntFarPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
+                if (pixels < AntFarPixels) AddPicture(world, PictureOf(pose, r.variant == 1), Colors.Pack(r.color), t.position.Y);
                 else AddCandidate(world, pixels, pose, r, t.position.Y);
                 continue;
             }
@@ -280,6 +287,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             && GroundPlacement.Shadow(kind, world, out var shadow))
             _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
     }
+
+    /// <summary>The atlas cell of a pose: the banded form's pictures follow the plain form's.</summary>
+    private static int PictureOf(int pose, bool banded) => banded ? pose + AntPoses.Count : pose;
 
     private void AddPicture(in Matrix4x4 world, int pose, uint color, float groundY)
     {
@@ -327,7 +337,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int cost = ModelTriangles(a.Pixels);
             if (!all && cost > left)
             {
-                AddPicture(a.World, a.Pose, a.Color, a.GroundY);
+                AddPicture(a.World, PictureOf(a.Pose, a.Banded), a.Color, a.GroundY);
                 continue;
             }
             left -= cost;
