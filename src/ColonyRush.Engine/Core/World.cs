@@ -87,7 +87,7 @@ public sealed class World : IDisposable
         Module = module;
         var previous = _current;
         _current = this;
-        try { module.Register(new ModuleRegistry(Services)); }
+        try { module.Register(new ModuleRegistry(this)); }
         finally { _current = previous ?? this; }
     }
 
@@ -136,7 +136,7 @@ public sealed class World : IDisposable
     /// </summary>
     public void Tick(float dt)
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         _current = this;
         Time.BeginFrame(dt);
         float sdt = Time.deltaTime;

@@ -165,6 +165,7 @@ public sealed class PhysicsSystem : WorldSystem
     }
 
     /// <summary>A Rigidbody appeared, vanished or changed activity on <paramref name="obj"/>: its colliders re-resolve their body.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Called on the world's physics system, only when the world has one.")]
     internal void BodiesChanged(SceneObject obj)
     {
         var comps = obj.components;

@@ -113,4 +113,37 @@ public sealed class AutoplayTests
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
         }
     }
+
+    [Fact]
+    public void AStreamedReport_KeepsNoMatchInMemory_AndWritesTheSameReport()
+    {
+        var matches = new[]
+        {
+            new AutoplayMatch { LevelNumber = 3, LevelIndex = 3, Winner = "player", PlayerFood = 9, BotFood = 4, FoodTotal = 13, GameSeconds = 21.123456789, Frames = 1290, WallMilliseconds = 12.5, HeapBytesAfterGc = 1_234_567 },
+            new AutoplayMatch { LevelNumber = 4, LevelIndex = 4, Winner = AutoplayMatch.NotPlayable, Problem = "levels/level05.json: #Level/Food (FoodController): the food has no pieces" },
+            new AutoplayMatch { LevelNumber = 4, LevelIndex = 4, Winner = "bot", PlayerFood = 2, BotFood = 7, FoodTotal = 9, GameSeconds = 1.0 / 3.0, Frames = 20 },
+        };
+        var kept = new AutoplayReport { Player = "reference", Seed = 5 };
+        var streamed = new AutoplayReport { Player = "reference", Seed = 5 };
+        var dir = Path.Combine(Path.GetTempPath(), $"autoplay-{Guid.NewGuid():N}");
+        try
+        {
+            streamed.StreamTo(Path.Combine(dir, "r.json.records.jsonl"));
+            foreach (var m in matches)
+            {
+                kept.Add(m);
+                streamed.Add(m);
+            }
+            Assert.Empty(streamed.Matches);
+            Assert.Equal(3, File.ReadAllLines(streamed.RecordPath!).Length);
+            Assert.Equal(kept.ToJson(), streamed.ToJson());
+            Assert.Equal(kept.Summary(), streamed.Summary());
+            streamed.DeleteRecords();
+            Assert.False(File.Exists(streamed.RecordPath));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

@@ -24,7 +24,7 @@ public sealed class GateTests : IDisposable
         return f;
     }
 
-    private int Alive(AntsController c) => c.AntsOnMap.Count(a => a.IsAlive);
+    private static int Alive(AntsController c) => c.AntsOnMap.Count(a => a.IsAlive);
 
     [Fact]
     public void Multiplier_X3_LeavesThreeAntsAllListed_AndRaisesOnePassage()
