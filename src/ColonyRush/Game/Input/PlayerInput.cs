@@ -6,6 +6,8 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
 using ColonyRush.UI;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Game.Input;
 
 /// <summary>
@@ -17,7 +19,7 @@ public sealed class PlayerInput : Behaviour
 {
     public const float MaxRayDistance = 500f;
 
-    public LayerMask touchPanelLayer = 1 << Layers.TouchPanel;
+    public LayerMask touchPanelLayer = 1 << GameLayers.TouchPanel;
     public AntsController? antsController;
 
     /// <summary>A tap hit the touch panel; raised before the colony is asked for an ant.</summary>
