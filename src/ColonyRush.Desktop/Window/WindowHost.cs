@@ -92,6 +92,9 @@ internal sealed class WindowHost : IDisposable
         var cache = OpenCache(_options);
         // The game's world and the renderer's shapes need no window: they are made while the window opens and the
         // pictures and fonts load, and joined before the first frame.
+        // The shapes are built per mesh kind: the game's kinds must be named before the build starts, not when the
+        // session (built alongside) installs the module.
+        GameModule.RegisterDefinitions();
         var meshes = Task.Run(SceneRenderer.BuildMeshes);
         if (cache != null)
         {
