@@ -92,6 +92,8 @@ internal sealed class WindowHost : IDisposable
         var cache = OpenCache(_options);
         // The game's world and the renderer's shapes need no window: they are made while the window opens and the
         // pictures and fonts load, and joined before the first frame.
+        // The shapes include one per mesh kind, the game's among them: its kinds are registered before they are built.
+        GameModule.RegisterDefinitions();
         var meshes = Task.Run(SceneRenderer.BuildMeshes);
         if (cache != null)
         {
