@@ -27,6 +27,9 @@ public sealed class GameSession : IDisposable
         Module = module;
     }
 
+    /// <summary>Lines the on-screen debug log keeps in a run without a window.</summary>
+    public const int HeadlessDebugLogLines = 32;
+
     public HostOptions Options { get; }
     /// <summary>The game, as installed into the world: the host reaches the game only through it.</summary>
     public GameModule Module { get; }
@@ -74,7 +77,9 @@ public sealed class GameSession : IDisposable
         ServiceRegistry services;
         try
         {
-            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log);
+            // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
+            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
+                options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -144,7 +149,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
-    public bool IsSoundEnabled() => Module.IsSoundEnabled(World);
+    public bool IsSoundEnabled() => Module.IsSoundEnabled();
 
     /// <summary>
     /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not

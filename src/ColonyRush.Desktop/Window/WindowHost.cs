@@ -257,8 +257,8 @@ internal sealed class WindowHost : IDisposable
             if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
-            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, world, _overlay!);
-            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module, world);
+            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
+            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module);
             bool screenshotKey = keys.GetKeyDown(Key.F12);
 
             long tickStart = Stopwatch.GetTimestamp();

@@ -299,7 +299,7 @@ public sealed class EditModel
     }
 
     /// <summary>True when <paramref name="o"/> is under the level's mirror.</summary>
-    public bool IsMirrored(SceneObject o) => o.transform.parent?.sceneObject.GetComponent<MirrorLevel>() != null;
+    public static bool IsMirrored(SceneObject o) => o.transform.parent?.sceneObject.GetComponent<MirrorLevel>() != null;
 
     // ----- bot script -----
 
@@ -310,14 +310,14 @@ public sealed class EditModel
         tap.time = MathF.Max(0f, MathF.Round(tap.time, 2));
         tap.pos = new Vector3(MathF.Round(tap.pos.X, 2), tap.pos.Y, MathF.Round(tap.pos.Z, 2));
         if (Script.spawnTimePoints[index].Equals(tap)) return;
-        Undo.Do(ListEdit<SpawnTimePoint>.Replace($"Move tap {index + 1}", Script.spawnTimePoints, index, tap));
+        Undo.Do(ListEdit.Replace($"Move tap {index + 1}", Script.spawnTimePoints, index, tap));
     }
 
     /// <summary>Deletes tap <paramref name="index"/> of the bot script.</summary>
     public void DeleteTap(int index)
     {
         if (Script == null || index < 0 || index >= Script.spawnTimePoints.Count) return;
-        Undo.Do(ListEdit<SpawnTimePoint>.Remove($"Delete tap {index + 1}", Script.spawnTimePoints, index));
+        Undo.Do(ListEdit.Remove($"Delete tap {index + 1}", Script.spawnTimePoints, index));
     }
 
     /// <summary>Adds recorded taps to the bot script in time order, as one edit.</summary>
@@ -333,7 +333,7 @@ public sealed class EditModel
             int at = 0;
             while (at < copy.Count && copy[at].time <= t.time) at++;
             copy.Insert(at, t);
-            edits.Add(ListEdit<SpawnTimePoint>.Insert("Record tap", list, at, t));
+            edits.Add(ListEdit.Insert("Record tap", list, at, t));
         }
         Undo.Do(new EditGroup($"Record {taps.Count} taps", edits));
     }

@@ -62,7 +62,7 @@ public static class PropertyRows
         var mirrorOf = o.GetComponent<MirrorLevel>();
         if (mirrorOf != null) rows.Add(FloatField("offset", () => mirrorOf.offset, v => model.SetField(mirrorOf, "offset", v)));
         if ((o.GetComponent<Gate>() != null || mover != null) && model.Root.GetComponentInChildren<MirrorLevel>(true) != null)
-            rows.Add(PropertyRow.Switch("mirrored", () => OnOff(model.IsMirrored(o)), () => model.SetMirrored(o, !model.IsMirrored(o))));
+            rows.Add(PropertyRow.Switch("mirrored", () => OnOff(EditModel.IsMirrored(o)), () => model.SetMirrored(o, !EditModel.IsMirrored(o))));
     }
 
     private static void AddMover(EditModel model, GateMover mover, List<PropertyRow> rows)

@@ -1,17 +1,29 @@
 namespace ColonyRush.Editor.Edits;
 
+/// <summary>What a <see cref="ListEdit{T}"/> does to its list.</summary>
+internal enum ListEditKind { Insert, Remove, Replace }
+
+/// <summary>Makes the edits of list items (type inferred from the list).</summary>
+public static class ListEdit
+{
+    public static ListEdit<T> Insert<T>(string name, List<T> list, int index, T item) => new(name, list, index, item, item, ListEditKind.Insert);
+
+    public static ListEdit<T> Remove<T>(string name, List<T> list, int index) => new(name, list, index, list[index], list[index], ListEditKind.Remove);
+
+    public static ListEdit<T> Replace<T>(string name, List<T> list, int index, T item) => new(name, list, index, item, list[index], ListEditKind.Replace);
+}
+
 /// <summary>An item of a list inserted, removed or replaced at an index (the taps of a bot script).</summary>
 public sealed class ListEdit<T> : IEdit
 {
-    private enum Kind { Insert, Remove, Replace }
 
     private readonly List<T> _list;
     private readonly int _index;
     private readonly T _item;
     private readonly T _previous;
-    private readonly Kind _kind;
+    private readonly ListEditKind _kind;
 
-    private ListEdit(string name, List<T> list, int index, T item, T previous, Kind kind)
+    internal ListEdit(string name, List<T> list, int index, T item, T previous, ListEditKind kind)
     {
         Name = name;
         _list = list;
@@ -23,18 +35,13 @@ public sealed class ListEdit<T> : IEdit
 
     public string Name { get; }
 
-    public static ListEdit<T> Insert(string name, List<T> list, int index, T item) => new(name, list, index, item, item, Kind.Insert);
-
-    public static ListEdit<T> Remove(string name, List<T> list, int index) => new(name, list, index, list[index], list[index], Kind.Remove);
-
-    public static ListEdit<T> Replace(string name, List<T> list, int index, T item) => new(name, list, index, item, list[index], Kind.Replace);
 
     public void Do()
     {
         switch (_kind)
         {
-            case Kind.Insert: _list.Insert(_index, _item); break;
-            case Kind.Remove: _list.RemoveAt(_index); break;
+            case ListEditKind.Insert: _list.Insert(_index, _item); break;
+            case ListEditKind.Remove: _list.RemoveAt(_index); break;
             default: _list[_index] = _item; break;
         }
     }
@@ -43,8 +50,8 @@ public sealed class ListEdit<T> : IEdit
     {
         switch (_kind)
         {
-            case Kind.Insert: _list.RemoveAt(_index); break;
-            case Kind.Remove: _list.Insert(_index, _previous); break;
+            case ListEditKind.Insert: _list.RemoveAt(_index); break;
+            case ListEditKind.Remove: _list.Insert(_index, _previous); break;
             default: _list[_index] = _previous; break;
         }
     }

@@ -4,6 +4,7 @@ namespace ColonyRush.Editor.Edits;
 /// The edits made so far, in order: <see cref="Undo"/> takes the last one back, <see cref="Redo"/> makes it again; a new
 /// edit after an undo drops the edits that were taken back. Counts where the level was last saved.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1711", Justification = "An undo stack is the editor's own word for it.")]
 public sealed class UndoStack
 {
     private readonly List<IEdit> _done = new();
