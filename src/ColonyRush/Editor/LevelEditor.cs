@@ -533,6 +533,7 @@ public sealed class LevelEditor : Behaviour
         var snap = Model.SnapToGrid ? "grid on" : "grid off";
         var view = _cameras?.TopView == true ? "top view" : "game camera";
         var problems = _problems.Count == 0 ? "" : $" · {_problems.Count} problem(s)";
-        status.text = $"{name} · {view} · {snap}{problems}\n{_message}";
+        var recording = Recording ? " · records bot taps" : "";
+        status.text = $"{name} · {view} · {snap}{recording}{problems}\n{_message}";
     }
 }
