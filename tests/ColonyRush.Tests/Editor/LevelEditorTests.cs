@@ -247,4 +247,22 @@ public sealed class LevelEditorTests : IDisposable
         broken._w.Step(30);
         Assert.Equal(LevelEditor.EditorMode.Edit, broken._editor.Mode);
     }
+
+    [Fact]
+    public void TheMarkersOfASelectedMovingGate_AreDraggedOnTheirOwn()
+    {
+        var mover = Model.Place(PlaceableKind.OfPrefab("prefabs/mover_multiplier")!, new Vector3(0f, 0f, -4f));
+        _editor.Select(mover);
+        _w.Step();
+        var a = mover.transform.Find("PointA")!;
+        var from = a.position;
+
+        Drag(from, from + new Vector3(-1f, 0f, 0f));
+
+        Assert.Same(mover, _editor.Selected);
+        Assert.Equal(from.X - 1f, a.position.X, 3);
+        Assert.Equal(new Vector3(0f, 0f, -4f), mover.transform.position);
+        Press(Key.LeftControl, Key.Z);
+        Assert.Equal(from, a.position);
+    }
 }
