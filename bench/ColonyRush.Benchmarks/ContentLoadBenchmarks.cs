@@ -80,7 +80,7 @@ public class ContentLoadBenchmarks
         return sb.ToString();
     }
 
-    private void DestroyLoaded(IReadOnlyList<SceneObject> roots)
+    private static void DestroyLoaded(IReadOnlyList<SceneObject> roots)
     {
         for (int i = 0; i < roots.Count; i++) Objects.Destroy(roots[i]);
     }

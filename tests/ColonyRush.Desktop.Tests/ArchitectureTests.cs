@@ -83,10 +83,10 @@ public sealed partial class ArchitectureTests
     // A small host-like fixture that reaches into the game the ways the check must catch.
     private static class LeakyHost
     {
-        public static object? Store() => SaveLoadSystem.Instance;
-        public static object? Front() => LevelsController.Instance;
-        public static object? Console() => Engine.Core.Objects.FindObjectOfType<QAConsole>(includeInactive: true);
-        public static object Record() => SLS.Data;
+        public static SaveLoadSystem? Store() => SaveLoadSystem.Instance;
+        public static LevelsController? Front() => LevelsController.Instance;
+        public static QAConsole? Console() => Engine.Core.Objects.FindObjectOfType<QAConsole>(includeInactive: true);
+        public static SaveLoadData Record() => SLS.Data;
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public sealed class ContactSheetDriver : ISessionDriver
         Directory.CreateDirectory(_folder);
         var world = session.World;
         world.Random.Reseed(1);
-        _game = session.Module.Remote(world);
+        _game = session.Module.Remote;
         int levels = world.SceneManager.sceneCountInBuildSettings - 1;
         if (!_game.CanPlayLevels || levels < 1)
         {

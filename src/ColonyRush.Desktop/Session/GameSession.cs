@@ -27,6 +27,9 @@ public sealed class GameSession : IDisposable
         Module = module;
     }
 
+    /// <summary>Lines the on-screen debug log keeps in a run without a window.</summary>
+    public const int HeadlessDebugLogLines = 32;
+
     public HostOptions Options { get; }
     /// <summary>The game, as installed into the world: the host reaches the game only through it.</summary>
     public GameModule Module { get; }
@@ -74,7 +77,9 @@ public sealed class GameSession : IDisposable
         ServiceRegistry services;
         try
         {
-            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log);
+            // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
+            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
+                options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -90,13 +95,15 @@ public sealed class GameSession : IDisposable
 
         var module = new GameModule(new GameOptions
         {
-            LevelSource = options.LevelSource,
+            // The editor puts the level it plays into the main scene itself.
+            LevelSource = options.EditLevel != null ? LevelSource.Editor : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
+            EditLevel = options.EditLevel,
         });
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
         try
@@ -142,7 +149,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
-    public bool IsSoundEnabled() => Module.IsSoundEnabled(World);
+    public bool IsSoundEnabled() => Module.IsSoundEnabled();
 
     /// <summary>
     /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not

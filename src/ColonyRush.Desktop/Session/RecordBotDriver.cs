@@ -27,7 +27,7 @@ public sealed class RecordBotDriver : ISessionDriver
         => Path.GetDirectoryName(_path) is { Length: > 0 } ? Path.GetFullPath(_path) : Path.Combine(session.Folder.RecordingsFolder, _path);
 
     public void Attach(GameSession session)
-        => _script = session.Module.StartBotRecording(session.World, Path.GetFileNameWithoutExtension(_path));
+        => _script = session.Module.StartBotRecording(Path.GetFileNameWithoutExtension(_path));
 
     public void BeforeTick(GameSession session) { }
 

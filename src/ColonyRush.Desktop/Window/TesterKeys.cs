@@ -1,5 +1,4 @@
 using ColonyRush.Desktop.Rendering;
-using ColonyRush.Engine.Core;
 using ColonyRush.Module;
 
 namespace ColonyRush.Desktop.Window;
@@ -11,12 +10,12 @@ internal static class TesterKeys
     /// F3: shows or hides the game's frame counter, and the host's frame statistics with it (both follow the counter's
     /// new state).
     /// </summary>
-    public static void ToggleFrameCounter(GameModule game, World world, DebugOverlay overlay)
-        => overlay.ShowFps = game.ToggleFrameCounter(world, overlay.ShowFps);
+    public static void ToggleFrameCounter(GameModule game, DebugOverlay overlay)
+        => overlay.ShowFps = game.ToggleFrameCounter(overlay.ShowFps);
 
     /// <summary>
     /// ` (backquote): opens or closes the QA console, as its own button does; a button hidden in a player's build is
     /// revealed first and stays.
     /// </summary>
-    public static void ToggleQaConsole(GameModule game, World world) => game.ToggleQaConsole(world);
+    public static void ToggleQaConsole(GameModule game) => game.ToggleQaConsole();
 }

@@ -251,11 +251,12 @@ internal sealed class WindowHost : IDisposable
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;
-            if (keys.GetKeyDown(Key.Escape)) break;
+            // In the level editor Esc ends a play-test; the window closes with its close button.
+            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
-            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, world, _overlay!);
-            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module, world);
+            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
+            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module);
             bool screenshotKey = keys.GetKeyDown(Key.F12);
 
             long tickStart = Stopwatch.GetTimestamp();

@@ -16,7 +16,7 @@ public sealed partial class ContentWriter
 
     private readonly Dictionary<object, int> _identities = new(ReferenceEqualityComparer.Instance);
 
-    private void WriteValue(Utf8JsonWriter w, object? v, Type t, RefNamer namer)
+    private static void WriteValue(Utf8JsonWriter w, object? v, Type t, RefNamer namer)
     {
         if (v == null)
         {
@@ -250,7 +250,7 @@ public sealed partial class ContentWriter
         return "&" + id.ToString(CultureInfo.InvariantCulture);
     }
 
-    private byte[] Serialize(object? v, Type t, RefNamer namer)
+    private static byte[] Serialize(object? v, Type t, RefNamer namer)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer)) WriteValue(w, v, t, namer);

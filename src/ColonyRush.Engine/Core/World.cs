@@ -23,6 +23,9 @@ public sealed class World : IDisposable
     private readonly List<WorldSystem> _systems = new();
     private WorldSystem[] _systemsSnapshot = Array.Empty<WorldSystem>();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
+    // Systems by a per-type slot number, so that the lookups components make when they are enabled cost an array read.
+    private WorldSystem?[] _systemSlots = new WorldSystem?[8];
+    private static int _systemSlotCount;
     private static int _localCount;
     private object?[] _locals = Array.Empty<object?>();
     private readonly List<(SceneObject obj, double due)> _delayedDestroy = new();
@@ -60,6 +63,12 @@ public sealed class World : IDisposable
     /// <summary>True in tests: an exception thrown by a hook or routine propagates instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Whether object pools reuse returned copies (the default). Off, every <see cref="ObjectPool.Take"/> makes a new
+    /// copy and every return destroys: the same run without reuse, for comparing the two.
+    /// </summary>
+    public bool ReusesPooledObjects { get; set; } = true;
+
     public bool IsDisposed { get; private set; }
 
     public void MakeCurrent() => _current = this;
@@ -78,7 +87,7 @@ public sealed class World : IDisposable
         Module = module;
         var previous = _current;
         _current = this;
-        try { module.Register(new ModuleRegistry(Services)); }
+        try { module.Register(new ModuleRegistry(this)); }
         finally { _current = previous ?? this; }
     }
 
@@ -95,9 +104,13 @@ public sealed class World : IDisposable
     /// <summary>The system of type <typeparamref name="T"/>, created on first request.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
+        int slot = SystemSlot<T>.Index;
+        if (slot < _systemSlots.Length && _systemSlots[slot] is T found) return found;
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { world = this };
         _systemsByType[typeof(T)] = sys;
+        if (slot >= _systemSlots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, _systemSlots.Length * 2));
+        _systemSlots[slot] = sys;
         int i = 0;
         while (i < _systems.Count && _systems[i].Phase <= sys.Phase) i++;
         _systems.Insert(i, sys);
@@ -107,7 +120,15 @@ public sealed class World : IDisposable
 
     /// <summary>The system of type <typeparamref name="T"/> if it has been created.</summary>
     public T? FindSystem<T>() where T : WorldSystem
-        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        int slot = SystemSlot<T>.Index;
+        return slot < _systemSlots.Length ? _systemSlots[slot] as T : null;
+    }
+
+    private static class SystemSlot<T> where T : WorldSystem
+    {
+        public static readonly int Index = Interlocked.Increment(ref _systemSlotCount) - 1;
+    }
 
     /// <summary>
     /// Runs one frame: scene operations, pending Starts, event system, Update, routines, tweens, LateUpdate, physics,
@@ -115,7 +136,7 @@ public sealed class World : IDisposable
     /// </summary>
     public void Tick(float dt)
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         _current = this;
         Time.BeginFrame(dt);
         float sdt = Time.deltaTime;

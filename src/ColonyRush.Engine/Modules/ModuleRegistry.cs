@@ -1,5 +1,6 @@
 using System.Reflection;
 using ColonyRush.Engine.Content;
+using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
@@ -13,12 +14,15 @@ namespace ColonyRush.Engine.Modules;
 /// </summary>
 public sealed class ModuleRegistry
 {
-    /// <summary>A registry that adds services to <paramref name="services"/>.</summary>
-    public ModuleRegistry(ServiceRegistry services)
+    /// <summary>A registry for installing into <paramref name="world"/> (null: registering the process-wide parts only).</summary>
+    public ModuleRegistry(World? world)
     {
-        ArgumentNullException.ThrowIfNull(services);
-        Services = services;
+        World = world;
+        Services = world?.Services ?? new ServiceRegistry();
     }
+
+    /// <summary>The world the module is being installed into; null when only types, layers and mesh kinds are registered.</summary>
+    public World? World { get; }
 
     /// <summary>The services of the world the module is installed into.</summary>
     public ServiceRegistry Services { get; }

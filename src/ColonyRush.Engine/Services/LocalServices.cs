@@ -10,12 +10,14 @@ public static class LocalServices
     /// <see cref="FilePreferenceStore"/>, <see cref="AnalyticsJournal"/> and their shared <see cref="StorageFaults"/> for the host.
     /// The log writes to the data folder's log file and the debug window, and to the console, or, when
     /// <paramref name="log"/> is given, to that log instead of the console. Release the files with <see cref="Close"/>.
+    /// <paramref name="debugLogLines"/> is the number of lines the on-screen debug log keeps (a run without a window
+    /// keeps few: nothing draws them, and the log file has every line).
     /// </summary>
     /// <exception cref="IOException">The data folder cannot be created.</exception>
-    public static ServiceRegistry Create(string dataFolder, string appName, ILog? log = null)
+    public static ServiceRegistry Create(string dataFolder, string appName, ILog? log = null, int debugLogLines = DebugLogWindow.DefaultCapacity)
     {
         var folder = new DataFolder(dataFolder, appName);
-        var window = new DebugLogWindow();
+        var window = new DebugLogWindow(debugLogLines);
         var logService = new LogService();
         logService.Add(log == null ? new ConsoleLogSink() : new ForwardingLogSink(log));
         logService.Add(new DebugLogWindowSink(window));

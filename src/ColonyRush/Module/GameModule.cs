@@ -20,6 +20,7 @@ public sealed class GameModule : IGameModule
 
     private static readonly object Gate = new();
     private static bool _defined;
+    private World? _world;
 
     /// <summary>A module that composes the main scene with <paramref name="options"/>.</summary>
     public GameModule(GameOptions options)
@@ -43,7 +44,7 @@ public sealed class GameModule : IGameModule
         lock (Gate)
         {
             if (_defined) return;
-            var registry = new ModuleRegistry(new Engine.Services.ServiceRegistry());
+            var registry = new ModuleRegistry(null);
             registry.AddComponentTypes(typeof(GameModule).Assembly);
             foreach (var (layer, name) in GameLayers.All) registry.AddLayer(layer, name);
             foreach (var (kind, name) in GameMeshes.All) registry.AddMeshKind(kind, name);
@@ -51,10 +52,19 @@ public sealed class GameModule : IGameModule
         }
     }
 
+    /// <summary>The world the module is installed into; throws before it is installed.</summary>
+    public World World => _world ?? throw new InvalidOperationException("The game module has not been installed into a world yet.");
+
     /// <inheritdoc />
     public void Register(ModuleRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
+        if (registry.World != null)
+        {
+            if (_world != null && _world != registry.World)
+                throw new InvalidOperationException("The game module already runs in another world; make one module per world.");
+            _world = registry.World;
+        }
         RegisterDefinitions();
     }
 
@@ -76,10 +86,9 @@ public sealed class GameModule : IGameModule
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
-    public bool IsSoundEnabled(World world)
+    public bool IsSoundEnabled()
     {
-        ArgumentNullException.ThrowIfNull(world);
-        world.MakeCurrent();
+        World.MakeCurrent();
         var store = SaveLoadSystem.Instance;
         return !store.IsAlive() || store!.Data == null || store.Data.Settings.SoundEnabled.Value;
     }
@@ -88,10 +97,9 @@ public sealed class GameModule : IGameModule
     /// The testers' frame counter key: shows or hides the game's frame counter and returns whether it is now shown.
     /// Without a counter in the scene, the new state is the opposite of <paramref name="shownNow"/>.
     /// </summary>
-    public bool ToggleFrameCounter(World world, bool shownNow)
+    public bool ToggleFrameCounter(bool shownNow)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        world.MakeCurrent();
+        World.MakeCurrent();
         var counter = Objects.FindObjectOfType<FPSCounter>(includeInactive: true);
         bool show = counter.IsAlive() ? !counter!.sceneObject.activeSelf : !shownNow;
         if (counter.IsAlive()) counter!.sceneObject.SetActive(show);
@@ -99,29 +107,23 @@ public sealed class GameModule : IGameModule
     }
 
     /// <summary>The testers' console key: opens or closes the QA console, as its own button does.</summary>
-    public void ToggleQaConsole(World world)
+    public void ToggleQaConsole()
     {
-        ArgumentNullException.ThrowIfNull(world);
-        world.MakeCurrent();
+        World.MakeCurrent();
         var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
         if (console.IsAlive() && console!.showQAConsoleButton.IsAlive()) console.showQAConsoleButton!.Click();
     }
 
-    /// <summary>The running game of <paramref name="world"/> as a tool steers it.</summary>
-    public GameRemote Remote(World world)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        return new GameRemote(world);
-    }
+    /// <summary>The running game as a tool steers it.</summary>
+    public GameRemote Remote => new(World);
 
     /// <summary>
     /// Starts recording a bot script named <paramref name="scriptName"/>: a touch panel over the bot's half of the
     /// field, whose presses are recorded and send bot ants out at once (see <see cref="BotRecording"/>).
     /// </summary>
-    public ScriptableInput StartBotRecording(World world, string scriptName)
+    public ScriptableInput StartBotRecording(string scriptName)
     {
-        ArgumentNullException.ThrowIfNull(world);
-        world.MakeCurrent();
+        World.MakeCurrent();
         return BotRecording.Compose(scriptName);
     }
 }

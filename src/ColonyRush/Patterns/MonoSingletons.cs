@@ -12,6 +12,7 @@ public abstract class MonoSingletons<T> : Behaviour where T : Behaviour
     private static readonly SingletonSlot<T> Slot = new();
 
     /// <summary>The registered instance; while it is missing (none or destroyed) every read logs an information line.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The singleton base is reached as MonoSingletons<T>.Instance by design.")]
     public static T? Instance
     {
         get

@@ -35,7 +35,8 @@ public static class Hints
         controller.fingerAnimator = finger.sceneObject.AddComponent<Animator>();
         controller.fingerAnimator.controller = UiAnimations.Finger;
 
-        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(960f, 110f),
+        controller.placeForLevel = true;
+        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(760f, 100f),
             texts.TapHint, 64f, Paper, bold: true);
         controller.tapToSpawnText = caption.sceneObject;
         return controller;

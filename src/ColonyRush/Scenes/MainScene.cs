@@ -36,7 +36,8 @@ public static class MainScene
             var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools);
             if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
-            if (options.WatchContent) Editor.LevelHotReload.Install();
+            if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
+            else if (options.WatchContent) Editor.LevelHotReload.Install();
         }
         finally
         {

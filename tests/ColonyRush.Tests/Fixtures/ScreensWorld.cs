@@ -129,7 +129,14 @@ internal sealed class ScreensWorld : IDisposable
     public static T Find<T>() where T : class
         => Objects.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
-    public MenuUI Menu => MenuUI.Instance ?? throw new InvalidOperationException("No menu root.");
+    public MenuUI Menu
+    {
+        get
+        {
+            W.World.MakeCurrent();
+            return MenuUI.Instance ?? throw new InvalidOperationException("No menu root.");
+        }
+    }
 
     public void Dispose() => W.Dispose();
 }

@@ -24,7 +24,7 @@ public sealed class GateTests : IDisposable
         return f;
     }
 
-    private int Alive(AntsController c) => c.AntsOnMap.Count(a => a.IsAlive);
+    private static int Alive(AntsController c) => c.AntsOnMap.Count(a => a.IsAlive);
 
     [Fact]
     public void Multiplier_X3_LeavesThreeAntsAllListed_AndRaisesOnePassage()
@@ -154,7 +154,8 @@ public sealed class GateTests : IDisposable
         Assert.True(ant.GoingHome);
         var k = GateFactory.Place<KillerGateBehaviour>(f.Root, new Vector3(0, 0, -4));
         _w.StepSeconds(3f);
-        Assert.False(ant.IsAlive);
+        Assert.False(ant.sceneObject.activeInHierarchy);
+        Assert.DoesNotContain(ant, f.Player.AntsOnMap);
         Assert.Equal(4, k.antsToKill);
     }
 

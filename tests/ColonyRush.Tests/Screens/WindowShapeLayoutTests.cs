@@ -23,7 +23,7 @@ public class WindowShapeLayoutTests
     // The top bar's own controls, side by side.
     private static readonly string[] TopBarControls =
     {
-        "Settings/SettingsButton", "TopBar/RestartButton", "TopBar/LevelUI", "TopBar/Coins",
+        "Settings/SettingsButton", "TopBar/RestartButton", "TopBar/LevelUI", "Coins",
     };
 
     [Theory]
@@ -73,6 +73,37 @@ public class WindowShapeLayoutTests
             for (int i = 0; i < hud.Length; i++)
                 Assert.False(Inside(hud[i], p, 0f), $"{Hud[i]} covers {name} at {width}x{height}");
         }
+    }
+
+    [Theory]
+    [InlineData(360, 640)]
+    [InlineData(1280, 720)]
+    [InlineData(1080, 2400)]
+    public void OnTheFirstLevel_TheFingerRestsWhereATapSendsAnAntThroughTheFoodGate_AndTheCaptionCoversNoKeyObject(int width, int height)
+    {
+        using var w = new TestWorld(seed: 1);
+        w.World.Screen.width = width;
+        w.World.Screen.height = height;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root });
+        w.StepUntil(() => LevelController.Instance != null && w.World.SceneManager.sceneCount > 1, 120, "level loaded");
+        w.Step(5);
+
+        var menu = MenuUI.Instance!;
+        var hint = menu.LevelUI!.tapToPlayController!;
+        var camera = GameC.Instance!.MainCamera!;
+        var caption = ((RectTransform)hint.tapToSpawnText!.transform).GetScreenRect();
+        foreach (var o in Objects.FindObjectsOfType<HomeHole>().Select(h => h.sceneObject)
+                     .Concat(Objects.FindObjectsOfType<Gate>().Select(g => g.sceneObject))
+                     .Concat(Objects.FindObjectsOfType<FoodPiece>().Select(f => f.sceneObject)))
+            Assert.False(Inside(caption, Screen(camera, o.transform.position), 4f), $"the caption lies over {o.name}");
+
+        var finger = hint.fingerPos!.position;
+        var gates = Objects.FindObjectsOfType<GoToFoodGateBehaviour>().Select(b => b.GetComponent<Gate>()!).ToList();
+        w.Tap(new Vector2(finger.X, finger.Y));
+        var ant = Assert.Single(LevelController.Instance!.PlayersAntController!.AntsOnMap);
+        var x = ant.transform.position.X;
+        Assert.Contains(gates, g => g.transform.position.Z < 0f && g.sceneObject.GetComponentsInChildren<ColonyRush.Engine.Physics.Collider>()
+            .Any(c => c.bounds.min.X <= x && x <= c.bounds.max.X));
     }
 
     private static Rect Rect(MenuUI menu, string path)

@@ -26,7 +26,14 @@ public class PauseTests
             W.Step(30);
         }
 
-        public MenuUI Menu => MenuUI.Instance!;
+        public MenuUI Menu
+        {
+            get
+            {
+                W.World.MakeCurrent();
+                return MenuUI.Instance!;
+            }
+        }
 
         /// <summary>Runs frames of level time; the player taps its half every 50th level frame.</summary>
         public void Play(int frames)
