@@ -29,6 +29,11 @@ public sealed class ParticleEffect : Behaviour
     public float gravity = -4f;
     /// <summary>Plays a burst whenever the effect becomes enabled and active.</summary>
     public bool playOnEnable;
+    /// <summary>
+    /// Drawn over the screen-space UI instead of inside the field (a celebration over an end screen); false: in the
+    /// field, hidden by what stands in front and dimmed by overlays like any other object.
+    /// </summary>
+    public bool overUi;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;

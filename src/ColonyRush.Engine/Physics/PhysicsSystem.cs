@@ -260,7 +260,8 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var c = _colliders[i];
             c.EnsureBody();
-            _bodyOf[i] = c._body;
+            // Written only on a change: storing a reference costs a write barrier, and bodies rarely change.
+            if (!ReferenceEquals(_bodyOf[i], c._body)) _bodyOf[i] = c._body;
             bool trigger = c.isTrigger;
             _queries[i] = !trigger || c._rigidbody != null;
             if (trigger)
