@@ -103,7 +103,7 @@ public sealed class GameSession : IDisposable
             var main = world.SceneManager.GetSceneAt(0);
             MainScene.Compose(world, main, gameOptions);
             // The test field and the ant bench bring their own field; a level loading under them would overlap it.
-            if (options.BenchAnts == null) ComposeLevelFrontIfMissing(world, main, gameOptions);
+            if (!options.Benchmarking) ComposeLevelFrontIfMissing(world, main, gameOptions);
         }
         catch (Exception e)
         {
