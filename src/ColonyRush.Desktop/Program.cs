@@ -21,6 +21,7 @@ public static class Program
     {
         // A sweep plays in worker processes of its own and needs neither a window nor this process's world.
         if (options.Autoplay && options.Sweep) return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
+        using var signals = ShutdownSignals.Listen();
         try
         {
             if (options.RewriteLevels) return LevelRewrite.Run(options);

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 
 namespace ColonyRush.Desktop.Cli;
@@ -137,6 +138,18 @@ public sealed class HostCommandLine
         _levels.Validators.Add(r => NonNegative(r, _levels));
         _startLevel.Validators.Add(r => NonNegative(r, _startLevel));
         _benchAnts.Validators.Add(r => NonNegative(r, _benchAnts));
+        _startLevel.Validators.Add(r => AtMost(r, _startLevel, GameData.MaxLevel));
+        foreach (var o in new[] { _startLevel, _frames, _levels, _seed, _seeds, _jobs, _benchAnts })
+        {
+            var option = o;
+            option.CustomParser = r => ParseInteger(r, option);
+        }
+        _dataDir.Validators.Add(r => NotBlankPath(r, _dataDir));
+        _content.Validators.Add(r => NotBlankPath(r, _content));
+        _report.Validators.Add(r => NotBlankPath(r, _report));
+        _recordBot.Validators.Add(r => NotBlankPath(r, _recordBot));
+        _screenshot.Validators.Add(r => NotBlankPath(r, _screenshot));
+        _contactSheet.Validators.Add(r => NotBlankPath(r, _contactSheet));
     }
 
     public RootCommand Root { get; }
@@ -193,6 +206,32 @@ public sealed class HostCommandLine
         if (WindowSize.TryParse(text, out int w, out int h, out string error)) return (w, h);
         r.AddError(error);
         return null;
+    }
+
+    // The parser's own message names a .NET type; these speak in the option's terms.
+    private static int? ParseInteger(ArgumentResult r, Option<int?> option)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int v)) return v;
+        bool digits = text.TrimStart('-', '+').Length > 0 && text.TrimStart('-', '+').All(char.IsAsciiDigit);
+        r.AddError(digits
+            ? $"{option.Name} is out of range: {text} (a whole number from {int.MinValue} to {int.MaxValue} is expected)."
+            : $"{option.Name} expects a whole number; got \"{text}\".");
+        return null;
+    }
+
+    private static void AtMost(OptionResult r, Option<int?> option, int max)
+    {
+        if (r.Tokens.Count == 1 && int.TryParse(r.Tokens[0].Value, out int v) && v > max)
+            r.AddError($"{option.Name} must be {max} or less; got {v}.");
+    }
+
+    private static void NotBlankPath(OptionResult r, Option<string?> option)
+    {
+        if (r.Tokens.Count == 1 && string.IsNullOrWhiteSpace(r.Tokens[0].Value))
+            r.AddError($"{option.Name} needs a path; got an empty one.");
+        else if (r.Tokens.Count == 1 && r.Tokens[0].Value.Contains('\0'))
+            r.AddError($"{option.Name} is not a usable path: it holds a NUL character.");
     }
 
     private static void NonNegative(OptionResult r, Option<int?> option)

@@ -37,12 +37,12 @@ public sealed class GameSession : IDisposable
     public ILog Log => _services.Get<ILog>();
     public IReadOnlyList<ISessionDriver> Drivers => _drivers;
 
-    /// <summary>True once the game asked to quit or a driver finished its run.</summary>
+    /// <summary>True once the game asked to quit, a stop signal arrived, or a driver finished its run.</summary>
     public bool QuitRequested
     {
         get
         {
-            if (World.Application.quitRequested) return true;
+            if (World.Application.quitRequested || ShutdownSignals.Requested) return true;
             for (int i = 0; i < _drivers.Count; i++) if (_drivers[i].Finished) return true;
             return false;
         }
@@ -67,6 +67,8 @@ public sealed class GameSession : IDisposable
     public static GameSession Create(HostOptions options, Action<ServiceRegistry>? hostServices = null,
         Action<World>? beforeCompose = null, ILog? log = null)
     {
+        if (options.DataDir != null && string.IsNullOrWhiteSpace(options.DataDir))
+            throw new StartupException("The data folder given is empty; name a folder (see --data-dir).");
         if (options.ContentDir.Length == 0 || !Directory.Exists(options.ContentDir))
             throw new StartupException($"The content folder \"{options.ContentDir}\" does not exist (see --content).");
         ServiceRegistry services;
@@ -168,9 +170,10 @@ public sealed class GameSession : IDisposable
         try
         {
             World.MakeCurrent();
+            // The save record's write takes the whole store to disk; without a record the store is written alone.
             var store = SaveLoadSystem.Instance;
-            if (store.IsAlive()) store!.SaveData();
-            World.Services.Find<IPreferenceStore>()?.Save();
+            if (store.IsAlive() && store!.Data != null && store.WritesToStorage) store.SaveData();
+            else World.Services.Find<IPreferenceStore>()?.Save();
         }
         catch (Exception e)
         {

@@ -19,6 +19,7 @@ public static class HeadlessRunner
             session.Tick(FrameTime);
             n++;
         }
+        if (ShutdownSignals.Requested) session.Log.Info($"Stopping on {ShutdownSignals.Signal}: the progress is saved and the files closed.");
         session.Log.Info($"Headless run ended after {n} frames ({session.World.Time.time:0.00} s of game time).");
         return session.ExitCode;
     }

@@ -67,6 +67,18 @@ internal sealed class ContentFile : IDisposable
     {
         ReadOnlyMemory<byte> mem = bytes;
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) mem = mem[3..];
+        // Checked up front: the JSON reader notices bad UTF-8 inside names and texts only when they are decoded.
+        int bad = FirstInvalidUtf8(mem.Span);
+        if (bad >= 0)
+        {
+            var span = mem.Span;
+            int line = LineAt(span, bad);
+            int lineStart = bad;
+            while (lineStart > 0 && span[lineStart - 1] != (byte)'\n') lineStart--;
+            int pos = bad - lineStart + 1;
+            throw new ContentException(new ContentError(fileName, "",
+                $"line {line}, position {pos}: the file is not UTF-8 text (byte 0x{span[bad]:X2})", line, pos));
+        }
         try
         {
             return new ContentFile(path, fileName, mem, JsonDocument.Parse(mem, Options));
@@ -145,6 +157,20 @@ internal sealed class ContentFile : IDisposable
         {
         }
         return 0;
+    }
+
+    /// <summary>Offset of the first byte that does not belong to valid UTF-8, or -1.</summary>
+    private static int FirstInvalidUtf8(ReadOnlySpan<byte> text)
+    {
+        if (System.Text.Unicode.Utf8.IsValid(text)) return -1;
+        int offset = 0;
+        while (offset < text.Length)
+        {
+            var status = System.Text.Rune.DecodeFromUtf8(text[offset..], out _, out int used);
+            if (status != System.Buffers.OperationStatus.Done) return offset;
+            offset += used;
+        }
+        return -1;
     }
 
     private static int LineAt(ReadOnlySpan<byte> text, int offset)

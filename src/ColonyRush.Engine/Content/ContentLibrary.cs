@@ -388,8 +388,18 @@ public sealed class ContentLibrary
 
     private void PopulateLevel(string path, Scene scene)
     {
-        if (!TryLoadScene(path, scene, out _, out var error)) Log.Error(error!.Message);
+        _sceneFiles[scene.name] = FileNameOf(path);
+        if (!TryLoadScene(path, scene, out var roots, out var error)) Log.Error(error!.Message);
+        else if (roots.Count == 0) Log.Warning($"{FileNameOf(path)}: objects: the scene holds no objects, so it loads empty.");
     }
+
+    private readonly Dictionary<string, string> _sceneFiles = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The file ("levels/level03.json") a scene of the build list was filled from, for messages that locate a problem
+    /// of its content; null for a scene not read from a file (the main scene, a scene made in code).
+    /// </summary>
+    public string? SceneFile(Scene? scene) => scene != null && _sceneFiles.TryGetValue(scene.name, out var f) ? f : null;
 
     // ----- writing -----
 

@@ -6,8 +6,9 @@ namespace ColonyRush.Engine.Services;
 /// <summary>
 /// The analytics.jsonl file shared by the local analytics and social SDKs: one JSON object per line,
 /// {"time":"ISO-8601","sdk":...,"event":..., more text fields}, flushed after each line so a killed process keeps
-/// them. The file is opened on the first line. A write fault is logged once as an error; the call never throws.
-/// Thread-safe.
+/// them. The file is opened on the first line. A line that cannot be written (disk full, read-only, vanished folder)
+/// is dropped and counted, the file is cut back to its last whole line and reopened for the next one, the fault is
+/// warned once per kind through <see cref="StorageFaults"/>; the call never throws. Thread-safe.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
@@ -15,24 +16,33 @@ public sealed class AnalyticsJournal : IDisposable
     private readonly object _lock = new();
     private readonly MemoryStream _buffer = new();
     private readonly Utf8JsonWriter _json;
-    private FileStream? _file;
-    private bool _faultReported;
+    private readonly StorageFaults _faults;
+    private Stream? _file;
     private bool _disposed;
 
-    public AnalyticsJournal(string filePath, ILog log, TimeProvider? time = null)
+    /// <summary>A journal appending to <paramref name="filePath"/>; write faults go to <paramref name="faults"/> (or a set of its own).</summary>
+    public AnalyticsJournal(string filePath, ILog log, TimeProvider? time = null, StorageFaults? faults = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         FilePath = Path.GetFullPath(filePath);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         Clock = time ?? TimeProvider.System;
+        _faults = faults ?? new StorageFaults(_log);
         _json = new Utf8JsonWriter(_buffer);
     }
+
+    /// <summary>Opens the journal file for reading and writing; replaced in tests to stand for a failing disk.</summary>
+    internal Func<string, Stream> OpenStream { get; set; } = static path
+        => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
     public string FilePath { get; }
     public TimeProvider Clock { get; }
 
     /// <summary>Lines that reached the file.</summary>
     public int LinesWritten { get; private set; }
+
+    /// <summary>Lines dropped because the file could not be written.</summary>
+    public int LinesDropped { get; private set; }
 
     /// <summary>Appends {"time","sdk","event"} followed by the given name/value text pairs (names at even indexes).</summary>
     public void Append(string sdk, string eventName, params string[] fields)
@@ -52,23 +62,23 @@ public sealed class AnalyticsJournal : IDisposable
             _json.Flush();
             _buffer.WriteByte((byte)'\n');
 
+            long lineStart = -1;
             try
             {
                 _file ??= OpenFile();
+                lineStart = _file.Position;
                 _file.Write(_buffer.GetBuffer(), 0, (int)_buffer.Length);
                 _file.Flush();
                 LinesWritten++;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            catch (Exception e)
             {
-                // Dropped and reopened on the next line: a full disk may recover.
-                _file?.Dispose();
+                // Dropped; the next line reopens the file, so a disk that gets room again is used again.
+                LinesDropped++;
+                var broken = _file;
                 _file = null;
-                if (!_faultReported)
-                {
-                    _faultReported = true;
-                    _log.Error($"Analytics line not written to '{FilePath}': {e.Message}", this);
-                }
+                CloseQuietly(broken, lineStart);
+                _faults.Report(FilePath, e, this);
             }
         }
     }
@@ -79,18 +89,54 @@ public sealed class AnalyticsJournal : IDisposable
         {
             if (_disposed) return;
             _disposed = true;
-            _file?.Dispose();
+            CloseQuietly(_file, -1);
             _file = null;
             _json.Dispose();
+            if (LinesDropped > 0) _log.Info($"{LinesDropped} analytics lines were dropped because '{FilePath}' could not be written.", this);
         }
     }
 
     public override string ToString() => $"{nameof(AnalyticsJournal)} ({FilePath})";
 
-    private FileStream OpenFile()
+    /// <summary>Opens the file at its end; a line that an earlier fault left half-written is cut off first.</summary>
+    private Stream OpenFile()
     {
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        return new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        var stream = OpenStream(FilePath);
+        try
+        {
+            long length = stream.Length;
+            stream.Position = Math.Max(0, length - TailBytes);
+            var tail = new byte[(int)(length - stream.Position)];
+            stream.ReadExactly(tail);
+            int lastNewline = Array.LastIndexOf(tail, (byte)'\n');
+            if (tail.Length > 0 && lastNewline != tail.Length - 1)
+            {
+                long cut = lastNewline >= 0 ? length - tail.Length + lastNewline + 1 : length > TailBytes ? length : 0;
+                // A line longer than the tail read is not one of ours; end it rather than cut into it.
+                if (cut == length) stream.Write("\n"u8);
+                else stream.SetLength(cut);
+            }
+            stream.Seek(0, SeekOrigin.End);
+            return stream;
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    private const int TailBytes = 4096;
+
+    /// <summary>Closes <paramref name="stream"/> without throwing; cuts it back to <paramref name="cutAt"/> when that is 0 or more.</summary>
+    private static void CloseQuietly(Stream? stream, long cutAt)
+    {
+        if (stream == null) return;
+        try { if (cutAt >= 0 && stream.CanWrite) stream.SetLength(cutAt); }
+        catch (Exception) { }
+        try { stream.Dispose(); }
+        catch (Exception) { }
     }
 }

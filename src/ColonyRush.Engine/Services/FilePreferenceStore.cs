@@ -8,8 +8,10 @@ namespace ColonyRush.Engine.Services;
 /// Preferences kept in memory and written whole to a JSON file by <see cref="Save"/> (temporary file in the same
 /// folder, flushed to disk, renamed over the old one). Every entry keeps its type, so an int reads back as an int.
 /// A file that cannot be read is renamed aside (prefs.json.corrupt-&lt;timestamp&gt;) before anything can overwrite
-/// it and the store starts empty; neither the constructor nor <see cref="Save"/> throws for file faults.
-/// Main thread only.
+/// it and the store starts empty; neither the constructor nor <see cref="Save"/> throws for file faults. A failed write
+/// (disk full, read-only file, no right, vanished folder) leaves the last good file intact, is reported once per kind
+/// through <see cref="StorageFaults"/>, and is tried again by the next <see cref="Save"/>; a file the player made
+/// read-only is never replaced. Main thread only.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -20,19 +22,28 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly ILog _log;
     private readonly TimeProvider _time;
+    private readonly StorageFaults _faults;
+    private int _failedSaves;
     // Set when an unreadable file could not be moved aside: Save must not write over it.
     private bool _unreadableFileInPlace;
 
-    /// <summary>Loads <paramref name="filePath"/>; a missing or empty file gives an empty store.</summary>
-    public FilePreferenceStore(string filePath, ILog log, TimeProvider? time = null)
+    /// <summary>
+    /// Loads <paramref name="filePath"/>; a missing or empty file gives an empty store. Write faults are reported
+    /// through <paramref name="faults"/> (shared by the data folder's files), or through a set of the store's own.
+    /// </summary>
+    public FilePreferenceStore(string filePath, ILog log, TimeProvider? time = null, StorageFaults? faults = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         ArgumentNullException.ThrowIfNull(log);
         FilePath = Path.GetFullPath(filePath);
         _log = log;
         _time = time ?? TimeProvider.System;
+        _faults = faults ?? new StorageFaults(log);
         Load();
     }
+
+    /// <summary>Opens the temporary file a save writes; replaced in tests to stand for a failing disk.</summary>
+    internal Func<string, Stream> OpenTempFile { get; set; } = static path => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
 
     /// <summary>Absolute path of the preferences file.</summary>
     public string FilePath { get; }
@@ -42,6 +53,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>Number of <see cref="Save"/> calls that reached the disk.</summary>
     public int SuccessfulSaves { get; private set; }
+
+    /// <summary>True while the latest <see cref="Save"/> did not reach the disk; the next one tries again.</summary>
+    public bool LastSaveFailed { get; private set; }
 
     public int Count => _values.Count;
 
@@ -71,12 +85,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void DeleteKey(string key) => _values.Remove(key);
 
-    /// <summary>Writes the whole store atomically; a failure is logged as an error and the old file stays intact.</summary>
+    /// <summary>
+    /// Writes the whole store atomically. A failure leaves the old file intact, sets <see cref="LastSaveFailed"/> and
+    /// is warned once per kind of fault; the next call tries again.
+    /// </summary>
     public void Save()
     {
         if (_unreadableFileInPlace && !TryKeepAside("it could not be read at start-up"))
         {
-            _log.Error($"Preferences not saved: '{FilePath}' could not be read at start-up and cannot be moved aside, so it is left untouched.", this);
+            if (!LastSaveFailed) _log.Error($"Preferences not saved: '{FilePath}' could not be read at start-up and cannot be moved aside, so it is left untouched.", this);
+            LastSaveFailed = true;
+            return;
+        }
+
+        if (IsReadOnlyFile(FilePath))
+        {
+            // The player's choice: a read-only file stays as it is, and so does its read-only mark.
+            Failed(StorageFaults.ReadOnly, "the preferences are kept in memory for this run");
             return;
         }
 
@@ -86,19 +111,42 @@ public sealed class FilePreferenceStore : IPreferenceStore
             byte[] bytes = Serialize();
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = OpenTempFile(tempPath))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                if (stream is FileStream file) file.Flush(flushToDisk: true);
+                else stream.Flush();
             }
             File.Move(tempPath, FilePath, overwrite: true);
             SuccessfulSaves++;
+            if (LastSaveFailed) _log.Info($"Preferences saved to '{FilePath}' again after {_failedSaves} failed attempts.", this);
+            LastSaveFailed = false;
+            _failedSaves = 0;
         }
         catch (Exception e)
         {
-            // Any fault here stays a logged error: the game keeps running on the values in memory.
-            _log.Error($"Preferences not saved to '{FilePath}': {e.Message}", this);
+            // The game keeps running on the values in memory; the file on disk is still the last good one.
             TryDelete(tempPath);
+            Failed(StorageFaults.KindOf(e), e.Message);
+        }
+    }
+
+    private void Failed(string kind, string detail)
+    {
+        LastSaveFailed = true;
+        _failedSaves++;
+        _faults.Report(kind, FilePath, detail, this);
+    }
+
+    private static bool IsReadOnlyFile(string path)
+    {
+        try
+        {
+            return File.Exists(path) && (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

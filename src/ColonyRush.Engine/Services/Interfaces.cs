@@ -15,8 +15,10 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void DeleteKey(string key);
-    /// <summary>Writes the whole store to storage at once.</summary>
+    /// <summary>Writes the whole store to storage at once; a storage fault is reported, never thrown.</summary>
     void Save();
+    /// <summary>True while the latest <see cref="Save"/> did not reach storage (disk full, read-only, no right).</summary>
+    bool LastSaveFailed => false;
 }
 
 public enum ProgressionStatus { Start, Complete, Fail }

@@ -7,7 +7,7 @@ public static class LocalServices
     /// Opens the data folder (resolved as <see cref="DataFolder.ResolvePath(string?)"/> when null) and registers
     /// ILog, IPreferenceStore, IAnalyticsSdk, ISocialSdk, IHaptics, IDebugLogWindow and IWebRequests, plus the concrete
     /// <see cref="DataFolder"/>, <see cref="LogService"/>, <see cref="DebugLogWindow"/>, <see cref="HapticsService"/>,
-    /// <see cref="FilePreferenceStore"/> and <see cref="AnalyticsJournal"/> for the host.
+    /// <see cref="FilePreferenceStore"/>, <see cref="AnalyticsJournal"/> and their shared <see cref="StorageFaults"/> for the host.
     /// The log writes to logs/colonyrush.log and the debug window, and to the console, or, when
     /// <paramref name="log"/> is given, to that log instead of the console. Release the files with <see cref="Close"/>.
     /// </summary>
@@ -28,8 +28,9 @@ public static class LocalServices
             logService.Warning($"Logging without a log file: {e.Message}");
         }
 
-        var prefs = new FilePreferenceStore(folder.PrefsFile, logService);
-        var journal = new AnalyticsJournal(folder.AnalyticsFile, logService);
+        var faults = new StorageFaults(logService);
+        var prefs = new FilePreferenceStore(folder.PrefsFile, logService, faults: faults);
+        var journal = new AnalyticsJournal(folder.AnalyticsFile, logService, faults: faults);
         var haptics = new HapticsService();
 
         var registry = new ServiceRegistry()
@@ -45,7 +46,8 @@ public static class LocalServices
             .Set(window)
             .Set(haptics)
             .Set(prefs)
-            .Set(journal);
+            .Set(journal)
+            .Set(faults);
         logService.Info($"Data folder: {folder.Root}");
         return registry;
     }

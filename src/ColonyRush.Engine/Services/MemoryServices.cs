@@ -3,12 +3,22 @@ using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Services;
 
-/// <summary>A preference store kept in memory; <see cref="Save"/> only counts (tests).</summary>
+/// <summary>
+/// A preference store kept in memory (tests): <see cref="Save"/> counts and keeps a copy of what "storage" holds, or,
+/// while <see cref="FailSaves"/> is set, fails as a full disk would.
+/// </summary>
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, object> _values = new();
+    private readonly Dictionary<string, object> _saved = new();
 
+    /// <summary>Saves that reached "storage".</summary>
     public int SaveCount { get; private set; }
+    /// <summary>While true, every <see cref="Save"/> fails and storage keeps its previous contents.</summary>
+    public bool FailSaves { get; set; }
+    public bool LastSaveFailed { get; private set; }
+    /// <summary>The string <paramref name="key"/> held in storage at the last successful save.</summary>
+    public string SavedString(string key, string defaultValue = "") => _saved.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public bool HasKey(string key) => _values.ContainsKey(key);
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
@@ -17,7 +27,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void SetInt(string key, int value) => _values[key] = value;
     public void SetFloat(string key, float value) => _values[key] = value;
     public void DeleteKey(string key) => _values.Remove(key);
-    public void Save() => SaveCount++;
+    public void Save()
+    {
+        LastSaveFailed = FailSaves;
+        if (FailSaves) return;
+        SaveCount++;
+        _saved.Clear();
+        foreach (var pair in _values) _saved[pair.Key] = pair.Value;
+    }
 }
 
 /// <summary>Records analytics calls in order (tests).</summary>

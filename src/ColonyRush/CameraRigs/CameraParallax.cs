@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Input;
+using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 
 namespace ColonyRush.CameraRigs;
@@ -27,6 +28,8 @@ public sealed class CameraParallax : Behaviour
     /// <summary>Limits (min, max) of the parent's local yaw, degrees.</summary>
     public Vector2 m_YAngleMinMax = new(-3f, 3f);
 
+    private bool _limitsWarned;
+
     protected override void Start() => Input.gyro.enabled = true;
 
     /// <summary>This frame's input: vertical = −(rate.x · smoothSpeed · dt), horizontal = −(rate.y · smoothSpeed · dt).</summary>
@@ -41,6 +44,18 @@ public sealed class CameraParallax : Behaviour
         };
     }
 
+    // Limits given the wrong way round are swapped: min and max say which is which, not the order they were typed in.
+    private void OrderLimits()
+    {
+        if (!_limitsWarned)
+        {
+            _limitsWarned = true;
+            Log.Warning($"Camera parallax limits have min above max (x {m_XAngleMinMax}, y {m_YAngleMinMax}); they are swapped.", this);
+        }
+        if (m_XAngleMinMax.X > m_XAngleMinMax.Y) m_XAngleMinMax = new Vector2(m_XAngleMinMax.Y, m_XAngleMinMax.X);
+        if (m_YAngleMinMax.X > m_YAngleMinMax.Y) m_YAngleMinMax = new Vector2(m_YAngleMinMax.Y, m_YAngleMinMax.X);
+    }
+
     /// <summary>An angle above 180 degrees as the same angle below zero (350 reads −10).</summary>
     public static float FixAngle(float angle) => angle > 180f ? angle - 360f : angle;
 
@@ -48,6 +63,7 @@ public sealed class CameraParallax : Behaviour
 
     protected override void Update()
     {
+        if (m_XAngleMinMax.X > m_XAngleMinMax.Y || m_YAngleMinMax.X > m_YAngleMinMax.Y) OrderLimits();
         var input = GetInputData();
         if (m_CameraParent.IsAlive())
         {

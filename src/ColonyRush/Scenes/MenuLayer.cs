@@ -54,10 +54,23 @@ public static class MenuLayer
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
+        BuildSaveNotice(canvas, texts);
         DebugTools.Build(canvas, texts, devTools);
 
         root.SetActive(true);
         return menu;
+    }
+
+    // Above the curtain, so that it reads while a level loads too; it never takes presses.
+    private static void BuildSaveNotice(Transform canvas, MenuTexts texts)
+    {
+        var holder = Stretch(canvas, "SaveNotice");
+        var ui = holder.sceneObject.AddComponent<SaveNoticeUI>();
+        var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -200f), new Vector2(760f, 64f));
+        AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
+        AddText(Stretch(notice, "Text"), texts.CannotSave, 34f, Paper);
+        notice.sceneObject.SetActive(false);
+        ui.notice = notice.sceneObject;
     }
 
     private static LevelUI BuildTopBar(Transform canvas, MenuTexts texts, MenuUI menu, TapToPlayController tapHint)

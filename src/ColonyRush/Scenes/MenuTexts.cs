@@ -25,6 +25,7 @@ public sealed class MenuTexts
     public string QaLoad { get; init; } = "Load";
     public string QaPrompt { get; init; } = "Level scene number";
     public string NoLevel { get; init; } = "No level to play:\nthe level source found no level.";
+    public string CannotSave { get; init; } = "Progress cannot be saved";
 
     /// <summary>Nicknames of the bot opponents, picked by level number.</summary>
     public IReadOnlyList<string> OpponentNames { get; init; } = new[]

@@ -88,6 +88,21 @@ public sealed class HostCommandLineTests
         Assert.All(errors, e => Assert.False(string.IsNullOrWhiteSpace(e)));
     }
 
+    [Theory]
+    [InlineData("--seed abc", "--seed expects a whole number; got \"abc\"")]
+    [InlineData("--frames 1e3", "--frames expects a whole number")]
+    [InlineData("--levels 99999999999", "--levels is out of range")]
+    [InlineData("--start-level 2147483647", "--start-level must be 2147483646 or less")]
+    [InlineData("--start-level -1", "--start-level must be 0 or more")]
+    [InlineData("--data-dir |", "--data-dir needs a path")]
+    [InlineData("--report |", "--report needs a path")]
+    public void ParseErrors_SpeakInTheOptionsTerms(string args, string expected)
+    {
+        var errors = Errors(args.Split(' ').Select(a => a == "|" ? "" : a).ToArray());
+        Assert.Contains(errors, e => e.Contains(expected));
+        Assert.DoesNotContain(errors, e => e.Contains("System.") || e.Contains("`1"));
+    }
+
     [Fact]
     public void WindowSize_ErrorSaysWhatItExpects()
         => Assert.Contains(Errors("--window", "big"), e => e.Contains("WIDTHxHEIGHT") && e.Contains("big"));

@@ -94,6 +94,24 @@ public sealed class GameSessionTests : IDisposable
         Assert.Contains("\"Level\":{\"Value\":3}", document);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void ABlankDataFolder_IsRefused_RatherThanReplacedByTheDefault(string dataDir)
+    {
+        var e = Assert.Throws<StartupException>(() => GameSession.Create(Options() with { DataDir = dataDir }, log: _log));
+        Assert.Contains("--data-dir", e.Message);
+    }
+
+    [Fact]
+    public void AFileInPlaceOfTheDataFolder_IsRefusedWithItsPath()
+    {
+        string file = Path.Combine(_root, "not-a-folder");
+        File.WriteAllText(file, "x");
+        var e = Assert.Throws<StartupException>(() => GameSession.Create(Options() with { DataDir = file }, log: _log));
+        Assert.Contains(file, e.Message);
+    }
+
     [Fact]
     public void EndingARun_SavesThePreferencesOnce()
     {

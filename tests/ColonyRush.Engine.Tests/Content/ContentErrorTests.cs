@@ -128,6 +128,37 @@ public sealed class ContentErrorTests : IDisposable
             && l.Message.StartsWith("levels/broken.json: objects[0].components[0].antsAmount: expected an integer, got \"ten\"", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("build", "build.json: line 2, position 23: the file is not UTF-8 text (byte 0xFF)")]
+    [InlineData("levels/broken", "levels/broken.json: line 2, position 23: the file is not UTF-8 text (byte 0xFF)")]
+    public void AFileThatIsNotUtf8_IsNamedWithItsLine(string path, string message)
+    {
+        _folder.Write("build", """{ "scenes": ["main", "levels/broken"] }""");
+        byte[] bytes = System.Text.Encoding.ASCII.GetBytes("{\n  \"scenes\": [\"main\", \"#\"] }");
+        bytes[Array.IndexOf(bytes, (byte)'#')] = 0xFF;
+        File.WriteAllBytes(Path.Combine(_folder.Root, path + ".json"), bytes);
+        var lib = _folder.Library();
+        if (path == "build")
+        {
+            Assert.Equal(message, Assert.Throws<ContentException>(() => lib.ReadBuildList()).Message);
+            return;
+        }
+        Assert.False(lib.TryLoadScene(path, null, out _, out var error));
+        Assert.Equal(message, error!.Message);
+    }
+
+    [Fact]
+    public void AnEmptyLevelScene_LoadsEmpty_WithAWarningNamingItsFile()
+    {
+        _folder.Write("build", """{ "scenes": ["main", "levels/empty"] }""");
+        _folder.Write("levels/empty", """{ "objects": [] }""");
+        _tw.World.SceneManager.SetBuildList(_folder.Library().CreateBuildList(_ => { }));
+        var op = SceneManager.LoadSceneAsync(1);
+        _tw.Step();
+        Assert.Equal(0, op.Scene!.rootCount);
+        Assert.Contains(_tw.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("levels/empty.json: objects: the scene holds no objects", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void BrokenBuildList_IsLogged_AndLeavesTheMainSceneAlone()
     {

@@ -150,7 +150,7 @@ public class FilePreferenceStoreTests
     }
 
     [Fact]
-    public void Save_ThatCannotWrite_LogsAnErrorAndDoesNotThrow()
+    public void Save_ThatCannotWrite_WarnsAndDoesNotThrow()
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("blocker"), "a file where the folder should be");
@@ -160,10 +160,111 @@ public class FilePreferenceStoreTests
 
         store.Save();
 
-        var error = Assert.Single(log.Lines);
-        Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains("prefs.json", error.Message);
+        var warning = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains("prefs.json", warning.Message);
         Assert.Equal(0, store.SuccessfulSaves);
+        Assert.True(store.LastSaveFailed);
         Assert.Equal(1, store.GetInt("AH_GA_Level"));
+    }
+
+    [Fact]
+    public void DiskFull_KeepsTheLastGoodFile_WarnsOnce_AndTheNextSaveWritesAgain()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("prefs.json");
+        var log = new CapturingLog();
+        var store = new FilePreferenceStore(path, log);
+        store.SetString("Data", "won level 3");
+        store.Save();
+        string good = File.ReadAllText(path);
+        store.OpenTempFile = p => new FailingStream(p, FileMode.Create, FileAccess.Write);
+        FailingStream.Full = true;
+        try
+        {
+            store.SetString("Data", "won level 4");
+            store.Save();
+            store.Save();
+            store.Save();
+
+            Assert.True(store.LastSaveFailed);
+            Assert.Equal(good, File.ReadAllText(path));
+            Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(temp.Path).Select(Path.GetFileName));
+            var warning = Assert.Single(log.Lines);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains(StorageFaults.DiskFull, warning.Message);
+
+            FailingStream.Full = false;
+            store.Save();
+        }
+        finally
+        {
+            FailingStream.Full = false;
+        }
+
+        Assert.False(store.LastSaveFailed);
+        Assert.Equal("won level 4", new FilePreferenceStore(path, new CapturingLog()).GetString("Data"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Equal(LogLevel.Info, log.Lines[1].Level);
+    }
+
+    [Fact]
+    public void ReadOnlyFile_StaysReadOnlyAndUnchanged_WithOneWarning()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("prefs.json");
+        var first = new FilePreferenceStore(path, new CapturingLog());
+        first.SetInt("AH_GA_Level", 4);
+        first.Save();
+        byte[] before = File.ReadAllBytes(path);
+        File.SetAttributes(path, FileAttributes.ReadOnly);
+        try
+        {
+            var log = new CapturingLog();
+            var store = new FilePreferenceStore(path, log);
+            Assert.Equal(4, store.GetInt("AH_GA_Level"));
+            store.SetInt("AH_GA_Level", 5);
+            store.Save();
+            store.Save();
+
+            Assert.True(store.LastSaveFailed);
+            Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.True((File.GetAttributes(path) & FileAttributes.ReadOnly) != 0);
+            var warning = Assert.Single(log.Lines);
+            Assert.Contains(StorageFaults.ReadOnly, warning.Message);
+            Assert.Equal(5, store.GetInt("AH_GA_Level"));
+        }
+        finally
+        {
+            File.SetAttributes(path, FileAttributes.Normal);
+        }
+    }
+
+    [Fact]
+    public void FullFileSystem_KeepsTheLastGoodFile_AndRecoversWhenRoomIsMade()
+    {
+        // A real small file system; where mounting is not allowed (no root, a locked-down container) there is nothing to check.
+        using var disk = SmallDisk.TryMount(256 * 1024);
+        if (disk == null) return;
+        string path = Path.Combine(disk.Path, "prefs.json");
+        var log = new CapturingLog();
+        var store = new FilePreferenceStore(path, log);
+        store.SetString("Data", "small");
+        store.Save();
+        string good = File.ReadAllText(path);
+        disk.Fill();
+
+        store.SetString("Data", new string('x', 64 * 1024));
+        store.Save();
+        store.Save();
+
+        Assert.True(store.LastSaveFailed);
+        Assert.Equal(good, File.ReadAllText(path));
+        Assert.Contains(StorageFaults.DiskFull, Assert.Single(log.Lines).Message);
+
+        disk.Unfill();
+        store.Save();
+        Assert.False(store.LastSaveFailed);
+        Assert.Equal(64 * 1024, new FilePreferenceStore(path, new CapturingLog()).GetString("Data").Length);
     }
 }

@@ -59,7 +59,7 @@ public class LocalSdkTests
     }
 
     [Fact]
-    public void UnwritableJournal_LogsOneError_AndCallsStillComplete()
+    public void UnwritableJournal_WarnsOnce_AndCallsStillComplete()
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("blocker"), "x");
@@ -73,8 +73,44 @@ public class LocalSdkTests
         social.ActivateApp();
 
         Assert.True(completed);
-        Assert.Equal(LogLevel.Error, Assert.Single(log.Lines).Level);
+        Assert.Equal(LogLevel.Warning, Assert.Single(log.Lines).Level);
         Assert.Equal(0, journal.LinesWritten);
+        Assert.Equal(3, journal.LinesDropped);
+    }
+
+    [Fact]
+    public void JournalOnAFullDisk_DropsLinesWithoutACascade_AndLeavesOnlyWholeLines()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("analytics.jsonl");
+        File.WriteAllText(path, "{\"sdk\":\"analytics\",\"event\":\"Init\"}\n{\"sdk\":\"anal");
+        var log = new CapturingLog();
+        using (var journal = new AnalyticsJournal(path, log, Clock))
+        {
+            journal.OpenStream = p => new FailingStream(p, FileMode.OpenOrCreate, FileAccess.ReadWrite);
+            var analytics = new LocalAnalyticsSdk(journal);
+            analytics.ProgressionEvent(ProgressionStatus.Start, "Game", "Level_1");
+            FailingStream.Full = true;
+            try
+            {
+                analytics.ProgressionEvent(ProgressionStatus.Complete, "Game", "Level_1");
+                analytics.ProgressionEvent(ProgressionStatus.Start, "Game", "Level_2");
+            }
+            finally
+            {
+                FailingStream.Full = false;
+            }
+            analytics.ProgressionEvent(ProgressionStatus.Fail, "Game", "Level_2");
+
+            Assert.Equal(2, journal.LinesWritten);
+            Assert.Equal(2, journal.LinesDropped);
+        }
+
+        var lines = LogServiceTests.ReadShared(path);
+        Assert.Equal(new[] { "analytics|Init|||", "analytics|Progression|Start|Game|Level_1", "analytics|Progression|Fail|Game|Level_2" },
+            lines.Select(Summarise));
+        Assert.Equal(LogLevel.Warning, log.Lines[0].Level);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     private static string Summarise(string line)

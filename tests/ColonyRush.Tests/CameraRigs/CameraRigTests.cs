@@ -124,6 +124,20 @@ public sealed class CameraRigTests : IDisposable
         Assert.Equal(3f, CameraParallax.FixAngle(rig.localEulerAngles.Y), 3);
     }
 
+    [Fact]
+    public void Parallax_WithMinAboveMax_WarnsOnce_AndKeepsWithinTheSwappedLimits()
+    {
+        var (rig, p) = ParallaxRig();
+        p.m_XAngleMinMax = new Vector2(2f, -2f);
+        p.m_YAngleMinMax = new Vector2(4f, -4f);
+        _w.World.Input.gyro.rotationRateUnbiased = new Vector3(-5f, -5f, 0f);
+        _w.Step(120);
+        Assert.Equal(new Vector2(-2f, 2f), p.m_XAngleMinMax);
+        Assert.Equal(4f, CameraParallax.FixAngle(rig.localEulerAngles.Y), 3);
+        Assert.Equal(2f, CameraParallax.FixAngle(p.transform.localEulerAngles.X), 3);
+        Assert.Single(_w.Log.Lines, l => l.Message.Contains("min above max"));
+    }
+
     private MiniSceneHelper MiniScene(out Transform viewpoint)
     {
         var root = _w.Create("Mini scene");

@@ -10,6 +10,11 @@ public sealed class CountingPreferenceStore : IPreferenceStore
 
     public List<(int frame, string text)> DataWrites { get; } = new();
     public int SaveCount => _inner.SaveCount;
+    /// <summary>While true, saves fail as on a full disk.</summary>
+    public bool FailSaves { get => _inner.FailSaves; set => _inner.FailSaves = value; }
+    public bool LastSaveFailed => _inner.LastSaveFailed;
+    /// <summary>The string held in storage at the last successful save.</summary>
+    public string SavedString(string key) => _inner.SavedString(key);
 
     /// <summary>Puts a value in place without counting it as a write (the state left by an earlier run).</summary>
     public void Seed(string key, string value) => _inner.SetString(key, value);

@@ -18,6 +18,9 @@ internal sealed class KeyWritesCountingStore : IPreferenceStore
     public void SetFloat(string key, float value) { Count(key); _inner.SetFloat(key, value); }
     public void DeleteKey(string key) => _inner.DeleteKey(key);
     public void Save() => _inner.Save();
+    public bool FailSaves { get => _inner.FailSaves; set => _inner.FailSaves = value; }
+    public bool LastSaveFailed => _inner.LastSaveFailed;
+    public string SavedString(string key) => _inner.SavedString(key);
 
     private void Count(string key) => Writes[key] = WritesOf(key) + 1;
 }

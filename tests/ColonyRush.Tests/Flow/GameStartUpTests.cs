@@ -70,27 +70,25 @@ public sealed class GameStartUpTests : IDisposable
     }
 
     [Fact]
-    public void AWinCompletesTheLevel_FlushesTheCounter_AndTheNextLevelIsWrittenBeforeItStarts()
+    public void AWinCompletesTheLevel_AndTheNextLevelIsInStorageBeforeTheWinScreenShows()
     {
         var probe = Compose();
         _tw.Step(2);
-        string? lastAnalyticsAtLevelEnd = null;
-        GameC.Instance!.OnLevelEnd += _ => lastAnalyticsAtLevelEnd = Analytics.Calls[^1];
+        (string? analytics, string stored) atLevelEnd = default;
+        GameC.Instance!.OnLevelEnd += _ => atLevelEnd = (Analytics.Calls[^1], _prefs.SavedString("Data"));
 
         GameC.Instance.LevelEnd(true);
-        Assert.Equal("Complete:Game:Level_1", lastAnalyticsAtLevelEnd);
+        Assert.Equal("Complete:Game:Level_1", atLevelEnd.analytics);
+        Assert.Contains("\"Level\":{\"Value\":1}", atLevelEnd.stored);
         Assert.Equal(2, _prefs.GetInt(AnalyticsHelper.LevelKey));
-        Assert.Equal(1, _prefs.SaveCount);
         Assert.Equal("LevelEnd(True)", probe.Events[^1]);
 
-        // The first level end also records the tutorial as passed, which opens a save window; the win screen's
-        // button can only be pressed a second later, when that window has closed.
+        // "Next" starts the level the win counted, without counting it again.
         _tw.Step(61);
-        (int record, string? document) seen = default;
-        probe.OnLevelStartSeen = _ => seen = (SLS.Data.Game.Level.Value, _prefs.GetString("Data"));
+        int writes = _prefs.DataWrites.Count;
         GameC.Instance.NextLevel();
-        Assert.Equal(1, seen.record);
-        Assert.Contains("\"Level\":{\"Value\":1}", seen.document);
+        Assert.Equal(1, SLS.Data.Game.Level.Value);
+        Assert.Equal(writes, _prefs.DataWrites.Count);
         Assert.Equal("LevelStart(1)@63", probe.Events[^1]);
         Assert.Equal("Start:Game:Level_2", Analytics.Calls[^1]);
 
@@ -99,7 +97,23 @@ public sealed class GameStartUpTests : IDisposable
         AnalyticsHelper.CompleteLevel();
         Assert.Equal(new[] { "Complete:Game:Level_1", "Start:Game:Level_2", "Complete:Game:Level_2" }, Analytics.Calls.Skip(2));
         Assert.Equal(3, _prefs.GetInt(AnalyticsHelper.LevelKey));
-        Assert.Equal(2, _prefs.SaveCount);
+        Assert.Equal(2, SLS.Data.Game.Level.Value);
+        _tw.Step(61);
+        Assert.Contains("\"Level\":{\"Value\":2}", _prefs.SavedString("Data"));
+    }
+
+    [Fact]
+    public void NextLevel_WithoutAWin_AdvancesOnce_AndTheLevelNumberStopsAtItsHighest()
+    {
+        _prefs.Seed("Data", SaveStoreTests.FreshDocument.Replace("\"Level\":{\"Value\":0}", $"\"Level\":{{\"Value\":{GameData.MaxLevel - 1}}}"));
+        Compose();
+        _tw.Step(2);
+        GameC.Instance!.NextLevel();
+        Assert.Equal(GameData.MaxLevel, SLS.Data.Game.Level.Value);
+        GameC.Instance.LevelEnd(true);
+        GameC.Instance.NextLevel();
+        Assert.Equal(GameData.MaxLevel, SLS.Data.Game.Level.Value);
+        Assert.Contains(_tw.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("highest"));
     }
 
     [Fact]
@@ -118,7 +132,8 @@ public sealed class GameStartUpTests : IDisposable
         Assert.Equal(new[] { "InitComplete@2", "LevelStart(0)@2", "LevelEnd(False)", "LevelStart(0)@7" }, probe.Events);
         _tw.Step(120);
         Assert.Single(_prefs.DataWrites);
-        Assert.Equal(0, _prefs.SaveCount);
+        // That one write went through to storage; the counter was never stored.
+        Assert.Equal(1, _prefs.SaveCount);
         Assert.False(_prefs.HasKey(AnalyticsHelper.LevelKey));
     }
 

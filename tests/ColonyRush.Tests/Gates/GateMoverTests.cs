@@ -30,6 +30,15 @@ public sealed class GateMoverTests : IDisposable
     }
 
     [Fact]
+    public void MarkersThatShareX_WarnOnce_AndTheGateStaysPut()
+    {
+        var (_, gate) = Mover(new Vector3(1, 0, -2), new Vector3(1, 0, 2), new Vector3(0, 0, 1), m => m.speed = 3f);
+        _w.Step(120);
+        Assert.Equal(new Vector3(0, 0, 1), gate.transform.position);
+        Assert.Single(_w.Log.Lines, l => l.Level == ColonyRush.Engine.Services.LogLevel.Warning && l.Message.Contains("share x"));
+    }
+
+    [Fact]
     public void Gate_ShuttlesBetweenTheMarkers_TurningWithinATenthOfEachEnd()
     {
         // pointA to the right of pointB: the roles swap.

@@ -44,6 +44,37 @@ public sealed class GateTests : IDisposable
         Assert.Same(ant, m.GateOf().AntsPassed[0]);
     }
 
+    [Fact]
+    public void Multiplier_WithAHugeFactor_IsBoundedWithOneWarning()
+    {
+        var f = Level();
+        var m = GateFactory.Place<MultiplierGateBehaviour>(f.Root, new Vector3(0, 0, -3), g => g.multiplyFactor = 100_000);
+        _w.Step();
+        f.SpawnPlayer(new Vector3(0, 0, -6));
+        _w.StepSeconds(3f);
+        Assert.Equal(MultiplierGateBehaviour.MaxMultiplyFactor, Alive(f.Player));
+        Assert.Equal("X100", m.GateOf().TextLabel!.text);
+        Assert.Single(_w.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("100000"));
+    }
+
+    [Fact]
+    public void Colony_AtItsLiveAntCap_CreatesNoMore_WarnsOnce_AndHasRoomAgainWhenOneIsGone()
+    {
+        var f = Level();
+        for (int i = 0; i < AntsController.MaxLiveAnts; i++) f.Player.SpawnNewAnt(new Vector3(0, 0, -6));
+        int home = f.Player.AntsAtHome;
+
+        Assert.False(f.Player.HasRoomForAnt());
+        f.Player.SpawnAntFromHome(new Vector3(1, 0, -6));
+        Assert.Equal(home, f.Player.AntsAtHome);
+        Assert.Equal(AntsController.MaxLiveAnts, f.Player.LiveAnts);
+        Assert.Single(_w.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("its most"));
+
+        f.Player.AntsOnMap[0].Kill();
+        Assert.True(f.Player.HasRoomForAnt());
+        Assert.True(f.Bot.HasRoomForAnt());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

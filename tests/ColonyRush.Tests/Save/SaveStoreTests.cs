@@ -130,7 +130,7 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
-    public void ADocumentWithoutTutorialData_LoadsItsValues_AndAnEmptyPassedList_WithoutWriting()
+    public void ADocumentWithoutTutorialData_LoadsItsValues_AndAnEmptyPassedList_KeepsItsTextAside_WithoutWriting()
     {
         CreateStore("{\"Game\":{\"Level\":{\"Value\":12},\"Coins\":{\"Value\":40},\"TutorialShown\":{\"Value\":true}},"
             + "\"Settings\":{\"SoundEnabled\":{\"Value\":false},\"VibrationEnabled\":{\"Value\":true}}}");
@@ -140,12 +140,12 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Empty(d.TutorialData.Passed.Value);
         _tw.Step(90);
         Assert.Empty(_prefs.DataWrites);
-        Assert.DoesNotContain(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.False(_prefs.HasKey(SaveLoadSystem.UnreadableKey));
+        Assert.Contains("$.TutorialData: missing", Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning).Message);
+        Assert.True(_prefs.HasKey(SaveLoadSystem.UnreadableKey));
     }
 
     [Fact]
-    public void ExtraMembers_AreIgnoredOnLoad_AndDroppedByTheNextWrite()
+    public void ExtraMembers_AreSkippedWithAWarning_TheTextIsKept_AndTheNextWriteDropsThem()
     {
         CreateStore("{\"Version\":3,\"Game\":{\"Level\":{\"Value\":2,\"Old\":true},\"Gems\":{\"Value\":5}},"
             + "\"TutorialData\":{\"Passed\":{\"Value\":[2,1]}},\"Shop\":{\"Items\":[1,{\"a\":null}]}}");
@@ -154,7 +154,11 @@ public sealed class SaveStoreTests : IDisposable
         SLS.Save();
         Assert.Equal(FreshDocument.Replace("\"Level\":{\"Value\":0}", "\"Level\":{\"Value\":2}").Replace("[]", "[2,1]"),
             _prefs.DataWrites.Single().text);
-        Assert.DoesNotContain(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains("$.Version: not a member", warning);
+        Assert.Contains("$.Game.Level.Old: not a member", warning);
+        Assert.Contains("$.Shop: not a member", warning);
+        Assert.StartsWith("{\"Version\":3", _prefs.GetString(SaveLoadSystem.UnreadableKey));
     }
 
     public static TheoryData<string, int, bool, int[]> UnreadableDocuments => new()
@@ -208,7 +212,95 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(new[]
         {
             "$.Game.Level.Value: expected an integer, got a string",
+            "$.Game.Coins: missing; its default is used",
+            "$.Game.TutorialShown: missing; its default is used",
             "$.TutorialData.Passed: expected an object, got null",
+            "$.Settings: missing; its default is used",
         }, problems);
+    }
+
+    [Theory]
+    [InlineData("\"Level\":{", "\"Lev3l\":{", 0, "$.Game.Lev3l: not a member", "$.Game.Level: missing")]
+    [InlineData("\"Game\":{", "\"Gane\":{", 0, "$.Gane: not a member", "$.Game: missing")]
+    [InlineData("\"Level\":{\"Value\":9},", "", 0, "$.Game.Level: missing", "")]
+    [InlineData("\"Level\":{\"Value\":9}", "\"Level\":{\"Value\":-4}", 0, "$.Game.Level.Value: a negative level", "")]
+    [InlineData("\"Level\":{\"Value\":9}", "\"Level\":{\"Value\":2147483647}", int.MaxValue - 1, "$.Game.Level.Value: above the highest level", "")]
+    [InlineData("\"Level\":{\"Value\":9}", "\"Level\":{\"Value\":\"9\"}", 0, "$.Game.Level.Value: expected an integer", "")]
+    [InlineData("\"Value\":true},\"Vib", "\"Valu\":true},\"Vib", 9, "$.Settings.SoundEnabled.Valu: not a member", "$.Settings.SoundEnabled.Value: missing")]
+    public void AMemberThatDoesNotMatchTheRecord_IsWarnedWithItsPath_ItsTextKept_AndTheRestLoads(
+        string part, string replacement, int level, string problem, string alsoProblem)
+    {
+        string stored = FreshDocument.Replace("\"Level\":{\"Value\":0}", "\"Level\":{\"Value\":9}")
+            .Replace("\"Coins\":{\"Value\":0}", "\"Coins\":{\"Value\":7}");
+        string text = stored.Replace(part, replacement);
+        Assert.NotEqual(stored, text);
+        CreateStore(text);
+
+        Assert.Equal(level, SLS.Data.Game.Level.Value);
+        Assert.Equal(text.Contains("\"Game\"") ? 7 : 0, SLS.Data.Game.Coins.Value);
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains(problem, warning);
+        Assert.Contains(alsoProblem, warning);
+        Assert.Equal(text, _prefs.GetString(SaveLoadSystem.UnreadableKey));
+
+        // Only a change writes the record again, and the kept text stays beside it.
+        _tw.Step(90);
+        Assert.Empty(_prefs.DataWrites);
+        SLS.Data.Game.Coins.Value = 8;
+        Assert.Equal(text, _prefs.GetString(SaveLoadSystem.UnreadableKey));
+    }
+
+    [Fact]
+    public void AValidDocument_LoadsWithoutAWarning_AndWritesBackAsItWasRead()
+    {
+        string stored = FreshDocument.Replace("\"Level\":{\"Value\":0}", "\"Level\":{\"Value\":11}").Replace("[]", "[0,2]");
+        CreateStore(stored);
+        Assert.DoesNotContain(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.False(_prefs.HasKey(SaveLoadSystem.UnreadableKey));
+        SLS.Save();
+        Assert.Equal(stored, _prefs.DataWrites.Single().text);
+    }
+
+    [Fact]
+    public void AWriteThatStorageRefuses_IsTriedAgain_UntilOneSucceeds_AndPlayGoesOn()
+    {
+        var store = CreateStore();
+        var changes = new List<bool>();
+        store.OnCannotSaveChanged += changes.Add;
+        _prefs.FailSaves = true;
+
+        SLS.Data.Game.Level.Value = 3;
+        Assert.True(store.CannotSave);
+        _tw.StepSeconds(5f);
+        Assert.True(store.CannotSave);
+        Assert.Equal(0, _prefs.SaveCount);
+        // Tried again about once a second, not every frame.
+        Assert.InRange(_prefs.DataWrites.Count, 4, 7);
+
+        _prefs.FailSaves = false;
+        _tw.StepSeconds(1.1f);
+        Assert.False(store.CannotSave);
+        Assert.Contains("\"Level\":{\"Value\":3}", _prefs.SavedString("Data"));
+        Assert.Equal(new[] { true, false }, changes);
+        int writes = _prefs.DataWrites.Count;
+        _tw.StepSeconds(5f);
+        Assert.Equal(writes, _prefs.DataWrites.Count);
+    }
+
+    [Fact]
+    public void EveryChange_ReachesStorage_WithinOneSaveWindow()
+    {
+        CreateStore();
+        SLS.Data.Game.Level.Value = 1;
+        Assert.Contains("\"Level\":{\"Value\":1}", _prefs.SavedString("Data"));
+        _tw.Step(10);
+        SLS.Data.Game.Level.Value = 2;
+        SLS.Data.Settings.SoundEnabled.Value = false;
+        Assert.Contains("\"Level\":{\"Value\":1}", _prefs.SavedString("Data"));
+        _tw.StepSeconds(1f);
+        string stored = _prefs.SavedString("Data");
+        Assert.Contains("\"Level\":{\"Value\":2}", stored);
+        Assert.Contains("\"SoundEnabled\":{\"Value\":false}", stored);
+        Assert.Equal(2, _prefs.SaveCount);
     }
 }

@@ -50,9 +50,11 @@ public class MenuFlowTests
         s.Player.FoodPoints = 5;
         s.Level.GameEnd(true);
         Assert.False(next.interactable);
+        // The win is counted (and written) when it is decided; the button only starts the level it leads to.
+        Assert.Equal(1, SLS.Data.Game.Level.Value);
         s.W.StepSeconds(0.95f);
         Press(next);
-        Assert.Equal(0, SLS.Data.Game.Level.Value);
+        Assert.Equal(1, SLS.Data.Game.Level.Value);
         Assert.False(next.interactable);
         s.W.StepSeconds(0.1f);
         Assert.True(next.interactable);
@@ -107,6 +109,26 @@ public class MenuFlowTests
     {
         using var s = ScreensWorld.Create(startLevel: stored);
         Assert.Equal(expected, s.Menu.LevelUI!.levelText!.text);
+    }
+
+    [Fact]
+    public void SaveNotice_ShowsWhileWritesAreRefused_AndGoesWhenOneSucceeds()
+    {
+        using var s = ScreensWorld.Create();
+        var notice = ScreensWorld.Find<SaveNoticeUI>().notice!;
+        Assert.False(notice.activeSelf);
+
+        s.Prefs.FailSaves = true;
+        s.Player.FoodPoints = 5;
+        s.Level.GameEnd(true);
+        s.W.Step(1);
+        Assert.True(notice.activeInHierarchy);
+        Assert.Equal("Progress cannot be saved", notice.GetComponentInChildren<Text>()!.text);
+
+        s.Prefs.FailSaves = false;
+        s.W.StepSeconds(1.2f);
+        Assert.False(notice.activeSelf);
+        Assert.Contains("\"Level\":{\"Value\":1}", s.Prefs.SavedString("Data"));
     }
 
     [Fact]

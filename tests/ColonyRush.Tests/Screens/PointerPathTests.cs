@@ -26,15 +26,18 @@ public class PointerPathTests
         s.Level.GameEnd(true);
         var next = s.Menu.winUI!.button!;
         s.W.Step(2);
+        int startsBefore = s.LevelStarts.Count;
 
         s.W.Tap(CentreOf(next));
-        Assert.Equal(0, SLS.Data.Game.Level.Value);
+        Assert.Equal(startsBefore, s.LevelStarts.Count);
         Assert.Equal(0, touches);
 
         s.W.StepSeconds(1f);
         s.W.Tap(CentreOf(next));
+        Assert.Equal(startsBefore + 1, s.LevelStarts.Count);
         Assert.Equal(1, SLS.Data.Game.Level.Value);
         s.W.Tap(CentreOf(next));
+        Assert.Equal(startsBefore + 1, s.LevelStarts.Count);
         Assert.Equal(1, SLS.Data.Game.Level.Value);
         Assert.Equal(0, touches);
         s.W.StepSeconds(0.3f);

@@ -3,13 +3,19 @@ namespace ColonyRush.Game.Autoplay;
 /// <summary>One played match of an autoplay run.</summary>
 public sealed class AutoplayMatch
 {
+    /// <summary>The winner of a match on a level that cannot be played to its end.</summary>
+    public const string NotPlayable = "not playable";
+
+    /// <summary>Why the level could not be played (located), for a match that is <see cref="NotPlayable"/>; else null.</summary>
+    public string? Problem { get; set; }
+
     /// <summary>The stored level number the match was started with.</summary>
     public int LevelNumber { get; set; }
 
     /// <summary>The level index the level source loaded for it.</summary>
     public int LevelIndex { get; set; }
 
-    /// <summary>"player", "bot" (a tie goes to the bot) or "timeout".</summary>
+    /// <summary>"player", "bot" (a tie goes to the bot), "timeout", or "not playable" (a level that cannot end, such as one without food).</summary>
     public string Winner { get; set; } = "";
 
     public int PlayerFood { get; set; }
@@ -35,4 +41,10 @@ public sealed class AutoplayMatch
 
     /// <summary>Wall-clock milliseconds the match took to simulate (not repeatable between runs).</summary>
     public double WallMilliseconds { get; set; }
+
+    /// <summary>
+    /// The managed heap in bytes after a full collection at the match's end, so a long run shows whether what it keeps
+    /// grows (not repeatable between runs).
+    /// </summary>
+    public long HeapBytesAfterGc { get; set; }
 }

@@ -17,10 +17,14 @@ public sealed class AutoplayReport
     public int PlayerWins => Matches.Count(m => m.Winner == "player");
     public int BotWins => Matches.Count(m => m.Winner == "bot");
     public int Timeouts => Matches.Count(m => m.Winner == "timeout");
+    public int NotPlayable => Matches.Count(m => m.Winner == AutoplayMatch.NotPlayable);
     public double TotalGameSeconds => Matches.Sum(m => m.GameSeconds);
     public double TotalWallMilliseconds => Matches.Sum(m => m.WallMilliseconds);
 
-    /// <summary>The report as indented JSON; with <paramref name="includeWallClock"/> false the wall-clock figures are left out, so equal runs give equal text.</summary>
+    /// <summary>
+    /// The report as indented JSON; with <paramref name="includeWallClock"/> false the measured figures (wall clock,
+    /// heap) are left out, so equal runs give equal text.
+    /// </summary>
     public string ToJson(bool includeWallClock = true)
     {
         using var stream = new MemoryStream();
@@ -34,6 +38,7 @@ public sealed class AutoplayReport
             w.WriteNumber("playerWins", PlayerWins);
             w.WriteNumber("botWins", BotWins);
             w.WriteNumber("timeouts", Timeouts);
+            if (NotPlayable > 0) w.WriteNumber("notPlayable", NotPlayable);
             w.WriteNumber("totalGameSeconds", Round(TotalGameSeconds));
             if (includeWallClock)
             {
@@ -57,6 +62,8 @@ public sealed class AutoplayReport
                 w.WriteNumber("gameSeconds", Round(m.GameSeconds));
                 w.WriteNumber("frames", m.Frames);
                 if (includeWallClock) w.WriteNumber("wallMilliseconds", Round(m.WallMilliseconds));
+                if (includeWallClock) w.WriteNumber("heapBytesAfterGc", m.HeapBytesAfterGc);
+                if (m.Problem != null) w.WriteString("problem", m.Problem);
                 w.WriteEndObject();
             }
             w.WriteEndArray();
@@ -85,7 +92,9 @@ public sealed class AutoplayReport
             sb.AppendLine(string.Format(inv, "level {0,3} (index {1,2}): {2,-7} player {3,2} : {4,2} bot of {5,2}  sent {6,3}/{7,3}  peak {8,4} ants  {9,6:0.0} s  {10,8:0.0} ms",
                 m.LevelNumber, m.LevelIndex, m.Winner, m.PlayerFood, m.BotFood, m.FoodTotal, m.PlayerAntsSent, m.BotAntsSent,
                 m.MaxAntsAlive, m.GameSeconds, m.WallMilliseconds));
-        sb.AppendLine(string.Format(inv, "{0} matches: player {1}, bot {2}, timeouts {3}", Matches.Count, PlayerWins, BotWins, Timeouts));
+        sb.Append(string.Format(inv, "{0} matches: player {1}, bot {2}, timeouts {3}", Matches.Count, PlayerWins, BotWins, Timeouts));
+        if (NotPlayable > 0) sb.Append(string.Format(inv, ", not playable {0}", NotPlayable));
+        sb.AppendLine();
         if (Error != null) sb.AppendLine("error: " + Error);
         return sb.ToString();
     }

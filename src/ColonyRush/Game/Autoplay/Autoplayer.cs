@@ -171,6 +171,7 @@ public sealed class AutoplayRun : IDisposable
         private double _buttonWait;
         private int _presses;
         private bool _running;
+        private bool _skipLevel;
 
         public MatchTracker(World world, AutoplayOptions o, AutoplayReport report, LevelsController front, PointerTaps pointer)
         {
@@ -208,11 +209,12 @@ public sealed class AutoplayRun : IDisposable
         {
             Unbind();
             var level = LevelController.Instance;
-            if (level == null) return;
+            string? problem = _front.LevelProblem;
+            if (level == null && problem == null) return;
             _awaitingLoad = false;
-            _player = level.PlayersAntController;
-            _bot = level.EnemiesAntController;
-            _food = level.FoodController;
+            _player = level?.PlayersAntController;
+            _bot = level?.EnemiesAntController;
+            _food = level?.FoodController;
             _match = new AutoplayMatch
             {
                 LevelNumber = _pendingNumber,
@@ -224,6 +226,14 @@ public sealed class AutoplayRun : IDisposable
             if (_player != null) _player.OnAntsAtHomeCountChanged += _playerHomeChanged;
             if (_bot != null) _bot.OnAntsAtHomeCountChanged += _botHomeChanged;
             _running = true;
+            if (problem == null) return;
+            // A level that cannot end is recorded as such and skipped, rather than played until the match's time limit.
+            _match.Problem = problem;
+            Finish(AutoplayMatch.NotPlayable);
+            _skipLevel = true;
+            _continueWithNext = false;
+            _continueAfterTimeout = false;
+            BeginContinue();
         }
 
         public void LevelEnded(bool playerWin)
@@ -286,6 +296,15 @@ public sealed class AutoplayRun : IDisposable
         private void PressContinueButton()
         {
             if (!_pointer.Idle) return;
+            if (_skipLevel)
+            {
+                // No end screen comes for a level that cannot end: the run goes on with the next level.
+                _skipLevel = false;
+                _continuing = false;
+                if (GameC.Instance is { } g) g.NextLevel();
+                else _report.Error = "the game controller is gone";
+                return;
+            }
             var menu = MenuUI.Instance;
             if (menu == null)
             {
@@ -332,6 +351,7 @@ public sealed class AutoplayRun : IDisposable
             m.PlayerFood = _player?.FoodPoints ?? 0;
             m.BotFood = _bot?.FoodPoints ?? 0;
             m.WallMilliseconds = _wall.Elapsed.TotalMilliseconds;
+            m.HeapBytesAfterGc = GC.GetTotalMemory(forceFullCollection: true);
             _report.Matches.Add(m);
             _running = false;
             Log.Info($"Autoplay: level {m.LevelNumber} (index {m.LevelIndex}) {winner}, player {m.PlayerFood} : {m.BotFood} bot, {m.GameSeconds:0.0} s");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
 using ColonyRush.Game.Flow;
 
 namespace ColonyRush.Game.Colony;
@@ -24,7 +25,14 @@ public sealed class AntsController : Behaviour
     /// <summary>Raised when a spawn of the player colony is refused because no ant is at home.</summary>
     public event Action? OnTrySpawnAntWhenNoAntsLeftAtHome;
 
+    /// <summary>
+    /// Most ants of one colony alive on the field at once. Gates create no copies beyond it and taps leave the ant at
+    /// home, so a level that multiplies without bound stays playable at 60 frames per second.
+    /// </summary>
+    public const int MaxLiveAnts = 1000;
+
     private readonly List<Ant> _antsOnMap = new();
+    private bool _capWarned;
     private int _antsCreatedByGates;
     private int _antsAtHome;
     private int _foodPoints;
@@ -93,8 +101,36 @@ public sealed class AntsController : Behaviour
             if (user == User.Player) OnTrySpawnAntWhenNoAntsLeftAtHome?.Invoke();
             return;
         }
+        if (!HasRoomForAnt()) return;
         AntsAtHome--;
         SpawnNewAnt(pos);
+    }
+
+    /// <summary>Ants of this colony alive on the field now.</summary>
+    public int LiveAnts
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < _antsOnMap.Count; i++)
+                if (_antsOnMap[i].IsAlive()) n++;
+            return n;
+        }
+    }
+
+    /// <summary>
+    /// False when the colony has <see cref="MaxLiveAnts"/> ants alive: the caller creates none. The first refusal of a
+    /// level is warned.
+    /// </summary>
+    public bool HasRoomForAnt()
+    {
+        if (_antsOnMap.Count < MaxLiveAnts || LiveAnts < MaxLiveAnts) return true;
+        if (!_capWarned)
+        {
+            _capWarned = true;
+            Log.Warning($"The {user} colony has {MaxLiveAnts} ants alive, its most; no more are created until some are gone.", this);
+        }
+        return false;
     }
 
     /// <summary>

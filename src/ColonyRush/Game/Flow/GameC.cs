@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Game.Save;
 using ColonyRush.Patterns;
@@ -11,7 +12,9 @@ namespace ColonyRush.Game.Flow;
 /// The game controller. When it first becomes active it asks for 60 frames per second and defers start-up by one
 /// frame, so that every main-scene component has subscribed; then it raises <see cref="OnInitComplete"/> and starts the
 /// level the save record names. It turns level ends into analytics reports and <see cref="OnLevelEnd"/>, and advances
-/// the stored level number after a won level. Events call their subscribers in subscription order.
+/// the stored level number after a won level. The number advances when the win is decided, before the win screen
+/// shows, so a run that ends on the win screen (closed, killed) has the win saved; "Next" then starts that level.
+/// Events call their subscribers in subscription order.
 /// </summary>
 public class GameC : Behaviour
 {
@@ -33,6 +36,9 @@ public class GameC : Behaviour
     public event Action<bool>? OnLevelEnd;
 
     public Camera? MainCamera => mainCamera;
+
+    // The stored level number already counts the level just won; the next NextLevel starts it without advancing again.
+    private bool _winCounted;
 
     protected override void Awake()
     {
@@ -62,26 +68,53 @@ public class GameC : Behaviour
 
     private void UnloadLevel(bool nextLvl)
     {
-        if (!nextLvl) return;
-        SLS.Data.Game.Level.Value += 1;
+        bool counted = _winCounted;
+        _winCounted = false;
+        if (!nextLvl || counted) return;
+        AdvanceLevel();
     }
 
-    /// <summary>A level was decided: the analytics completion or failure, then <see cref="OnLevelEnd"/>.</summary>
+    private void AdvanceLevel()
+    {
+        var level = SLS.Data.Game.Level;
+        if (level.Value >= GameData.MaxLevel)
+        {
+            Log.Warning($"The level number stays at its highest value, {GameData.MaxLevel}.", this);
+            return;
+        }
+        level.Value = Math.Max(0, level.Value) + 1;
+    }
+
+    /// <summary>
+    /// A level was decided: the analytics completion or failure; after a win the stored level number advances (and is
+    /// written); then <see cref="OnLevelEnd"/>.
+    /// </summary>
     public void LevelEnd(bool playerWin)
     {
-        if (playerWin) AnalyticsHelper.CompleteLevel();
-        else AnalyticsHelper.FailLevel();
+        if (playerWin)
+        {
+            AnalyticsHelper.CompleteLevel();
+            if (!_winCounted)
+            {
+                AdvanceLevel();
+                _winCounted = true;
+            }
+        }
+        else
+        {
+            AnalyticsHelper.FailLevel();
+        }
         SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
     }
 
-    /// <summary>Advances the stored level number (saved) and starts that level.</summary>
+    /// <summary>Advances the stored level number (saved), unless the win just shown has done so, and starts that level.</summary>
     public void NextLevel()
     {
         UnloadLevel(true);
         LoadLevel();
     }
 
-    /// <summary>Starts the same level again; the stored level number is unchanged.</summary>
+    /// <summary>Starts the stored level again; the stored level number is unchanged.</summary>
     public void RestartLevel()
     {
         UnloadLevel(false);

@@ -28,6 +28,12 @@ public sealed class LevelsController : Behaviour
 
     public static LevelsController? Instance => _instance.IsAlive() ? _instance : null;
 
+    /// <summary>
+    /// What keeps the level last put in place from being played to its end (no food, no colonies), located by file and
+    /// object; null when it is playable. Logged as an error when the level loads.
+    /// </summary>
+    public string? LevelProblem { get; private set; }
+
     /// <summary>The source's number of levels, or 0 when there is no source.</summary>
     public int LevelsCount => levelProvider?.LevelsCount ?? 0;
 
@@ -86,5 +92,10 @@ public sealed class LevelsController : Behaviour
         levelProvider?.Reload();
     }
 
-    private void TriggerEvent() => OnLevelLoaded?.Invoke();
+    private void TriggerEvent()
+    {
+        LevelProblem = LevelCheck.Problem(LevelController.Instance);
+        if (LevelProblem != null) Log.Error(LevelProblem, this);
+        OnLevelLoaded?.Invoke();
+    }
 }

@@ -13,6 +13,7 @@ namespace ColonyRush.Game.Gates;
 public sealed class GateMover : Behaviour
 {
     private const float ArrivalSquaredDistance = 0.01f;
+    private const float MinMarkerDistance = 1e-4f;
 
     public Gate? gate;
     public Transform? pointA;
@@ -44,6 +45,12 @@ public sealed class GateMover : Behaviour
         }
         var a = pointA!.position;
         var b = pointB!.position;
+        // The gate's place between the markers is read along x; markers that share x leave nothing to move along.
+        if (MathF.Abs(a.X - b.X) < MinMarkerDistance || !float.IsFinite(a.X) || !float.IsFinite(b.X))
+        {
+            Log.Warning($"Gate mover's markers {pointA.sceneObject.name} and {pointB.sceneObject.name} share x = {a.X}; the gate stays where it is.", this);
+            return;
+        }
         if (a.X < b.X)
         {
             _leftPoint = a;

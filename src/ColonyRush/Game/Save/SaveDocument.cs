@@ -7,8 +7,8 @@ namespace ColonyRush.Game.Save;
 /// <summary>
 /// The save document: JSON without whitespace, each record an object of its members in declaration order, each stored
 /// value an object with the single member "Value". Reading is lenient: it starts from a fresh record tree and takes
-/// every member it can read; unknown members are ignored, missing or unreadable ones keep their defaults, and each
-/// unreadable part is reported as a located problem.
+/// every member it can read; missing or unreadable ones keep their defaults and unknown ones are skipped, and each of
+/// them is reported as a located problem, so that the caller can keep a text that does not match the record.
 /// </summary>
 public static class SaveDocument
 {
@@ -110,88 +110,104 @@ public static class SaveDocument
     private static void ReadRoot(ref Utf8JsonReader r, SaveLoadData d, Context c)
     {
         if (!ExpectObject(ref r, c, "$")) return;
+        var seen = new Members(RootMembers);
         while (NextMember(ref r, c, "$", out var name))
         {
-            switch (name)
+            switch (seen.Mark(name))
             {
-                case "Game": ReadGame(ref r, d.Game, c); break;
-                case "Settings": ReadSettings(ref r, d.Settings, c); break;
-                case "TutorialData": ReadTutorial(ref r, d.TutorialData, c); break;
-                default: r.Skip(); break;
+                case 0: ReadGame(ref r, d.Game, c); break;
+                case 1: ReadSettings(ref r, d.Settings, c); break;
+                case 2: ReadTutorial(ref r, d.TutorialData, c); break;
+                default: Unknown(ref r, c, "$", name, RootMembers); break;
             }
         }
+        seen.ReportMissing(c, "$");
     }
 
     private static void ReadGame(ref Utf8JsonReader r, GameData g, Context c)
     {
         const string path = "$.Game";
         if (!ExpectObject(ref r, c, path)) return;
+        var seen = new Members(GameMembers);
         while (NextMember(ref r, c, path, out var name))
         {
-            switch (name)
+            switch (seen.Mark(name))
             {
-                case "Level": ReadInt(ref r, g.Level, c, path + ".Level"); break;
-                case "Coins": ReadInt(ref r, g.Coins, c, path + ".Coins"); break;
-                case "TutorialShown": ReadBool(ref r, g.TutorialShown, c, path + ".TutorialShown"); break;
-                default: r.Skip(); break;
+                case 0:
+                    ReadInt(ref r, g.Level, c, path + ".Level");
+                    KeepLevelInRange(g.Level, c, path + ".Level.Value");
+                    break;
+                case 1: ReadInt(ref r, g.Coins, c, path + ".Coins"); break;
+                case 2: ReadBool(ref r, g.TutorialShown, c, path + ".TutorialShown"); break;
+                default: Unknown(ref r, c, path, name, GameMembers); break;
             }
         }
+        seen.ReportMissing(c, path);
     }
 
     private static void ReadSettings(ref Utf8JsonReader r, SettingsData s, Context c)
     {
         const string path = "$.Settings";
         if (!ExpectObject(ref r, c, path)) return;
+        var seen = new Members(SettingsMembers);
         while (NextMember(ref r, c, path, out var name))
         {
-            switch (name)
+            switch (seen.Mark(name))
             {
-                case "SoundEnabled": ReadBool(ref r, s.SoundEnabled, c, path + ".SoundEnabled"); break;
-                case "VibrationEnabled": ReadBool(ref r, s.VibrationEnabled, c, path + ".VibrationEnabled"); break;
-                default: r.Skip(); break;
+                case 0: ReadBool(ref r, s.SoundEnabled, c, path + ".SoundEnabled"); break;
+                case 1: ReadBool(ref r, s.VibrationEnabled, c, path + ".VibrationEnabled"); break;
+                default: Unknown(ref r, c, path, name, SettingsMembers); break;
             }
         }
+        seen.ReportMissing(c, path);
     }
 
     private static void ReadTutorial(ref Utf8JsonReader r, TutorialData t, Context c)
     {
         const string path = "$.TutorialData";
         if (!ExpectObject(ref r, c, path)) return;
+        var seen = new Members(TutorialMembers);
         while (NextMember(ref r, c, path, out var name))
         {
-            if (name == "Passed") ReadIntList(ref r, t.Passed, c, path + ".Passed");
-            else r.Skip();
+            if (seen.Mark(name) == 0) ReadIntList(ref r, t.Passed, c, path + ".Passed");
+            else Unknown(ref r, c, path, name, TutorialMembers);
         }
+        seen.ReportMissing(c, path);
     }
 
     private static void ReadInt(ref Utf8JsonReader r, StoredValue<int> target, Context c, string path)
     {
         if (!ExpectObject(ref r, c, path)) return;
+        var seen = new Members(ValueMembers);
         while (NextMember(ref r, c, path, out var name))
         {
-            if (name != "Value") { r.Skip(); continue; }
+            if (seen.Mark(name) != 0) { Unknown(ref r, c, path, name, ValueMembers); continue; }
             if (TryInt(ref r, out int v)) target.Load(v);
             else Mismatch(ref r, c, path + ".Value", "an integer");
         }
+        seen.ReportMissing(c, path);
     }
 
     private static void ReadBool(ref Utf8JsonReader r, StoredValue<bool> target, Context c, string path)
     {
         if (!ExpectObject(ref r, c, path)) return;
+        var seen = new Members(ValueMembers);
         while (NextMember(ref r, c, path, out var name))
         {
-            if (name != "Value") { r.Skip(); continue; }
+            if (seen.Mark(name) != 0) { Unknown(ref r, c, path, name, ValueMembers); continue; }
             if (r.TokenType is JsonTokenType.True or JsonTokenType.False) target.Load(r.TokenType == JsonTokenType.True);
             else Mismatch(ref r, c, path + ".Value", "true or false");
         }
+        seen.ReportMissing(c, path);
     }
 
     private static void ReadIntList(ref Utf8JsonReader r, StoredValue<List<int>> target, Context c, string path)
     {
         if (!ExpectObject(ref r, c, path)) return;
+        var seen = new Members(ValueMembers);
         while (NextMember(ref r, c, path, out var name))
         {
-            if (name != "Value") { r.Skip(); continue; }
+            if (seen.Mark(name) != 0) { Unknown(ref r, c, path, name, ValueMembers); continue; }
             if (r.TokenType != JsonTokenType.StartArray)
             {
                 Mismatch(ref r, c, path + ".Value", "a list of integers");
@@ -205,6 +221,61 @@ public static class SaveDocument
                 if (TryInt(ref r, out int v)) list.Add(v);
                 else Mismatch(ref r, c, $"{path}.Value[{i}]", "an integer");
             }
+        }
+        seen.ReportMissing(c, path);
+    }
+
+    private static readonly string[] RootMembers = { "Game", "Settings", "TutorialData" };
+    private static readonly string[] GameMembers = { "Level", "Coins", "TutorialShown" };
+    private static readonly string[] SettingsMembers = { "SoundEnabled", "VibrationEnabled" };
+    private static readonly string[] TutorialMembers = { "Passed" };
+    private static readonly string[] ValueMembers = { "Value" };
+
+    /// <summary>The members of one record object, and which of them the text has held so far.</summary>
+    private struct Members
+    {
+        private readonly string[] _names;
+        private int _seen;
+
+        public Members(string[] names)
+        {
+            _names = names;
+            _seen = 0;
+        }
+
+        /// <summary>The member's index, marked as seen; -1 for a name the record does not have.</summary>
+        public int Mark(string name)
+        {
+            int i = Array.IndexOf(_names, name);
+            if (i >= 0) _seen |= 1 << i;
+            return i;
+        }
+
+        public readonly void ReportMissing(Context c, string objectPath)
+        {
+            for (int i = 0; i < _names.Length; i++)
+                if ((_seen & (1 << i)) == 0) c.Problem(objectPath + "." + _names[i], "missing; its default is used");
+        }
+    }
+
+    private static void Unknown(ref Utf8JsonReader r, Context c, string objectPath, string name, string[] members)
+    {
+        c.Problem(objectPath + "." + name, $"not a member of the save record here (expected {string.Join(", ", members)})");
+        r.Skip();
+    }
+
+    private static void KeepLevelInRange(StoredValue<int> level, Context c, string path)
+    {
+        int v = level.Value;
+        if (v < 0)
+        {
+            c.Problem(path, $"a negative level ({v}); loaded as 0");
+            level.Load(0);
+        }
+        else if (v > GameData.MaxLevel)
+        {
+            c.Problem(path, $"above the highest level; loaded as {GameData.MaxLevel}");
+            level.Load(GameData.MaxLevel);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Timing;
 using Time = ColonyRush.Engine.Timing.Time;
 
 namespace ColonyRush.Game.Save;
@@ -9,7 +10,9 @@ namespace ColonyRush.Game.Save;
 /// The save store: reads the save document from the preference store when it is created and writes it back after
 /// changes, throttled by a save window — the first change after a quiet period is written at once and opens a window
 /// of <see cref="saveDelay"/> seconds; the changes made during the window are written once when it closes.
-/// Its object survives replacement of the main scene.
+/// Every write goes through to storage at once, so a killed run loses at most the last window of changes. A write
+/// that storage refuses (disk full, read-only file) sets <see cref="CannotSave"/> and is tried again every
+/// <see cref="RetrySeconds"/> until one succeeds; play goes on. Its object survives replacement of the main scene.
 /// </summary>
 public class SaveLoadSystem : Behaviour
 {
@@ -22,7 +25,12 @@ public class SaveLoadSystem : Behaviour
     /// <summary>A save was requested while a window was open.</summary>
     internal bool needSave;
 
+    /// <summary>Shortest time between two attempts to write a document that storage refused, seconds.</summary>
+    public const float RetrySeconds = 1f;
+
     private IPreferenceStore? _prefs;
+    private bool _retrying;
+    private readonly WaitSeconds _retryWait = new(RetrySeconds);
 
     static SaveLoadSystem() => World.RegisterStaticReset(static () => Instance = null);
 
@@ -31,6 +39,15 @@ public class SaveLoadSystem : Behaviour
 
     /// <summary>The record tree; set when the store is created.</summary>
     public SaveLoadData? Data { get; private set; }
+
+    /// <summary>True while the latest write did not reach storage: progress made since is kept in memory only.</summary>
+    public bool CannotSave { get; private set; }
+
+    /// <summary>True when the store has a preference store to write to (else the record lives in memory only).</summary>
+    public bool WritesToStorage => _prefs != null;
+
+    /// <summary>Raised when <see cref="CannotSave"/> changes, with its new value.</summary>
+    public event Action<bool>? OnCannotSaveChanged;
 
     /// <summary>Preference key of the save document.</summary>
     public const string DataKey = "Data";
@@ -59,14 +76,33 @@ public class SaveLoadSystem : Behaviour
         SaveData();
     }
 
-    /// <summary>Writes the whole document now and opens a new save window (a second timer when one is running).</summary>
+    /// <summary>
+    /// Writes the whole document to storage now and opens a new save window (a second timer when one is running).
+    /// A refused write starts the retries; it never throws.
+    /// </summary>
     public void SaveData()
     {
         if (Data == null) return;
-        _prefs?.SetString(DataKey, SaveDocument.Write(Data));
+        if (_prefs != null)
+        {
+            _prefs.SetString(DataKey, SaveDocument.Write(Data));
+            _prefs.Save();
+            SetCannotSave(_prefs.LastSaveFailed);
+        }
         needSave = false;
-        if (IsAlive && sceneObject.activeInHierarchy) StartRoutine(SaveTimer());
+        if (!IsAlive || !sceneObject.activeInHierarchy) return;
+        StartRoutine(SaveTimer());
+        if (CannotSave && !_retrying) StartRoutine(RetryEnum());
     }
+
+    private void SetCannotSave(bool cannot)
+    {
+        if (cannot == CannotSave) return;
+        CannotSave = cannot;
+        OnCannotSaveChanged?.Invoke(cannot);
+    }
+
+    protected override void OnDisable() => _retrying = false;
 
     /// <summary>Asks the registered store to save; without one the change stays in memory and a warning says so.</summary>
     internal static void RequestSave()
@@ -86,6 +122,21 @@ public class SaveLoadSystem : Behaviour
         }
         delay = 0f;
         if (needSave) SaveData();
+    }
+
+    // Apart from the save windows: a refused write is tried again while nothing else writes, until storage takes it.
+    private IEnumerator RetryEnum()
+    {
+        _retrying = true;
+        _retryWait.seconds = MathF.Max(saveDelay, RetrySeconds);
+        while (CannotSave)
+        {
+            yield return _retryWait;
+            // An open window ends in a write of its own; try only once it has closed.
+            while (CannotSave && delay > 0f) yield return null;
+            if (CannotSave) SaveData();
+        }
+        _retrying = false;
     }
 
     private SaveLoadData Load(string text)
