@@ -114,16 +114,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
     public const float AntDetailPixels = 56f;
-    /// <summary>Ants shorter than this on screen (pixels) are drawn as a picture on the ground (with its own shadow).</summary>
-    public const float AntFarPixels = 36f;
+    /// <summary>Ants at least this long on screen (pixels) and within the frame's model budget get the distant model; shorter
+    /// ones, and those past the budget, are drawn as a picture on the ground (with its own shadow).</summary>
+    public const float AntModelPixels = 18f;
 
     /// <summary>
-    /// Triangles the ant models of one frame may take together. Ants long enough on screen for a model get one, the
-    /// largest first, until this is spent; the rest are drawn as pictures. A software rasteriser pays for every
-    /// triangle, so this is what keeps a crowd of thousands in the frame.
+    /// Triangles the ant models of one frame may take together, their blob shadows included (about 340 distant models
+    /// or 85 full ones). Ants long enough on screen for a model get one, the largest first, until this is spent; the
+    /// rest are drawn as pictures. A software rasteriser pays for every triangle and every instance, so this is what
+    /// keeps a crowd of thousands in the frame.
     /// </summary>
     public int AntModelTriangleBudget { get; set; } = DefaultAntModelTriangleBudget;
-    public const int DefaultAntModelTriangleBudget = 24000;
+    public const int DefaultAntModelTriangleBudget = 12000;
 
     /// <summary>Ants of the last frame drawn as the full model, the distant model and as pictures.</summary>
     public int AntModels { get; private set; }
@@ -245,7 +247,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (r.mesh == MeshKind.Ant)
             {
                 int pose = AntPose(r, world, dt, out float pixels);
-                if (pixels < AntFarPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
+                if (pixels < AntModelPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
                 else AddCandidate(world, pixels, pose, r, t.position.Y);
                 continue;
             }
@@ -319,7 +321,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private int ModelTriangles(float pixels) => _triangles[(pixels >= AntDetailPixels ? _antBase : _antLowBase)];
+    // A model brings its blob shadow; a picture has its shadow painted in.
+    private int ModelTriangles(float pixels) => _triangles[pixels >= AntDetailPixels ? _antBase : _antLowBase] + _triangles[_shadowMesh];
 
     /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
     private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
