@@ -42,15 +42,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AntMotion _antMotion = new();
     private readonly AntPictureBuffer _pictures;
     private AntCandidate[] _candidates = new AntCandidate[64];
-    private float[] _candidateOrder = new float[64];
-    private int[] _candidateIndex = new int[64];
+    private float[] _candidatePixels = new float[64];
+    private readonly AntModelBudget _budget;
     private int _candidateCount;
 
     /// <summary>An ant near enough for a model, held until the frame's model budget is shared out.</summary>
     private struct AntCandidate
     {
         public Matrix4x4 World;
-        public float Pixels;
         public float GroundY;
         public int Pose;
         public uint Color;
@@ -110,6 +109,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSingleMaterial.Shader = _pictureSingleShader.Shader;
         _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
         _pictures = new AntPictureBuffer(_impostors.PoseCount, AntImpostors.Columns, _impostors.Rows, AntImpostors.Fill);
+        // A model brings its blob shadow; a picture has its shadow painted in.
+        _budget = new AntModelBudget(DefaultAntModelTriangleBudget, _triangles[_antBase] + _triangles[_shadowMesh],
+            _triangles[_antLowBase] + _triangles[_shadowMesh], AntDetailPixels);
     }
 
     /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
@@ -277,52 +279,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_candidateCount == _candidates.Length)
         {
             Array.Resize(ref _candidates, _candidateCount * 2);
-            Array.Resize(ref _candidateOrder, _candidateCount * 2);
-            Array.Resize(ref _candidateIndex, _candidateCount * 2);
+            Array.Resize(ref _candidatePixels, _candidateCount * 2);
         }
+        _candidatePixels[_candidateCount] = pixels;
         _candidates[_candidateCount++] = new AntCandidate
         {
-            World = world, Pixels = pixels, GroundY = groundY, Pose = pose, Color = Colors.Pack(r.color), CastShadow = r.castShadow,
+            World = world, GroundY = groundY, Pose = pose, Color = Colors.Pack(r.color), CastShadow = r.castShadow,
         };
     }
 
-    /// <summary>
-    /// Gives the frame's ant models to the ants longest on screen until the triangle budget is spent; the others
-    /// become pictures. Within the budget every ant keeps the detail its length asks for.
-    /// </summary>
+    /// <summary>Gives the frame's ant models out under the budget (see <see cref="AntModelBudget"/>); the others become pictures.</summary>
     private void ShareOutAntModels()
     {
         int n = _candidateCount;
         if (n == 0) return;
-        int wanted = 0;
-        for (int i = 0; i < n; i++) wanted += ModelTriangles(_candidates[i].Pixels);
-        bool all = wanted <= AntModelTriangleBudget;
-        if (!all)
+        _budget.Triangles = AntModelTriangleBudget;
+        _budget.Share(_candidatePixels.AsSpan(0, n));
+        for (int i = 0; i < n; i++)
         {
-            // Longest first: sort by the negated length.
-            for (int i = 0; i < n; i++) { _candidateOrder[i] = -_candidates[i].Pixels; _candidateIndex[i] = i; }
-            Array.Sort(_candidateOrder, _candidateIndex, 0, n);
-        }
-        int left = AntModelTriangleBudget;
-        for (int k = 0; k < n; k++)
-        {
-            ref var a = ref _candidates[all ? k : _candidateIndex[k]];
-            int cost = ModelTriangles(a.Pixels);
-            if (!all && cost > left)
+            ref var a = ref _candidates[i];
+            byte detail = _budget.Detail(i);
+            if (detail == AntModelBudget.Picture)
             {
                 AddPicture(a.World, a.Pose, a.Color, a.GroundY);
                 continue;
             }
-            left -= cost;
-            bool full = a.Pixels >= AntDetailPixels;
+            bool full = detail == AntModelBudget.Full;
             if (full) AntModels++;
             else AntLowModels++;
             AddShape((full ? _antBase : _antLowBase) + a.Pose, MeshKind.Ant, a.Color, a.CastShadow, a.World);
         }
     }
-
-    // A model brings its blob shadow; a picture has its shadow painted in.
-    private int ModelTriangles(float pixels) => _triangles[pixels >= AntDetailPixels ? _antBase : _antLowBase] + _triangles[_shadowMesh];
 
     /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
     private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
