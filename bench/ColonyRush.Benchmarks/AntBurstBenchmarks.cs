@@ -26,7 +26,8 @@ public class AntBurstBenchmarks
         _w = new TestWorld();
         MatchScene.Level(30f, 100f, out _player, out _);
         _w.Step();
-        for (int i = 0; i < 3; i++)
+        // Enough bursts that the runtime has compiled the spawning path fully before the first measured one.
+        for (int i = 0; i < 100; i++)
         {
             SpawnBurst();
             KillBurst();
@@ -47,6 +48,7 @@ public class AntBurstBenchmarks
 
     [Benchmark(Description = "Burst of 1,000 ants, per ant", OperationsPerInvoke = Burst)]
     [InvocationCount(1)]
+    [WarmupCount(20)]
     [IterationCount(40)]
     public void SpawnBurst()
     {

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Scenes;
+using ColonyRush.Module;
 
 namespace ColonyRush.Benchmarks;
 
@@ -24,6 +25,7 @@ public class ContentLoadBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameModule.RegisterDefinitions();
         _root = Path.Combine(Path.GetTempPath(), "colonyrush-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_root, "levels"));
         Directory.CreateDirectory(Path.Combine(_root, "prefabs"));
@@ -78,7 +80,7 @@ public class ContentLoadBenchmarks
         return sb.ToString();
     }
 
-    private void DestroyLoaded(IReadOnlyList<SceneObject> roots)
+    private static void DestroyLoaded(IReadOnlyList<SceneObject> roots)
     {
         for (int i = 0; i < roots.Count; i++) Objects.Destroy(roots[i]);
     }

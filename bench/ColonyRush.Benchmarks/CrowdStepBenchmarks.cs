@@ -6,10 +6,11 @@ using ColonyRush.Game.Colony;
 namespace ColonyRush.Benchmarks;
 
 /// <summary>
-/// A crowd: ants sent through a ×10 and then a ×10 gate fill the field with 2,000 or 10,000 ants, all walking to their
-/// mirror points. One operation is one whole world step in steady state (updates, routines, tweens, navigation,
-/// physics with triggers, animation). Target at 10,000 ants: at most 1 ms and no allocation per step, and a cost per
-/// ant that stays flat from 2,000 to 10,000.
+/// A crowd: 2,000 or 10,000 ants of one colony in rows just past two full-width gates, all walking to their mirror
+/// points across a 60 × 200 field with both home holes. The ants are placed by the colony directly (the way a gate
+/// creates its copies), since the gates themselves stop at a colony's live-ant cap. One operation is one whole world
+/// step in steady state (updates, routines, tweens, navigation, physics with triggers, animation). Target at 10,000
+/// ants: at most 1 ms and no allocation per step, and a cost per ant that stays flat from 2,000 to 10,000.
 /// </summary>
 [MemoryDiagnoser]
 public class CrowdStepBenchmarks
@@ -29,9 +30,9 @@ public class CrowdStepBenchmarks
         MatchScene.Multiplier(root, new Vector3(0, 0, -92f), 60f, 10);
         MatchScene.Multiplier(root, new Vector3(0, 0, -88f), 60f, 10);
         _w.Step();
-        int sent = Ants / 100;
-        for (int i = 0; i < sent; i++) _player.SpawnAntFromHome(new Vector3(-29.5f + (i + 0.5f) * 59f / sent, 0, -95f));
-        _w.StepUntil(() => _player.AntsOnMap.Count >= Ants, 600, $"{Ants} ants on the field");
+        const int Columns = 100;
+        for (int i = 0; i < Ants; i++)
+            _player.SpawnNewAnt(new Vector3(-29.5f + (i % Columns + 0.5f) * 59f / Columns, 0, -87f + (i / Columns) * 0.3f));
         _w.Step(30);
         foreach (var a in _player.AntsOnMap) _ants.Add((a, a.transform.position));
         if (_ants.Count < Ants) throw new InvalidOperationException($"only {_ants.Count} ants");

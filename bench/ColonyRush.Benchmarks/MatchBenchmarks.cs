@@ -9,6 +9,8 @@ using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Gates;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Benchmarks;
 
 /// <summary>Small match scenes built in code for the benchmarks: a registry, two colonies, food, holes, gates.</summary>
@@ -17,7 +19,7 @@ internal static class MatchScene
     public static SceneObject AntTemplate()
     {
         var t = Objects.CreateTemplate("Ant");
-        t.layer = Layers.Ants;
+        t.layer = GameLayers.Ants;
         t.AddComponent<Ant>();
         var agent = t.AddComponent<NavAgent>();
         agent.speed = 3f;
@@ -29,7 +31,7 @@ internal static class MatchScene
         cap.height = 0.9f;
         cap.direction = 2;
         t.AddComponent<Rigidbody>();
-        t.AddComponent<MeshRenderer>().mesh = MeshKind.Ant;
+        t.AddComponent<MeshRenderer>().mesh = GameMeshes.Ant;
         return t;
     }
 
@@ -82,7 +84,7 @@ internal static class MatchScene
     public static MultiplierGateBehaviour Multiplier(SceneObject root, Vector3 pos, float width, int factor)
     {
         var o = Child(root, "X" + factor, pos);
-        o.layer = Layers.Gates;
+        o.layer = GameLayers.Gates;
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.center = new Vector3(0, 0.75f, 0);

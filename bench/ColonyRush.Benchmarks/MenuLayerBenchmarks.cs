@@ -5,6 +5,7 @@ using ColonyRush.Engine.Testing;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 using ColonyRush.Scenes;
+using ColonyRush.Module;
 
 namespace ColonyRush.Benchmarks;
 
@@ -22,6 +23,7 @@ public class MenuLayerBenchmarks
     [GlobalSetup]
     public void Setup()
     {
+        GameModule.RegisterDefinitions();
         _w = new TestWorld();
         MainScene.Compose(_w.World, _w.World.SceneManager.GetActiveScene(),
             new GameOptions { LevelSource = LevelSource.Custom, StartLevel = 0 });

@@ -27,6 +27,7 @@ public class StartupBenchmarks
     private readonly Dictionary<string, byte[]> _keys = new();
     private string _content = "";
     private List<MeshData> _meshes = null!;
+    private List<MeshData>? _built;
 
     [GlobalSetup]
     public void Setup()
@@ -53,7 +54,11 @@ public class StartupBenchmarks
     }
 
     [Benchmark(Description = "Renderer shapes (every mesh kind, 24 ant poses)")]
-    public int BuildShapes() => SceneRenderer.BuildMeshes().Count;
+    public int BuildShapes()
+    {
+        _built = SceneRenderer.BuildMeshes();
+        return _built.Count;
+    }
 
     [Benchmark(Description = "Cache keys (ant poses, two fonts, sprite names)")]
     public int CacheKeysOfAStart()

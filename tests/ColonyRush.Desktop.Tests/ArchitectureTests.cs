@@ -1,10 +1,21 @@
+using System.Reflection;
+using System.Text.RegularExpressions;
+using ColonyRush.Desktop.Session;
+using ColonyRush.Desktop.Tests.Fixtures;
 using ColonyRush.Engine.Core;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
+using ColonyRush.Module;
 using ColonyRush.Scenes;
 
 namespace ColonyRush.Desktop.Tests;
 
-public sealed class ArchitectureTests
+public sealed partial class ArchitectureTests
 {
+    private static readonly Assembly EngineAssembly = typeof(World).Assembly;
+    private static readonly Assembly GameAssembly = typeof(GameModule).Assembly;
+    private static readonly Assembly HostAssembly = typeof(GameSession).Assembly;
+
     [Theory]
     [InlineData(typeof(World))]
     [InlineData(typeof(MainScene))]
@@ -19,7 +30,132 @@ public sealed class ArchitectureTests
     [Fact]
     public void Engine_DoesNotReferenceTheGame()
     {
-        var references = typeof(World).Assembly.GetReferencedAssemblies();
-        Assert.DoesNotContain(references, r => r.Name == typeof(MainScene).Assembly.GetName().Name);
+        var references = EngineAssembly.GetReferencedAssemblies();
+        Assert.DoesNotContain(references, r => r.Name == GameAssembly.GetName().Name);
     }
+
+    [Fact]
+    public void Engine_NamesNoGameTypeLayerOrMeshKind()
+    {
+        var words = GameWords();
+        var leaks = WordsNamedBy(EngineAssembly, EngineAssembly.GetTypes()).Where(w => words.Contains(w.Word) && !AllowedInEngine.Contains(w)).Select(w => $"{w.Where}: {w.Word}").Distinct().ToList();
+        Assert.True(leaks.Count == 0, "The engine names the game's words:\n" + string.Join("\n", leaks));
+    }
+
+    // Engine words that happen to spell a game word but mean something of the engine's own.
+    private static readonly HashSet<(string, string)> AllowedInEngine = new()
+    {
+        ("ColonyRush.Engine.Input.Key.Home", "Home"), // the keyboard's Home key, not the game's layer
+    };
+
+    // A small engine-like fixture that leaks every kind of game word the check must catch.
+    private enum LeakyShapes { Box, Ant }
+
+    private static class LeakyLayers
+    {
+        public const int BotTouchPanel = 14;
+        public const string GateLayer = "Gates";
+    }
+
+    private static class LeakyRegistry
+    {
+        public static string GameAssemblyName() => "ColonyRush";
+        public static string Message(int layer) => $"layer {layer} is not TouchPanel";
+    }
+
+    [Fact]
+    public void TheWordCheck_FindsGameWordsInNamesConstantsAndLiterals()
+    {
+        var words = GameWords();
+        var fixture = new[] { typeof(LeakyShapes), typeof(LeakyLayers), typeof(LeakyRegistry) };
+        var found = WordsNamedBy(typeof(LeakyShapes).Assembly, fixture)
+            .Where(w => words.Contains(w.Word)).Select(w => w.Word).ToHashSet();
+        Assert.Superset(new HashSet<string> { "Ant", "BotTouchPanel", "Gates", "ColonyRush", "TouchPanel" }, found);
+    }
+
+    [Fact]
+    public void Host_ReachesNoGameSingleton()
+    {
+        var uses = SingletonUses(IlReferences.Of(HostAssembly)).Select(u => $"{u.User}: {u.Used}").Distinct().ToList();
+        Assert.True(uses.Count == 0, "The host reaches into the game's singletons:\n" + string.Join("\n", uses));
+    }
+
+    // A small host-like fixture that reaches into the game the ways the check must catch.
+    private static class LeakyHost
+    {
+        public static SaveLoadSystem? Store() => SaveLoadSystem.Instance;
+        public static LevelsController? Front() => LevelsController.Instance;
+        public static QAConsole? Console() => Engine.Core.Objects.FindObjectOfType<QAConsole>(includeInactive: true);
+        public static SaveLoadData Record() => SLS.Data;
+    }
+
+    [Fact]
+    public void TheSingletonCheck_FindsInstanceReadsSaveFacadeAndSceneSearches()
+    {
+        var found = SingletonUses(IlReferences.Of(typeof(LeakyHost).Assembly, name => name == typeof(LeakyHost).FullName))
+            .Select(u => u.Used).ToList();
+        Assert.Contains("SaveLoadSystem.get_Instance", found);
+        Assert.Contains("LevelsController.get_Instance", found);
+        Assert.Contains("Objects.FindObjectOfType<QAConsole>", found);
+        Assert.Contains("SLS.get_Data", found);
+    }
+
+    /// <summary>The game's words: its assembly's name, its types' names, its layer names and its mesh kind names.</summary>
+    private static HashSet<string> GameWords()
+    {
+        var words = new HashSet<string>(StringComparer.Ordinal) { GameAssembly.GetName().Name! };
+        foreach (var t in GameAssembly.GetTypes())
+            if (!t.IsNested && t.IsPublic && !t.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute))) words.Add(t.Name);
+        foreach (var (_, name) in GameLayers.All) words.Add(name);
+        foreach (var (_, name) in GameMeshes.All) words.Add(name);
+        return words;
+    }
+
+    /// <summary>
+    /// The words code names: its types' names, the names of their enum members and constants, the values of string
+    /// constants, and every identifier-like word of the string literals it loads.
+    /// </summary>
+    private static IEnumerable<(string Where, string Word)> WordsNamedBy(Assembly assembly, IReadOnlyCollection<Type> types)
+    {
+        const BindingFlags all = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
+        foreach (var t in types)
+        {
+            yield return (t.FullName!, t.Name);
+            foreach (var f in t.GetFields(all))
+            {
+                if (!f.IsLiteral) continue;
+                yield return (t.FullName + "." + f.Name, f.Name);
+                if (f.GetRawConstantValue() is string s)
+                    foreach (Match m in Word().Matches(s)) yield return (t.FullName + "." + f.Name, m.Value);
+            }
+        }
+        var names = types.Select(t => t.FullName!).ToHashSet();
+        foreach (var (user, text) in IlReferences.Of(assembly, name => names.Contains(name)).Strings)
+            foreach (Match m in Word().Matches(text)) yield return (user, m.Value);
+    }
+
+    /// <summary>
+    /// Where code reaches into the game's singletons: reads of a static member of the game that hands out one of its
+    /// components (an <c>Instance</c>), the save record's static facade, and scene searches for the game's types.
+    /// </summary>
+    private static IEnumerable<(string User, string Used)> SingletonUses(IlReferences code)
+    {
+        string game = GameAssembly.GetName().Name!;
+        const BindingFlags statics = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static;
+        foreach (var use in code.Uses)
+        {
+            if (use.OwnerAssembly == game && GameAssembly.GetType(use.Owner) is { } owner)
+            {
+                bool handsOutComponent = owner.GetMethods(statics).Any(m => m.Name == use.Member && typeof(Component).IsAssignableFrom(m.ReturnType))
+                    || owner.GetField(use.Member, statics) is { } f && typeof(Component).IsAssignableFrom(f.FieldType);
+                if (handsOutComponent || owner == typeof(SLS)) yield return (use.User, owner.Name + "." + use.Member);
+            }
+            if (use.Owner == typeof(Engine.Core.Objects).FullName && use.Member.StartsWith("FindObject", StringComparison.Ordinal))
+                foreach (var arg in use.TypeArguments)
+                    if (arg.Assembly == game) yield return (use.User, $"Objects.{use.Member}<{arg.FullName[(arg.FullName.LastIndexOf('.') + 1)..]}>");
+        }
+    }
+
+    [GeneratedRegex("[A-Za-z_][A-Za-z0-9_]*")]
+    private static partial Regex Word();
 }

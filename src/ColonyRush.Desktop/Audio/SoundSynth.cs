@@ -8,6 +8,9 @@ namespace ColonyRush.Desktop.Audio;
 /// </summary>
 public static class SoundSynth
 {
+    private static readonly float[] WinNotes = { 523.25f, 659.25f, 783.99f, 1046.5f };
+    private static readonly float[] LossNotes = { 392f, 349.23f, 311.13f, 261.63f };
+
     public const int SampleRate = 44100;
 
     /// <summary>The samples of a named effect (see <see cref="SoundNames"/>); null for a name it does not know.</summary>
@@ -18,8 +21,8 @@ public static class SoundSynth
         SoundNames.PointScored => Render(0.22f, (t, d) =>
             (Tone(1318.5f, t) * 0.6f + Tone(2637f, t) * 0.15f) * Env(t, d, 0.003f, 0.35f) * (t < 0.06f ? 0.35f : 0.5f)
             + Tone(987.8f, t) * Env(t, 0.06f, 0.002f, 0.5f) * (t < 0.06f ? 0.4f : 0f)),
-        SoundNames.Win => Notes(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.11f, 0.35f),
-        SoundNames.Loss => Notes(new[] { 392f, 349.23f, 311.13f, 261.63f }, 0.16f, 0.4f),
+        SoundNames.Win => Notes(WinNotes, 0.11f, 0.35f),
+        SoundNames.Loss => Notes(LossNotes, 0.16f, 0.4f),
         SoundNames.Button => Render(0.035f, (t, d) => Tone(1800f, t) * Env(t, d, 0.001f, 0.25f) * 0.35f),
         _ => null,
     };

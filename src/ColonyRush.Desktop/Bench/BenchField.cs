@@ -2,6 +2,8 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Bench;
 
 /// <summary>
@@ -24,14 +26,14 @@ internal static class BenchField
         Shape("Field", MeshKind.Plane, Vector3.Zero, new Vector3(9f, 1f, 15f), FieldColor, shadow: false);
         Shape("Border L", MeshKind.Box, new Vector3(-4.7f, 0f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
         Shape("Border R", MeshKind.Box, new Vector3(4.7f, 0f, 0), new Vector3(0.4f, 0.3f, 15.4f), new Color(0.62f, 0.5f, 0.34f));
-        Shape("Home player", MeshKind.Hole, new Vector3(0, 0, -6.2f), new Vector3(1.6f, 0.08f, 1.6f), PlayerColor, shadow: false);
-        Shape("Home bot", MeshKind.Hole, new Vector3(0, 0, 6.2f), new Vector3(1.6f, 0.08f, 1.6f), BotColor, shadow: false);
+        Shape("Home player", GameMeshes.Hole, new Vector3(0, 0, -6.2f), new Vector3(1.6f, 0.08f, 1.6f), PlayerColor, shadow: false);
+        Shape("Home bot", GameMeshes.Hole, new Vector3(0, 0, 6.2f), new Vector3(1.6f, 0.08f, 1.6f), BotColor, shadow: false);
 
         var rng = new Random(3);
         for (int i = 0; i < 9; i++)
         {
             var p = new Vector3((i % 3 - 1) * 0.9f + (float)rng.NextDouble() * 0.2f, 0, (i / 3 - 1) * 0.8f);
-            Shape($"Food {i}", MeshKind.Food, p, new Vector3(0.46f, 0.32f, 0.42f), FoodColor, yaw: i * 47f);
+            Shape($"Food {i}", GameMeshes.Food, p, new Vector3(0.46f, 0.32f, 0.42f), FoodColor, yaw: i * 47f);
         }
 
         if (withGates)
@@ -78,7 +80,7 @@ internal static class BenchField
         var r = o.AddComponent<MeshRenderer>();
         r.mesh = kind;
         r.size = size;
-        if (kind is MeshKind.Ant or MeshKind.Food or MeshKind.Gate or MeshKind.Box or MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule)
+        if (kind is GameMeshes.Ant or GameMeshes.Food or GameMeshes.Gate or MeshKind.Box or MeshKind.Sphere or MeshKind.Cylinder or MeshKind.Capsule)
             r.offset = new Vector3(0, size.Y * 0.5f, 0);
         r.color = color;
         r.castShadow = shadow;
@@ -88,7 +90,7 @@ internal static class BenchField
     /// <summary>A gate 2.6 wide (or <paramref name="width"/>) with a translucent panel and its label.</summary>
     public static void Gate(string name, Vector3 position, Color color, string label, float width = 2.6f)
     {
-        var g = Shape(name, MeshKind.Gate, position, new Vector3(width, 1.3f, 0.22f), color);
+        var g = Shape(name, GameMeshes.Gate, position, new Vector3(width, 1.3f, 0.22f), color);
         var panel = Shape(name + " panel", MeshKind.Box, position, new Vector3(width - 0.3f, 1.15f, 0.04f),
             new Color(color.r, color.g, color.b, 0.35f), shadow: false);
         panel.transform.SetParent(g.transform);
@@ -102,7 +104,7 @@ internal static class BenchField
 
     public static MeshRenderer AddAnt(BenchWalker walker, string name, Vector3 position, float yaw, Color color, float speed)
     {
-        var a = Shape(name, MeshKind.Ant, position, AntSize, color, yaw: yaw);
+        var a = Shape(name, GameMeshes.Ant, position, AntSize, color, yaw: yaw);
         walker.ants.Add(a.transform);
         walker.speeds.Add(speed);
         return a;

@@ -92,6 +92,13 @@ public sealed class HostCommandLine
         CustomParser = ParseWindow,
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private readonly Option<int?> _edit = new("--edit")
+    {
+        Description = "Open level N of the build list in the level editor (without N: a new level from the level template).",
+        HelpName = "N",
+        Arity = ArgumentArity.ZeroOrOne,
+        CustomParser = ParseEdit,
+    };
     private readonly Option<bool> _dev = new("--dev")
     {
         Description = "Show the developer aids: the frame counter and the QA console's button (F3 and ` reveal them anyway).",
@@ -122,7 +129,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
@@ -188,6 +195,7 @@ public sealed class HostCommandLine
             Dev = r.GetValue(_dev),
             ContactSheetDir = r.GetValue(_contactSheet),
             RewriteLevels = r.GetValue(_rewriteLevels),
+            EditLevel = r.GetResult(_edit) != null ? r.GetValue(_edit) ?? 0 : null,
             BenchAnts = r.GetValue(_benchAnts),
             BenchBurst = r.GetValue(_benchBurst),
             NoInstancing = r.GetValue(_noInstancing),
@@ -205,6 +213,14 @@ public sealed class HostCommandLine
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         if (WindowSize.TryParse(text, out int w, out int h, out string error)) return (w, h);
         r.AddError(error);
+        return null;
+    }
+
+    private static int? ParseEdit(ArgumentResult r)
+    {
+        if (r.Tokens.Count == 0) return 0;
+        if (int.TryParse(r.Tokens[0].Value, out int n) && n >= 1) return n;
+        r.AddError($"--edit takes a level number from 1 (the first level of the build list); got {r.Tokens[0].Value}.");
         return null;
     }
 

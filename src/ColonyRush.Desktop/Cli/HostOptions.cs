@@ -46,6 +46,8 @@ public sealed record HostOptions
     public string? ContactSheetDir { get; init; }
     /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
     public bool RewriteLevels { get; init; }
+    /// <summary>Opens this level of the build list in the level editor (1-based; 0: a new level from the template).</summary>
+    public int? EditLevel { get; init; }
 
     /// <summary>Fills a bench field with this many walking ants and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }

@@ -12,6 +12,9 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
+    // Punctuation and symbols the game's texts use beyond Latin-1 and Cyrillic.
+    private static readonly int[] Symbols = { 0x2022, 0x2026, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x20AC, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019 };
+
     public const int AtlasSize = 72;
     public const string BodyFile = "OpenSans-Regular.ttf";
     public const string DisplayFile = "Comfortaa-Bold.ttf";
@@ -71,7 +74,7 @@ internal sealed unsafe class FontSet : IDisposable
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
         for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(new[] { 0x2022, 0x2026, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x20AC, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019 });
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 

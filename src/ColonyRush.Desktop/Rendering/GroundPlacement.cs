@@ -1,6 +1,8 @@
 using System.Numerics;
 using ColonyRush.Engine.Rendering;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
@@ -29,16 +31,16 @@ public static class GroundPlacement
         var az = new Vector2(world.M31, world.M33);
         var (kx, kz) = kind switch
         {
-            MeshKind.Ant => (0.55f, 0.9f),
-            MeshKind.Gate => (0.95f, 1.5f),
-            MeshKind.Food => (1.15f, 1.15f),
+            GameMeshes.Ant => (0.55f, 0.9f),
+            GameMeshes.Gate => (0.95f, 1.5f),
+            GameMeshes.Food => (1.15f, 1.15f),
             MeshKind.Capsule => (0.6f, 0.6f),
             _ => (1.05f, 1.05f),
         };
         float lift = Math.Clamp(1f - centre.Y * 0.25f, 0.4f, 1f);
         float sx = ax.Length() * kx * lift, sz = az.Length() * kz * lift;
         // A thin shape (a gate seen from above) still throws a shadow of some depth.
-        if (kind == MeshKind.Gate) sz = MathF.Max(sz, sx * 0.18f);
+        if (kind == GameMeshes.Gate) sz = MathF.Max(sz, sx * 0.18f);
         if (sx <= 1e-4f || sz <= 1e-4f) return false;
         shadow = Flat(ax / ax.Length() * sx, az / az.Length() * sz, new Vector3(centre.X, ShadowY, centre.Z));
         return true;

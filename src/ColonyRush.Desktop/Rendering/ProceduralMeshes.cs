@@ -1,6 +1,8 @@
 using System.Numerics;
 using ColonyRush.Engine.Rendering;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
@@ -25,10 +27,10 @@ public static class ProceduralMeshes
         MeshKind.Plane => Plane(),
         MeshKind.Capsule => Capsule(),
         MeshKind.Ring => RingShape(),
-        MeshKind.Ant => AntPoses.Build(0),
-        MeshKind.Food => Fit(Food()),
-        MeshKind.Hole => Hole(),
-        MeshKind.Gate => Fit(Gate()),
+        GameMeshes.Ant => AntPoses.Build(0),
+        GameMeshes.Food => Fit(Food()),
+        GameMeshes.Hole => Hole(),
+        GameMeshes.Gate => Fit(Gate()),
         _ => Box(),
     };
 

@@ -6,6 +6,8 @@ using Camera = ColonyRush.Engine.Rendering.Camera;
 using Color = ColonyRush.Engine.Core.Color;
 using Light = ColonyRush.Engine.Rendering.Light;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
@@ -15,7 +17,8 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int KindCount = (int)MeshKind.Ring + 1;
+    // Every kind in use gets a model slot at its own value (a kind nobody named draws as a box).
+    private static int KindCount => MeshKinds.ValueCount;
 
     private readonly Mesh[] _meshes;
     private readonly int[] _triangles;
@@ -246,7 +249,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
             Shapes++;
             int mesh = (int)r.mesh;
-            if (r.mesh == MeshKind.Ant)
+            if (r.mesh == GameMeshes.Ant)
             {
                 int pose = AntPose(r, world, dt, out float pixels);
                 if (pixels < AntModelPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
@@ -262,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void AddShape(int mesh, MeshKind kind, uint color, bool castShadow, in Matrix4x4 world)
     {
         BatchFor(mesh, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
-        if (castShadow && kind is not (MeshKind.Plane or MeshKind.Hole or MeshKind.Ring)
+        if (castShadow && kind is not (MeshKind.Plane or GameMeshes.Hole or MeshKind.Ring)
             && GroundPlacement.Shadow(kind, world, out var shadow))
             _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
     }
@@ -307,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool full = detail == AntModelBudget.Full;
             if (full) AntModels++;
             else AntLowModels++;
-            AddShape((full ? _antBase : _antLowBase) + a.Pose, MeshKind.Ant, a.Color, a.CastShadow, a.World);
+            AddShape((full ? _antBase : _antLowBase) + a.Pose, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
         }
     }
 

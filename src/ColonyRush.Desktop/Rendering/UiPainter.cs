@@ -155,6 +155,13 @@ internal sealed class UiPainter
         if (text.Length == 0 || color.A == 0 || fontSize < 1f) return;
         Raylib.SetTextLineSpacing((int)(fontSize * 0.2f));
         var extent = _fonts.Measure(text, fontSize, bold);
+        if (extent.X > size.X && size.X > 0f)
+        {
+            // Too wide for its rectangle (a long level number, a long name): drawn smaller, never past its neighbours.
+            fontSize = MathF.Max(1f, fontSize * size.X / extent.X);
+            Raylib.SetTextLineSpacing((int)(fontSize * 0.2f));
+            extent = _fonts.Measure(text, fontSize, bold);
+        }
         var r = new Rectangle(centre.X - size.X * 0.5f, centre.Y - size.Y * 0.5f, size.X, size.Y);
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float x = col switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) / 2, _ => r.X + r.Width - extent.X };

@@ -8,7 +8,7 @@ namespace ColonyRush.Desktop.Session;
 /// --autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
 /// report (JSON to --report, the summary to standard output). Ends the run when the requested levels are played.
 /// </summary>
-public sealed class AutoplayDriver : ISessionDriver
+public sealed class AutoplayDriver : ISessionDriver, IDisposable
 {
     /// <summary>Exit code of a run that could not play (no level front, no level loaded in time).</summary>
     public const int RunFailed = 6;
@@ -40,7 +40,22 @@ public sealed class AutoplayDriver : ISessionDriver
     public bool Finished => _run?.Finished ?? false;
     public int ExitCode => _run?.Report.Error != null ? RunFailed : 0;
 
-    public void Attach(GameSession session) => _run = new AutoplayRun(session.World, _options);
+    /// <summary>Suffix of the file beside the report that receives each match as it ends, so a long run keeps only totals.</summary>
+    public const string RecordSuffix = ".records.jsonl";
+
+    public void Attach(GameSession session)
+    {
+        _run = new AutoplayRun(session.World, _options);
+        if (ReportPath == null) return;
+        try
+        {
+            _run.Report.StreamTo(ReportPath + RecordSuffix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            session.Log.Warning($"The matches are kept in memory: {ReportPath}{RecordSuffix} cannot be written ({e.Message}).");
+        }
+    }
 
     public void BeforeTick(GameSession session) => _run?.BeforeFrame();
 
@@ -50,11 +65,13 @@ public sealed class AutoplayDriver : ISessionDriver
     {
         if (_run == null) return;
         var report = _run.Report;
+        bool written = false;
         if (ReportPath != null)
         {
             try
             {
                 report.Write(ReportPath);
+                written = true;
                 session.Log.Info($"Autoplay report written to {Path.GetFullPath(ReportPath)}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -63,8 +80,17 @@ public sealed class AutoplayDriver : ISessionDriver
             }
         }
         Console.Out.WriteLine(report.Summary());
+        // Kept when the report could not be written: the records are then the run's only result.
+        if (written) report.DeleteRecords();
         if (report.Error != null) session.Log.Error($"Autoplay could not play: {report.Error}");
         _run.Dispose();
+        _run = null;
+    }
+
+    /// <summary>Releases a run that was never detached (the session detaches drivers before it ends).</summary>
+    public void Dispose()
+    {
+        _run?.Dispose();
         _run = null;
     }
 }

@@ -1,9 +1,7 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Autoplay;
-using ColonyRush.Game.Flow;
-using ColonyRush.Game.Save;
-using ColonyRush.UI;
+using ColonyRush.Module;
 
 namespace ColonyRush.Desktop.Session;
 
@@ -35,7 +33,7 @@ public sealed class ContactSheetDriver : ISessionDriver
     private readonly PointerTaps _pointer = new();
     private int _loads;
     private Action? _onLoaded;
-    private LevelsController? _front;
+    private GameRemote? _game;
     private int _total;
 
     /// <param name="folder">Where the PNG files go (created when missing).</param>
@@ -61,9 +59,9 @@ public sealed class ContactSheetDriver : ISessionDriver
         Directory.CreateDirectory(_folder);
         var world = session.World;
         world.Random.Reseed(1);
-        _front = LevelsController.Instance;
+        _game = session.Module.Remote;
         int levels = world.SceneManager.sceneCountInBuildSettings - 1;
-        if (_front == null || GameC.Instance == null || levels < 1)
+        if (!_game.CanPlayLevels || levels < 1)
         {
             session.Log.Error("The contact sheet needs the main scene's level front and at least one level in the build list.");
             Finished = true;
@@ -81,7 +79,7 @@ public sealed class ContactSheetDriver : ISessionDriver
         _total = Planned.Count;
 
         _onLoaded = () => _loads++;
-        _front.OnLevelLoaded += _onLoaded;
+        _game.LevelLoaded += _onLoaded;
         _playerObj = new SceneObject("Contact Sheet Player");
         Objects.DontDestroyOnLoad(_playerObj);
         _player = _playerObj.AddComponent<ReferencePlayer>();
@@ -143,17 +141,17 @@ public sealed class ContactSheetDriver : ISessionDriver
         }
 
         foreach (var step in StartLevel(0, log)) yield return step;
-        LevelController.Instance?.GameEnd(true);
+        _game!.EndLevel(true);
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "win.png";
 
         foreach (var step in StartLevel(0, log)) yield return step;
-        LevelController.Instance?.GameEnd(false);
+        _game!.EndLevel(false);
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "lose.png";
 
         foreach (var step in StartLevel(0, log)) yield return step;
-        MenuUI.Instance?.settingsUI?.OnClickOnSettings();
+        _game!.OpenSettings();
         for (int f = 0; f < ScreenFrames / 2; f++) yield return null;
         yield return "settings.png";
     }
@@ -161,28 +159,17 @@ public sealed class ContactSheetDriver : ISessionDriver
     /// <summary>Starts the level with this stored number, hides any end screen, and waits until it has loaded and settled.</summary>
     private IEnumerable<string?> StartLevel(int stored, ILog log)
     {
-        var menu = MenuUI.Instance;
-        CloseScreen(menu?.winUI);
-        CloseScreen(menu?.loseUI);
         int loadsBefore = _loads;
-        if (SaveLoadSystem.Instance?.Data != null) SLS.Data.Game.Level.Value = stored;
-        GameC.Instance?.RestartLevel();
+        _game!.StartLevel(stored);
         int waited = 0;
         while (_loads == loadsBefore && waited++ < LoadTimeoutFrames) yield return null;
         if (_loads == loadsBefore) log.Warning($"Contact sheet: level {stored + 1} did not load within {LoadTimeoutFrames} frames.");
         for (int f = 0; f < SettleFrames; f++) yield return null;
     }
 
-    private static void CloseScreen(CanvasGroupUI? screen)
-    {
-        if (screen == null) return;
-        if (screen.canvasGroup != null) screen.canvasGroup.alpha = 0f;
-        screen.sceneObject.SetActive(false);
-    }
-
     public void Detach(GameSession session)
     {
-        if (_front != null && _onLoaded != null) _front.OnLevelLoaded -= _onLoaded;
+        if (_game != null && _onLoaded != null) _game.LevelLoaded -= _onLoaded;
         if (!session.World.IsDisposed) Objects.Destroy(_playerObj);
         _playerObj = null;
     }

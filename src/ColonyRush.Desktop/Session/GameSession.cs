@@ -1,10 +1,8 @@
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
-using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
-using ColonyRush.Game.Flow;
-using ColonyRush.Game.Save;
+using ColonyRush.Module;
 using ColonyRush.Scenes;
 
 namespace ColonyRush.Desktop.Session;
@@ -20,17 +18,22 @@ public sealed class GameSession : IDisposable
     private readonly ServiceRegistry _services;
     private bool _disposed;
 
-    private GameSession(HostOptions options, DataFolder folder, ServiceRegistry services, World world, GameOptions gameOptions)
+    private GameSession(HostOptions options, DataFolder folder, ServiceRegistry services, World world, GameModule module)
     {
         Options = options;
         Folder = folder;
         _services = services;
         World = world;
-        GameOptions = gameOptions;
+        Module = module;
     }
 
+    /// <summary>Lines the on-screen debug log keeps in a run without a window.</summary>
+    public const int HeadlessDebugLogLines = 32;
+
     public HostOptions Options { get; }
-    public GameOptions GameOptions { get; }
+    /// <summary>The game, as installed into the world: the host reaches the game only through it.</summary>
+    public GameModule Module { get; }
+    public GameOptions GameOptions => Module.Options;
     /// <summary>The opened data folder.</summary>
     public DataFolder Folder { get; }
     public World World { get; }
@@ -74,7 +77,9 @@ public sealed class GameSession : IDisposable
         ServiceRegistry services;
         try
         {
-            services = LocalServices.Create(DataFolder.ResolvePath(options.DataDir), log);
+            // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
+            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
+                options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -88,24 +93,25 @@ public sealed class GameSession : IDisposable
         var world = new World(services, seed) { RethrowExceptions = false };
         world.MakeCurrent();
 
-        var gameOptions = new GameOptions
+        var module = new GameModule(new GameOptions
         {
-            LevelSource = options.LevelSource,
+            // The editor puts the level it plays into the main scene itself.
+            LevelSource = options.EditLevel != null ? LevelSource.Editor : options.LevelSource,
             StartLevel = options.StartLevel,
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
+            NeverPause = options.Headless || options.Autoplay,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
-        };
-        var session = new GameSession(options, services.Get<DataFolder>(), services, world, gameOptions);
+            EditLevel = options.EditLevel,
+        });
+        var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
         try
         {
+            world.Install(module);
             beforeCompose?.Invoke(world);
-            world.SceneManager.SetBuildList(content.CreateBuildList(scene => MainScene.Compose(world, scene, gameOptions)));
-            var main = world.SceneManager.GetSceneAt(0);
-            MainScene.Compose(world, main, gameOptions);
-            // The test field and the ant bench bring their own field; a level loading under them would overlap it.
-            if (!options.Benchmarking) ComposeLevelFrontIfMissing(world, main, gameOptions);
+            world.SceneManager.SetBuildList(content.CreateBuildList(scene => module.ComposeMainScene(world, scene)));
+            module.ComposeMainScene(world, world.SceneManager.GetSceneAt(0));
         }
         catch (Exception e)
         {
@@ -113,18 +119,6 @@ public sealed class GameSession : IDisposable
             throw new StartupException($"The main scene could not be composed: {e.Message}", e);
         }
         return session;
-    }
-
-    // The level loading front belongs to the main scene; while its composition does not make one, the session adds it
-    // the way the headless autoplay preparation does, so levels load in the window too.
-    private static void ComposeLevelFrontIfMissing(World world, Scene main, GameOptions options)
-    {
-        if (LevelsController.Instance != null) return;
-        var scenes = world.SceneManager;
-        var previous = scenes.GetActiveScene();
-        scenes.SetActiveScene(main);
-        try { LevelFront.Compose(options); }
-        finally { scenes.SetActiveScene(previous); }
     }
 
     /// <summary>Adds a driver; it is attached at once.</summary>
@@ -155,11 +149,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
-    public bool IsSoundEnabled()
-    {
-        var store = SaveLoadSystem.Instance;
-        return !store.IsAlive() || store!.Data == null || store.Data.Settings.SoundEnabled.Value;
-    }
+    public bool IsSoundEnabled() => Module.IsSoundEnabled();
 
     /// <summary>
     /// Writes the save record into the preference store and the store to disk (on quit); a failure is logged, not
@@ -169,11 +159,8 @@ public sealed class GameSession : IDisposable
     {
         try
         {
-            World.MakeCurrent();
             // The save record's write takes the whole store to disk; without a record the store is written alone.
-            var store = SaveLoadSystem.Instance;
-            if (store.IsAlive() && store!.Data != null && store.WritesToStorage) store.SaveData();
-            else World.Services.Find<IPreferenceStore>()?.Save();
+            if (!Module.SaveState(World)) World.Services.Find<IPreferenceStore>()?.Save();
         }
         catch (Exception e)
         {

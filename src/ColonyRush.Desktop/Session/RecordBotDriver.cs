@@ -1,17 +1,13 @@
 using ColonyRush.Engine.Content;
-using ColonyRush.Engine.Core;
-using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Input;
 
 namespace ColonyRush.Desktop.Session;
 
 /// <summary>
-/// --record-bot FILE: a touch panel over the bot's half of the field (x −5.5..5.5, z 0..10.5, the field of the
-/// shipped levels) on a layer of its own, and the game's input recorder on it: every press there is recorded with its
-/// game time into a spawn script and, through the level's bot replay, sends a bot ant out at once. The script is
-/// written as a content asset (the bot-script format) when the run ends; a bare file name goes into the data folder's
-/// recordings/.
+/// --record-bot FILE: the game records a bot script from the presses on the bot's half of the field (each one sends a
+/// bot ant out at once; see <see cref="BotRecording"/>). The script is written as a content asset (the bot-script
+/// format) when the run ends; a bare file name goes into the data folder's recordings/.
 /// </summary>
 public sealed class RecordBotDriver : ISessionDriver
 {
@@ -31,20 +27,7 @@ public sealed class RecordBotDriver : ISessionDriver
         => Path.GetDirectoryName(_path) is { Length: > 0 } ? Path.GetFullPath(_path) : Path.Combine(session.Folder.RecordingsFolder, _path);
 
     public void Attach(GameSession session)
-    {
-        _script = new ScriptableInput { name = Path.GetFileNameWithoutExtension(_path) };
-        var o = new SceneObject("Bot Recorder");
-        Objects.DontDestroyOnLoad(o);
-        var panel = new SceneObject("Bot Touch Panel") { layer = Layers.BotTouchPanel };
-        panel.transform.SetParent(o.transform, false);
-        var box = panel.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new System.Numerics.Vector3(0f, -0.05f, 5.25f);
-        box.size = new System.Numerics.Vector3(11f, 0.1f, 10.5f);
-        var recorder = o.AddComponent<InputRecorder>();
-        recorder.scriptableInput = _script;
-        recorder.touchPanelLayer = LayerMask.GetMask("BotTouchPanel");
-    }
+        => _script = session.Module.StartBotRecording(Path.GetFileNameWithoutExtension(_path));
 
     public void BeforeTick(GameSession session) { }
 

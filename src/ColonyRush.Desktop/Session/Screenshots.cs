@@ -1,6 +1,8 @@
 using System.Text.RegularExpressions;
 using ColonyRush.Engine.Services;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Session;
 
 /// <summary>Names and the folder of the screenshots the host saves: only ever the data folder's screenshots/.</summary>
@@ -14,7 +16,7 @@ public static partial class Screenshots
     {
         try
         {
-            return new DataFolder(DataFolder.ResolvePath(dataDir)).ScreenshotsFolder;
+            return new DataFolder(DataFolder.ResolvePath(GameModule.AppName, dataDir), GameModule.AppName).ScreenshotsFolder;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -57,7 +57,7 @@ public static class SweepCharts
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericFixedInterval(1);
         var levels = table.Levels;
         if (levels.Count > 0) plot.Axes.SetLimitsX(levels[0] - 0.5, levels[^1] + 0.5);
-        plot.ShowLegend(Alignment.LowerLeft);
+        plot.ShowLegend(Edge.Right);
         return plot;
     }
 

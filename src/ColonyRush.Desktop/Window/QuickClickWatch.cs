@@ -48,8 +48,8 @@ internal sealed class QuickClickWatch : IDisposable
         bits[0] = bits[1] = bits[2] = bits[3] = 0;
         bits[XiRawButtonPress >> 3] |= (byte)(1 << (XiRawButtonPress & 7));
         var mask = new XIEventMask { deviceid = XiAllMasterDevices, mask_len = 4, mask = (IntPtr)bits };
-        XISelectEvents(_display, XDefaultRootWindow(_display), ref mask, 1);
-        XFlush(_display);
+        _ = XISelectEvents(_display, XDefaultRootWindow(_display), ref mask, 1);
+        _ = XFlush(_display);
         return true;
     }
 
@@ -60,7 +60,7 @@ internal sealed class QuickClickWatch : IDisposable
         int presses = 0;
         while (XPending(_display) > 0)
         {
-            XNextEvent(_display, _event);
+            _ = XNextEvent(_display, _event);
             var cookie = (XGenericEventCookie*)_event;
             if (cookie->type != GenericEvent || cookie->extension != _xiOpcode) continue;
             if (XGetEventData(_display, _event) == 0) continue;
@@ -74,7 +74,7 @@ internal sealed class QuickClickWatch : IDisposable
     {
         if (_display != IntPtr.Zero)
         {
-            XCloseDisplay(_display);
+            _ = XCloseDisplay(_display);
             _display = IntPtr.Zero;
         }
         Marshal.FreeHGlobal(_event);

@@ -42,7 +42,7 @@ internal sealed class StartupPhases
         {
             var (name, ms, bytes) = _phases[i];
             if (i > 0) sb.Append(", ");
-            sb.Append(name).Append(' ').Append(ms.ToString("0")).Append(" ms (").Append((bytes / 1024).ToString()).Append(" KB)");
+            sb.Append(name).Append(' ').Append(ms.ToString("0")).Append(" ms (").Append(bytes / 1024).Append(" KB)");
         }
         sb.Append("; first frame at ").Append(ElapsedMs.ToString("0")).Append(" ms");
         return sb.ToString();

@@ -1,6 +1,5 @@
 using ColonyRush.Desktop.Rendering;
-using ColonyRush.Engine.Core;
-using ColonyRush.Game.Flow;
+using ColonyRush.Module;
 
 namespace ColonyRush.Desktop.Window;
 
@@ -11,23 +10,12 @@ internal static class TesterKeys
     /// F3: shows or hides the game's frame counter, and the host's frame statistics with it (both follow the counter's
     /// new state).
     /// </summary>
-    public static void ToggleFrameCounter(World world, DebugOverlay overlay)
-    {
-        world.MakeCurrent();
-        var counter = Objects.FindObjectOfType<FPSCounter>(includeInactive: true);
-        bool show = counter.IsAlive() ? !counter!.sceneObject.activeSelf : !overlay.ShowFps;
-        if (counter.IsAlive()) counter!.sceneObject.SetActive(show);
-        overlay.ShowFps = show;
-    }
+    public static void ToggleFrameCounter(GameModule game, DebugOverlay overlay)
+        => overlay.ShowFps = game.ToggleFrameCounter(overlay.ShowFps);
 
     /// <summary>
     /// ` (backquote): opens or closes the QA console, as its own button does; a button hidden in a player's build is
     /// revealed first and stays.
     /// </summary>
-    public static void ToggleQaConsole(World world)
-    {
-        world.MakeCurrent();
-        var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
-        if (console.IsAlive()) console!.ToggleFromKey();
-    }
+    public static void ToggleQaConsole(GameModule game) => game.ToggleQaConsole();
 }

@@ -8,6 +8,11 @@ using ColonyRush.Desktop.Rendering;
 using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Services;
 using Raylib_cs;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using EngineColor = ColonyRush.Engine.Core.Color;
+
+using ColonyRush.Module;
 
 namespace ColonyRush.Desktop.Window;
 
@@ -168,7 +173,7 @@ internal sealed class WindowHost : IDisposable
     {
         try
         {
-            return new RenderCache(Path.Combine(DataFolder.ResolvePath(options.DataDir), "cache"));
+            return new RenderCache(Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -244,14 +249,17 @@ internal sealed class WindowHost : IDisposable
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
+            world.Application.isFocused = Raylib.IsWindowFocused();
+            world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
             var keys = world.Input;
-            if (keys.GetKeyDown(Key.Escape)) break;
+            // In the level editor Esc ends a play-test; the window closes with its close button.
+            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
-            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(world, _overlay!);
-            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(world);
+            if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
+            if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module);
             bool screenshotKey = keys.GetKeyDown(Key.F12);
 
             long tickStart = Stopwatch.GetTimestamp();
@@ -316,9 +324,20 @@ internal sealed class WindowHost : IDisposable
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
         bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
         if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
+        DrawFrameSurround(world, width, height);
         _canvas!.Draw(world, width, height);
         ColonyRush.Engine.Rendering.Camera.current = null;
         _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
+    }
+
+    // The game keeps its portrait frame in any window; the rest of the window gets the game's own background.
+    private void DrawFrameSurround(World world, int width, int height)
+    {
+        var events = world.FindSystem<EventSystem>();
+        if (events == null || !events.TryGetFittedFrame(out var frame)) return;
+        var camera = _registry!.MainCamera();
+        var background = camera != null ? camera.backgroundColor : new EngineColor(0.55f, 0.75f, 0.45f, 1f);
+        FrameSurround.Draw(frame, width, height, background);
     }
 
     private void WriteOverview(ContactSheetDriver sheet, ILog log)

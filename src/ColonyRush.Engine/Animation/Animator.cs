@@ -23,6 +23,7 @@ public sealed class Animator : Behaviour
     private ClipBinding? _binding;
     private float _time;
     private bool _entered;
+    private bool _keepBindings;
     internal int _slot = -1;
 
     /// <summary>Name of the state being played ("" before the first activation or without a controller).</summary>
@@ -68,14 +69,26 @@ public sealed class Animator : Behaviour
     protected override void OnEnable()
     {
         world.GetSystem<AnimationSystem>().Add(this);
+        // A pooled copy taken again animates the same objects as before: its resolved bindings still hold.
+        if (!_keepBindings || !ReferenceEquals(_boundController, controller)) _bindings.Clear();
+        _keepBindings = false;
         _boundController = controller;
-        _bindings.Clear();
         var d = controller?.DefaultState;
         if (d != null) Enter(d);
         else { _current = null; _binding = null; }
     }
 
     protected override void OnDisable() => world.FindSystem<AnimationSystem>()?.Remove(this);
+
+    internal override void ResetForReuse()
+    {
+        _triggers.Clear();
+        _current = null;
+        _binding = null;
+        _time = 0f;
+        _entered = false;
+        _keepBindings = true;
+    }
 
     private void Enter(AnimatorState s)
     {

@@ -83,6 +83,8 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void OnDisable() => Clear();
 
+    internal override void ResetForReuse() => Clear();
+
     /// <summary>Ages, moves and recolours the particles; false when none is left.</summary>
     internal bool Simulate(float dt)
     {

@@ -5,13 +5,11 @@ namespace ColonyRush.Engine.Content;
 
 /// <summary>
 /// Component classes by name for content files: every concrete component type (transforms excepted) of the engine
-/// assembly, the game assembly "ColonyRush" when it is loaded, and assemblies registered explicitly. Built once on
-/// first use; a short class name that two registered types share must be written as the full name.
+/// assembly and of the assemblies registered (a game's module registers its own at start-up). A short class name that
+/// two registered types share must be written as the full name.
 /// </summary>
 internal static class ComponentTypeRegistry
 {
-    private const string GameAssemblyName = "ColonyRush";
-
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Type> ByFullName = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, List<Type>> ByName = new(StringComparer.Ordinal);
@@ -60,15 +58,6 @@ internal static class ComponentTypeRegistry
         if (_built) return;
         _built = true;
         Add(typeof(Component).Assembly);
-        Assembly? game = null;
-        foreach (var a in AppDomain.CurrentDomain.GetAssemblies())
-            if (a.GetName().Name == GameAssemblyName) { game = a; break; }
-        if (game == null)
-        {
-            try { game = Assembly.Load(new AssemblyName(GameAssemblyName)); }
-            catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
-        }
-        if (game != null) Add(game);
     }
 
     private static void Add(Assembly assembly)

@@ -106,6 +106,7 @@ public sealed class ContentLibrary
     {
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
+        NoteTemplateUse(norm);
         if (_templates.TryGetValue(norm, out var cached) && cached.IsAlive) return cached;
         if (_building.TryGetValue(norm, out var inProgress))
         {
@@ -270,6 +271,7 @@ public sealed class ContentLibrary
         EnsureWorld();
         if (type == typeof(Sprite)) return GetSprite(path);
         var norm = NormalizeOrThrow(path);
+        NoteTemplateUse(norm);
         if (_assets.TryGetValue(norm, out var cached))
         {
             if (!type.IsInstanceOfType(cached))
@@ -389,8 +391,65 @@ public sealed class ContentLibrary
     private void PopulateLevel(string path, Scene scene)
     {
         _sceneFiles[scene.name] = FileNameOf(path);
-        if (!TryLoadScene(path, scene, out var roots, out var error)) Log.Error(error!.Message);
-        else if (roots.Count == 0) Log.Warning($"{FileNameOf(path)}: objects: the scene holds no objects, so it loads empty.");
+        var world = EnsureWorld();
+        if (!ReferenceEquals(_unloadWatched, world))
+        {
+            world.SceneManager.sceneUnloaded += ReleaseTemplatesOf;
+            _unloadWatched = world;
+        }
+        var outer = _populating;
+        _populating = scene;
+        try
+        {
+            if (!TryLoadScene(path, scene, out var roots, out var error)) Log.Error(error!.Message);
+            else if (roots.Count == 0) Log.Warning($"{FileNameOf(path)}: objects: the scene holds no objects, so it loads empty.");
+        }
+        finally
+        {
+            _populating = outer;
+        }
+    }
+
+    // A level's own templates and assets (its layout prefab, its bot script) are made again when the level comes back
+    // rather than kept for the whole run, so a long run holds those of the levels loaded now, not of every level it has
+    // seen. Those asked for outside the filling of a level scene (by code, the editor, the main scene) are kept.
+    private Scene? _populating;
+    private World? _unloadWatched;
+    private readonly Dictionary<string, HashSet<string>> _sceneTemplates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _keptTemplates = new(StringComparer.Ordinal);
+
+    private void NoteTemplateUse(string norm)
+    {
+        if (_populating == null)
+        {
+            _keptTemplates.Add(norm);
+            return;
+        }
+        if (!_sceneTemplates.TryGetValue(_populating.name, out var set)) _sceneTemplates[_populating.name] = set = new HashSet<string>(StringComparer.Ordinal);
+        set.Add(norm);
+    }
+
+    private void ReleaseTemplatesOf(Scene scene)
+    {
+        if (!_sceneTemplates.Remove(scene.name, out var used)) return;
+        foreach (var norm in used)
+        {
+            if (_keptTemplates.Contains(norm) || StillUsed(norm)) continue;
+            _assets.Remove(norm);
+            if (!_templates.Remove(norm, out var root)) continue;
+            _templatePaths.Remove(root);
+            // Left alive, only out of the template store: a copy that is still around may refer to it.
+            _world?.SceneManager.TemplateScene.RemoveRoot(root);
+        }
+    }
+
+    internal bool IsTemplateCached(string norm) => _templates.ContainsKey(norm);
+
+    private bool StillUsed(string norm)
+    {
+        foreach (var set in _sceneTemplates.Values)
+            if (set.Contains(norm)) return true;
+        return false;
     }
 
     private readonly Dictionary<string, string> _sceneFiles = new(StringComparer.Ordinal);
@@ -428,6 +487,20 @@ public sealed class ContentLibrary
     {
         var norm = CheckPath(path, out _);
         return norm != null && _schemas.TryGetValue(norm, out var s) ? s : null;
+    }
+
+    /// <summary>Names the "$schema" that text written for <paramref name="path"/> starts with (a file the library never read).</summary>
+    public void SetSchema(string path, string? schema) => RememberSchema(NormalizeOrThrow(path), schema);
+
+    /// <summary>
+    /// The "$schema" reference a file at <paramref name="path"/> gives for the schema of a file kind: the kind's file in
+    /// the content folder's schema/ folder, relative to the file ("bot/level13", "bot" → "../schema/bot.schema.json").
+    /// </summary>
+    public static string SchemaReference(string path, string kind)
+    {
+        int depth = 0;
+        foreach (var c in path) if (c == '/') depth++;
+        return string.Concat(Enumerable.Repeat("../", depth)) + "schema/" + kind + ".schema.json";
     }
 
     private void RememberSchema(string norm, string? schema)
@@ -494,7 +567,7 @@ public sealed class ContentLibrary
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
-    internal string? CheckPath(string path, out string? problem)
+    internal static string? CheckPath(string path, out string? problem)
     {
         problem = null;
         var p = path.Trim().Replace('\\', '/');
@@ -507,7 +580,7 @@ public sealed class ContentLibrary
         return p;
     }
 
-    private string NormalizeOrThrow(string path)
+    private static string NormalizeOrThrow(string path)
         => CheckPath(path, out var problem) ?? throw new ContentException(new ContentError(path, "", $"expected a content path: {problem}"));
 
     internal static string FileNameOf(string norm) => norm + ".json";
@@ -536,6 +609,8 @@ public sealed class ContentLibrary
     {
         _templates.Clear();
         _templatePaths.Clear();
+        _sceneTemplates.Clear();
+        _keptTemplates.Clear();
         _assets.Clear();
         _sprites.Clear();
         _instances = new ConditionalWeakTable<SceneObject, string>();

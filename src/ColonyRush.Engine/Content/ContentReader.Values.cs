@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Text.Json;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
 
 namespace ColonyRush.Engine.Content;
 
@@ -167,6 +168,8 @@ internal sealed partial class ContentReader
     private object ReadEnum(JsonElement e, Type t)
     {
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out long n)) return Enum.ToObject(t, n);
+        if (t == typeof(MeshKind) && e.ValueKind == JsonValueKind.String)
+            return MeshKinds.TryParse(e.GetString()!, out var kind) ? kind : throw Expected(t, e);
         if (e.ValueKind == JsonValueKind.String)
         {
             var s = e.GetString()!;
@@ -196,7 +199,7 @@ internal sealed partial class ContentReader
         }
     }
 
-    private object ReadColor(JsonElement e, Type t)
+    private Color ReadColor(JsonElement e, Type t)
     {
         if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() is 3 or 4)
         {
@@ -299,7 +302,7 @@ internal sealed partial class ContentReader
 
     private SceneObject LoadPrefabAt(string path, JsonElement e, bool forInstance)
     {
-        var norm = _library.CheckPath(path, out var problem);
+        var norm = ContentLibrary.CheckPath(path, out var problem);
         if (norm == null) throw Fail($"expected a prefab content path, got {Got(e)} ({problem})");
         if (!_library.FileExists(norm, out var full)) throw Fail($"expected a prefab content path, got {Got(e)} (no file {full})");
         if (_library.IsBeingBuilt(norm, out var building))
@@ -312,7 +315,7 @@ internal sealed partial class ContentReader
 
     private Asset LoadAssetAt(Type t, string path, JsonElement e)
     {
-        var norm = _library.CheckPath(path, out var problem);
+        var norm = ContentLibrary.CheckPath(path, out var problem);
         if (norm == null) throw Fail($"expected a content path of a {t.Name}, got {Got(e)} ({problem})");
         var cached = _library.CachedAsset(norm);
         if (cached != null)

@@ -20,7 +20,7 @@ public static class ContentSchemas
     /// <summary>The schema of content/build.json: {"scenes": ["main", "levels/level01", ...]}.</summary>
     public static string BuildList()
     {
-        var root = Header("ColonyRush build list", "Entry 0 names the main scene (composed in code); entries 1..N are level scene files in play order.");
+        var root = Header("Build list", "Entry 0 names the main scene (composed in code); entries 1..N are level scene files in play order.");
         root["properties"] = new JsonObject
         {
             [ContentReader.SchemaKey] = SchemaReference(),
@@ -39,7 +39,7 @@ public static class ContentSchemas
     /// <summary>The schema of a scene file: {"objects": [...]} whose objects may use the given component types.</summary>
     public static string Scene(IEnumerable<Type> componentTypes)
     {
-        var root = Header("ColonyRush scene file", "Objects with placement, components and children, or prefab instances with overrides.");
+        var root = Header("Scene file", "Objects with placement, components and children, or prefab instances with overrides.");
         root["properties"] = new JsonObject
         {
             [ContentReader.SchemaKey] = SchemaReference(),
@@ -54,7 +54,7 @@ public static class ContentSchemas
     /// <summary>The schema of a prefab file: one object (or an instance of another prefab) as the template's root.</summary>
     public static string Prefab(IEnumerable<Type> componentTypes)
     {
-        var root = Header("ColonyRush prefab file", "One object, the template's root, or an instance of another prefab with overrides.");
+        var root = Header("Prefab file", "One object, the template's root, or an instance of another prefab with overrides.");
         var defs = Definitions(componentTypes);
         // The root may carry "$schema"; below it the object and instance shapes are the scene file's.
         root["if"] = new JsonObject { ["required"] = new JsonArray("prefab") };

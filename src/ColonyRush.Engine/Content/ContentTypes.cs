@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Reflection;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.UI;
 
 namespace ColonyRush.Engine.Content;
@@ -67,7 +68,9 @@ internal static class ContentTypes
 
     public static SettingsInfo SettingsOf(Type t) => Settings.GetOrAdd(t, static x => new SettingsInfo(x));
 
-    public static string[] NamesOf(Type enumType) => EnumNames.GetOrAdd(enumType, static x => Enum.GetNames(x));
+    /// <summary>The names content files use for an enum's values; mesh kinds include the shapes a game registered.</summary>
+    public static string[] NamesOf(Type enumType)
+        => enumType == typeof(MeshKind) ? [.. MeshKinds.Names] : EnumNames.GetOrAdd(enumType, static x => Enum.GetNames(x));
 
     /// <summary>The element type of a list or array kind.</summary>
     public static Type ElementOf(Type t) => t.IsArray ? t.GetElementType()! : t.GetGenericArguments()[0];

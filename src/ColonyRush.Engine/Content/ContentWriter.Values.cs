@@ -5,6 +5,7 @@ using System.Text;
 using System.Text.Json;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
 
 namespace ColonyRush.Engine.Content;
 
@@ -15,7 +16,7 @@ public sealed partial class ContentWriter
 
     private readonly Dictionary<object, int> _identities = new(ReferenceEqualityComparer.Instance);
 
-    private void WriteValue(Utf8JsonWriter w, object? v, Type t, RefNamer namer)
+    private static void WriteValue(Utf8JsonWriter w, object? v, Type t, RefNamer namer)
     {
         if (v == null)
         {
@@ -34,7 +35,7 @@ public sealed partial class ContentWriter
             case ValueKind.String: w.WriteStringValue((string)v); break;
             case ValueKind.Enum:
             {
-                var name = v.ToString()!;
+                var name = v is MeshKind kind ? MeshKinds.NameOf(kind) : v.ToString()!;
                 if (name.Length > 0 && (char.IsDigit(name[0]) || name[0] == '-')) w.WriteNumberValue(Convert.ToInt64(v, CultureInfo.InvariantCulture));
                 else w.WriteStringValue(name);
                 break;
@@ -249,7 +250,7 @@ public sealed partial class ContentWriter
         return "&" + id.ToString(CultureInfo.InvariantCulture);
     }
 
-    private byte[] Serialize(object? v, Type t, RefNamer namer)
+    private static byte[] Serialize(object? v, Type t, RefNamer namer)
     {
         var buffer = new ArrayBufferWriter<byte>(256);
         using (var w = new Utf8JsonWriter(buffer)) WriteValue(w, v, t, namer);

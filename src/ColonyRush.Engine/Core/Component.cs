@@ -42,6 +42,12 @@ public abstract class Component
     /// <summary>Called by cloning after all settings were copied, before any hook runs.</summary>
     protected internal virtual void OnCloned(Component source) { }
 
+    /// <summary>
+    /// Clears runtime state so that a pooled copy taken again behaves like a new one; called by
+    /// <see cref="ObjectPool.Take"/> while the copy is still inactive, before it is activated again.
+    /// </summary>
+    internal virtual void ResetForReuse() { }
+
     /// <summary>Runs the destruction steps of this component; the object calls it while being destroyed.</summary>
     internal virtual void DestroyInternal() => MarkDead();
 

@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Input;
+using ColonyRush.Engine.Modules;
 using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
@@ -22,7 +23,11 @@ public sealed class World : IDisposable
     private readonly List<WorldSystem> _systems = new();
     private WorldSystem[] _systemsSnapshot = Array.Empty<WorldSystem>();
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
-    private static readonly List<Action> StaticResets = new();
+    // Systems by a per-type slot number, so that the lookups components make when they are enabled cost an array read.
+    private WorldSystem?[] _systemSlots = new WorldSystem?[8];
+    private static int _systemSlotCount;
+    private static int _localCount;
+    private object?[] _locals = Array.Empty<object?>();
     private readonly List<(SceneObject obj, double due)> _delayedDestroy = new();
     internal readonly Remapper CloneMap = new();
 
@@ -58,22 +63,54 @@ public sealed class World : IDisposable
     /// <summary>True in tests: an exception thrown by a hook or routine propagates instead of being logged.</summary>
     public bool RethrowExceptions { get; set; }
 
+    /// <summary>
+    /// Whether object pools reuse returned copies (the default). Off, every <see cref="ObjectPool.Take"/> makes a new
+    /// copy and every return destroys: the same run without reuse, for comparing the two.
+    /// </summary>
+    public bool ReusesPooledObjects { get; set; } = true;
+
     public bool IsDisposed { get; private set; }
 
     public void MakeCurrent() => _current = this;
 
-    /// <summary>Registers a reset of static game state (singletons, caches) that runs whenever a world is torn down.</summary>
-    public static void RegisterStaticReset(Action reset)
+    /// <summary>The game module installed into this world, or null before <see cref="Install"/>.</summary>
+    public IGameModule? Module { get; private set; }
+
+    /// <summary>
+    /// Installs <paramref name="module"/>: it registers its types, layers, mesh kinds and services with this world.
+    /// Call once, right after building the world and before composing any scene; a second module throws.
+    /// </summary>
+    public void Install(IGameModule module)
     {
-        lock (StaticResets) if (!StaticResets.Contains(reset)) StaticResets.Add(reset);
+        ArgumentNullException.ThrowIfNull(module);
+        if (Module != null) throw new InvalidOperationException($"The world already runs the module \"{Module.Name}\"; it cannot also install \"{module.Name}\".");
+        Module = module;
+        var previous = _current;
+        _current = this;
+        try { module.Register(new ModuleRegistry(this)); }
+        finally { _current = previous ?? this; }
+    }
+
+    internal static int AllocateLocal() => Interlocked.Increment(ref _localCount) - 1;
+
+    internal object? GetLocal(int index) => index < _locals.Length ? _locals[index] : null;
+
+    internal ref object? LocalSlot(int index)
+    {
+        if (index >= _locals.Length) Array.Resize(ref _locals, Math.Max(index + 1, _locals.Length * 2));
+        return ref _locals[index];
     }
 
     /// <summary>The system of type <typeparamref name="T"/>, created on first request.</summary>
     public T GetSystem<T>() where T : WorldSystem, new()
     {
+        int slot = SystemSlot<T>.Index;
+        if (slot < _systemSlots.Length && _systemSlots[slot] is T found) return found;
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var sys = new T { world = this };
         _systemsByType[typeof(T)] = sys;
+        if (slot >= _systemSlots.Length) Array.Resize(ref _systemSlots, Math.Max(slot + 1, _systemSlots.Length * 2));
+        _systemSlots[slot] = sys;
         int i = 0;
         while (i < _systems.Count && _systems[i].Phase <= sys.Phase) i++;
         _systems.Insert(i, sys);
@@ -83,7 +120,15 @@ public sealed class World : IDisposable
 
     /// <summary>The system of type <typeparamref name="T"/> if it has been created.</summary>
     public T? FindSystem<T>() where T : WorldSystem
-        => _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    {
+        int slot = SystemSlot<T>.Index;
+        return slot < _systemSlots.Length ? _systemSlots[slot] as T : null;
+    }
+
+    private static class SystemSlot<T> where T : WorldSystem
+    {
+        public static readonly int Index = Interlocked.Increment(ref _systemSlotCount) - 1;
+    }
 
     /// <summary>
     /// Runs one frame: scene operations, pending Starts, event system, Update, routines, tweens, LateUpdate, physics,
@@ -91,7 +136,7 @@ public sealed class World : IDisposable
     /// </summary>
     public void Tick(float dt)
     {
-        if (IsDisposed) throw new ObjectDisposedException(nameof(World));
+        ObjectDisposedException.ThrowIf(IsDisposed, this);
         _current = this;
         Time.BeginFrame(dt);
         float sdt = Time.deltaTime;
@@ -240,7 +285,7 @@ public sealed class World : IDisposable
         else Console.Error.WriteLine($"Exception in {where}: {e}");
     }
 
-    /// <summary>Destroys every object, disposes systems, and resets static game state.</summary>
+    /// <summary>Destroys every object and disposes the systems; the world's <see cref="WorldLocal{T}"/> values go with it.</summary>
     public void Dispose()
     {
         if (IsDisposed) return;
@@ -254,9 +299,7 @@ public sealed class World : IDisposable
         finally
         {
             IsDisposed = true;
-            Action[] resets;
-            lock (StaticResets) resets = StaticResets.ToArray();
-            foreach (var r in resets) r();
+            _locals = Array.Empty<object?>();
             _current = prev == this ? null : prev;
         }
     }

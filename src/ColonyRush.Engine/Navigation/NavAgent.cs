@@ -149,6 +149,28 @@ public sealed class NavAgent : Behaviour
 
     // ----- engine side -----
 
+    internal override void ResetForReuse()
+    {
+        _cornerCount = 0;
+        _corner = 0;
+        _speed = 0f;
+        _flat = false;
+        _height = 0f;
+        _arrived = false;
+        _pos = default;
+        _writtenVersion = -1;
+        _yaw = 0f;
+        _yawKnown = false;
+        _facedDirection = default;
+        _direction = default;
+        destination = default;
+        velocity = default;
+        hasPath = false;
+        pathComplete = false;
+        remainingDistance = 0f;
+        isStopped = false;
+    }
+
     internal void Steer(float dt)
     {
         if (!hasPath || _arrived) return;

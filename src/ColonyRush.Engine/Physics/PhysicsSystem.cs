@@ -40,6 +40,11 @@ public sealed class PhysicsSystem : WorldSystem
     private int[] _triggers = new int[16];
     private int _triggerCount;
     private int[] _candidates = new int[16];
+    // The triggers the grid was last built from, in order, and whether one of them has changed shape since: a field
+    // whose trigger volumes stand still keeps its grid from step to step.
+    private Collider?[] _gridTriggers = new Collider?[16];
+    private int _gridTriggerCount = -1;
+    private bool _gridDirty = true;
     private readonly TriggerGrid _grid = new();
     private readonly TriggerPairs _pairs = new();
     private readonly TriggerDispatcher _dispatcher = new();
@@ -54,6 +59,9 @@ public sealed class PhysicsSystem : WorldSystem
 
     /// <summary>Number of colliders taking part in physics.</summary>
     public int ColliderCount => _count;
+
+    /// <summary>Physics steps run so far; an object pool waits for the next one before it reuses a returned copy.</summary>
+    internal int StepsRun => _step;
 
     /// <summary>Number of (trigger, body) pairs that currently overlap.</summary>
     public int TriggerPairCount => _pairs.Count;
@@ -106,6 +114,8 @@ public sealed class PhysicsSystem : WorldSystem
         Array.Clear(_colliders);
         Array.Clear(_bodyOf);
         _count = 0;
+        Array.Clear(_gridTriggers);
+        _gridTriggerCount = -1;
         _pairs.Clear();
         _dispatcher.Clear();
     }
@@ -155,6 +165,7 @@ public sealed class PhysicsSystem : WorldSystem
     }
 
     /// <summary>A Rigidbody appeared, vanished or changed activity on <paramref name="obj"/>: its colliders re-resolve their body.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Called on the world's physics system, only when the world has one.")]
     internal void BodiesChanged(SceneObject obj)
     {
         var comps = obj.components;
@@ -182,6 +193,7 @@ public sealed class PhysicsSystem : WorldSystem
         b.max = shape.max;
         c._shapeVersion = tf.version;
         c._shapeValid = true;
+        if (c.isTrigger) _gridDirty = true;
         c.RememberSettings();
 
         // The farthest any point of the shape lies from the transform's origin: unchanged by moves and turns, so
@@ -326,7 +338,15 @@ public sealed class PhysicsSystem : WorldSystem
 
     private void FindOverlaps()
     {
-        _grid.Build(_bounds, _triggers, _triggerCount);
+        if (GridIsStale())
+        {
+            _grid.Build(_bounds, _triggers, _triggerCount);
+            if (_gridTriggers.Length < _triggerCount) _gridTriggers = new Collider?[Math.Max(_triggerCount, _gridTriggers.Length * 2)];
+            for (int k = 0; k < _triggerCount; k++) _gridTriggers[k] = _colliders[_triggers[k]];
+            Array.Clear(_gridTriggers, _triggerCount, _gridTriggers.Length - _triggerCount);
+            _gridTriggerCount = _triggerCount;
+            _gridDirty = false;
+        }
         if (_candidates.Length < _triggerCount) _candidates = new int[Math.Max(_triggerCount, _candidates.Length * 2)];
         var shapes = _shapes;
         var bounds = _bounds;
@@ -352,6 +372,14 @@ public sealed class PhysicsSystem : WorldSystem
                 Touch(_colliders[ti], _colliders[i]);
             }
         }
+    }
+
+    private bool GridIsStale()
+    {
+        if (_gridDirty || _triggerCount != _gridTriggerCount) return true;
+        for (int k = 0; k < _triggerCount; k++)
+            if (!ReferenceEquals(_gridTriggers[k], _colliders[_triggers[k]])) return true;
+        return false;
     }
 
     private void Touch(Collider trigger, Collider other)

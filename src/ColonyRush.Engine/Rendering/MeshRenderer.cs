@@ -3,9 +3,6 @@ using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Rendering;
 
-/// <summary>The procedural shapes the host knows how to draw.</summary>
-public enum MeshKind { Box, Sphere, Cylinder, Plane, Ant, Food, Hole, Gate, Capsule, Ring }
-
 /// <summary>Describes how an object looks; the host draws it (batched by mesh and colour).</summary>
 public sealed class MeshRenderer : Component
 {
@@ -16,12 +13,4 @@ public sealed class MeshRenderer : Component
     public Vector3 size = Vector3.One;
     public bool castShadow = true;
     public bool visible = true;
-}
-
-/// <summary>The one directional light of a scene, with ambient light.</summary>
-public sealed class Light : Component
-{
-    public Color color = Color.white;
-    public float intensity = 1f;
-    public Color ambient = new(0.35f, 0.35f, 0.4f, 1f);
 }

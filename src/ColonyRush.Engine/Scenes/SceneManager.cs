@@ -58,6 +58,12 @@ public sealed class SceneManagerState
     }
 
     internal Scene Persistent { get; }
+
+    /// <summary>
+    /// Raised when an unload has destroyed a scene's objects, before its operation completes; content caches drop
+    /// what only that scene used.
+    /// </summary>
+    public event Action<Scene>? sceneUnloaded;
     internal Scene TemplateScene { get; }
 
     /// <summary>The scene where objects created without a parent go: the scene being filled, else the active one.</summary>
@@ -181,6 +187,7 @@ public sealed class SceneManagerState
             scene.isLoaded = false;
             _loaded.Remove(scene);
             if (_active == scene) _active = _loaded[0];
+            sceneUnloaded?.Invoke(scene);
         }
         op.Complete();
     }

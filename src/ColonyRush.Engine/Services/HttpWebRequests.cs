@@ -8,20 +8,26 @@ namespace ColonyRush.Engine.Services;
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
     private readonly HttpClient _client;
+    private readonly TimeProvider _time;
 
-    /// <summary>Uses <paramref name="handler"/> when given (tests pass one without a proxy), else a pooled socket handler.</summary>
-    public HttpWebRequests(HttpMessageHandler? handler = null)
+    /// <summary>
+    /// Sends through <paramref name="handler"/> when given, else a pooled socket handler; time-outs run on
+    /// <paramref name="time"/> (the system clock by default). Tests pass both, so no socket or clock is involved.
+    /// </summary>
+    public HttpWebRequests(HttpMessageHandler? handler = null, TimeProvider? time = null)
     {
+        _time = time ?? TimeProvider.System;
         handler ??= new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
         // Each request carries its own time-out; the client-wide one would cap it at 100 s.
         _client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
+    /// <inheritdoc />
     public async Task<WebResponse> Head(string url, TimeSpan timeout)
     {
         try
         {
-            using var cancel = new CancellationTokenSource(timeout);
+            using var cancel = new CancellationTokenSource(timeout, _time);
             using var request = new HttpRequestMessage(HttpMethod.Head, url);
             using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
@@ -34,5 +40,6 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         }
     }
 
+    /// <summary>Closes the client and its handler; requests still running end as connection errors.</summary>
     public void Dispose() => _client.Dispose();
 }

@@ -4,18 +4,20 @@ namespace ColonyRush.Engine.Services;
 public static class LocalServices
 {
     /// <summary>
-    /// Opens the data folder (resolved as <see cref="DataFolder.ResolvePath(string?)"/> when null) and registers
+    /// Opens the data folder <paramref name="dataFolder"/> of the application <paramref name="appName"/> and registers
     /// ILog, IPreferenceStore, IAnalyticsSdk, ISocialSdk, IHaptics, IDebugLogWindow and IWebRequests, plus the concrete
     /// <see cref="DataFolder"/>, <see cref="LogService"/>, <see cref="DebugLogWindow"/>, <see cref="HapticsService"/>,
     /// <see cref="FilePreferenceStore"/>, <see cref="AnalyticsJournal"/> and their shared <see cref="StorageFaults"/> for the host.
-    /// The log writes to logs/colonyrush.log and the debug window, and to the console, or, when
+    /// The log writes to the data folder's log file and the debug window, and to the console, or, when
     /// <paramref name="log"/> is given, to that log instead of the console. Release the files with <see cref="Close"/>.
+    /// <paramref name="debugLogLines"/> is the number of lines the on-screen debug log keeps (a run without a window
+    /// keeps few: nothing draws them, and the log file has every line).
     /// </summary>
     /// <exception cref="IOException">The data folder cannot be created.</exception>
-    public static ServiceRegistry Create(string? dataFolder = null, ILog? log = null)
+    public static ServiceRegistry Create(string dataFolder, string appName, ILog? log = null, int debugLogLines = DebugLogWindow.DefaultCapacity)
     {
-        var folder = dataFolder == null ? DataFolder.Open() : new DataFolder(dataFolder);
-        var window = new DebugLogWindow();
+        var folder = new DataFolder(dataFolder, appName);
+        var window = new DebugLogWindow(debugLogLines);
         var logService = new LogService();
         logService.Add(log == null ? new ConsoleLogSink() : new ForwardingLogSink(log));
         logService.Add(new DebugLogWindowSink(window));

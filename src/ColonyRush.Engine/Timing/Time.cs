@@ -50,6 +50,12 @@ public sealed class ApplicationState
 
     /// <summary>Set by the game to ask the host to quit after the current frame.</summary>
     public bool quitRequested { get; set; }
+
+    /// <summary>The window has the keyboard focus; a host with a window sets it before every frame (true otherwise).</summary>
+    public bool isFocused { get; set; } = true;
+
+    /// <summary>The window is minimised (iconified); a host with a window sets it before every frame (false otherwise).</summary>
+    public bool isMinimized { get; set; }
 }
 
 /// <summary>Static facade over the current world's application settings.</summary>
@@ -62,4 +68,10 @@ public static class Application
     }
 
     public static void Quit() => World.CurrentOrThrow.Application.quitRequested = true;
+
+    /// <summary>The window has the keyboard focus (see <see cref="ApplicationState.isFocused"/>).</summary>
+    public static bool isFocused => World.CurrentOrThrow.Application.isFocused;
+
+    /// <summary>The window is minimised (see <see cref="ApplicationState.isMinimized"/>).</summary>
+    public static bool isMinimized => World.CurrentOrThrow.Application.isMinimized;
 }

@@ -11,6 +11,9 @@ namespace ColonyRush.Engine.UI;
 /// every frame in the event-system phase and whenever it is read). Several root canvases are drawn in ascending
 /// <see cref="sortingOrder"/> (ties: the one enabled first is drawn first) and hit-tested the other way round. A canvas
 /// below another canvas is part of that canvas (its placement and sorting order are not used).
+/// With <see cref="fitAspect"/> set, a root canvas covers only the largest rectangle of that width-to-height ratio
+/// centred on the screen (<see cref="pixelRect"/>): a portrait layout keeps its shape in any window, and the scale
+/// factor is computed from that rectangle. Its world space stays screen pixels.
 /// The object must be created with a RectTransform; an event system is created when a canvas is enabled.
 /// </summary>
 public sealed class Canvas : Behaviour
@@ -19,10 +22,14 @@ public sealed class Canvas : Behaviour
     /// <summary>0 matches the width, 1 the height, 0.5 both equally (in log space).</summary>
     public float matchWidthOrHeight = 0.5f;
     public int sortingOrder;
+    /// <summary>Width / height of the rectangle a root canvas keeps (0: the whole screen).</summary>
+    public float fitAspect;
 
     private int _screenWidth = -1, _screenHeight = -1;
     private Vector2 _appliedReference;
     private float _appliedMatch = float.NaN;
+    private float _appliedAspect = float.NaN;
+    private Rect _pixelRect;
     private int _appliedVersion = int.MinValue;
     private float _scaleFactor = 1f;
     internal long _enableOrder;
@@ -31,6 +38,28 @@ public sealed class Canvas : Behaviour
     public float scaleFactor
     {
         get { Refresh(); return _scaleFactor; }
+    }
+
+    /// <summary>
+    /// The screen pixels a root canvas covers (origin bottom-left): the whole screen, or the centred rectangle of
+    /// <see cref="fitAspect"/>.
+    /// </summary>
+    public Rect pixelRect
+    {
+        get { Refresh(); return _pixelRect; }
+    }
+
+    /// <summary>
+    /// The largest rectangle of <paramref name="aspect"/> (width / height) centred in a <paramref name="width"/> x
+    /// <paramref name="height"/> screen; the whole screen for an aspect of 0 or less or a degenerate screen.
+    /// </summary>
+    public static Rect FitRect(float width, float height, float aspect)
+    {
+        if (!(aspect > 0f) || !(width > 0f) || !(height > 0f)) return new Rect(0f, 0f, MathF.Max(width, 0f), MathF.Max(height, 0f));
+        float w = width, h = height;
+        if (width / height > aspect) w = height * aspect;
+        else h = width / aspect;
+        return new Rect((width - w) * 0.5f, (height - h) * 0.5f, w, h);
     }
 
     /// <summary>The canvas's own rectangle transform.</summary>
@@ -89,14 +118,16 @@ public sealed class Canvas : Behaviour
         var screen = world.Screen;
         int w = screen.width, h = screen.height;
         if (w == _screenWidth && h == _screenHeight && referenceResolution == _appliedReference
-            && matchWidthOrHeight.Equals(_appliedMatch) && rt.version == _appliedVersion) return;
+            && matchWidthOrHeight.Equals(_appliedMatch) && fitAspect.Equals(_appliedAspect) && rt.version == _appliedVersion) return;
 
-        float f = ComputeScaleFactor(w, h, referenceResolution, matchWidthOrHeight);
+        var frame = FitRect(w, h, fitAspect);
+        _pixelRect = frame;
+        float f = ComputeScaleFactor(frame.width, frame.height, referenceResolution, matchWidthOrHeight);
         _scaleFactor = f;
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.Zero;
         rt.pivot = new Vector2(0.5f, 0.5f);
-        rt.sizeDelta = new Vector2(w / f, h / f);
+        rt.sizeDelta = new Vector2(frame.width / f, frame.height / f);
         var centre = new Vector3(w * 0.5f, h * 0.5f, 0f);
         var parent = rt.parent;
         if (parent == null)
@@ -118,6 +149,7 @@ public sealed class Canvas : Behaviour
         _screenHeight = h;
         _appliedReference = referenceResolution;
         _appliedMatch = matchWidthOrHeight;
+        _appliedAspect = fitAspect;
         _appliedVersion = rt.version;
     }
 

@@ -52,6 +52,27 @@ public sealed class EventSystem : WorldSystem
     /// <summary>Number of enabled canvases (root and nested).</summary>
     public int canvasCount => _canvases.Count;
 
+    /// <summary>
+    /// The screen pixels covered by the root canvases that keep a shape of their own (<see cref="Canvas.fitAspect"/>),
+    /// as one bounding rectangle; false when every root canvas covers the whole screen. A host paints the rest of the
+    /// window (pillars or bars) with a background of the game.
+    /// </summary>
+    public bool TryGetFittedFrame(out Rect frame)
+    {
+        frame = default;
+        bool any = false;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!(c.fitAspect > 0f) || !c.isRootCanvas) continue;
+            var r = c.pixelRect;
+            frame = any ? Rect.MinMaxRect(MathF.Min(frame.xMin, r.xMin), MathF.Min(frame.yMin, r.yMin),
+                MathF.Max(frame.xMax, r.xMax), MathF.Max(frame.yMax, r.yMax)) : r;
+            any = true;
+        }
+        return any;
+    }
+
     public override void Step(float dt)
     {
         SortAndRefreshCanvases();

@@ -29,6 +29,10 @@ public struct Rect : IEquatable<Rect>
     public readonly Vector2 center => new(x + width * 0.5f, y + height * 0.5f);
 
     /// <summary>True when the point lies inside or on the border (a rectangle of negative size contains nothing).</summary>
+    /// <summary>True when the two rectangles share some area (touching edges do not count).</summary>
+    public readonly bool Overlaps(Rect other) =>
+        x < other.x + other.width && other.x < x + width && y < other.y + other.height && other.y < y + height;
+
     public readonly bool Contains(Vector2 p) => p.X >= x && p.X <= x + width && p.Y >= y && p.Y <= y + height;
 
     /// <summary>Where a point lies in the rectangle as fractions of its size (0,0 minimum corner, 1,1 maximum corner).</summary>

@@ -15,6 +15,12 @@ public sealed class CameraConstantWidth : Behaviour
     public Vector2 m_DefaultResolution = new(720, 1280);
     /// <summary>0 keeps the reference width visible, 1 keeps the camera's own height, values between blend.</summary>
     public float m_WidthOrHeight;
+    /// <summary>
+    /// On screens wider than the reference, keep the camera's own view instead of widening it to the width: the
+    /// reference view then stays whole in the centred rectangle of the reference shape (a pillarboxed portrait frame),
+    /// and the screen shows more on both sides.
+    /// </summary>
+    public bool m_FitReferenceFrame;
 
     private Camera? m_Camera;
     private float m_InitialSize;
@@ -56,11 +62,13 @@ public sealed class CameraConstantWidth : Behaviour
         if (m_Camera.orthographic)
         {
             float constantWidthSize = m_InitialSize * (m_TargetAspect / aspect);
+            if (m_FitReferenceFrame) constantWidthSize = MathF.Max(constantWidthSize, m_InitialSize);
             m_Camera.orthographicSize = Mathf.Lerp(constantWidthSize, m_InitialSize, m_WidthOrHeight);
         }
         else
         {
             float constantWidthFov = CalcVerticalFov(m_HorizontalFov, aspect);
+            if (m_FitReferenceFrame) constantWidthFov = MathF.Max(constantWidthFov, m_InitialFov);
             m_Camera.fieldOfView = Mathf.Lerp(constantWidthFov, m_InitialFov, m_WidthOrHeight);
         }
     }

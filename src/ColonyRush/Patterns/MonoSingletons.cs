@@ -9,23 +9,23 @@ namespace ColonyRush.Patterns;
 /// </summary>
 public abstract class MonoSingletons<T> : Behaviour where T : Behaviour
 {
-    private static T? _instance;
-
-    static MonoSingletons() => World.RegisterStaticReset(static () => _instance = null);
+    private static readonly SingletonSlot<T> Slot = new();
 
     /// <summary>The registered instance; while it is missing (none or destroyed) every read logs an information line.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1000", Justification = "The singleton base is reached as MonoSingletons<T>.Instance by design.")]
     public static T? Instance
     {
         get
         {
-            if (!_instance.IsAlive()) Log.Info(typeof(T).FullName + " MonoSingletons is null");
-            return _instance;
+            var instance = Slot.Registered;
+            if (!instance.IsAlive()) Log.Info(typeof(T).FullName + " MonoSingletons is null");
+            return instance;
         }
-        set => _instance = value;
+        set => Slot.Set(value);
     }
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this as T;
+        Slot.Claim(this as T);
     }
 }

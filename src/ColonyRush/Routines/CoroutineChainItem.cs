@@ -1,5 +1,6 @@
 using System.Collections;
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Timing;
 
 namespace ColonyRush.Routines;
 
@@ -11,6 +12,7 @@ public class CoroutineChainItem : CoroutineItem
 {
     protected CoroutineChainItem? nextCoroutine;
     protected CoroutineChainItem? parrentCoroutine;
+    private Routine? _inner;
 
     /// <summary>Keeps the owner and the routine; starts at once only when <paramref name="head"/>.</summary>
     public CoroutineChainItem(Behaviour owner, IEnumerator routine, bool head) : base(owner, routine, head) { }
@@ -34,8 +36,22 @@ public class CoroutineChainItem : CoroutineItem
     /// </summary>
     public IEnumerator Enumerator()
     {
-        yield return owner.StartRoutine(routine);
+        _inner = owner.StartRoutine(routine);
+        yield return _inner;
         nextCoroutine?.Start();
+    }
+
+    /// <summary>
+    /// Stops this link and every link after it, each link's own routine included, so nothing of the chain runs on;
+    /// harmless for links that have ended or never started. Links before this one are left alone.
+    /// </summary>
+    public void StopChain()
+    {
+        for (var link = this; link != null; link = link.nextCoroutine)
+        {
+            link.Stop();
+            if (link._inner != null && CanRunOn(link.owner)) link.owner.StopRoutine(link._inner);
+        }
     }
 
     /// <summary>

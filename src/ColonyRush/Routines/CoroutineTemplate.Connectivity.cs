@@ -14,14 +14,20 @@ public static partial class CoroutineTemplate
     /// A routine that sends a HEAD request to <paramref name="echoServer"/> through the world's web request service and
     /// calls <paramref name="callback"/> exactly once: true only for a completed request without connection or protocol
     /// error and with status 200. A refusal, an error status, an exception, a faulted task, or no answer within
-    /// <paramref name="timeout"/> seconds (0 or less: no time-out) give false; nothing throws out of the routine.
+    /// <paramref name="timeout"/> seconds give false; a time-out of 0 or less leaves no time to answer, so it gives false
+    /// at once without sending anything. Nothing throws out of the routine.
     /// </summary>
     public static IEnumerator CheckInternetConnection(Action<bool> callback, int timeout, string echoServer)
     {
+        if (timeout <= 0)
+        {
+            callback(false);
+            yield break;
+        }
         var request = SendHead(echoServer, timeout);
         if (request != null)
         {
-            float limit = timeout > 0 ? timeout + TimeoutGrace : float.PositiveInfinity;
+            float limit = timeout + TimeoutGrace;
             float waited = 0f;
             while (!request.IsCompleted && waited < limit)
             {
@@ -50,7 +56,7 @@ public static partial class CoroutineTemplate
         }
         try
         {
-            return web.Head(echoServer, timeout > 0 ? TimeSpan.FromSeconds(timeout) : Timeout.InfiniteTimeSpan);
+            return web.Head(echoServer, TimeSpan.FromSeconds(timeout));
         }
         catch (Exception)
         {

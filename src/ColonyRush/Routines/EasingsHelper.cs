@@ -1,6 +1,12 @@
+using ColonyRush.Engine.Tweening;
+
 namespace ColonyRush.Routines;
 
-/// <summary>Easing functions of a progress value x (0 at the start, 1 at the end).</summary>
+/// <summary>
+/// Easing functions of a progress value x (0 at the start, 1 at the end). On 0..1 the sine and bounce eases are the
+/// engine's (<see cref="Easing"/>); outside it their formulas carry on unclamped, and the elastic ease keeps its own
+/// formula everywhere (it ends a little above 1, where the engine's ends on 1).
+/// </summary>
 public static class EasingsHelper
 {
     private const float Pi = 3.1415927f;
@@ -17,11 +23,13 @@ public static class EasingsHelper
     };
 
     /// <summary>−(cos(π·x) − 1) / 2.</summary>
-    public static float easeInOutSine(float x) => -(MathF.Cos(Pi * x) - 1f) / 2f;
+    public static float easeInOutSine(float x)
+        => x is >= 0f and <= 1f ? Easing.Evaluate(Ease.InOutSine, x) : -(MathF.Cos(Pi * x) - 1f) / 2f;
 
     /// <summary>Four parabolic bounces that settle on 1.</summary>
     public static float easeOutBounce(float x)
     {
+        if (x is >= 0f and <= 1f) return Easing.Evaluate(Ease.OutBounce, x);
         if (x < 0.36363637f) return BounceN * x * x;
         if (x < 0.72727275f)
         {

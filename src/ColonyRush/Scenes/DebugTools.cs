@@ -14,7 +14,7 @@ namespace ColonyRush.Scenes;
 /// </summary>
 public static class DebugTools
 {
-    public static void Build(Transform canvas, MenuTexts texts, bool devTools = true)
+    public static QAConsole Build(Transform canvas, MenuTexts texts, bool devTools = true)
     {
         var console = Stretch(canvas, "QAConsole");
         var qa = console.sceneObject.AddComponent<QAConsole>();
@@ -41,5 +41,6 @@ public static class DebugTools
             new Color(0.6f, 1f, 0.6f, 1f), TextAnchor.MiddleRight);
         fps.sceneObject.AddComponent<FPSCounter>().counterText = fps;
         fps.sceneObject.SetActive(devTools);
+        return qa;
     }
 }

@@ -1,7 +1,7 @@
 namespace ColonyRush.Scenes;
 
 /// <summary>Which level source the main scene puts next to the level loading front.</summary>
-public enum LevelSource { Scene, Prefab, Custom }
+public enum LevelSource { Scene, Prefab, Custom, Editor }
 
 /// <summary>Choices the host passes to the composition of the main scene.</summary>
 public sealed class GameOptions
@@ -13,6 +13,10 @@ public sealed class GameOptions
     public string ContentRoot { get; set; } = "content";
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start; a player build hides them.</summary>
     public bool DevTools { get; set; }
+    /// <summary>The match never pauses (autoplay and headless runs): no panel or window state stops its time.</summary>
+    public bool NeverPause { get; set; }
     /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
     public bool WatchContent { get; set; }
+    /// <summary>Level of the build list to open in the level editor (1-based; 0: a new level); null plays the game.</summary>
+    public int? EditLevel { get; set; }
 }

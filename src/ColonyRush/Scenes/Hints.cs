@@ -35,7 +35,8 @@ public static class Hints
         controller.fingerAnimator = finger.sceneObject.AddComponent<Animator>();
         controller.fingerAnimator.controller = UiAnimations.Finger;
 
-        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(960f, 110f),
+        controller.placeForLevel = true;
+        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(760f, 100f),
             texts.TapHint, 64f, Paper, bold: true);
         controller.tapToSpawnText = caption.sceneObject;
         return controller;
@@ -61,7 +62,7 @@ public static class Hints
         Label(swipe, "Caption", BottomCenter, new Vector2(0f, -20f), new Vector2(600f, 60f), texts.SwipeHint, 44f, Paper);
         swipeHint.moveTime = 1.2f;
 
-        // On the first level the tapping hand stands beside the finger, on the player's half.
+        // Not played by the main scene: the tap hint's finger is the one hand a newcomer sees on the first level.
         var tap = Centred(root, "Tutorial_TapToPlay", BottomLeft, new Vector2(260f, 820f), new Vector2(240f, 240f));
         var tapHint = tap.sceneObject.AddComponent<Tutorial_TapToPlay>();
         tapHint.circle = AddImage(Centred(tap, "Circle", Center, Vector2.Zero, new Vector2(200f, 200f)), "ui/ring", Color.white.WithAlpha(0f));
@@ -80,7 +81,6 @@ public static class Hints
         controller.tutorialItems.Add(swipeHint);
         controller.tutorialItems.Add(tapHint);
         controller.tutorialItems.Add(typedHint);
-        controller.firstLevelTutorial = tapHint;
         return controller;
     }
 }

@@ -26,6 +26,9 @@ public static class LevelFront
             case LevelSource.Custom:
                 o.AddComponent<CustomLevelsProvider>();
                 break;
+            case LevelSource.Editor:
+                o.AddComponent<Editor.EditedLevelProvider>();
+                break;
             default:
                 // Level scenes become the active scene, so anything created at the top level during play goes with them.
                 o.AddComponent<SceneLevelsProvider>().activateNewScene = true;

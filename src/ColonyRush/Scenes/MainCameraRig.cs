@@ -8,8 +8,8 @@ namespace ColonyRush.Scenes;
 /// <summary>
 /// The main scene's camera: tagged "MainCamera", above and behind the player's end of the field and tilted down, so
 /// that the whole field (11 units wide, from z −10.5 to 10.5) shows between the top bar and the bottom HUD of a
-/// portrait screen, its near edge spanning the screen's width; <see cref="CameraConstantWidth"/> keeps that width on
-/// other screen shapes.
+/// portrait screen, its near edge spanning the screen's width; <see cref="CameraConstantWidth"/> keeps that view whole in
+/// the centred portrait frame of any other screen shape (wider on tall screens, taller on wide ones).
 /// </summary>
 public static class MainCameraRig
 {
@@ -28,7 +28,7 @@ public static class MainCameraRig
         camera.nearClipPlane = 0.3f;
         camera.farClipPlane = 200f;
         camera.backgroundColor = new Color(0.55f, 0.75f, 0.45f, 1f);
-        o.AddComponent<CameraConstantWidth>();
+        o.AddComponent<CameraConstantWidth>().m_FitReferenceFrame = true;
         return camera;
     }
 }

@@ -34,8 +34,10 @@ public static class MainScene
             effects.transform.SetParent(camera.transform, false);
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
             var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools);
+            if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
-            if (options.WatchContent) Editor.LevelHotReload.Install();
+            if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
+            else if (options.WatchContent) Editor.LevelHotReload.Install();
         }
         finally
         {

@@ -26,7 +26,9 @@ public static class MenuLayer
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
-        root.AddComponent<Canvas>();
+        // The layout is portrait: on any other window shape it keeps its own shape in the middle of the window.
+        var canvasComponent = root.AddComponent<Canvas>();
+        canvasComponent.fitAspect = canvasComponent.referenceResolution.X / canvasComponent.referenceResolution.Y;
         var menu = root.AddComponent<MenuUI>();
         var canvas = root.transform;
 
@@ -41,9 +43,13 @@ public static class MenuLayer
 
         var levelUI = BuildTopBar(canvas, texts, menu, tapHint);
         menu.levelUI = levelUI;
+        var pause = BuildPause(canvas, texts);
+        menu.pauseController = pause;
         menu.settingsUI = BuildSettings(canvas, texts);
+        pause.settingsUI = menu.settingsUI;
         menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas, texts);
+        BuildCoins(canvas, menu.winUI);
 
         var notice = Label(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), texts.NoLevel, 60f,
             Paper, bold: true);
@@ -55,7 +61,7 @@ public static class MenuLayer
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
         BuildSaveNotice(canvas, texts);
-        DebugTools.Build(canvas, texts, devTools);
+        pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
         root.SetActive(true);
         return menu;
@@ -91,14 +97,57 @@ public static class MenuLayer
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
 
-        var coins = Centred(bar, "Coins", new Vector2(1f, 0.5f), new Vector2(-170f, -10f), new Vector2(260f, 100f));
+        return levelUI;
+    }
+
+    // The coin counter sits in the top bar's right end, but is built above the end screens and the pause dim: the
+    // coins a win pays are seen flying all the way into it.
+    private static void BuildCoins(Transform canvas, WinUI win)
+    {
+        var coins = Centred(canvas, "Coins", TopRight, new Vector2(-170f, -105f), new Vector2(260f, 100f));
         var coinIcon = Centred(coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(84f, 84f));
-        AddImage(coinIcon, "ui/coin", new Color(1f, 0.82f, 0.15f, 1f));
+        AddImage(coinIcon, "ui/coin", CoinColour);
         coinIcon.sceneObject.tag = CoinMove.CoinUITag;
         var form = coins.sceneObject.AddComponent<CoinsForm>();
         form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
             "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);
-        return levelUI;
+
+        var flying = Stretch(canvas, "FlyingCoins");
+        var reward = flying.sceneObject.AddComponent<CoinReward>();
+        reward.coinsParent = flying;
+        var row = Centred(win.transform, "CoinReward", Center, new Vector2(0f, -150f), new Vector2(420f, 120f));
+        AddImage(Centred(row, "Icon", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(96f, 96f)), "ui/coin", CoinColour);
+        reward.rewardText = AddText(Centred(row, "Amount", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(280f, 110f)),
+            "+0", 80f, Paper, TextAnchor.MiddleLeft, bold: true);
+
+        var template = Objects.CreateTemplate("FlyingCoin", rectTransform: true);
+        var rt = (RectTransform)template.transform;
+        rt.sizeDelta = new Vector2(72f, 72f);
+        AddImage(rt, "ui/coin", CoinColour);
+        template.AddComponent<CoinMove>().Aim(CoinMove.CoinUITag, 8f);
+        reward.coinTemplate = template;
+    }
+
+    private static readonly Color CoinColour = new(1f, 0.82f, 0.15f, 1f);
+
+    // Above the field, the HUD and the top bar, below the settings panel, the end screens and the tester tools: the dim
+    // takes every press meant for what it covers.
+    private static PauseController BuildPause(Transform canvas, MenuTexts texts)
+    {
+        var holder = Stretch(canvas, "Pause");
+        var pause = holder.sceneObject.AddComponent<PauseController>();
+        var overlay = Stretch(holder, "PauseOverlay");
+        var dim = Button(overlay, "Dim", Center, Vector2.Zero, Vector2.Zero, null, new Color(0f, 0f, 0f, 0.55f));
+        var dimRect = (RectTransform)dim.transform;
+        dimRect.anchorMin = Vector2.Zero;
+        dimRect.anchorMax = Vector2.One;
+        dim.colorTint = false;
+        dim.onClick.AddListener(pause.OnOverlayPressed);
+        pause.pausedText = Label(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), texts.Paused,
+            130f, Paper, bold: true);
+        pause.overlay = overlay.sceneObject;
+        overlay.sceneObject.SetActive(false);
+        return pause;
     }
 
     private static SettingsUI BuildSettings(Transform canvas, MenuTexts texts)

@@ -24,6 +24,7 @@ public sealed class MenuTexts
     public string TypedHint { get; init; } = "Beat the rival colony to the food!";
     public string QaLoad { get; init; } = "Load";
     public string QaPrompt { get; init; } = "Level scene number";
+    public string Paused { get; init; } = "Paused";
     public string NoLevel { get; init; } = "No level to play:\nthe level source found no level.";
     public string CannotSave { get; init; } = "Progress cannot be saved";
 

@@ -41,5 +41,6 @@ public sealed class LevelUI : Behaviour
     }
 
     /// <summary>Bound to a restart button: starts the level again.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bound to the level label's button as a method of the component.")]
     public void Restart() => GameC.Instance?.RestartLevel();
 }

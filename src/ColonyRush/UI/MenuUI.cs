@@ -5,6 +5,7 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Extensions;
 using ColonyRush.Routines;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.UI;
 
@@ -19,8 +20,6 @@ public sealed class MenuUI : Behaviour
     /// <summary>Duration of the curtain's fade-out, seconds.</summary>
     public const float CurtainFadeTime = 0.2f;
 
-    private static MenuUI? _instance;
-
     public WinUI? winUI;
     public LoseUI? loseUI;
     public LevelUI? levelUI;
@@ -28,6 +27,8 @@ public sealed class MenuUI : Behaviour
     public Button? restartButton;
     /// <summary>The settings panel of the menu layer.</summary>
     public SettingsUI? settingsUI;
+    /// <summary>Pauses the match while a panel is open or the window is away.</summary>
+    public PauseController? pauseController;
     /// <summary>Shown while a loaded level brought no level registry: the player is told there is nothing to play.</summary>
     public SceneObject? noLevelNotice;
 
@@ -35,16 +36,16 @@ public sealed class MenuUI : Behaviour
     private LevelsController? _levels;
     private CoroutineItem? _curtainFade;
 
-    static MenuUI() => World.RegisterStaticReset(static () => _instance = null);
+    private static readonly SingletonSlot<MenuUI> Slot = new();
 
     /// <summary>The menu root: the first one created, as long as it has not been destroyed.</summary>
-    public static MenuUI? Instance => _instance.IsAlive() ? _instance : null;
+    public static MenuUI? Instance => Slot.Alive;
 
     public LevelUI? LevelUI => levelUI;
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this;
+        Slot.Claim(this);
     }
 
     protected override void Start()

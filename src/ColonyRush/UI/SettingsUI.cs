@@ -95,7 +95,8 @@ public sealed class SettingsUI : Behaviour
         if (open) vibrationButton?.sceneObject.SetActive(true);
         while (_t < _time)
         {
-            _t += Time.deltaTime;
+            // Real frame time: the panel pauses the match (game time stands still) and must still open and close.
+            _t += Time.unscaledDeltaTime;
             SetAlpha(open ? _t / _time : 1f - _t / _time);
             yield return null;
         }

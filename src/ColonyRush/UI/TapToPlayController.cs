@@ -40,6 +40,13 @@ public sealed class TapToPlayController : Behaviour
     public float timePeriodToShowHintAgain = 12f;
     public float timePeriodToHideFinger = 2f;
     public int[] levelsToShowHint = { 0, 1, 2 };
+    /// <summary>
+    /// Place the hint for each level: the finger rests where a tap pays off and the caption goes where it covers none of
+    /// the field's key objects (see <see cref="TapHintLayout"/>); off, the finger rests where the scene put it.
+    /// </summary>
+    public bool placeForLevel;
+    /// <summary>How far the finger's picture reaches below its point, in canvas units (the caption keeps clear of it).</summary>
+    public float fingerDepth = 150f;
 
     private Camera? _camera;
     private Vector3 _fingerStartPos;
@@ -48,13 +55,17 @@ public sealed class TapToPlayController : Behaviour
     private Routine? _hideFingerRoutine;
     private LevelsController? _levels;
     private Action<float>? _setAlpha;
+    private Vector3 _sceneFingerPos;
+    private Vector3 _sceneCaptionPos;
+    private readonly List<Rect> _keyObjects = new();
 
     protected override void Start()
     {
         _camera = GameC.Instance?.MainCamera;
         // Kept in the UI's own units (its anchored position), so the resting point stays put when the window
         // changes size; the taps themselves place the finger at screen pixels.
-        if (fingerPos != null) _fingerStartPos = fingerPos.anchoredPosition3D;
+        if (fingerPos != null) _fingerStartPos = _sceneFingerPos = fingerPos.anchoredPosition3D;
+        if (tapToSpawnText?.transform is RectTransform caption) _sceneCaptionPos = caption.anchoredPosition3D;
         _levels = LevelsController.Instance;
         if (_levels != null) _levels.OnLevelLoaded += OnLevelRestart;
         else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
@@ -75,12 +86,34 @@ public sealed class TapToPlayController : Behaviour
         _resetIndicationIfPlayerNotActiveRoutine = null;
         _setAlpha ??= SetAlpha;
         CoroutineTemplate.LerpCoroutine(this, FadeInTime, 0f, 1f, _setAlpha);
+        if (placeForLevel) PlaceForLevel();
         if (fingerPos != null) fingerPos.sceneObject.SetActive(true);
         fingerAnimator?.SetTrigger(ResetTrigger);
         circleAnimator?.SetTrigger(ResetTrigger);
         if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos;
         tapToSpawnText?.SetActive(true);
         _resetIndicationIfPlayerNotActiveRoutine = StartRoutine(ResetIndicationIfPlayerNotActive());
+    }
+
+    private void PlaceForLevel()
+    {
+        var level = LevelController.Instance;
+        var caption = tapToSpawnText?.transform as RectTransform;
+        if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos = _sceneFingerPos;
+        if (caption != null) caption.anchoredPosition3D = _sceneCaptionPos;
+        if (level == null || !_camera.IsAlive() || fingerPos == null) return;
+        if (TapHintLayout.TapPoint(level) is not Vector3 tap) return;
+        var screen = _camera!.WorldToScreenPoint(tap);
+        fingerPos.position = new Vector3(screen.X, screen.Y, 0f);
+        _fingerStartPos = fingerPos.anchoredPosition3D;
+        var canvas = Canvas.FindRootCanvas(transform);
+        if (caption == null || canvas == null) return;
+        float scale = canvas.scaleFactor;
+        TapHintLayout.KeyObjectRects(_camera, _keyObjects);
+        var current = caption.GetScreenRect();
+        var centre = TapHintLayout.CaptionCentre(new Vector2(screen.X, screen.Y), fingerDepth * scale,
+            new Vector2(current.width, current.height), canvas.pixelRect, _keyObjects, current.center);
+        caption.position = new Vector3(centre.X, centre.Y, 0f);
     }
 
     private IEnumerator ResetIndicationIfPlayerNotActive()

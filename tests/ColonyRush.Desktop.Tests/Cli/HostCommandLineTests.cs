@@ -14,7 +14,7 @@ public sealed class HostCommandLineTests
         return cli.ToOptions(r);
     }
 
-    private static IReadOnlyList<string> Errors(params string[] args)
+    private static List<string> Errors(params string[] args)
         => new HostCommandLine().Parse(args).Errors.Select(e => e.Message).ToList();
 
     [Fact]

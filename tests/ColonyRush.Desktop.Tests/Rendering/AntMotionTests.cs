@@ -3,6 +3,8 @@ using ColonyRush.Desktop.Rendering;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Testing;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Tests.Rendering;
 
 public sealed class AntMotionTests : IDisposable
@@ -14,7 +16,7 @@ public sealed class AntMotionTests : IDisposable
     private MeshRenderer Ant()
     {
         var r = _w.Create("Ant").AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Ant;
+        r.mesh = GameMeshes.Ant;
         return r;
     }
 

@@ -2,6 +2,8 @@ using System.Numerics;
 using ColonyRush.Desktop.Rendering;
 using ColonyRush.Engine.Rendering;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Tests.Rendering;
 
 public sealed class GroundPlacementTests
@@ -13,7 +15,7 @@ public sealed class GroundPlacementTests
     public void AShadow_LiesOnTheGroundUnderTheShape_TurnedAndStretchedWithIt()
     {
         var world = World(new Vector3(0.5f, 0.3f, 0.9f), 90f, new Vector3(2, 0.15f, -3));
-        Assert.True(GroundPlacement.Shadow(MeshKind.Ant, world, out var shadow));
+        Assert.True(GroundPlacement.Shadow(GameMeshes.Ant, world, out var shadow));
         var centre = Vector3.Transform(Vector3.Zero, shadow);
         Assert.Equal(new Vector3(2, GroundPlacement.ShadowY, -3), centre);
         // The ant's length (its z) lies along world x after a quarter turn; the disc follows.

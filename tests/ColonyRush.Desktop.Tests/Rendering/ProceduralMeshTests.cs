@@ -2,6 +2,8 @@ using System.Numerics;
 using ColonyRush.Desktop.Rendering;
 using ColonyRush.Engine.Rendering;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Desktop.Tests.Rendering;
 
 public sealed class ProceduralMeshTests
@@ -61,10 +63,10 @@ public sealed class ProceduralMeshTests
     [InlineData(MeshKind.Sphere, 0.5f, 0.5f)]
     [InlineData(MeshKind.Cylinder, 0.5f, 0.5f)]
     [InlineData(MeshKind.Capsule, 0.25f, 0.5f)]
-    [InlineData(MeshKind.Ant, 0.5f, 0.5f)]
-    [InlineData(MeshKind.Food, 0.5f, 0.5f)]
-    [InlineData(MeshKind.Gate, 0.5f, 0.5f)]
-    [InlineData(MeshKind.Hole, 0.5f, 0.5f)]
+    [InlineData(GameMeshes.Ant, 0.5f, 0.5f)]
+    [InlineData(GameMeshes.Food, 0.5f, 0.5f)]
+    [InlineData(GameMeshes.Gate, 0.5f, 0.5f)]
+    [InlineData(GameMeshes.Hole, 0.5f, 0.5f)]
     [InlineData(MeshKind.Plane, 0.5f, 0f)]
     public void EveryShape_FillsTheUnitCubeSoASizeIsItsBoundingBox(MeshKind kind, float halfWidth, float halfHeight)
     {
@@ -91,7 +93,7 @@ public sealed class ProceduralMeshTests
     [Fact]
     public void AHole_KeepsItsPitInTheUpperHalf_SoAFlatHoleStaysAboveTheGround()
     {
-        var hole = ProceduralMeshes.Build(MeshKind.Hole);
+        var hole = ProceduralMeshes.Build(GameMeshes.Hole);
         float pitY = hole.Positions.Where((p, i) => hole.Colors[i].X < 0.1f).Min(p => p.Y);
         Assert.True(pitY > 0.1f);
     }

@@ -159,6 +159,31 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Contains(_tw.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("levels/empty.json: objects: the scene holds no objects", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelsOwnTemplates_GoWithTheLevel_WhileTemplatesAskedForByCodeStay(bool askedForByCode)
+    {
+        _folder.Write("build", """{ "scenes": ["main", "levels/a"] }""");
+        _folder.Write("levels/a", """{ "objects": [ { "prefab": "prefabs/ant" } ] }""");
+        var lib = _folder.Library();
+        _tw.World.SceneManager.SetBuildList(lib.CreateBuildList(_ => { }));
+        var byCode = askedForByCode ? lib.LoadPrefab("prefabs/ant") : null;
+
+        var first = SceneManager.LoadSceneAsync(1);
+        _tw.Step();
+        Assert.True(lib.IsTemplateCached("prefabs/ant"));
+        SceneManager.UnloadSceneAsync(first.Scene!);
+        _tw.Step();
+        Assert.Equal(askedForByCode, lib.IsTemplateCached("prefabs/ant"));
+
+        var again = SceneManager.LoadSceneAsync(1);
+        _tw.Step();
+        Assert.Equal(1, again.Scene!.rootCount);
+        Assert.Equal("prefabs/ant", lib.PrefabPathOf(again.Scene.rootObjects[0]));
+        if (byCode != null) Assert.Same(byCode, lib.LoadPrefab("prefabs/ant"));
+    }
+
     [Fact]
     public void BrokenBuildList_IsLogged_AndLeavesTheMainSceneAlone()
     {

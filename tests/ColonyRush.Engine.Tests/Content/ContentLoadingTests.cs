@@ -103,7 +103,7 @@ public sealed class ContentLoadingTests : IDisposable
         var ant2 = roots[3];
         Assert.Equal("Ant1", ant1.name);
         Assert.Equal("Ant", ant2.name);
-        Assert.Equal(ColonyRush.Engine.Physics.Layers.Ants, ant1.layer);
+        Assert.Equal(TestLayers.Ants, ant1.layer);
         Near(new Vector3(2, 0, 0), ant1.transform.localPosition);
         Near(new Vector3(0, 180, 0), ant2.transform.localEulerAngles);
 

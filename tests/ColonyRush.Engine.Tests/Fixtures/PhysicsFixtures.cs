@@ -11,7 +11,7 @@ public static class PhysicsFixtures
     public static (SceneObject obj, BoxCollider box, TriggerRecorder rec) Gate(TestWorld w, Vector3 position, string name = "Gate")
     {
         var o = w.Create(name, position);
-        o.layer = Layers.Gates;
+        o.layer = TestLayers.Gates;
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(2f, 1f, 0.5f);
@@ -21,7 +21,7 @@ public static class PhysicsFixtures
     public static (SceneObject obj, TriggerRecorder rec) Ant(TestWorld w, Vector3 position, string name = "Ant", bool rigidbody = true)
     {
         var o = w.Create(name, position);
-        o.layer = Layers.Ants;
+        o.layer = TestLayers.Ants;
         var box = o.AddComponent<BoxCollider>();
         box.size = new Vector3(0.3f, 0.2f, 0.6f);
         box.center = new Vector3(0f, 0.1f, 0f);

@@ -12,10 +12,10 @@ public sealed class PointerRecorder : Behaviour, IPointerDownHandler, IPointerUp
     public List<string> Log = new();
     public Vector2 DragSum;
 
-    public void OnPointerDown(PointerEventData e) => Log.Add($"{name}:down");
-    public void OnPointerUp(PointerEventData e) => Log.Add($"{name}:up");
-    public void OnPointerClick(PointerEventData e) => Log.Add($"{name}:click");
-    public void OnBeginDrag(PointerEventData e) => Log.Add($"{name}:begin");
-    public void OnDrag(PointerEventData e) { DragSum += e.delta; Log.Add(FormattableString.Invariant($"{name}:drag({e.delta.X},{e.delta.Y})")); }
-    public void OnEndDrag(PointerEventData e) => Log.Add($"{name}:end");
+    public void OnPointerDown(PointerEventData eventData) => Log.Add($"{name}:down");
+    public void OnPointerUp(PointerEventData eventData) => Log.Add($"{name}:up");
+    public void OnPointerClick(PointerEventData eventData) => Log.Add($"{name}:click");
+    public void OnBeginDrag(PointerEventData eventData) => Log.Add($"{name}:begin");
+    public void OnDrag(PointerEventData eventData) { DragSum += eventData.delta; Log.Add(FormattableString.Invariant($"{name}:drag({eventData.delta.X},{eventData.delta.Y})")); }
+    public void OnEndDrag(PointerEventData eventData) => Log.Add($"{name}:end");
 }

@@ -4,6 +4,8 @@ using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Testing;
 using PhysicsApi = ColonyRush.Engine.Physics.Physics;
 
+using ColonyRush.Engine.Tests.Fixtures;
+
 namespace ColonyRush.Engine.Tests.Physics;
 
 public sealed class RaycastTests
@@ -24,8 +26,8 @@ public sealed class RaycastTests
     public void NearestHitOnTheMaskWins_OtherLayersDoNotBlock()
     {
         using var w = new TestWorld();
-        var low = Panel(w, 0f, Layers.TouchPanel, name: "Low");
-        Panel(w, 2f, Layers.TouchPanel, trigger: true, name: "High");
+        var low = Panel(w, 0f, TestLayers.TouchPanel, name: "Low");
+        Panel(w, 2f, TestLayers.TouchPanel, trigger: true, name: "High");
         Panel(w, 5f, Layers.Default, name: "Blocker");
 
         Assert.True(PhysicsApi.Raycast(Down, out var hit, 500f, LayerMask.GetMask("TouchPanel")));
@@ -48,7 +50,7 @@ public sealed class RaycastTests
     public void MaximumDistance_LimitsHits(float maxDistance, bool expected)
     {
         using var w = new TestWorld();
-        Panel(w, 0f, Layers.TouchPanel);
+        Panel(w, 0f, TestLayers.TouchPanel);
         Assert.Equal(expected, PhysicsApi.Raycast(Down, out _, maxDistance, LayerMask.GetMask("TouchPanel")));
     }
 
@@ -102,7 +104,7 @@ public sealed class RaycastTests
     public void ColliderMovedSinceTheLastStep_IsHitWhereItIsNow()
     {
         using var w = new TestWorld();
-        var panel = Panel(w, 0f, Layers.TouchPanel);
+        var panel = Panel(w, 0f, TestLayers.TouchPanel);
         w.Step();
         panel.transform.position = new Vector3(100f, 0f, 0f);
         Assert.False(PhysicsApi.Raycast(Down, out _, 500f));

@@ -36,6 +36,22 @@ public sealed class TriggerTests
         Assert.All(ant.rec.others, c => Assert.Same(gate.box, c));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TriggerMovedOntoAStandingAnt_EntersIt_AlsoWhenARayCastBuiltItsShapeFirst(bool rayFirst)
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, Vector3.Zero);
+        Ant(w, new Vector3(0f, 0f, 5f));
+        w.Step(3);
+        Assert.Empty(gate.rec.calls);
+        gate.obj.transform.position = new Vector3(0f, 0f, 5f);
+        if (rayFirst) ColonyRush.Engine.Physics.Physics.Raycast(new Ray(new Vector3(0f, 10f, 5f), -Vector3.UnitY), out _, 50f, LayerMask.Everything);
+        w.Step();
+        Assert.Equal(new[] { "enter:Ant" }, gate.rec.calls);
+    }
+
     [Fact]
     public void LeavingAndComingBack_IsANewEnter()
     {

@@ -18,7 +18,7 @@ public sealed class SceneManagerTests : IDisposable
         {
             new SceneBuildEntry("main", null),
             new SceneBuildEntry("A", s => new SceneObject("InA").AddComponent<Recorder>().label = "A"),
-            new SceneBuildEntry("B", s => new SceneObject("InB")),
+            new SceneBuildEntry("B", s => { _ = new SceneObject("InB"); }),
         });
     }
 

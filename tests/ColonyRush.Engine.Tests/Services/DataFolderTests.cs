@@ -17,7 +17,7 @@ public class DataFolderTests
         string? overridePath, bool isLinux, string? xdg, string home, string appData, string expected)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return; // the table uses Unix paths
-        Assert.Equal(expected, DataFolder.ResolvePath(overridePath, isLinux, xdg, home, appData));
+        Assert.Equal(expected, DataFolder.ResolvePath("ColonyRush", overridePath, isLinux, xdg, home, appData));
     }
 
     [Fact]
@@ -26,7 +26,7 @@ public class DataFolderTests
         using var temp = new TempFolder();
         string root = Path.Combine(temp.Path, "nested", "data");
 
-        var folder = DataFolder.Open(root);
+        var folder = DataFolder.Open("ColonyRush", root);
 
         Assert.Equal(root, folder.Root);
         Assert.True(Directory.Exists(root));
@@ -47,7 +47,7 @@ public class DataFolderTests
         File.WriteAllText(temp.File("blocker"), "x");
         string root = Path.Combine(temp.File("blocker"), "data");
 
-        var e = Assert.Throws<IOException>(() => DataFolder.Open(root));
+        var e = Assert.Throws<IOException>(() => DataFolder.Open("ColonyRush", root));
         Assert.Contains(root, e.Message);
     }
 }

@@ -1,58 +1,62 @@
 using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using System.Net.Http;
 using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Tests.Fixtures;
 using WebResponse = ColonyRush.Engine.Services.WebResponse;
 
 namespace ColonyRush.Engine.Tests.Services;
 
 public sealed class HttpWebRequestsTests : IDisposable
 {
-    private static readonly TimeSpan ShortTimeout = TimeSpan.FromMilliseconds(300);
-    // Bounds every test: a hang fails instead of blocking the run.
+    // Bounds every await: a hang fails the test instead of blocking the run (the time-outs under test run on the manual clock).
     private static readonly TimeSpan Bound = TimeSpan.FromSeconds(10);
 
-    private readonly HttpWebRequests _web = new(new SocketsHttpHandler { UseProxy = false });
+    private readonly ScriptedHandler _handler = new();
+    private readonly ManualTimeProvider _clock = new();
+    private readonly HttpWebRequests _web;
+
+    public HttpWebRequestsTests() => _web = new HttpWebRequests(_handler, _clock);
 
     public void Dispose() => _web.Dispose();
 
     [Theory]
-    [InlineData("200 OK", false, false, 200)]
-    [InlineData("204 No Content", false, false, 204)]
-    [InlineData("404 Not Found", false, true, 404)]
-    [InlineData("503 Service Unavailable", false, true, 503)]
-    public async Task Answer_MapsToProtocolErrorAndStatus(string statusLine, bool connectionError, bool protocolError, int status)
+    [InlineData(HttpStatusCode.OK, false, 200)]
+    [InlineData(HttpStatusCode.NoContent, false, 204)]
+    [InlineData(HttpStatusCode.NotFound, true, 404)]
+    [InlineData(HttpStatusCode.ServiceUnavailable, true, 503)]
+    public async Task Answer_MapsToProtocolErrorAndStatus_OfAHeadRequestToTheUrl(HttpStatusCode status, bool protocolError, int code)
     {
-        using var server = new RawHttpServer(statusLine);
+        _handler.Answer = (_, _) => Task.FromResult(new HttpResponseMessage(status));
 
-        var result = await _web.Head(server.Url, TimeSpan.FromSeconds(5)).WaitAsync(Bound);
+        var result = await _web.Head("http://echo.example/ping", TimeSpan.FromSeconds(5)).WaitAsync(Bound);
 
-        Assert.Equal(new WebResponse(connectionError, protocolError, status), result);
-        Assert.Equal("HEAD", server.LastMethod);
+        Assert.Equal(new WebResponse(false, protocolError, code), result);
+        Assert.Equal((HttpMethod.Head, "http://echo.example/ping"), (_handler.LastMethod, _handler.LastUrl));
     }
 
     [Fact]
-    public async Task ServerThatNeverAnswers_TimesOutAsConnectionError()
+    public async Task ServerThatNeverAnswers_EndsAsConnectionError_WhenItsTimeOutHasPassed()
     {
-        using var server = new RawHttpServer(statusLine: null);
+        _handler.Answer = async (_, cancel) =>
+        {
+            await Task.Delay(Timeout.InfiniteTimeSpan, cancel);
+            return new HttpResponseMessage(HttpStatusCode.OK);
+        };
 
-        var result = await _web.Head(server.Url, ShortTimeout).WaitAsync(Bound);
+        var task = _web.Head("http://echo.example/ping", TimeSpan.FromSeconds(5));
+        _clock.Advance(TimeSpan.FromSeconds(4.9));
+        Assert.False(task.IsCompleted);
+        _clock.Advance(TimeSpan.FromSeconds(0.2));
 
-        Assert.Equal(new WebResponse(true, false, 0), result);
-        Assert.True(server.Accepted > 0, "the request reached the silent server");
+        Assert.Equal(new WebResponse(true, false, 0), await task.WaitAsync(Bound));
     }
 
     [Fact]
-    public async Task NothingListening_IsAConnectionError()
+    public async Task RefusedOrUnresolvedConnection_IsAConnectionError()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
+        _handler.Answer = (_, _) => throw new HttpRequestException("Connection refused");
 
-        var result = await _web.Head($"http://127.0.0.1:{port}/", TimeSpan.FromSeconds(5)).WaitAsync(Bound);
-
-        Assert.Equal(new WebResponse(true, false, 0), result);
+        Assert.Equal(new WebResponse(true, false, 0), await _web.Head("http://127.0.0.1:9/", TimeSpan.FromSeconds(5)).WaitAsync(Bound));
     }
 
     [Theory]
@@ -60,75 +64,25 @@ public sealed class HttpWebRequestsTests : IDisposable
     [InlineData("")]
     public async Task BadAddress_IsAConnectionError_NotAFault(string url)
     {
-        var task = _web.Head(url, ShortTimeout);
+        var task = _web.Head(url, TimeSpan.FromSeconds(5));
         Assert.Equal(new WebResponse(true, false, 0), await task.WaitAsync(Bound));
         Assert.False(task.IsFaulted);
+        Assert.Null(_handler.LastUrl);
     }
 
-    /// <summary>Answers every request on 127.0.0.1 with a fixed status line, or accepts and never answers (null).</summary>
-    private sealed class RawHttpServer : IDisposable
+    /// <summary>Answers requests with a scripted function and remembers the last one.</summary>
+    private sealed class ScriptedHandler : HttpMessageHandler
     {
-        private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
-        private readonly List<TcpClient> _held = new();
-        private readonly string? _statusLine;
-        private readonly CancellationTokenSource _stop = new();
+        public Func<HttpRequestMessage, CancellationToken, Task<HttpResponseMessage>> Answer { get; set; }
+            = (_, _) => Task.FromResult(new HttpResponseMessage(HttpStatusCode.OK));
+        public HttpMethod? LastMethod { get; private set; }
+        public string? LastUrl { get; private set; }
 
-        public RawHttpServer(string? statusLine)
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
         {
-            _statusLine = statusLine;
-            _listener.Start();
-            Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/echo";
-            _ = Task.Run(AcceptLoop);
-        }
-
-        public string Url { get; }
-        public volatile string? LastMethod;
-        public volatile int Accepted;
-
-        private async Task AcceptLoop()
-        {
-            try
-            {
-                while (!_stop.IsCancellationRequested)
-                {
-                    var client = await _listener.AcceptTcpClientAsync(_stop.Token);
-                    Accepted++;
-                    lock (_held) _held.Add(client);
-                    if (_statusLine != null) _ = Task.Run(() => Answer(client));
-                }
-            }
-            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException) { }
-        }
-
-        private async Task Answer(TcpClient client)
-        {
-            try
-            {
-                var stream = client.GetStream();
-                var request = new StringBuilder();
-                var buffer = new byte[1024];
-                while (!request.ToString().Contains("\r\n\r\n"))
-                {
-                    int n = await stream.ReadAsync(buffer, _stop.Token);
-                    if (n == 0) return;
-                    request.Append(Encoding.ASCII.GetString(buffer, 0, n));
-                }
-                LastMethod = request.ToString().Split(' ')[0];
-                byte[] answer = Encoding.ASCII.GetBytes($"HTTP/1.1 {_statusLine}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n");
-                await stream.WriteAsync(answer, _stop.Token);
-            }
-            catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException) { }
-            finally
-            {
-                client.Dispose();
-            }
-        }
-
-        public void Dispose()
-        {
-            _stop.Cancel();
-            _listener.Stop();
-            lock (_held) foreach (var c in _held) c.Dispose();
+            LastMethod = request.Method;
+            LastUrl = request.RequestUri?.ToString();
+            return Answer(request, cancellationToken);
         }
     }
 }

@@ -11,7 +11,7 @@ public class LocalServicesTests
     {
         using var temp = new TempFolder();
         var captured = new CapturingLog();
-        var services = LocalServices.Create(temp.Path, captured);
+        var services = LocalServices.Create(temp.Path, "ColonyRush", captured);
         try
         {
             Assert.IsType<LogService>(services.Get<ILog>());
@@ -50,7 +50,7 @@ public class LocalServicesTests
         File.WriteAllText(Path.Combine(temp.Path, "prefs.json"), "\u0001\u0002 not json at all");
         var captured = new CapturingLog();
 
-        var services = LocalServices.Create(temp.Path, captured);
+        var services = LocalServices.Create(temp.Path, "ColonyRush", captured);
         try
         {
             var prefs = services.Get<IPreferenceStore>();

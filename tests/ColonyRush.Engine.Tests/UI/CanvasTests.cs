@@ -44,4 +44,34 @@ public sealed class CanvasTests
         Assert.Equal(955, r.yMax, 3);
         Assert.Equal(50, r.width, 3);
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 656.25f, 0f, 607.5f, 1080f)]   // landscape: pillars left and right
+    [InlineData(1080, 2400, 0f, 240f, 1080f, 1920f)]       // a tall phone: bars above and below
+    [InlineData(540, 960, 0f, 0f, 540f, 960f)]             // the portrait shape itself: the whole screen
+    public void FittedCanvas_CoversTheCentredFrameOfItsShape_ScaledFromIt_AndTakesPressesOnlyThere(
+        int w, int h, float x, float y, float fw, float fh)
+    {
+        using var ui = new UiFixture(w, h);
+        ui.Canvas.fitAspect = 1080f / 1920f;
+        var receiver = UiFixture.FullScreen("Receiver", ui.Canvas.transform);
+        UiFixture.With<Image>(receiver);
+        ui.W.Step();
+
+        var frame = ui.Canvas.pixelRect;
+        Assert.Equal(new[] { x, y, fw, fh }, new[] { frame.x, frame.y, frame.width, frame.height }, new ToleranceComparer(0.01f));
+        Assert.Equal(fw / 1080f, ui.Canvas.scaleFactor, 3);
+        var r = receiver.GetScreenRect();
+        Assert.Equal(new[] { x, y, fw, fh }, new[] { r.x, r.y, r.width, r.height }, new ToleranceComparer(0.01f));
+        Assert.Equal(receiver.sceneObject, ui.Events.GetPressTarget(new Vector2(w / 2f, h / 2f)));
+        if (x > 0f) Assert.Null(ui.Events.GetPressTarget(new Vector2(x / 2f, h / 2f)));
+        Assert.True(ui.Events.TryGetFittedFrame(out var fitted));
+        Assert.Equal(frame, fitted);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<float>
+    {
+        public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
+        public int GetHashCode(float v) => 0;
+    }
 }

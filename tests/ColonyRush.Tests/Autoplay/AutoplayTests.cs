@@ -13,10 +13,11 @@ public sealed class AutoplayTests
     private readonly ITestOutputHelper _out;
     public AutoplayTests(ITestOutputHelper output) => _out = output;
 
-    private AutoplayReport Play(AutoplayOptions o, LevelSource source = LevelSource.Scene)
+    private AutoplayReport Play(AutoplayOptions o, LevelSource source = LevelSource.Scene, bool reuseAnts = true)
     {
         using var w = new TestWorld(seed: o.Seed);
         w.World.RethrowExceptions = true;
+        w.World.ReusesPooledObjects = reuseAnts;
         AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, LevelSource = source });
         var report = Autoplayer.Run(w.World, o);
         _out.WriteLine(report.Summary());
@@ -73,6 +74,16 @@ public sealed class AutoplayTests
     }
 
     [Fact]
+    public void PooledAnts_PlayExactlyLikeNewOnes()
+    {
+        var o = new AutoplayOptions { Levels = 12, Seed = 1 };
+        var pooled = Play(o);
+        var unpooled = Play(o, reuseAnts: false);
+        Assert.Null(pooled.Error);
+        Assert.Equal(unpooled.ToJson(includeWallClock: false), pooled.ToJson(includeWallClock: false));
+    }
+
+    [Fact]
     public void PrefabSource_PlaysTheShippedLevelTemplates()
     {
         var report = Play(new AutoplayOptions { Levels = 2, Seed = 7 }, LevelSource.Prefab);
@@ -100,6 +111,39 @@ public sealed class AutoplayTests
         finally
         {
             Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AStreamedReport_KeepsNoMatchInMemory_AndWritesTheSameReport()
+    {
+        var matches = new[]
+        {
+            new AutoplayMatch { LevelNumber = 3, LevelIndex = 3, Winner = "player", PlayerFood = 9, BotFood = 4, FoodTotal = 13, GameSeconds = 21.123456789, Frames = 1290, WallMilliseconds = 12.5, HeapBytesAfterGc = 1_234_567 },
+            new AutoplayMatch { LevelNumber = 4, LevelIndex = 4, Winner = AutoplayMatch.NotPlayable, Problem = "levels/level05.json: #Level/Food (FoodController): the food has no pieces" },
+            new AutoplayMatch { LevelNumber = 4, LevelIndex = 4, Winner = "bot", PlayerFood = 2, BotFood = 7, FoodTotal = 9, GameSeconds = 1.0 / 3.0, Frames = 20 },
+        };
+        var kept = new AutoplayReport { Player = "reference", Seed = 5 };
+        var streamed = new AutoplayReport { Player = "reference", Seed = 5 };
+        var dir = Path.Combine(Path.GetTempPath(), $"autoplay-{Guid.NewGuid():N}");
+        try
+        {
+            streamed.StreamTo(Path.Combine(dir, "r.json.records.jsonl"));
+            foreach (var m in matches)
+            {
+                kept.Add(m);
+                streamed.Add(m);
+            }
+            Assert.Empty(streamed.Matches);
+            Assert.Equal(3, File.ReadAllLines(streamed.RecordPath!).Length);
+            Assert.Equal(kept.ToJson(), streamed.ToJson());
+            Assert.Equal(kept.Summary(), streamed.Summary());
+            streamed.DeleteRecords();
+            Assert.False(File.Exists(streamed.RecordPath));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
         }
     }
 }

@@ -55,4 +55,18 @@ public sealed class LanePlannerTests
         Assert.Equal(2f, best, 4);
         Assert.Equal(new[] { -3f, 3f }, lanes);
     }
+
+    [Fact]
+    public void RankLanes_ListsEveryScoringStretch_BestFirst_WithItsWidth()
+    {
+        // x2 before food on the right (2 ants), plain food on the left (1), nothing in the middle.
+        var gates = new[] { G(0, -3f, -2f, GateKind.GoToFood), G(1, 3f, -5f, GateKind.Multiplier, 2), G(2, 3f, -2f, GateKind.GoToFood) };
+        var lanes = new List<LaneChoice>();
+        LanePlanner.RankLanes(-4.5f, 4.5f, 0.25f, -7.5f, gates, lanes);
+        Assert.Equal(2, lanes.Count);
+        Assert.Equal((3f, 2f), (lanes[0].Centre, lanes[0].Score));
+        Assert.Equal((-3f, 1f), (lanes[1].Centre, lanes[1].Score));
+        // Samples strictly within a gate's half width plus an ant's: x = -4.0 .. -2.0 is nine samples.
+        Assert.Equal(2.25f, lanes[1].Width, 3);
+    }
 }

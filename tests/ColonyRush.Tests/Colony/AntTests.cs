@@ -67,16 +67,19 @@ public sealed class AntTests : IDisposable
     }
 
     [Fact]
-    public void DestroyComponents_RemovesAgentVolumesAndBody()
+    public void DestroyComponents_SwitchesOffTheAgentAndBothVolumes()
     {
         var f = Level();
         var ant = f.SpawnPlayer(new Vector3(0, 0, -4));
-        int before = ant.sceneObject.components.Count;
+        var colliders = new List<ColonyRush.Engine.Physics.Collider>();
+        ant.sceneObject.GetComponents(colliders);
+        Assert.Equal(2, colliders.Count);
         ant.DestroyComponents();
-        Assert.Null(ant.GetComponent<NavAgent>());
-        Assert.Null(ant.GetComponent<ColonyRush.Engine.Physics.Collider>());
-        Assert.Null(ant.GetComponent<ColonyRush.Engine.Physics.Rigidbody>());
-        Assert.Equal(before - 4, ant.sceneObject.components.Count);
+        Assert.False(ant.GetComponent<NavAgent>()!.isActiveAndEnabled);
+        Assert.All(colliders, c => Assert.False(c.isRegistered));
+        var p = ant.transform.position;
+        _w.Step(30);
+        Assert.Equal(p, ant.transform.position);
     }
 
     [Fact]
@@ -92,7 +95,7 @@ public sealed class AntTests : IDisposable
         Assert.True(ant.IsAlive);
         _w.Step();
         Assert.Equal(10, f.Player.AntsAtHome);
-        Assert.False(ant.IsAlive);
+        Assert.False(ant.sceneObject.activeInHierarchy);
         Assert.Empty(f.Player.AntsOnMap);
     }
 
@@ -105,14 +108,14 @@ public sealed class AntTests : IDisposable
         var ant = f.SpawnPlayer(new Vector3(1, 0, -4));
         _w.Step();
         ant.GoHome();
-        // The climb begins when the hole's trigger meets the ant: its agent and volumes are gone from then on.
-        int entry = _w.StepUntil(() => ant.GetComponent<NavAgent>() == null, 600, "the ant enters its hole");
+        // The climb begins when the hole's trigger meets the ant: its agent and volumes are switched off from then on.
+        int entry = _w.StepUntil(() => !ant.GetComponent<NavAgent>()!.enabled, 600, "the ant enters its hole");
         Assert.Equal(9, f.Player.AntsAtHome);
         _w.Step(119);
         Assert.Equal(9, f.Player.AntsAtHome);
         _w.Step();
         Assert.Equal(10, f.Player.AntsAtHome);
-        Assert.False(ant.IsAlive);
+        Assert.False(ant.sceneObject.activeInHierarchy);
         _w.StepSeconds(3f);
         Assert.Equal(10, f.Player.AntsAtHome);
         Assert.True(entry > 0);

@@ -71,7 +71,7 @@ public sealed class ColonyTests : IDisposable
     }
 
     [Fact]
-    public void AntThatGetsHome_RaisesTheStockAndLeavesTheMap_AKilledAntChangesNeither()
+    public void AntThatGetsHome_RaisesTheStockAndLeavesTheMap_AKilledAntOnlyLeavesTheMap()
     {
         var f = LevelFixture.Build(_w, antsAmount: 2);
         _w.Step();
@@ -79,12 +79,13 @@ public sealed class ColonyTests : IDisposable
         var b = f.SpawnPlayer(new Vector3(1, 0, -4));
         Assert.Equal(0, f.Player.AntsAtHome);
         b.Kill();
+        Assert.False(b.sceneObject.activeInHierarchy);
         Assert.Equal(0, f.Player.AntsAtHome);
-        Assert.Equal(2, f.Player.AntsOnMap.Count);
+        Assert.Equal(new[] { a }, f.Player.AntsOnMap);
         a.EnterHome();
-        Assert.False(a.sceneObject.IsAlive);
+        Assert.False(a.sceneObject.activeInHierarchy);
         Assert.Equal(1, f.Player.AntsAtHome);
-        Assert.Equal(new[] { b }, f.Player.AntsOnMap);
+        Assert.Empty(f.Player.AntsOnMap);
     }
 
     [Fact]

@@ -20,7 +20,7 @@ public sealed class LevelHotReloadTests : IDisposable
 
     public LevelHotReloadTests()
     {
-        CopyFolder(ContentFolder.Root, Path.Combine(_root, "content"));
+        ContentCopy.Make(ContentFolder.Root, Path.Combine(_root, "content"));
         var library = new ContentLibrary(Path.Combine(_root, "content"));
         _w = new TestWorld(services: new ServiceRegistry().Set(library));
         var options = new GameOptions { StartLevel = 2, ContentRoot = library.Root, WatchContent = true };
@@ -34,15 +34,6 @@ public sealed class LevelHotReloadTests : IDisposable
     {
         _w.Dispose();
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 
     private void StepUntil(Func<bool> done, int maxFrames, string what)

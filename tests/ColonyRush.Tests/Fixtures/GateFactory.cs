@@ -5,6 +5,8 @@ using ColonyRush.Engine.Rendering;
 using ColonyRush.Game.Gates;
 using ColonyRush.Extensions;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Fixtures;
 
 /// <summary>Gates built in code: a trigger box on the Gates layer, a label child, the gate and one effect.</summary>
@@ -30,7 +32,7 @@ public static class GateFactory
 
     private static void Fill<T>(SceneObject o, Action<T>? setup) where T : GateBehaviour, new()
     {
-        o.layer = Layers.Gates;
+        o.layer = GameLayers.Gates;
         var box = o.AddComponent<BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(3f, 2f, 0.5f);

@@ -7,6 +7,8 @@ using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 using ColonyRush.Extensions;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Fixtures;
 
 /// <summary>
@@ -32,7 +34,7 @@ public sealed class LevelFixture
     public static SceneObject CreateAntTemplate(float foodHarvestingTime = 1f, float speed = 4f)
     {
         var t = Objects.CreateTemplate("Ant");
-        t.layer = Layers.Ants;
+        t.layer = GameLayers.Ants;
         var ant = t.AddComponent<Ant>();
         ant.foodHarvestingTime = foodHarvestingTime;
         var agent = t.AddComponent<NavAgent>();
@@ -106,7 +108,7 @@ public sealed class LevelFixture
     private static HomeHole MakeHole(SceneObject root, string name, Vector3 pos)
     {
         var o = Child(root, name, pos);
-        o.layer = Layers.Home;
+        o.layer = GameLayers.Home;
         var trigger = o.AddComponent<SphereCollider>();
         trigger.isTrigger = true;
         trigger.radius = 0.9f;

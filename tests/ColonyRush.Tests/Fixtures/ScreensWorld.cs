@@ -12,6 +12,8 @@ using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 using ColonyRush.UI;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Fixtures;
 
 /// <summary>
@@ -98,7 +100,7 @@ internal sealed class ScreensWorld : IDisposable
         Level.foodController = Food;
         // The player's half of the field, as the shipped touch panel covers it.
         var panel = Child(root, "TouchPanel");
-        panel.layer = Layers.TouchPanel;
+        panel.layer = GameLayers.TouchPanel;
         var box = panel.AddComponent<BoxCollider>();
         box.center = new Vector3(0f, -0.05f, -5.25f);
         box.size = new Vector3(11f, 0.1f, 10.5f);
@@ -127,7 +129,14 @@ internal sealed class ScreensWorld : IDisposable
     public static T Find<T>() where T : class
         => Objects.FindObjectOfType<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
-    public MenuUI Menu => MenuUI.Instance ?? throw new InvalidOperationException("No menu root.");
+    public MenuUI Menu
+    {
+        get
+        {
+            W.World.MakeCurrent();
+            return MenuUI.Instance ?? throw new InvalidOperationException("No menu root.");
+        }
+    }
 
     public void Dispose() => W.Dispose();
 }

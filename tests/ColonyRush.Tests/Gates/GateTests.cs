@@ -7,6 +7,8 @@ using ColonyRush.Game.Gates;
 
 using ColonyRush.Tests.Fixtures;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Gates;
 
 public sealed class GateTests : IDisposable
@@ -22,7 +24,7 @@ public sealed class GateTests : IDisposable
         return f;
     }
 
-    private int Alive(AntsController c) => c.AntsOnMap.Count(a => a.IsAlive);
+    private static int Alive(AntsController c) => c.AntsOnMap.Count(a => a.IsAlive);
 
     [Fact]
     public void Multiplier_X3_LeavesThreeAntsAllListed_AndRaisesOnePassage()
@@ -152,7 +154,8 @@ public sealed class GateTests : IDisposable
         Assert.True(ant.GoingHome);
         var k = GateFactory.Place<KillerGateBehaviour>(f.Root, new Vector3(0, 0, -4));
         _w.StepSeconds(3f);
-        Assert.False(ant.IsAlive);
+        Assert.False(ant.sceneObject.activeInHierarchy);
+        Assert.DoesNotContain(ant, f.Player.AntsOnMap);
         Assert.Equal(4, k.antsToKill);
     }
 
@@ -202,7 +205,7 @@ public sealed class GateTests : IDisposable
     {
         var f = Level();
         var o = LevelFixture.Child(f.Root, "Bare", new Vector3(0, 0, -3));
-        o.layer = ColonyRush.Engine.Physics.Layers.Gates;
+        o.layer = GameLayers.Gates;
         var box = o.AddComponent<ColonyRush.Engine.Physics.BoxCollider>();
         box.isTrigger = true;
         box.size = new Vector3(3, 2, 0.5f);

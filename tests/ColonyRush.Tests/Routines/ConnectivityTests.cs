@@ -103,6 +103,19 @@ public sealed class ConnectivityTests : IDisposable
         Assert.Equal(new[] { false }, _results);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void ATimeoutOfZeroOrLess_GivesFalseOnce_WithoutWaitingForAServerThatNeverAnswers(int timeout)
+    {
+        _web.Answer = () => new TaskCompletionSource<WebResponse>().Task;
+        CheckInternetConnection(_host, _results.Add, timeout);
+        _tw.StepSeconds(10f);
+        Assert.Equal(new[] { false }, _results);
+        Assert.Empty(_web.Requests);
+    }
+
     [Fact]
     public void Defaults_AskTheConfiguredEchoServer_WithAFiveSecondTimeout()
     {

@@ -24,4 +24,16 @@ public class EasingTests
     [InlineData(EaseType.easeOutElastic, 1f, 1.000488f)]
     public void EaseValue_AppliesTheChosenEase(EaseType ease, float x, float expected)
         => Assert.Equal(expected, EasingsHelper.EaseValue(x, ease), 4);
+
+    [Theory]
+    [InlineData(-0.5f)]
+    [InlineData(1.25f)]
+    [InlineData(2f)]
+    public void SineAndBounce_OutsideZeroToOne_CarryTheirFormulasOnUnclamped(float x)
+    {
+        Assert.Equal(-(MathF.Cos(3.1415927f * x) - 1f) / 2f, EasingsHelper.easeInOutSine(x), 6);
+        float b = x - 0.95454544f;
+        float bounce = x < 0f ? 7.5625f * x * x : 7.5625f * b * b + 0.984375f;
+        Assert.Equal(bounce, EasingsHelper.easeOutBounce(x), 6);
+    }
 }

@@ -163,20 +163,20 @@ public sealed class SaveStoreTests : IDisposable
 
     public static TheoryData<string, int, bool, int[]> UnreadableDocuments => new()
     {
-        { "not json at all", 0, true, new int[0] },
-        { "{\"Game\":{\"Level\":{\"Value\":7}},\"Settings\":{\"SoundEnabled\":{\"Value\":fal", 7, true, new int[0] },
-        { "{\"Game\":{\"Level\":{\"Value\":7}},\"Settings\":{\"SoundEnabled\":{\"Value\":false}", 7, false, new int[0] },
-        { "{\"Game\":null,\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 0, false, new int[0] },
-        { "{\"Game\":{\"Level\":null,\"Coins\":{\"Value\":5}},\"Settings\":null}", 0, true, new int[0] },
-        { "{\"Game\":{\"Level\":{\"Value\":3}},\"TutorialData\":{\"Passed\":{\"Value\":null}}}", 3, true, new int[0] },
-        { "{\"TutorialData\":{\"Passed\":null},\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 0, false, new int[0] },
-        { "{\"TutorialData\":null}", 0, true, new int[0] },
+        { "not json at all", 0, true, Array.Empty<int>() },
+        { "{\"Game\":{\"Level\":{\"Value\":7}},\"Settings\":{\"SoundEnabled\":{\"Value\":fal", 7, true, Array.Empty<int>() },
+        { "{\"Game\":{\"Level\":{\"Value\":7}},\"Settings\":{\"SoundEnabled\":{\"Value\":false}", 7, false, Array.Empty<int>() },
+        { "{\"Game\":null,\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 0, false, Array.Empty<int>() },
+        { "{\"Game\":{\"Level\":null,\"Coins\":{\"Value\":5}},\"Settings\":null}", 0, true, Array.Empty<int>() },
+        { "{\"Game\":{\"Level\":{\"Value\":3}},\"TutorialData\":{\"Passed\":{\"Value\":null}}}", 3, true, Array.Empty<int>() },
+        { "{\"TutorialData\":{\"Passed\":null},\"Settings\":{\"SoundEnabled\":{\"Value\":false}}}", 0, false, Array.Empty<int>() },
+        { "{\"TutorialData\":null}", 0, true, Array.Empty<int>() },
         { "{\"Game\":{\"Level\":{\"Value\":\"seven\"}},\"TutorialData\":{\"Passed\":{\"Value\":[1,\"x\",3]}}}", 0, true, new[] { 1, 3 } },
-        { "{\"Game\":{\"Level\":{\"Value\":1.5}},\"Settings\":{\"SoundEnabled\":{\"Value\":0}}}", 0, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":1.5}},\"Settings\":{\"SoundEnabled\":{\"Value\":0}}}", 0, true, Array.Empty<int>() },
         { "{\"Game\":{\"Level\":{\"Value\":4}},\"TutorialData\":{\"Passed\":{\"Value\":[4,5,", 4, true, new[] { 4, 5 } },
-        { "{\"Game\":{\"Level\":{\"Value\":2}}} and more", 2, true, new int[0] },
-        { "[1,2]", 0, true, new int[0] },
-        { "null", 0, true, new int[0] },
+        { "{\"Game\":{\"Level\":{\"Value\":2}}} and more", 2, true, Array.Empty<int>() },
+        { "[1,2]", 0, true, Array.Empty<int>() },
+        { "null", 0, true, Array.Empty<int>() },
     };
 
     [Theory]

@@ -7,6 +7,8 @@ using Xunit.Abstractions;
 
 using ColonyRush.Tests.Fixtures;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Screens;
 
 public sealed class AutoplayPointerTests : IDisposable
@@ -24,7 +26,7 @@ public sealed class AutoplayPointerTests : IDisposable
     [Fact]
     public void HeadlessAutoplay_PlaysThroughThePointer_AndLeavesTheWonLevelsInTheDataFolder()
     {
-        var services = LocalServices.Create(_dataFolder, new CapturingLog());
+        var services = LocalServices.Create(_dataFolder, GameModule.AppName, new CapturingLog());
         AutoplayReport report;
         int taps;
         try

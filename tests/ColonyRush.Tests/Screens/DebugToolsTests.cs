@@ -15,7 +15,7 @@ public class DebugToolsTests
         var s = ScreensWorld.Create(start: false);
         var entries = new List<SceneBuildEntry> { new("Main", null) };
         foreach (var name in new[] { "A", "B", "C" })
-            entries.Add(new SceneBuildEntry(name, _ => new SceneObject(name + "-content")));
+            entries.Add(new SceneBuildEntry(name, scene => { _ = new SceneObject(name + "-content"); }));
         s.W.World.SceneManager.SetBuildList(entries);
         s.Start();
         s.W.World.SceneManager.LoadSceneAsync(1);

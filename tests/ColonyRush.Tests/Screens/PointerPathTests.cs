@@ -57,6 +57,10 @@ public class PointerPathTests
         s.W.Tap(CentreOf(settings));
         Assert.Equal(1, touches);
         Assert.True(s.Menu.settingsUI.settingsOpened);
+        // While the panel is open the match is paused and the dim takes presses meant for the field.
+        s.W.Tap(new Vector2(540f, 500f));
+        Assert.Equal(1, touches);
+        Assert.False(s.Menu.settingsUI.settingsOpened);
 
         // The restart button is disabled while a level loads; a press on it then goes through to the field.
         s.Menu.restartButton!.interactable = false;

@@ -7,6 +7,8 @@ using ColonyRush.Tests.Flow;
 
 using ColonyRush.Tests.Fixtures;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Tests.Screens;
 
 public class ShippedLevelInputTests
@@ -24,7 +26,7 @@ public class ShippedLevelInputTests
         var rumble = Assert.Single(level.sceneObject.GetComponentsInChildren<RumbleFoodPieceBroughtHome>());
         Assert.Same(level.PlayersAntController, input.antsController);
         Assert.Same(level.PlayersAntController, rumble.antsController);
-        Assert.True(input.touchPanelLayer.Contains(Engine.Physics.Layers.TouchPanel));
+        Assert.True(input.touchPanelLayer.Contains(GameLayers.TouchPanel));
         Assert.Single(level.sceneObject.GetComponentsInChildren<EnemyInput>());
     }
 }

@@ -35,6 +35,40 @@ public class TutorialTests
     }
 
     [Fact]
+    public void Swipe_BuiltFromTwoChainedHalves_KeepsItsPeriod_WithoutOverlappingTheNextCycle()
+    {
+        using var w = new TestWorld();
+        var o = new SceneObject("Swipe", rectTransform: true);
+        var hand = new SceneObject("Hand", rectTransform: true);
+        hand.transform.SetParent(o.transform, false);
+        var swipe = o.AddComponent<Tutorial_Swipe>();
+        swipe.hand = hand.AddComponent<Image>();
+        swipe.moveTime = 1f;
+        swipe.Play();
+        var xs = new List<float>();
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            w.Step();
+            xs.Add(swipe.hand.rectTransform.pivot.X);
+        }
+        // A cycle: the pivot runs 0.5 -> 0 (first half), jumps back to the centre and runs 0.5 -> 1 (second half);
+        // the next cycle starts at the centre a second later. Between those jumps it moves one way only: a cycle that
+        // overlaps its successor writes both and the hand flickers back and forth.
+        var jumps = new List<int>();
+        for (int i = 1; i < xs.Count; i++)
+            if (MathF.Abs(xs[i] - xs[i - 1]) > 0.2f) jumps.Add(i);
+        for (int k = 1; k < jumps.Count; k++)
+        {
+            int sign = Math.Sign(xs[jumps[k - 1] + 1] - xs[jumps[k] - 1]);
+            for (int i = jumps[k - 1] + 1; i < jumps[k]; i++)
+                Assert.True(Math.Sign(xs[i] - xs[i - 1]) != sign || xs[i] == xs[i - 1], $"the hand turns back at frame {i}");
+        }
+        var cycleStarts = jumps.Where(i => xs[i] < xs[i - 1]).ToList();
+        Assert.Equal(4, cycleStarts.Count);
+        for (int k = 1; k < cycleStarts.Count; k++) Assert.Equal(60, cycleStarts[k] - cycleStarts[k - 1]);
+    }
+
+    [Fact]
     public void TapToPlay_FlashesTheRingOncePerCycle()
     {
         using var w = new TestWorld();
@@ -66,9 +100,10 @@ public class TutorialTests
     [Fact]
     public void FirstLevelEnd_RecordsTheTutorialOnce_AndStopsTheFirstLevelHint()
     {
-        using var s = ScreensWorld.Create(startLevel: 0);
+        using var s = ScreensWorld.Create(startLevel: 0, start: false);
         var controller = ScreensWorld.Find<TutorialController>();
-        var hint = controller.firstLevelTutorial!;
+        var hint = controller.firstLevelTutorial = controller.tutorialItems[2];
+        s.Start();
         Assert.True(hint.sceneObject.activeSelf);
         Assert.All(controller.tutorialItems, i => Assert.True(i == hint || !i.sceneObject.activeSelf));
         int writes = s.Prefs.WritesOf(SaveLoadSystem.DataKey);
@@ -86,8 +121,9 @@ public class TutorialTests
     {
         using var s = ScreensWorld.Create(startLevel: 0, start: false);
         SLS.Data.TutorialData.Passed.Value.Add(0);
-        s.Start();
         var controller = ScreensWorld.Find<TutorialController>();
+        controller.firstLevelTutorial = controller.tutorialItems[2];
+        s.Start();
         Assert.False(controller.firstLevelTutorial!.sceneObject.activeSelf);
     }
 }

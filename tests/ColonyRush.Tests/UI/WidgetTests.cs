@@ -25,6 +25,56 @@ public class WidgetTests
     }
 
     [Fact]
+    public void AWinPaysOneCoinPerFoodPiece_Saved_AndFlownIntoTheCounter_ALossPaysNothing()
+    {
+        using var s = ScreensWorld.Create();
+        var reward = ScreensWorld.Find<CoinReward>();
+        var counter = ScreensWorld.Find<CoinsForm>();
+        s.Player.FoodPoints = 5;
+        s.Bot.FoodPoints = 3;
+        s.Level.GameEnd(true);
+        Assert.Equal(5, SLS.Data.Game.Coins.Value);
+        Assert.Equal("+5", reward.rewardText!.text);
+        Assert.Equal("5", counter.coinsCount!.text);
+
+        // The coins take off from the win screen one after another and all land on the counter.
+        var coins = new List<CoinMove>();
+        var target = Objects.FindWithTag(CoinMove.CoinUITag)!.transform.position;
+        float farthest = 0f;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            s.W.Step();
+            foreach (var c in Objects.FindObjectsOfType<CoinMove>(includeInactive: true))
+                if (!coins.Contains(c))
+                {
+                    coins.Add(c);
+                    farthest = MathF.Max(farthest, Vector3.Distance(c.transform.position, target));
+                }
+        }
+        Assert.Equal(5, coins.Count);
+        Assert.True(farthest > 200f, "the coins start at the win screen, far from the counter");
+        Assert.All(coins, c => Assert.False(c.sceneObject.activeSelf));
+        // Written with the save record (within its save window).
+        Assert.Equal(5, StoredCoins(s));
+
+        GameC().RestartLevel();
+        s.W.Step(2);
+        s.Player.FoodPoints = 2;
+        s.Bot.FoodPoints = 6;
+        s.Level.GameEnd(false);
+        Assert.Equal(5, SLS.Data.Game.Coins.Value);
+        Assert.Equal(0, reward.LastReward);
+    }
+
+    private static ColonyRush.Game.Flow.GameC GameC() => ColonyRush.Game.Flow.GameC.Instance!;
+
+    private static int StoredCoins(ScreensWorld s)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(s.Prefs.GetString(SaveLoadSystem.DataKey));
+        return doc.RootElement.GetProperty("Game").GetProperty("Coins").GetProperty("Value").GetInt32();
+    }
+
+    [Fact]
     public void Stars_ProgressBar_Stages_AndLoadingLabel()
     {
         using var w = new TestWorld();

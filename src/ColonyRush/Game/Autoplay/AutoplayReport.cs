@@ -4,22 +4,62 @@ using System.Text.Json;
 
 namespace ColonyRush.Game.Autoplay;
 
-/// <summary>The result of an autoplay run: one entry per match, in play order, and a few totals.</summary>
+/// <summary>
+/// The result of an autoplay run: one entry per match, in play order, and a few totals. A long run can stream its
+/// matches to a record file as they end (<see cref="StreamTo"/>) instead of keeping them: the report then holds only
+/// the totals, and reads the records back when it is written.
+/// </summary>
 public sealed class AutoplayReport
 {
     public string Player { get; set; } = "";
     public int Seed { get; set; }
+
+    /// <summary>The matches kept in memory: all of them, or, while streaming, none.</summary>
     public List<AutoplayMatch> Matches { get; } = new();
 
     /// <summary>A problem that cut the run short (no level loaded, no game controller), or null.</summary>
     public string? Error { get; set; }
 
-    public int PlayerWins => Matches.Count(m => m.Winner == "player");
-    public int BotWins => Matches.Count(m => m.Winner == "bot");
-    public int Timeouts => Matches.Count(m => m.Winner == "timeout");
-    public int NotPlayable => Matches.Count(m => m.Winner == AutoplayMatch.NotPlayable);
-    public double TotalGameSeconds => Matches.Sum(m => m.GameSeconds);
-    public double TotalWallMilliseconds => Matches.Sum(m => m.WallMilliseconds);
+    private AutoplayRecordFile? _records;
+
+    /// <summary>The file the matches are streamed to, or null when they are kept in memory.</summary>
+    public string? RecordPath => _records?.Path;
+
+    /// <summary>Matches played: those streamed and those kept.</summary>
+    public int MatchesPlayed => (_records?.Count ?? 0) + Matches.Count;
+
+    public int PlayerWins => Count("player");
+    public int BotWins => Count("bot");
+    public int Timeouts => Count("timeout");
+    public int NotPlayable => Count(AutoplayMatch.NotPlayable);
+    public double TotalGameSeconds => (_records?.GameSeconds ?? 0) + Matches.Sum(m => m.GameSeconds);
+    public double TotalWallMilliseconds => (_records?.WallMilliseconds ?? 0) + Matches.Sum(m => m.WallMilliseconds);
+
+    private int Count(string winner) => (_records?.Wins(winner) ?? 0) + Matches.Count(m => m.Winner == winner);
+
+    /// <summary>
+    /// From now on each match given to <see cref="Add"/> is appended to <paramref name="path"/> (one JSON line each,
+    /// written at once) instead of being kept; the file is replaced if it exists.
+    /// </summary>
+    public void StreamTo(string path) => _records = AutoplayRecordFile.Create(path);
+
+    /// <summary>Records a finished match: appended to the record file while streaming, else kept in <see cref="Matches"/>.</summary>
+    public void Add(AutoplayMatch match)
+    {
+        if (_records != null) _records.Append(match);
+        else Matches.Add(match);
+    }
+
+    /// <summary>Every match in play order: the streamed ones read back one at a time, then the kept ones.</summary>
+    public IEnumerable<AutoplayMatch> AllMatches()
+    {
+        if (_records != null)
+            foreach (var m in _records.ReadAll()) yield return m;
+        foreach (var m in Matches) yield return m;
+    }
+
+    /// <summary>Deletes the record file of a streamed report once the report itself has been written.</summary>
+    public void DeleteRecords() => _records?.Delete();
 
     /// <summary>
     /// The report as indented JSON; with <paramref name="includeWallClock"/> false the measured figures (wall clock,
@@ -34,7 +74,7 @@ public sealed class AutoplayReport
             w.WriteString("player", Player);
             w.WriteNumber("seed", Seed);
             if (Error != null) w.WriteString("error", Error);
-            w.WriteNumber("matchesPlayed", Matches.Count);
+            w.WriteNumber("matchesPlayed", MatchesPlayed);
             w.WriteNumber("playerWins", PlayerWins);
             w.WriteNumber("botWins", BotWins);
             w.WriteNumber("timeouts", Timeouts);
@@ -47,7 +87,7 @@ public sealed class AutoplayReport
                 if (wall > 0) w.WriteNumber("speedUpOverRealTime", Math.Round(TotalGameSeconds / wall, 1));
             }
             w.WriteStartArray("matches");
-            foreach (var m in Matches)
+            foreach (var m in AllMatches())
             {
                 w.WriteStartObject();
                 w.WriteNumber("levelNumber", m.LevelNumber);
@@ -88,11 +128,11 @@ public sealed class AutoplayReport
     {
         var sb = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
-        foreach (var m in Matches)
+        foreach (var m in AllMatches())
             sb.AppendLine(string.Format(inv, "level {0,3} (index {1,2}): {2,-7} player {3,2} : {4,2} bot of {5,2}  sent {6,3}/{7,3}  peak {8,4} ants  {9,6:0.0} s  {10,8:0.0} ms",
                 m.LevelNumber, m.LevelIndex, m.Winner, m.PlayerFood, m.BotFood, m.FoodTotal, m.PlayerAntsSent, m.BotAntsSent,
                 m.MaxAntsAlive, m.GameSeconds, m.WallMilliseconds));
-        sb.Append(string.Format(inv, "{0} matches: player {1}, bot {2}, timeouts {3}", Matches.Count, PlayerWins, BotWins, Timeouts));
+        sb.Append(string.Format(inv, "{0} matches: player {1}, bot {2}, timeouts {3}", MatchesPlayed, PlayerWins, BotWins, Timeouts));
         if (NotPlayable > 0) sb.Append(string.Format(inv, ", not playable {0}", NotPlayable));
         sb.AppendLine();
         if (Error != null) sb.AppendLine("error: " + Error);

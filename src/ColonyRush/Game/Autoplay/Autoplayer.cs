@@ -54,6 +54,7 @@ public sealed class AutoplayRun : IDisposable
     private readonly MatchTracker? _tracker;
     private readonly PointerTaps _pointer = new();
     private SceneObject? _playerObj;
+    private ModelPlayer? _model;
     private bool _disposed;
 
     public AutoplayRun(World world, AutoplayOptions o)
@@ -88,6 +89,7 @@ public sealed class AutoplayRun : IDisposable
             ModelPlayer model = o.Player == AutoplayPlayer.Novice ? _playerObj.AddComponent<NovicePlayer>() : _playerObj.AddComponent<CasualPlayer>();
             model.seed = o.Seed;
             model.pointer = _pointer;
+            _model = model;
         }
         _game.OnLevelStart += _tracker.LevelStarted;
         _game.OnLevelEnd += _tracker.LevelEnded;
@@ -95,6 +97,9 @@ public sealed class AutoplayRun : IDisposable
     }
 
     public AutoplayOptions Options { get; }
+
+    /// <summary>The modelled player (novice, casual) of the run, or null for the reference and the idle player.</summary>
+    public ModelPlayer? Model => _model.IsAlive() ? _model : null;
 
     /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>
     public AutoplayReport Report { get; }
@@ -104,7 +109,7 @@ public sealed class AutoplayRun : IDisposable
     /// run cannot go on (<see cref="AutoplayReport.Error"/>).
     /// </summary>
     public bool Finished => Report.Error != null
-        || (Report.Matches.Count >= Options.Levels && !(_tracker?.Continuing ?? false) && _pointer.Idle);
+        || (Report.MatchesPlayed >= Options.Levels && !(_tracker?.Continuing ?? false) && _pointer.Idle);
 
     /// <summary>Taps the run has made through the pointer: the reference player's and the end screens' buttons.</summary>
     public int PointerTaps => _pointer.Count;
@@ -271,7 +276,7 @@ public sealed class AutoplayRun : IDisposable
                 _loadWait += _o.FrameTime;
                 if (_loadWait > _o.MaxLoadSeconds) _report.Error = $"level {_pendingNumber} did not load within {_o.MaxLoadSeconds} s";
             }
-            else if (_match == null && _report.Matches.Count == 0 && _world.Time.time > _o.MaxLoadSeconds)
+            else if (_match == null && _report.MatchesPlayed == 0 && _world.Time.time > _o.MaxLoadSeconds)
             {
                 _report.Error = $"no level started within {_o.MaxLoadSeconds} s";
             }
@@ -352,7 +357,7 @@ public sealed class AutoplayRun : IDisposable
             m.BotFood = _bot?.FoodPoints ?? 0;
             m.WallMilliseconds = _wall.Elapsed.TotalMilliseconds;
             m.HeapBytesAfterGc = GC.GetTotalMemory(forceFullCollection: true);
-            _report.Matches.Add(m);
+            _report.Add(m);
             _running = false;
             Log.Info($"Autoplay: level {m.LevelNumber} (index {m.LevelIndex}) {winner}, player {m.PlayerFood} : {m.BotFood} bot, {m.GameSeconds:0.0} s");
         }

@@ -5,6 +5,8 @@ using ColonyRush.Engine.Rendering;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Game.Autoplay;
 
 /// <summary>
@@ -104,7 +106,7 @@ public abstract class ModelPlayer : Behaviour
         var boxes = root.GetComponentsInChildren<BoxCollider>();
         foreach (var b in boxes)
         {
-            if (b.sceneObject.layer != Layers.TouchPanel) continue;
+            if (b.sceneObject.layer != GameLayers.TouchPanel) continue;
             var t = b.transform;
             var c = t.TransformPoint(b.center);
             var scale = t.lossyScale;

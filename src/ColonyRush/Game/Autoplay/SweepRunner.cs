@@ -42,7 +42,8 @@ public static class SweepRunner
                 error = $"level {c.Level} is not in the build list";
                 return Failed(c, model);
             }
-            return new SweepRow(c.Level, model, c.Seed, m.Winner, m.PlayerFood, m.BotFood, m.FoodTotal, m.GameSeconds);
+            // Seconds to the millisecond, as the CSV carries them, so a row read back from a worker equals one played here.
+            return new SweepRow(c.Level, model, c.Seed, m.Winner, m.PlayerFood, m.BotFood, m.FoodTotal, Math.Round(m.GameSeconds, 3));
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

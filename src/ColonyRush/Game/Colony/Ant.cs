@@ -40,10 +40,20 @@ public sealed class Ant : Behaviour
     /// <summary>The piece this ant reserved (kept after it was taken), or null.</summary>
     public FoodPiece? FoodPiece => _foodPiece;
 
+    /// <summary>
+    /// Grows each time the ant is sent onto the field. A pooled ant is the same object in each of its lives, so whoever
+    /// remembers ants (a gate) remembers the life too.
+    /// </summary>
+    public int Life { get; private set; }
+
     /// <summary>Called by the colony right after creating the ant: it plays its spawn effect and starts walking.</summary>
     public void Init(AntsController controller)
     {
+        Life++;
         CarryingFood = false;
+        GoingToFoodPiece = false;
+        _foodPiece = null;
+        _foodPieceTrans = null;
         if (particlesSpawn.IsAlive()) particlesSpawn!.Play();
         AntsController = controller;
         _navAgent = GetComponent<NavAgent>();
@@ -131,29 +141,47 @@ public sealed class Ant : Behaviour
     public void EnterHome()
     {
         AntsController?.AntGotHome(this);
-        Objects.Destroy(sceneObject);
+        LeaveField();
     }
 
-    /// <summary>Removes the ant; a piece it had reserved becomes free again. The colony's counts do not change.</summary>
+    /// <summary>Removes the ant; a piece it had reserved becomes free again. The colony's home count does not change.</summary>
     public void Kill()
     {
         if (_foodPiece.IsAlive()) _foodPiece!.AwaitingAnt = false;
-        Objects.Destroy(sceneObject);
+        if (!sceneObject.activeSelf) return;
+        AntsController?.AntKilled(this);
+        LeaveField();
     }
 
-    /// <summary>Removes the navigation agent, both collision volumes and the physics body: only tweens move it now.</summary>
+    /// <summary>
+    /// Switches off the navigation agent and both collision volumes, so that the body takes no part in physics: only
+    /// tweens move it now. The components stay, switched off, for the ant's next life from the pool.
+    /// </summary>
     public void DestroyComponents()
     {
-        Objects.Destroy(GetComponent<NavAgent>());
-        Objects.Destroy(GetComponent<BoxCollider>());
-        Objects.Destroy(GetComponent<CapsuleCollider>());
-        Objects.Destroy(GetComponent<Rigidbody>());
+        var agent = GetComponent<NavAgent>();
+        if (agent != null) agent.enabled = false;
+        var box = GetComponent<BoxCollider>();
+        if (box != null) box.enabled = false;
+        var capsule = GetComponent<CapsuleCollider>();
+        if (capsule != null) capsule.enabled = false;
         _navAgent = null;
     }
 
     protected override void OnDestroy()
     {
         Tweens.Kill(transform);
+    }
+
+    // The ant leaves the field as if destroyed: the piece it carries goes with it, its tweens end, and its colony takes
+    // it back into the pool.
+    private void LeaveField()
+    {
+        if (_foodPieceTrans.IsAlive() && ReferenceEquals(_foodPieceTrans!.parent, transform)) Objects.Destroy(_foodPieceTrans.sceneObject);
+        Tweens.Kill(transform);
+        var colony = AntsController;
+        if (colony.IsAlive()) colony!.Recycle(this);
+        else Objects.Destroy(sceneObject);
     }
 
     private void SetDestination(Vector3 target)

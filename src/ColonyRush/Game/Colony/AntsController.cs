@@ -7,7 +7,9 @@ namespace ColonyRush.Game.Colony;
 
 /// <summary>
 /// One colony of a level: its ants at home, its food points and the ants it has created. Taps send ants out of the
-/// home stock (<see cref="SpawnAntFromHome"/>); multiplier gates create extra ones (<see cref="SpawnNewAnt"/>).
+/// home stock (<see cref="SpawnAntFromHome"/>); multiplier gates create extra ones (<see cref="SpawnNewAnt"/>). Ants
+/// that climb home or are killed go back to the colony's pool, inactive children of the colony, and later spawns reuse
+/// them, so a multiplier burst creates no garbage once the pool is warm.
 /// </summary>
 public sealed class AntsController : Behaviour
 {
@@ -32,12 +34,13 @@ public sealed class AntsController : Behaviour
     public const int MaxLiveAnts = 1000;
 
     private readonly List<Ant> _antsOnMap = new();
+    private ObjectPool? _pool;
     private bool _capWarned;
     private int _antsCreatedByGates;
     private int _antsAtHome;
     private int _foodPoints;
 
-    /// <summary>Ants created by this colony that have not entered home (killed ants stay listed).</summary>
+    /// <summary>Ants created by this colony that are on the field: neither entered home nor killed.</summary>
     public List<Ant> AntsOnMap => _antsOnMap;
 
     /// <summary>Every ant created by <see cref="SpawnNewAnt"/> in this level, taps included.</summary>
@@ -90,6 +93,17 @@ public sealed class AntsController : Behaviour
         _antsOnMap.Remove(ant);
     }
 
+    /// <summary>An ant of this colony was killed: it leaves the map; the home stock does not change.</summary>
+    public void AntKilled(Ant ant) => _antsOnMap.Remove(ant);
+
+    /// <summary>Takes an ant of this colony that has left the field back into the pool (any other ant is destroyed).</summary>
+    public void Recycle(Ant ant)
+    {
+        if (_pool != null && ReferenceEquals(ant.transform.parent, transform) && ReferenceEquals(_pool.Template, antPrefab))
+            _pool.Return(ant.sceneObject);
+        else Objects.Destroy(ant.sceneObject);
+    }
+
     /// <summary>
     /// Sends one ant of the home stock out at <paramref name="pos"/>. With no ant at home nothing is created; the
     /// player colony then raises <see cref="OnTrySpawnAntWhenNoAntsLeftAtHome"/>, the bot colony stays silent.
@@ -135,13 +149,15 @@ public sealed class AntsController : Behaviour
 
     /// <summary>
     /// Creates an ant of this colony at (pos.x, 0, pos.z) as a child of the colony, facing the template's way for the
-    /// player and the opposite way for the bot, initialises it (it starts walking) and lists it.
+    /// player and the opposite way for the bot, initialises it (it starts walking) and lists it. The ant is a copy of
+    /// <see cref="antPrefab"/>, reused from the pool when one has come back.
     /// </summary>
     public Ant SpawnNewAnt(Vector3 pos)
     {
         _antsCreatedByGates++;
         var rotation = user == User.EnemyBot ? BotRotation : Quaternion.Identity;
-        var copy = Objects.Instantiate(antPrefab!, new Vector3(pos.X, 0f, pos.Z), rotation, transform);
+        if (_pool == null || !ReferenceEquals(_pool.Template, antPrefab)) _pool = new ObjectPool(antPrefab!);
+        var copy = _pool.Take(new Vector3(pos.X, 0f, pos.Z), rotation, transform);
         var ant = copy.GetComponent<Ant>()!;
         ant.Init(this);
         _antsOnMap.Add(ant);

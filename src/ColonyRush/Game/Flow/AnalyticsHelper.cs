@@ -17,12 +17,19 @@ public static class AnalyticsHelper
     private static readonly Color Green = new(0f, 1f, 0f, 1f);
 
     /// <summary>A start was reported and neither a completion nor a failure has followed.</summary>
-    private static bool _levelWasStarted;
+    private static readonly WorldLocal<bool> LevelWasStarted = new();
+
+    private static bool _levelWasStarted
+    {
+        get => LevelWasStarted.Value;
+        set
+        {
+            if (World.Current is { } w) LevelWasStarted.Set(w, value);
+        }
+    }
 
     /// <summary>The social SDK's completion callback, made once and reused.</summary>
     private static readonly Action SocialInitComplete = ReportAppActivation;
-
-    static AnalyticsHelper() => World.RegisterStaticReset(static () => _levelWasStarted = false);
 
     private static ServiceRegistry? Services => World.Current?.Services;
 

@@ -18,10 +18,10 @@ namespace ColonyRush.Game.Flow;
 /// </summary>
 public class GameC : Behaviour
 {
-    static GameC() => World.RegisterStaticReset(static () => Instance = null);
+    private static readonly SingletonSlot<GameC> Slot = new();
 
     /// <summary>The game controller: the first one created, as long as it has not been destroyed.</summary>
-    public static GameC? Instance { get; private set; }
+    public static GameC? Instance => Slot.Registered;
 
     /// <summary>The game's main camera, set in the scene.</summary>
     public Camera? mainCamera;
@@ -42,7 +42,7 @@ public class GameC : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        Slot.Claim(this);
     }
 
     protected override void Start()

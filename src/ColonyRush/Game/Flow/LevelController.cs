@@ -1,6 +1,7 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.Game.Flow;
 
@@ -10,8 +11,6 @@ namespace ColonyRush.Game.Flow;
 /// </summary>
 public sealed class LevelController : Behaviour
 {
-    private static LevelController? _instance;
-
     public int antsAmount = 10;
     public AntsController? playersAntController;
     public AntsController? enemiesAntController;
@@ -19,10 +18,10 @@ public sealed class LevelController : Behaviour
     public HomeHole? homeHolePlayer;
     public HomeHole? homeHoleEnemy;
 
-    static LevelController() => World.RegisterStaticReset(static () => _instance = null);
+    private static readonly SingletonSlot<LevelController> Slot = new();
 
     /// <summary>The registry of the current level; null while no level content exists.</summary>
-    public static LevelController? Instance => _instance.IsAlive() ? _instance : null;
+    public static LevelController? Instance => Slot.Alive;
 
     public int AntsAmount => antsAmount;
     public AntsController? PlayersAntController => playersAntController;
@@ -33,7 +32,7 @@ public sealed class LevelController : Behaviour
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this;
+        Slot.Claim(this);
     }
 
     /// <summary>The level is decided: forwards the result to the game controller.</summary>

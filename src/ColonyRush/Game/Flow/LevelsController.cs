@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.Game.Flow;
 
@@ -9,8 +10,6 @@ namespace ColonyRush.Game.Flow;
 /// </summary>
 public sealed class LevelsController : Behaviour
 {
-    private static LevelsController? _instance;
-
     /// <summary>A level change begins.</summary>
     public event Action? OnLevelLoadingStart;
 
@@ -24,9 +23,9 @@ public sealed class LevelsController : Behaviour
     private Action? _triggerEvent;
     private GameC? _subscribedGame;
 
-    static LevelsController() => World.RegisterStaticReset(static () => _instance = null);
+    private static readonly SingletonSlot<LevelsController> Slot = new();
 
-    public static LevelsController? Instance => _instance.IsAlive() ? _instance : null;
+    public static LevelsController? Instance => Slot.Alive;
 
     /// <summary>
     /// What keeps the level last put in place from being played to its end (no food, no colonies), located by file and
@@ -39,7 +38,7 @@ public sealed class LevelsController : Behaviour
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this;
+        Slot.Claim(this);
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {

@@ -45,6 +45,12 @@ public sealed class QAConsole : Behaviour
         OpenConsole();
     }
 
+    /// <summary>Hides the panel if it is open.</summary>
+    public void Close()
+    {
+        if (isOpen) OpenConsole();
+    }
+
     private void OpenConsole()
     {
         isOpen = !isOpen;

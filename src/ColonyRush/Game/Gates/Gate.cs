@@ -18,7 +18,8 @@ public sealed class Gate : Behaviour
     public event Action? OnAntPassedGate;
 
     private readonly List<Ant> _antsPassedThisGate = new();
-    private readonly HashSet<Ant> _passedLookup = new(ReferenceEqualityComparer.Instance);
+    // The life in which each ant was handled: a pooled ant that comes back in a later life is a new ant to the gate.
+    private readonly Dictionary<Ant, int> _passedLookup = new(ReferenceEqualityComparer.Instance);
     private GateBehaviour? _gateBehaviour;
     private bool _behaviourLookedUp;
 
@@ -38,7 +39,7 @@ public sealed class Gate : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var ant = other.sceneObject.GetComponent<Ant>();
-        if (ant == null || _passedLookup.Contains(ant)) return;
+        if (ant == null || HasPassed(ant)) return;
         OnAntPassedGate?.Invoke();
         AddAntToGatesList(ant);
         // A gate created this frame meets ants before its own start-up has run.
@@ -49,7 +50,10 @@ public sealed class Gate : Behaviour
     /// <summary>Makes the gate ignore <paramref name="ant"/> from now on.</summary>
     public void AddAntToGatesList(Ant ant)
     {
-        if (!_passedLookup.Add(ant)) return;
+        if (HasPassed(ant)) return;
+        _passedLookup[ant] = ant.Life;
         _antsPassedThisGate.Add(ant);
     }
+
+    private bool HasPassed(Ant ant) => _passedLookup.TryGetValue(ant, out int life) && life == ant.Life;
 }

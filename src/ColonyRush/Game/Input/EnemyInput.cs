@@ -10,15 +10,23 @@ namespace ColonyRush.Game.Input;
 /// <summary>
 /// The bot's replay: when it first becomes active it walks its spawn script and, at each record's time, sends a bot
 /// ant out at the record's point. With a tap recorder present, every recorded tap also sends a bot ant at once.
+/// While the first level's tutorial is not passed (<see cref="FirstLevelTutorial.IsPending"/>), the script's clock
+/// starts at the player's first tap on the field, or at the latest <see cref="firstTapWaitLimit"/> seconds of game
+/// time after the replay began, so a newcomer is not beaten before trying and an idle player still loses.
 /// </summary>
 public sealed class EnemyInput : Behaviour
 {
     public AntsController? antsController;
     public ScriptableInput? inputData;
+    /// <summary>Longest wait, seconds of game time, for the player's first tap on an unpassed first level.</summary>
+    public float firstTapWaitLimit = 10f;
 
     private Routine? _spawnAntsFromScriptableInputCoroutine;
     private InputRecorder? _recorder;
     private Action<Vector3>? _spawnAnt;
+    private PlayerInput? _playerInput;
+    private Action? _onPlayerTap;
+    private bool _playerTapped;
 
     protected override void Start()
     {
@@ -34,13 +42,39 @@ public sealed class EnemyInput : Behaviour
             Log.Error("EnemyInput has no spawn script; the bot sends no ant.", this);
             return;
         }
+        if (FirstLevelTutorial.IsPending()) ListenForTheFirstTap();
         _spawnAntsFromScriptableInputCoroutine = StartRoutine(SpawnAntsFromScriptableInputEnum());
+    }
+
+    /// <summary>The script waits for the player's first tap (see the class notes); false once it has begun.</summary>
+    public bool WaitingForFirstTap { get; private set; }
+
+    private void ListenForTheFirstTap()
+    {
+        _playerInput = Objects.FindObjectOfType<PlayerInput>();
+        if (_playerInput == null) return;
+        _onPlayerTap = OnPlayerTap;
+        _playerInput.OnPlayerTap += _onPlayerTap;
+        WaitingForFirstTap = true;
+    }
+
+    private void OnPlayerTap()
+    {
+        _playerTapped = true;
+        StopListening();
+    }
+
+    private void StopListening()
+    {
+        if (_playerInput != null && _onPlayerTap != null) _playerInput.OnPlayerTap -= _onPlayerTap;
+        _playerInput = null;
     }
 
     protected override void OnDestroy()
     {
         if (_recorder != null && _spawnAnt != null) _recorder.ClickRecorded -= _spawnAnt;
         _recorder = null;
+        StopListening();
     }
 
     /// <summary>Stops the replay; ants already sent stay.</summary>
@@ -54,6 +88,18 @@ public sealed class EnemyInput : Behaviour
     private IEnumerator SpawnAntsFromScriptableInputEnum()
     {
         var list = inputData!.spawnTimePoints;
+        if (WaitingForFirstTap)
+        {
+            // Counted in game time, so a paused match does not run the limit down.
+            float waited = 0f;
+            while (!_playerTapped && waited < firstTapWaitLimit)
+            {
+                yield return null;
+                waited += Time.deltaTime;
+            }
+            WaitingForFirstTap = false;
+            StopListening();
+        }
         if (list.Count == 0) yield break;
         float previous = 0f;
         var wait = new WaitSeconds(0f);

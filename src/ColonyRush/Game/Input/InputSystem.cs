@@ -2,6 +2,7 @@ using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.UI;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.Game.Input;
 
@@ -11,8 +12,6 @@ namespace ColonyRush.Game.Input;
 /// </summary>
 public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    private static InputSystem? _instance;
-
     /// <summary>A pointer was pressed on the receiver (raised before the press position is stored).</summary>
     public event Action? OnTouch;
 
@@ -29,13 +28,13 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
     private Vector3 _startTouchPosition;
     private Vector3 _endTouchPosition;
 
-    static InputSystem() => World.RegisterStaticReset(static () => _instance = null);
+    private static readonly SingletonSlot<InputSystem> Slot = new();
 
-    public static InputSystem? Instance => _instance.IsAlive() ? _instance : null;
+    public static InputSystem? Instance => Slot.Alive;
 
     protected override void Awake()
     {
-        if (!_instance.IsAlive()) _instance = this;
+        Slot.Claim(this);
     }
 
     protected override void Start()

@@ -6,6 +6,8 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
 using ColonyRush.UI;
 
+using ColonyRush.Module;
+
 namespace ColonyRush.Game.Input;
 
 /// <summary>
@@ -17,8 +19,11 @@ public sealed class PlayerInput : Behaviour
 {
     public const float MaxRayDistance = 500f;
 
-    public LayerMask touchPanelLayer = 1 << Layers.TouchPanel;
+    public LayerMask touchPanelLayer = 1 << GameLayers.TouchPanel;
     public AntsController? antsController;
+
+    /// <summary>A tap hit the touch panel; raised before the colony is asked for an ant.</summary>
+    public event Action? OnPlayerTap;
 
     private TapToPlayController? _tapToPlayController;
     private Camera? _mainCamera;
@@ -49,6 +54,7 @@ public sealed class PlayerInput : Behaviour
         var pointer = world.Input.pointerPosition;
         var ray = cam!.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
         if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        OnPlayerTap?.Invoke();
         if (_tapToPlayController.IsAlive()) _tapToPlayController!.IndicateSpawn(hit.point);
         if (antsController.IsAlive()) antsController!.SpawnAntFromHome(hit.point);
     }

@@ -3,6 +3,7 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 using Time = ColonyRush.Engine.Timing.Time;
+using ColonyRush.Patterns;
 
 namespace ColonyRush.Game.Save;
 
@@ -32,10 +33,10 @@ public class SaveLoadSystem : Behaviour
     private bool _retrying;
     private readonly WaitSeconds _retryWait = new(RetrySeconds);
 
-    static SaveLoadSystem() => World.RegisterStaticReset(static () => Instance = null);
+    private static readonly SingletonSlot<SaveLoadSystem> Slot = new();
 
     /// <summary>The store: the first one created, as long as it has not been destroyed.</summary>
-    public static SaveLoadSystem? Instance { get; private set; }
+    public static SaveLoadSystem? Instance => Slot.Registered;
 
     /// <summary>The record tree; set when the store is created.</summary>
     public SaveLoadData? Data { get; private set; }
@@ -57,7 +58,7 @@ public class SaveLoadSystem : Behaviour
 
     protected override void Awake()
     {
-        if (!Instance.IsAlive()) Instance = this;
+        Slot.Claim(this);
         _prefs = world.Services.Find<IPreferenceStore>();
         if (_prefs == null) Log.Warning("No preference store: the save data lives in memory only.", this);
         var text = _prefs?.GetString(DataKey, "") ?? "";

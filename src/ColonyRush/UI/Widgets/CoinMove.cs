@@ -9,7 +9,8 @@ namespace ColonyRush.UI;
 /// <summary>
 /// A flying coin that homes in on the object tagged <see cref="_targetTag"/> when near it and drifts towards the
 /// world point in front of the coin counter (tagged "CoinUI"); it disappears there, or is destroyed when it touches
-/// its target.
+/// its target. A coin that lives on a canvas flies in the canvas's own space (screen pixels): it heads for the counter's
+/// own position, and <see cref="_distance"/> is in pixels.
 /// </summary>
 public sealed class CoinMove : Behaviour
 {
@@ -30,10 +31,25 @@ public sealed class CoinMove : Behaviour
         SetUICoordTo3D();
     }
 
+    /// <summary>
+    /// Sets the tag of the object to home in on and the homing and arrival radius; for a coin built in code, called while
+    /// its object is still inactive (the coin finds its target when it wakes).
+    /// </summary>
+    public void Aim(string targetTag, float distance)
+    {
+        _targetTag = targetTag;
+        _distance = distance;
+    }
+
     private void SetUICoordTo3D()
     {
         _coinUITransform = Objects.FindWithTag(CoinUITag)?.transform;
         if (_coinUITransform == null) return;
+        if (Engine.UI.Canvas.FindRootCanvas(transform) != null)
+        {
+            _targetPosition = _coinUITransform.position;
+            return;
+        }
         _coinPoint = _coinUITransform.position + new Vector3(0f, 0f, 5f);
         var cam = Camera.Main;
         if (cam != null) _targetPosition = cam.ScreenToWorldPoint(_coinPoint);

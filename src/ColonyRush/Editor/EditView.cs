@@ -1,0 +1,175 @@
+using System.Globalization;
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Game.Gates;
+using ColonyRush.Game.Input;
+
+namespace ColonyRush.Editor;
+
+/// <summary>
+/// What the window shows of the level being edited: a copy of the dormant level that keeps only its meshes and
+/// labels (so nothing in it plays), gate labels that show their current values, a ring under the selected object,
+/// the bot's taps as dots on its half, and each problem as a red label beside its object. Built again after every edit;
+/// while an object is dragged only its copy follows.
+/// </summary>
+public sealed class EditView
+{
+    private static readonly Color ProblemColour = new(1f, 0.25f, 0.2f, 1f);
+    private static readonly Color TapColour = new(0.95f, 0.3f, 0.25f, 1f);
+    private static readonly Color SelectedTapColour = new(1f, 0.9f, 0.2f, 1f);
+
+    private readonly Dictionary<SceneObject, SceneObject> _copies = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _strip = new();
+    private SceneObject? _root;
+    private SceneObject? _ring;
+
+    /// <summary>The copy's root, or null before the first build.</summary>
+    public SceneObject? Root => _root;
+
+    /// <summary>Shows or hides the whole view (hidden while the level is played).</summary>
+    public void SetVisible(bool visible)
+    {
+        _root?.SetActive(visible);
+        _ring?.SetActive(visible && _ring.transform.parent != null);
+    }
+
+    /// <summary>Builds the view of <paramref name="model"/> again, with <paramref name="selected"/> ringed.</summary>
+    public void Rebuild(EditModel model, SceneObject? selected, int selectedTap, List<EditProblem> problems)
+    {
+        // The ring outlives the copy it marks.
+        if (_ring.IsAlive()) _ring!.transform.SetParent(null, false);
+        if (_root.IsAlive()) Objects.Destroy(_root);
+        _copies.Clear();
+        var source = model.Root;
+        source.SetActive(false);
+        try
+        {
+            _root = Objects.Instantiate(source);
+        }
+        finally
+        {
+            source.SetActive(true);
+        }
+        _root.name = "Level (editing)";
+        Map(source, _root);
+        foreach (var (m, c) in _copies) Strip(m, c);
+        AddTaps(model, selectedTap);
+        AddProblems(problems);
+        AddRing(selected);
+        _root.SetActive(true);
+    }
+
+    /// <summary>Puts the copy of <paramref name="modelObject"/> where the model object is now (during a drag).</summary>
+    public void Follow(SceneObject modelObject)
+    {
+        if (!_copies.TryGetValue(modelObject, out var copy)) return;
+        copy.transform.localPosition = modelObject.transform.localPosition;
+        copy.transform.localRotation = modelObject.transform.localRotation;
+    }
+
+    private void Map(SceneObject model, SceneObject copy)
+    {
+        _copies[model] = copy;
+        for (int i = 0; i < model.transform.childCount && i < copy.transform.childCount; i++)
+            Map(model.transform.GetChild(i).sceneObject, copy.transform.GetChild(i).sceneObject);
+    }
+
+    /// <summary>Keeps the meshes and labels of a copied object; its gate label shows the value its gate will show.</summary>
+    private void Strip(SceneObject model, SceneObject copy)
+    {
+        string? label = null;
+        var multiplier = model.GetComponent<MultiplierGateBehaviour>();
+        if (multiplier != null) label = "X" + multiplier.multiplyFactor.ToString(CultureInfo.InvariantCulture);
+        var killer = model.GetComponent<KillerGateBehaviour>();
+        if (killer != null) label = killer.antsToKill.ToString(CultureInfo.InvariantCulture);
+        if (label != null)
+        {
+            var gate = model.GetComponent<Gate>();
+            var text = gate?.textLabel;
+            if (text != null && _copies.TryGetValue(text.sceneObject, out var labelCopy))
+            {
+                var copied = labelCopy.GetComponent<TextLabel>();
+                if (copied != null) copied.text = label;
+            }
+        }
+        _strip.Clear();
+        foreach (var c in copy.components)
+            if (c is not (Transform or MeshRenderer or TextLabel)) _strip.Add(c);
+        foreach (var c in _strip) Objects.Destroy(c);
+    }
+
+    private void AddTaps(EditModel model, int selectedTap)
+    {
+        var script = model.Script;
+        if (script == null) return;
+        var list = script.spawnTimePoints;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var dot = new SceneObject("Tap");
+            dot.transform.SetParent(_root!.transform, false);
+            dot.transform.position = list[i].pos + new Vector3(0f, 0.05f, 0f);
+            var mesh = dot.AddComponent<MeshRenderer>();
+            mesh.mesh = MeshKind.Sphere;
+            mesh.color = i == selectedTap ? SelectedTapColour : TapColour;
+            mesh.size = i == selectedTap ? new Vector3(0.45f) : new Vector3(0.25f);
+            mesh.castShadow = false;
+        }
+    }
+
+    private void AddProblems(List<EditProblem> problems)
+    {
+        foreach (var p in problems)
+        {
+            var o = new SceneObject("Problem");
+            o.transform.SetParent(_root!.transform, false);
+            o.transform.position = Centre(p.Target) + new Vector3(0f, 2.6f, 0f);
+            var text = o.AddComponent<TextLabel>();
+            text.text = p.Message;
+            text.fontSize = 0.55f;
+            text.color = ProblemColour;
+        }
+    }
+
+    private void AddRing(SceneObject? selected)
+    {
+        if (!_ring.IsAlive())
+        {
+            _ring = new SceneObject("Selection");
+            var mesh = _ring.AddComponent<MeshRenderer>();
+            mesh.mesh = MeshKind.Ring;
+            mesh.color = new Color(1f, 0.9f, 0.2f, 1f);
+            mesh.size = new Vector3(2.4f, 0.05f, 2.4f);
+            mesh.castShadow = false;
+        }
+        if (selected != null && _copies.TryGetValue(selected, out var copy))
+        {
+            _ring!.transform.SetParent(copy.transform, false);
+            _ring.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+            _ring.SetActive(true);
+        }
+        else
+        {
+            _ring!.transform.SetParent(null, false);
+            _ring.SetActive(false);
+        }
+    }
+
+    /// <summary>The middle of an object on the ground: its own position, or the middle of its children's for a group.</summary>
+    public static Vector3 Centre(SceneObject o)
+    {
+        var kids = o.transform.children;
+        if (kids.Count == 0 || o.components.Count > 1) return o.transform.position;
+        var sum = Vector3.Zero;
+        foreach (var k in kids) sum += k.position;
+        return sum / kids.Count;
+    }
+
+    /// <summary>Removes everything the view made.</summary>
+    public void Destroy()
+    {
+        if (_ring.IsAlive()) Objects.Destroy(_ring);
+        if (_root.IsAlive()) Objects.Destroy(_root);
+        _copies.Clear();
+    }
+}

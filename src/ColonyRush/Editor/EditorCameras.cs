@@ -1,0 +1,62 @@
+using System.Numerics;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Rendering;
+using ColonyRush.Scenes;
+
+namespace ColonyRush.Editor;
+
+/// <summary>
+/// The two ways the editor looks at the field: the game's own main camera, or a camera straight above the field looking
+/// down (the bot's half at the top of the screen), which shows every object at its true place on the ground.
+/// </summary>
+public sealed class EditorCameras
+{
+    /// <summary>Half the height the top view shows: the field's length (21) and a margin.</summary>
+    public const float TopViewHalfHeight = 11.4f;
+
+    private readonly Camera? _main;
+    private readonly Camera _top;
+
+    public EditorCameras(Camera? main)
+    {
+        _main = main;
+        var o = new SceneObject("Editor Top Camera") { tag = MainCameraRig.MainCameraTag };
+        o.transform.position = new Vector3(0f, 40f, 0f);
+        o.transform.eulerAngles = new Vector3(90f, 0f, 0f);
+        _top = o.AddComponent<Camera>();
+        _top.orthographic = true;
+        _top.orthographicSize = TopViewHalfHeight;
+        _top.nearClipPlane = 0.3f;
+        _top.farClipPlane = 100f;
+        _top.backgroundColor = main?.backgroundColor ?? new Color(0.55f, 0.75f, 0.45f, 1f);
+        o.SetActive(false);
+    }
+
+    public bool TopView { get; private set; }
+
+    /// <summary>The camera the editor picks and drags with now.</summary>
+    public Camera? Current => TopView ? _top : _main;
+
+    /// <summary>Looks from above (true) or through the game's camera.</summary>
+    public void SetTopView(bool top)
+    {
+        TopView = top;
+        _top.sceneObject.SetActive(top);
+        if (_main != null) _main.enabled = !top;
+    }
+
+    /// <summary>Where the pointer at <paramref name="screen"/> meets the ground (y = 0), if it does.</summary>
+    public bool GroundPoint(Vector2 screen, out Vector3 point)
+    {
+        point = default;
+        var cam = Current;
+        if (cam == null) return false;
+        var ray = cam.ScreenPointToRay(new Vector3(screen.X, screen.Y, 0f));
+        if (MathF.Abs(ray.direction.Y) < 1e-5f) return false;
+        float t = -ray.origin.Y / ray.direction.Y;
+        if (t < 0f) return false;
+        point = ray.origin + ray.direction * t;
+        point.Y = 0f;
+        return true;
+    }
+}

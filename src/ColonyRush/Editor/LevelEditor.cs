@@ -1,0 +1,538 @@
+using System.Globalization;
+using System.Numerics;
+using ColonyRush.Engine.Content;
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Input;
+using ColonyRush.Engine.Physics;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Timing;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Input;
+using ColonyRush.Scenes;
+using ColonyRush.UI;
+
+namespace ColonyRush.Editor;
+
+/// <summary>
+/// The level designer's workbench in the game's window: the level being edited seen from the game's camera or from
+/// above (T), objects placed from the toolbar, picked and dragged on the ground (snapped to a grid, G switches it),
+/// turned (R, Shift+R), deleted (Delete), their settings in the property panel, the bot script on a timeline; Ctrl+Z /
+/// Ctrl+Y undo and redo, Ctrl+S saves. F5 plays the level in place (the real match and bot, taps on the bot's half
+/// recorded into its script while recording is on); Esc comes back with the edits as they were.
+/// </summary>
+public sealed class LevelEditor : Behaviour
+{
+    public enum EditorMode { Edit, Play }
+
+    /// <summary>How far from an object's place (units on the ground) a press still picks it.</summary>
+    public const float PickReach = 1.2f;
+    public const float TapReach = 0.5f;
+    public const float TurnStep = 15f;
+
+    [Runtime] public ErrorPanel? errorPanel;
+    [Runtime] public PropertyPanel? properties;
+    [Runtime] public BotTimeline? timeline;
+    [Runtime] public Text? status;
+    [Runtime] public SceneObject? editUi;
+    [Runtime] public SceneObject? playUi;
+    [Runtime] public Button? recordButton;
+
+    private readonly EditView _view = new();
+    private readonly List<SceneObject> _scratch = new();
+    private readonly List<PropertyRow> _rows = new();
+    private readonly List<EditProblem> _problems = new();
+    private EditorCameras? _cameras;
+    private CanvasGroup? _menu;
+    private SceneObject? _played;
+    private SceneObject? _recorder;
+    private ScriptableInput? _recording;
+    private float _playStart;
+    private SceneObject? _dragged;
+    private Vector3 _dragFrom, _dragOffset;
+    private int _draggedTap = -1;
+    private bool _stale = true;
+    private SceneObject? _panelFor;
+    private readonly ContentFileWatch _watch = new();
+    private readonly List<string> _watched = new();
+    private readonly List<string> _changed = new();
+    private float _sinceLook;
+    private int _level;
+
+    /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
+    public float pollInterval = 0.25f;
+    private string _message = "";
+
+    public EditModel? Model { get; private set; }
+    public EditorMode Mode { get; private set; } = EditorMode.Edit;
+    public SceneObject? Selected { get; private set; }
+    public int SelectedTap { get; private set; } = -1;
+    /// <summary>The kind the next press on the ground places, or null.</summary>
+    public PlaceableKind? Armed { get; private set; }
+    public bool Recording { get; private set; } = true;
+    public IReadOnlyList<EditProblem> Problems => _problems;
+    /// <summary>The copy of the level being played, while <see cref="Mode"/> is Play.</summary>
+    public SceneObject? Played => _played;
+    public EditorCameras? Cameras => _cameras;
+    /// <summary>The last thing the editor reported on its status line (saved, played, undone ...).</summary>
+    public string Message => _message;
+
+    /// <summary>
+    /// Opens level <paramref name="level"/> of the build list (1-based; 0 makes a new level from the template) for
+    /// editing, with its screen, in the active scene. A level whose files do not load shows the located error instead.
+    /// </summary>
+    public static LevelEditor Install(int level)
+    {
+        var o = new SceneObject("LevelEditor");
+        var editor = o.AddComponent<LevelEditor>();
+        EditorScreen.Build(editor);
+        var library = ContentLibrary.Current;
+        try
+        {
+            if (library == null) throw new ContentException(new ContentError("content", "", "expected a content library to edit levels from"));
+            editor.Model = level == 0 ? EditModel.CreateNew(library) : EditModel.Open(library, level);
+            editor.Model.Undo.Changed += editor.MarkStale;
+            editor._level = level;
+            editor.WatchFiles();
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The level cannot be edited: {e.Message}", editor);
+            editor.errorPanel?.Show(e.Message);
+        }
+        return editor;
+    }
+
+    private void MarkStale() => _stale = true;
+
+    protected override void Start()
+    {
+        var menu = MenuUI.Instance;
+        if (menu != null) _menu = menu.sceneObject.GetComponent<CanvasGroup>() ?? menu.sceneObject.AddComponent<CanvasGroup>();
+        ShowMenu(false);
+        _cameras = new EditorCameras(GameC.Instance?.mainCamera);
+        if (timeline != null)
+        {
+            timeline.Selected = SelectTap;
+            timeline.Moved = MoveTapTo;
+        }
+        _stale = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        _view.Destroy();
+        Model?.Dispose();
+    }
+
+    // ----- frame -----
+
+    protected override void Update()
+    {
+        var input = world.Input;
+        if (Mode == EditorMode.Play)
+        {
+            if (input.GetKeyDown(Key.Escape)) StopPlaying();
+            return;
+        }
+        if (Model == null) return;
+        LookAtFiles();
+        var events = EventSystem.current;
+        bool typing = events?.focusedInputField != null;
+        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        if (!typing)
+        {
+            if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
+            else if (ctrl && input.GetKeyDown(Key.Y)) Report(Model.Undo.Redo() ? "Redone" : "Nothing to redo");
+            else if (ctrl && input.GetKeyDown(Key.S)) Save();
+            else if (input.GetKeyDown(Key.F5)) Play();
+            else if (input.GetKeyDown(Key.T)) ToggleTopView();
+            else if (input.GetKeyDown(Key.G)) ToggleSnap();
+            else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
+            else if (input.GetKeyDown(Key.R)) TurnSelected(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.Escape)) Disarm();
+        }
+        HandlePointer(input, events);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!_stale || Model == null || Mode == EditorMode.Play) return;
+        _stale = false;
+        if (Selected != null && !IsInLevel(Selected)) Selected = null;
+        if (Model.Script == null || SelectedTap >= Model.Script.spawnTimePoints.Count) SelectedTap = -1;
+        EditChecks.Run(Model, _problems);
+        _view.Rebuild(Model, Selected, SelectedTap, _problems);
+        // The panel is built again only for another object: a field being typed into keeps its focus.
+        PropertyRows.For(Model, Selected, _rows);
+        if (properties != null)
+        {
+            if (Selected != _panelFor || _rows.Count != properties.Rows.Count || properties.Rows.Count == 0) properties.Show(_rows);
+            else properties.Refresh();
+        }
+        _panelFor = Selected;
+        timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
+        UpdateStatus();
+    }
+
+    private void HandlePointer(InputState input, EventSystem? events)
+    {
+        var cameras = _cameras;
+        if (cameras == null || Model == null) return;
+        if (input.pointerPressedThisFrame)
+        {
+            // A press that a panel, the toolbar or the timeline took is not a press on the field.
+            if (events?.pressedObject != null) return;
+            if (!cameras.GroundPoint(input.pointerPosition, out var ground)) return;
+            PressOnGround(ground);
+            return;
+        }
+        if (input.pointerHeld && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
+        {
+            var p = Model.Snap(at + _dragOffset);
+            var t = _dragged.transform;
+            t.position = new Vector3(p.X, t.position.Y, p.Z);
+            _view.Follow(_dragged);
+        }
+        if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
+        {
+            if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
+            else if (cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            _dragged = null;
+            _draggedTap = -1;
+            _stale = true;
+        }
+    }
+
+    private void PressOnGround(Vector3 ground)
+    {
+        var model = Model!;
+        if (Armed != null)
+        {
+            var placed = model.Place(Armed, ground);
+            Report("Placed " + placed.name);
+            Select(placed);
+            return;
+        }
+        var hit = model.Pick(ground, PickReach, _scratch);
+        if (hit != null)
+        {
+            Select(hit);
+            _dragged = hit;
+            _dragFrom = hit.transform.localPosition;
+            var p = hit.transform.position;
+            _dragOffset = new Vector3(p.X - ground.X, 0f, p.Z - ground.Z);
+            return;
+        }
+        int tap = PickTap(ground);
+        if (tap >= 0)
+        {
+            SelectTap(tap);
+            _draggedTap = tap;
+            return;
+        }
+        Select(null);
+    }
+
+    private int PickTap(Vector3 ground)
+    {
+        var script = Model?.Script;
+        if (script == null) return -1;
+        int best = -1;
+        float bestDistance = TapReach;
+        for (int i = 0; i < script.spawnTimePoints.Count; i++)
+        {
+            var q = script.spawnTimePoints[i].pos;
+            float d = Vector2.Distance(new Vector2(q.X, q.Z), new Vector2(ground.X, ground.Z));
+            if (d <= bestDistance)
+            {
+                best = i;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    // ----- commands (the toolbar, keys and tests call them) -----
+
+    public void Select(SceneObject? o)
+    {
+        Selected = o;
+        if (o != null) SelectedTap = -1;
+        _stale = true;
+    }
+
+    public void SelectTap(int index)
+    {
+        SelectedTap = index;
+        Selected = null;
+        _stale = true;
+    }
+
+    /// <summary>The next press on the ground places an object of <paramref name="kind"/>.</summary>
+    public void Arm(PlaceableKind kind)
+    {
+        Armed = kind;
+        Report("Click the field to place: " + kind.Label);
+    }
+
+    public void Disarm()
+    {
+        Armed = null;
+        Select(null);
+        Report("");
+    }
+
+    public void ToggleTopView()
+    {
+        _cameras?.SetTopView(!_cameras.TopView);
+        Report(_cameras?.TopView == true ? "Top view" : "Game camera");
+    }
+
+    public void ToggleSnap()
+    {
+        if (Model == null) return;
+        Model.SnapToGrid = !Model.SnapToGrid;
+        Report(Model.SnapToGrid ? "Grid snap on" : "Grid snap off");
+    }
+
+    public void ToggleRecording()
+    {
+        Recording = !Recording;
+        Report(Recording ? "Bot taps are recorded while playing" : "Bot taps are not recorded");
+    }
+
+    public void DeleteSelected()
+    {
+        if (Model == null) return;
+        if (Selected != null)
+        {
+            var name = Selected.name;
+            Model.Delete(Selected);
+            Selected = null;
+            Report("Deleted " + name);
+        }
+        else if (SelectedTap >= 0)
+        {
+            Model.DeleteTap(SelectedTap);
+            Report("Deleted tap " + (SelectedTap + 1).ToString(CultureInfo.InvariantCulture));
+            SelectedTap = -1;
+        }
+    }
+
+    public void TurnSelected(float degrees)
+    {
+        if (Model != null && Selected != null) Model.Rotate(Selected, degrees);
+    }
+
+    private void MoveTapTo(int index, float time, float x)
+    {
+        var script = Model?.Script;
+        if (script == null || index < 0 || index >= script.spawnTimePoints.Count) return;
+        var tap = script.spawnTimePoints[index];
+        Model!.SetTap(index, new SpawnTimePoint(time, new Vector3(x, tap.pos.Y, tap.pos.Z)));
+        SelectedTap = index;
+        _stale = true;
+    }
+
+    private void MoveTapOnField(int index, Vector3 ground)
+    {
+        var script = Model?.Script;
+        if (script == null || index >= script.spawnTimePoints.Count) return;
+        var tap = script.spawnTimePoints[index];
+        // Bot taps stay on the bot's half of the field.
+        Model!.SetTap(index, new SpawnTimePoint(tap.time, new Vector3(ground.X, tap.pos.Y, MathF.Max(0.05f, ground.Z))));
+    }
+
+    /// <summary>Writes the level's files; a failure is shown, the edits stay.</summary>
+    public void Save()
+    {
+        if (Model == null) return;
+        try
+        {
+            var written = Model.Save();
+            WatchFiles();
+            Report(written.Count == 0 ? "Nothing to save: the files hold the level as it is" : "Saved " + string.Join(", ", written));
+            errorPanel?.Hide();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            Log.Error($"The level could not be saved: {e.Message}", this);
+            errorPanel?.Show("The level could not be saved: " + e.Message);
+        }
+        _stale = true;
+    }
+
+    /// <summary>Plays the level as edited: a live copy of it, the game's own match flow and bot.</summary>
+    public void Play()
+    {
+        if (Model == null || Mode == EditorMode.Play) return;
+        EventSystem.current?.focusedInputField?.DeactivateInputField();
+        _dragged = null;
+        Mode = EditorMode.Play;
+        _cameras?.SetTopView(false);
+        _view.SetVisible(false);
+        editUi?.SetActive(false);
+        playUi?.SetActive(true);
+        ShowMenu(true);
+        _played = Objects.Instantiate(Model.Root);
+        _played.name = "Level";
+        if (Recording && Model.Script != null) StartRecording();
+        _playStart = Time.time;
+        Report("Playing");
+        GameC.Instance?.RestartLevel();
+    }
+
+    /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>
+    public void StopPlaying()
+    {
+        if (Mode != EditorMode.Play) return;
+        Mode = EditorMode.Edit;
+        if (_played.IsAlive()) Objects.Destroy(_played);
+        _played = null;
+        var taps = new List<SpawnTimePoint>();
+        if (_recording != null)
+            foreach (var t in _recording.spawnTimePoints) taps.Add(new SpawnTimePoint(MathF.Max(0f, t.time - _playStart), t.pos));
+        if (_recorder.IsAlive()) Objects.Destroy(_recorder);
+        _recorder = null;
+        _recording = null;
+        ShowMenu(false);
+        playUi?.SetActive(false);
+        editUi?.SetActive(true);
+        _view.SetVisible(true);
+        if (taps.Count > 0 && Model != null)
+        {
+            Model.AddTaps(taps);
+            Report($"Recorded {taps.Count} bot taps");
+        }
+        else Report("Back to editing");
+        _stale = true;
+    }
+
+    /// <summary>A touch panel over the bot's half on a layer of its own and the game's recorder on it.</summary>
+    private void StartRecording()
+    {
+        _recording = new ScriptableInput { name = "" };
+        _recorder = new SceneObject("Editor Bot Recorder");
+        var panel = new SceneObject("Bot Touch Panel") { layer = Module.GameLayers.BotTouchPanel };
+        panel.transform.SetParent(_recorder.transform, false);
+        var box = panel.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, -0.05f, 5.25f);
+        box.size = new Vector3(11f, 0.1f, 10.5f);
+        var recorder = _recorder.AddComponent<InputRecorder>();
+        recorder.scriptableInput = _recording;
+        recorder.touchPanelLayer = 1 << Module.GameLayers.BotTouchPanel;
+    }
+
+    // ----- files changed on disk -----
+
+    private void WatchFiles()
+    {
+        var library = ContentLibrary.Current;
+        _watched.Clear();
+        if (Model == null || library == null || Model.IsNew) return;
+        _watched.Add(Model.ScenePath);
+        _watched.Add(Model.PrefabPath);
+        if (Model.Script != null && Model.Script.name.Length > 0) _watched.Add(Model.Script.name);
+        _watch.Watch(library, _watched);
+    }
+
+    private void LookAtFiles()
+    {
+        _sinceLook += Time.unscaledDeltaTime;
+        if (_sinceLook < pollInterval || _watch.Count == 0) return;
+        _sinceLook = 0f;
+        _changed.Clear();
+        if (_watch.Poll(_changed)) ReloadFromDisk();
+    }
+
+    /// <summary>
+    /// The level's files changed on disk (another editor, a text editor): they are read in a library of their own
+    /// first; a file that does not load shows its located error and the level here stays. With no unsaved edits the
+    /// level is opened again from the files; with edits the files are left for the next save to write over.
+    /// </summary>
+    private void ReloadFromDisk()
+    {
+        var library = ContentLibrary.Current;
+        if (library == null || Model == null) return;
+        var scratch = new ContentLibrary(library.Root);
+        try
+        {
+            LevelFiles.Read(scratch, Model.ScenePath);
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The level here is kept: {e.Message}", this);
+            errorPanel?.Show(e.Message);
+            return;
+        }
+        finally
+        {
+            scratch.ClearCache();
+        }
+        errorPanel?.Hide();
+        if (Model.Undo.IsDirty)
+        {
+            Report("The files changed on disk; the edits here are kept, saving writes over them");
+            return;
+        }
+        foreach (var path in _watched) library.Forget(path);
+        EditModel fresh;
+        try
+        {
+            fresh = EditModel.Open(library, _level);
+        }
+        catch (ContentException e)
+        {
+            errorPanel?.Show(e.Message);
+            return;
+        }
+        Model.Undo.Changed -= MarkStale;
+        Model.Dispose();
+        Model = fresh;
+        Model.Undo.Changed += MarkStale;
+        Selected = null;
+        SelectedTap = -1;
+        _panelFor = null;
+        WatchFiles();
+        Report("Read again from the files: " + string.Join(", ", _changed));
+        _stale = true;
+    }
+
+    private void ShowMenu(bool visible)
+    {
+        if (_menu == null) return;
+        _menu.alpha = visible ? 1f : 0f;
+        _menu.interactable = visible;
+        _menu.blocksRaycasts = visible;
+    }
+
+    private bool IsInLevel(SceneObject o)
+    {
+        for (var t = o.transform; t != null; t = t.parent)
+            if (t.sceneObject == Model!.Root) return true;
+        return false;
+    }
+
+    private void Report(string message)
+    {
+        _message = message;
+        UpdateStatus();
+    }
+
+    private void UpdateStatus()
+    {
+        if (status == null) return;
+        if (Model == null)
+        {
+            status.text = "No level to edit";
+            return;
+        }
+        var name = Model.ScenePath + (Model.Undo.IsDirty || Model.IsNew ? " *" : "");
+        var snap = Model.SnapToGrid ? "grid on" : "grid off";
+        var view = _cameras?.TopView == true ? "top view" : "game camera";
+        var problems = _problems.Count == 0 ? "" : $" · {_problems.Count} problem(s)";
+        status.text = $"{name} · {view} · {snap}{problems}\n{_message}";
+    }
+}

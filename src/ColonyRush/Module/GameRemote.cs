@@ -1,0 +1,76 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
+using ColonyRush.UI;
+
+namespace ColonyRush.Module;
+
+/// <summary>
+/// The running game as a tool steers it (the host's contact sheet): start a level by its stored number, end the
+/// running one, open the settings panel, and hear when a level has loaded. Every call acts on the world the remote
+/// was made for and does nothing when the main scene lacks the part it needs.
+/// </summary>
+public sealed class GameRemote
+{
+    private readonly World _world;
+
+    internal GameRemote(World world) => _world = world;
+
+    /// <summary>True when the main scene has its game controller and level loading front, so levels can be played.</summary>
+    public bool CanPlayLevels
+    {
+        get
+        {
+            _world.MakeCurrent();
+            return LevelsController.Instance != null && GameC.Instance.IsAlive();
+        }
+    }
+
+    /// <summary>Raised when the level loading front has put a level in place.</summary>
+    public event Action? LevelLoaded
+    {
+        add
+        {
+            _world.MakeCurrent();
+            if (LevelsController.Instance is { } front) front.OnLevelLoaded += value;
+        }
+        remove
+        {
+            if (_world.IsDisposed) return;
+            _world.MakeCurrent();
+            if (LevelsController.Instance is { } front) front.OnLevelLoaded -= value;
+        }
+    }
+
+    /// <summary>Hides any end screen at once, stores <paramref name="stored"/> as the level number and restarts on it.</summary>
+    public void StartLevel(int stored)
+    {
+        _world.MakeCurrent();
+        var menu = MenuUI.Instance;
+        CloseScreen(menu?.winUI);
+        CloseScreen(menu?.loseUI);
+        if (SaveLoadSystem.Instance?.Data != null) SLS.Data.Game.Level.Value = stored;
+        GameC.Instance?.RestartLevel();
+    }
+
+    /// <summary>Ends the running level as if its food were all taken, won or lost.</summary>
+    public void EndLevel(bool playerWins)
+    {
+        _world.MakeCurrent();
+        LevelController.Instance?.GameEnd(playerWins);
+    }
+
+    /// <summary>Opens the settings panel as its button does.</summary>
+    public void OpenSettings()
+    {
+        _world.MakeCurrent();
+        MenuUI.Instance?.settingsUI?.OnClickOnSettings();
+    }
+
+    private static void CloseScreen(CanvasGroupUI? screen)
+    {
+        if (screen == null) return;
+        if (screen.canvasGroup != null) screen.canvasGroup.alpha = 0f;
+        screen.sceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,104 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using ColonyRush.Extensions;
+using ColonyRush.Game.Flow;
+using Time = ColonyRush.Engine.Timing.Time;
+
+namespace ColonyRush.UI;
+
+/// <summary>
+/// Pauses the match while the settings panel or the QA console is open, or while the window is minimised or has lost
+/// the focus: the level's game time stands still (time scale 0: ants, gates, the bot's script and the food timer all
+/// stop), the field is dimmed under a pulsing "Paused", and presses on the dim reach nothing below it (a press there
+/// closes the panel that paused). When the last reason goes, the time scale the match had is put back, so the match
+/// goes on exactly where it stopped. Menus keep animating on real frame time. Autoplay and headless runs set
+/// <see cref="neverPause"/>.
+/// </summary>
+public sealed class PauseController : Behaviour
+{
+    /// <summary>Pulses of the "Paused" caption per second (real time).</summary>
+    public const float PulseRate = 0.8f;
+
+    public SettingsUI? settingsUI;
+    public QAConsole? qaConsole;
+    /// <summary>The dim over the field with its "Paused" caption; shown while paused.</summary>
+    public SceneObject? overlay;
+    public Text? pausedText;
+    /// <summary>Never pause (autoplay, headless runs).</summary>
+    public bool neverPause;
+    public bool pauseWhenUnfocused = true;
+
+    private bool _paused;
+    private float _scaleBeforePause = 1f;
+    private float _pulse;
+
+    /// <summary>True while the match is paused.</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>True while something asks for a pause: an open panel, or a window minimised or out of focus.</summary>
+    public bool PauseWanted
+    {
+        get
+        {
+            if (neverPause) return false;
+            if (settingsUI.IsAlive() && settingsUI!.settingsOpened) return true;
+            if (qaConsole.IsAlive() && qaConsole!.isOpen) return true;
+            var app = world.Application;
+            return pauseWhenUnfocused && (!app.isFocused || app.isMinimized);
+        }
+    }
+
+    protected override void Start()
+    {
+        overlay?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        bool wanted = PauseWanted;
+        if (wanted != _paused)
+        {
+            if (wanted) Pause();
+            else Resume();
+        }
+        if (_paused && pausedText != null)
+        {
+            _pulse += Time.unscaledDeltaTime * PulseRate;
+            if (_pulse > 1f) _pulse -= 1f;
+            float a = 0.7f + 0.3f * MathF.Cos(_pulse * 2f * MathF.PI);
+            pausedText.color = pausedText.color.WithAlpha(a);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        // Only the clock is put back here: the overlay may be going away with this object.
+        if (!_paused) return;
+        _paused = false;
+        world.Time.timeScale = _scaleBeforePause;
+    }
+
+    /// <summary>Bound to a press on the dim: closes whichever panel paused the match.</summary>
+    public void OnOverlayPressed()
+    {
+        if (settingsUI.IsAlive() && settingsUI!.settingsOpened) settingsUI.OnClickOnSettings();
+        if (qaConsole.IsAlive() && qaConsole!.isOpen) qaConsole.Close();
+    }
+
+    private void Pause()
+    {
+        _paused = true;
+        var time = world.Time;
+        _scaleBeforePause = time.timeScale;
+        time.timeScale = 0f;
+        _pulse = 0f;
+        overlay?.SetActive(true);
+    }
+
+    private void Resume()
+    {
+        _paused = false;
+        world.Time.timeScale = _scaleBeforePause;
+        overlay?.SetActive(false);
+    }
+}
