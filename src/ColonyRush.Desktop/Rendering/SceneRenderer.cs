@@ -17,10 +17,13 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    // Every kind in use gets a model slot at its own value (a kind nobody named draws as a box).
-    private static int KindCount => MeshKinds.ValueCount;
+    // Every kind a game can name gets a model slot at its own value (a kind without a shape of its own draws as a box).
+    // The slots do not depend on which kinds are registered yet: the shapes are built while the game's module is still
+    // being installed on another thread.
+    private const int KindCount = MeshKinds.Limit;
 
     private readonly Mesh[] _meshes;
+    private readonly List<Mesh> _uploaded = new();
     private readonly int[] _triangles;
     private readonly int _antBase;
     private readonly int _antLowBase;
@@ -66,11 +69,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static List<MeshData> BuildMeshes()
     {
         var list = new List<MeshData>();
-        for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
+        var box = ProceduralMeshes.Box();
+        for (int k = 0; k < KindCount; k++) list.Add(HasShape(k) ? ProceduralMeshes.Build((MeshKind)k) : box);
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
         list.Add(ProceduralMeshes.ShadowDisc());
         return list;
+    }
+
+    private static bool HasShape(int kind)
+    {
+        if (Enum.IsDefined((MeshKind)kind)) return true;
+        foreach (var (k, _) in GameMeshes.All) if ((int)k == kind) return true;
+        return false;
     }
 
     /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
@@ -87,9 +98,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (list.Count != _shadowMesh + 1) throw new ArgumentException($"Expected the {_shadowMesh + 1} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
+        // Slots that share a shape share its upload.
+        var uploaded = new Dictionary<MeshData, Mesh>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < list.Count; i++)
         {
-            _meshes[i] = GpuMesh.Upload(list[i].ToGl());
+            if (!uploaded.TryGetValue(list[i], out var mesh))
+            {
+                mesh = GpuMesh.Upload(list[i].ToGl());
+                uploaded[list[i]] = mesh;
+                _uploaded.Add(mesh);
+            }
+            _meshes[i] = mesh;
             _triangles[i] = list[i].TriangleCount;
         }
         _instancedShader = LitShader.Load(instanced: true);
@@ -406,7 +425,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
+        for (int i = 0; i < _uploaded.Count; i++) Raylib.UnloadMesh(_uploaded[i]);
         _instancedShader.Dispose();
         _singleShader.Dispose();
         _pictureInstancedShader.Dispose();
