@@ -24,6 +24,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Mesh[] _meshes;
     private readonly List<Mesh> _uploaded = new();
+    private readonly AntModelBuffer.Shape[] _antShapes;
+    private readonly AntModelBuffer _models = new();
+    private readonly AntModelBuffer _shadowBuffer = new();
+    private readonly AntModelBuffer.Shape _shadowShape;
     private readonly int[] _triangles;
     private readonly int _antBase;
     private readonly int _antLowBase;
@@ -96,17 +100,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _antLowBase = _antBase + AntPoses.Count;
         _shadowMesh = _antLowBase + AntPoses.Count;
         if (list.Count != _shadowMesh + 1) throw new ArgumentException($"Expected the {_shadowMesh + 1} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
+        _antShapes = new AntModelBuffer.Shape[_shadowMesh - _antBase];
+        _shadowShape = new AntModelBuffer.Shape(list[_shadowMesh].ToGl());
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
         // Slots that share a shape share its upload.
         var uploaded = new Dictionary<MeshData, Mesh>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < list.Count; i++)
         {
-            if (!uploaded.TryGetValue(list[i], out var mesh))
+            bool antModel = i >= _antBase && i < _shadowMesh;
+            if (!uploaded.TryGetValue(list[i], out var mesh) || antModel)
             {
-                mesh = GpuMesh.Upload(list[i].ToGl());
+                var gl = list[i].ToGl();
+                mesh = GpuMesh.Upload(gl);
                 uploaded[list[i]] = mesh;
                 _uploaded.Add(mesh);
+                if (antModel) _antShapes[i - _antBase] = new AntModelBuffer.Shape(gl);
             }
             _meshes[i] = mesh;
             _triangles[i] = list[i].TriangleCount;
@@ -209,8 +218,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         try
         {
             for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
+            if (_models.Count > 0)
+            {
+                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _models.Draw(_singleMaterial);
+            }
             Rlgl.DisableDepthMask();
             DrawBatch(_shadows);
+            if (_shadowBuffer.Count > 0)
+            {
+                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _shadowBuffer.Draw(_singleMaterial);
+                Triangles += _triangles[_shadowMesh] * _shadowBuffer.Count;
+            }
             for (int i = 0; i < _impostorBatches.Count; i++) DrawPictures(_impostorBatches[i]);
             if (_pictures.Count > 0)
             {
@@ -255,8 +275,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++) _opaque[i].Count = 0;
         for (int i = 0; i < _translucent.Count; i++) _translucent[i].Count = 0;
         _shadows.Count = 0;
+        _shadowBuffer.Begin();
         for (int i = 0; i < _impostorBatches.Count; i++) _impostorBatches[i].Count = 0;
         _pictures.Begin();
+        _models.Begin();
         _candidateCount = 0;
 
         var meshes = registry.Meshes;
@@ -286,7 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BatchFor(mesh, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
         if (castShadow && kind is not (MeshKind.Plane or GameMeshes.Hole or MeshKind.Ring)
             && GroundPlacement.Shadow(kind, world, out var shadow))
-            _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
+            AddShadow(shadow);
     }
 
     private void AddPicture(in Matrix4x4 world, int pose, uint color, float groundY)
@@ -329,9 +351,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
             bool full = detail == AntModelBudget.Full;
             if (full) AntModels++;
             else AntLowModels++;
-            AddShape((full ? _antBase : _antLowBase) + a.Pose, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
+            int mesh = (full ? _antBase : _antLowBase) + a.Pose;
+            // Opaque models go into the frame's merged buffer; translucent ones keep their sorted, instanced batch.
+            if (!Instancing || (a.Color & 0xFF) < 250)
+            {
+                AddShape(mesh, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
+                continue;
+            }
+            _models.Add(_antShapes[mesh - _antBase], GlSpace.MirrorZ(a.World), Tint(a.Color));
+            Triangles += _triangles[mesh];
+            if (a.CastShadow && GroundPlacement.Shadow(GameMeshes.Ant, a.World, out var shadow))
+                AddShadow(shadow);
         }
     }
+
+    // Blob shadows go into the frame's merged buffer (one draw for all of them) unless every shape is drawn on its own.
+    private void AddShadow(in Matrix4x4 shadow)
+    {
+        if (Instancing) _shadowBuffer.Add(_shadowShape, GlSpace.MirrorZ(shadow), ShadowTint);
+        else _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
+    }
+
+    private static readonly Vector4 ShadowTint = new(0, 0, 0, 0.32f);
+
+    private static Vector4 Tint(uint rgba) =>
+        new Vector4(rgba >> 24, (rgba >> 16) & 0xFF, (rgba >> 8) & 0xFF, rgba & 0xFF) * (1f / 255f);
 
     /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
     private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
@@ -432,5 +476,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSingleShader.Dispose();
         _impostors.Dispose();
         _pictures.Dispose();
+        _models.Dispose();
+        _shadowBuffer.Dispose();
     }
 }
