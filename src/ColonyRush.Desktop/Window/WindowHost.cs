@@ -146,16 +146,19 @@ internal sealed class WindowHost : IDisposable
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
-        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.BenchAnts != null };
+        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.Benchmarking };
 
-        if (_options.BenchAnts is int ants)
+        var scene = _scene;
+        var timings = Timings;
+        string RendererStats() => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+            + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}";
+        if (_options.BenchBurst)
+            _session.AddDriver(new BurstBench { Stats = RendererStats, OnSteadyStart = timings.Reset });
+        else if (_options.BenchAnts is int ants)
         {
-            var scene = _scene;
-            var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
-                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
+                Stats = RendererStats,
                 OnMeasureStart = timings.Reset,
             });
         }
@@ -237,7 +240,7 @@ internal sealed class WindowHost : IDisposable
         var world = session.World;
         var log = session.Log;
         int frames = 0;
-        int? frameLimit = _options.BenchAnts != null ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
+        int? frameLimit = _options.Benchmarking ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
         bool firstFrameReported = false;
         int exitCode = 0;
 
