@@ -92,7 +92,12 @@ internal sealed class WindowHost : IDisposable
         var cache = OpenCache(_options);
         // The game's world and the renderer's shapes need no window: they are made while the window opens and the
         // pictures and fonts load, and joined before the first frame.
-        var meshes = Task.Run(SceneRenderer.BuildMeshes);
+        // The shapes are one per mesh kind, so the game's kinds must be registered before they are built.
+        var meshes = Task.Run(() =>
+        {
+            GameModule.RegisterDefinitions();
+            return SceneRenderer.BuildMeshes();
+        });
         if (cache != null)
         {
             cache.Prefetch(SpriteAtlas.CacheEntry, SpriteAtlas.CacheKey);

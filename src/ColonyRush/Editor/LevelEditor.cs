@@ -214,14 +214,18 @@ public sealed class LevelEditor : Behaviour
             Select(placed);
             return;
         }
+        // The markers of the selected moving gate are dragged on their own; they stay part of the selection.
+        var marker = MarkerNear(ground);
+        if (marker != null)
+        {
+            StartDrag(marker, ground);
+            return;
+        }
         var hit = model.Pick(ground, PickReach, _scratch);
         if (hit != null)
         {
             Select(hit);
-            _dragged = hit;
-            _dragFrom = hit.transform.localPosition;
-            var p = hit.transform.position;
-            _dragOffset = new Vector3(p.X - ground.X, 0f, p.Z - ground.Z);
+            StartDrag(hit, ground);
             return;
         }
         int tap = PickTap(ground);
@@ -232,6 +236,34 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         Select(null);
+    }
+
+    private SceneObject? MarkerNear(Vector3 ground)
+    {
+        var mover = Selected?.GetComponent<Game.Gates.GateMover>();
+        if (mover == null) return null;
+        SceneObject? best = null;
+        float bestDistance = TapReach;
+        foreach (var t in new[] { mover.pointA, mover.pointB })
+        {
+            if (t == null) continue;
+            var p = t.position;
+            float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(ground.X, ground.Z));
+            if (d <= bestDistance)
+            {
+                best = t.sceneObject;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private void StartDrag(SceneObject o, Vector3 ground)
+    {
+        _dragged = o;
+        _dragFrom = o.transform.localPosition;
+        var p = o.transform.position;
+        _dragOffset = new Vector3(p.X - ground.X, 0f, p.Z - ground.Z);
     }
 
     private int PickTap(Vector3 ground)
@@ -533,6 +565,7 @@ public sealed class LevelEditor : Behaviour
         var snap = Model.SnapToGrid ? "grid on" : "grid off";
         var view = _cameras?.TopView == true ? "top view" : "game camera";
         var problems = _problems.Count == 0 ? "" : $" · {_problems.Count} problem(s)";
-        status.text = $"{name} · {view} · {snap}{problems}\n{_message}";
+        var recording = Recording ? " · records bot taps" : "";
+        status.text = $"{name} · {view} · {snap}{recording}{problems}\n{_message}";
     }
 }
