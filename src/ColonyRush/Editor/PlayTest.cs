@@ -11,36 +11,37 @@ using ColonyRush.UI;
 namespace ColonyRush.Editor;
 
 /// <summary>
-/// One play of the level being edited: a live copy of the dormant level in the main scene, started through the game's
-/// own match flow (HUD, menus, the real bot), the game's menu layer shown while it lasts; while recording, a touch panel
-/// over the bot's half on a layer of its own and the game's recorder on it collect the designer's taps there.
+/// One play of the level being edited: live copies of the dormant level made by the editor's level source, started
+/// through the game's own match flow (HUD, menus, the real bot), the game's menu layer shown while it lasts; while
+/// recording, a touch panel over the bot's half on a layer of its own and the game's recorder on it collect the
+/// designer's taps there.
 /// </summary>
 public sealed class PlayTest
 {
-    private readonly SceneObject _played;
+    private readonly EditedLevelProvider? _source;
     private readonly SceneObject? _recorder;
     private readonly ScriptableInput? _recording;
     private readonly CanvasGroup? _menu;
     private readonly float _start;
 
-    private PlayTest(SceneObject played, SceneObject? recorder, ScriptableInput? recording, CanvasGroup? menu)
+    private PlayTest(EditedLevelProvider? source, SceneObject? recorder, ScriptableInput? recording, CanvasGroup? menu)
     {
-        _played = played;
+        _source = source;
         _recorder = recorder;
         _recording = recording;
         _menu = menu;
         _start = Time.time;
     }
 
-    /// <summary>The live copy being played.</summary>
-    public SceneObject Played => _played;
+    /// <summary>The live copy being played (a retry or a next level in the game's screens makes a fresh one).</summary>
+    public SceneObject? Played => _source?.currentLevel;
 
     /// <summary>Starts playing a copy of <paramref name="level"/>; <paramref name="record"/> collects taps on the bot's half.</summary>
     public static PlayTest Start(SceneObject level, bool record, CanvasGroup? menu)
     {
         ShowMenu(menu, true);
-        var played = Objects.Instantiate(level);
-        played.name = "Level";
+        var source = Objects.FindObjectOfType<EditedLevelProvider>();
+        if (source != null) source.source = level;
         ScriptableInput? recording = null;
         SceneObject? recorder = null;
         if (record)
@@ -57,7 +58,7 @@ public sealed class PlayTest
             input.scriptableInput = recording;
             input.touchPanelLayer = 1 << GameLayers.BotTouchPanel;
         }
-        var test = new PlayTest(played, recorder, recording, menu);
+        var test = new PlayTest(source, recorder, recording, menu);
         GameC.Instance?.RestartLevel();
         return test;
     }
@@ -65,7 +66,11 @@ public sealed class PlayTest
     /// <summary>Ends the play: the copy and the recorder go, the menu layer hides; the recorded taps, timed from the start.</summary>
     public List<SpawnTimePoint> Stop()
     {
-        if (_played.IsAlive()) Objects.Destroy(_played);
+        if (_source != null)
+        {
+            _source.source = null;
+            _source.Clear();
+        }
         var taps = new List<SpawnTimePoint>();
         if (_recording != null)
             foreach (var t in _recording.spawnTimePoints) taps.Add(new SpawnTimePoint(MathF.Max(0f, t.time - _start), t.pos));
