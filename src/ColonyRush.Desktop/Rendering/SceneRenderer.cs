@@ -24,6 +24,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int[] _triangles;
     private readonly int _antBase;
     private readonly int _antLowBase;
+    private readonly int _groundMesh;
+    private readonly int _antBandedBase;
+    private readonly int _antBandedLowBase;
     private readonly AntImpostors _impostors;
     private readonly LitShader _pictureInstancedShader;
     private readonly LitShader _pictureSingleShader;
@@ -58,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Pose;
         public uint Color;
         public bool CastShadow;
+        public bool Banded;
     }
 
     /// <summary>
@@ -71,11 +75,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
         list.Add(ProceduralMeshes.ShadowDisc());
+        // The alternative forms after the plain ones: the field's ground, then the banded ant in full and distant detail.
+        list.Add(ProceduralMeshes.Build(MeshKind.Plane, variant: 1));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0, variant: 1));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1, variant: 1));
         return list;
     }
 
     /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
-    public static List<MeshData> LowPoses(List<MeshData> meshes) => meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+    /// <remarks>The plain form's poses first, then the banded form's, so a banded ant's picture is its pose plus <see cref="AntPoses.Count"/>.</remarks>
+    public static List<MeshData> LowPoses(List<MeshData> meshes)
+    {
+        var poses = meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+        poses.AddRange(meshes.GetRange(KindCount + 3 * AntPoses.Count + 2, AntPoses.Count));
+        return poses;
+    }
 
     /// <param name="cache">Where the far ants' picture atlas is kept between starts (null: painted every time).</param>
     /// <param name="meshes">The shapes of <see cref="BuildMeshes"/> when already built; null builds them here.</param>
@@ -85,7 +99,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _antBase = KindCount;
         _antLowBase = _antBase + AntPoses.Count;
         _shadowMesh = _antLowBase + AntPoses.Count;
-        if (list.Count != _shadowMesh + 1) throw new ArgumentException($"Expected the {_shadowMesh + 1} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
+        _groundMesh = _shadowMesh + 1;
+        _antBandedBase = _groundMesh + 1;
+        _antBandedLowBase = _antBandedBase + AntPoses.Count;
+        int expected = _antBandedLowBase + AntPoses.Count;
+        if (list.Count != expected) throw new ArgumentException($"Expected the {expected} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
         for (int i = 0; i < list.Count; i++)
@@ -101,8 +119,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleMaterial.Shader = _singleShader.Shader;
         _shadows = new ShapeBatch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
 
-        var lowPoses = new Mesh[AntPoses.Count];
-        Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
+        var lowPoses = new Mesh[2 * AntPoses.Count];
+        Array.Copy(_meshes, _antLowBase, lowPoses, 0, AntPoses.Count);
+        Array.Copy(_meshes, _antBandedLowBase, lowPoses, AntPoses.Count, AntPoses.Count);
         _impostors = new AntImpostors(lowPoses, LowPoses(list), _singleMaterial, _singleShader, cache);
         _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
         _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
@@ -143,6 +162,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The mirrored view-projection of the last drawn frame (System.Numerics convention).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
     public Camera? LastCamera { get; private set; }
+    /// <summary>The mirrored view and projection of the last drawn frame, for passes drawn later in the frame.</summary>
+    public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int Shapes { get; private set; }
@@ -171,6 +193,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClipPlane, camera.farClipPlane)
             : GlSpace.Perspective(camera.fieldOfView, aspect, Math.Max(0.01f, camera.nearClipPlane), camera.farClipPlane);
         ViewProjection = view * proj;
+        LastView = view;
+        LastProjection = proj;
         _orthographic = camera.orthographic;
         _pixelsPerUnitAtOne = camera.orthographic
             ? height / (2f * camera.orthographicSize)
@@ -245,10 +269,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
             Shapes++;
             int mesh = (int)r.mesh;
+            if (r.mesh == MeshKind.Plane && r.variant == 1) mesh = _groundMesh;
             if (r.mesh == GameMeshes.Ant)
             {
                 int pose = AntPose(r, world, dt, out float pixels);
-                if (pixels < AntFarPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
+                if (pixels < AntFarPixels) AddPicture(world, PictureOf(pose, r.variant == 1), Colors.Pack(r.color), t.position.Y);
                 else AddCandidate(world, pixels, pose, r, t.position.Y);
                 continue;
             }
@@ -265,6 +290,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             && GroundPlacement.Shadow(kind, world, out var shadow))
             _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
     }
+
+    /// <summary>The atlas cell of a pose: the banded form's pictures follow the plain form's.</summary>
+    private static int PictureOf(int pose, bool banded) => banded ? pose + AntPoses.Count : pose;
 
     private void AddPicture(in Matrix4x4 world, int pose, uint color, float groundY)
     {
@@ -284,6 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _candidates[_candidateCount++] = new AntCandidate
         {
             World = world, Pixels = pixels, GroundY = groundY, Pose = pose, Color = Colors.Pack(r.color), CastShadow = r.castShadow,
+            Banded = r.variant == 1,
         };
     }
 
@@ -311,14 +340,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             int cost = ModelTriangles(a.Pixels);
             if (!all && cost > left)
             {
-                AddPicture(a.World, a.Pose, a.Color, a.GroundY);
+                AddPicture(a.World, PictureOf(a.Pose, a.Banded), a.Color, a.GroundY);
                 continue;
             }
             left -= cost;
             bool full = a.Pixels >= AntDetailPixels;
             if (full) AntModels++;
             else AntLowModels++;
-            AddShape((full ? _antBase : _antLowBase) + a.Pose, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
+            int forms = a.Banded ? (full ? _antBandedBase : _antBandedLowBase) : (full ? _antBase : _antLowBase);
+            AddShape(forms + a.Pose, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
         }
     }
 

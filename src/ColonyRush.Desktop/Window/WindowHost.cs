@@ -323,13 +323,37 @@ internal sealed class WindowHost : IDisposable
     private void DrawLayers(int width, int height, float realDt, float dt)
     {
         var world = _session!.World;
+        var scene = _scene!;
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
-        bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
-        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
-        DrawFrameSurround(world, width, height);
-        _canvas!.Draw(world, width, height);
+        bool drewScene = false;
+        var order = FrameLayers.Order;
+        for (int i = 0; i < order.Length; i++)
+        {
+            switch (order[i])
+            {
+                case FrameLayer.Field:
+                    drewScene = scene.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
+                    break;
+                case FrameLayer.WorldLabels:
+                    if (drewScene) _labels!.Draw(_registry!, scene.LastCamera, width, height);
+                    break;
+                case FrameLayer.Surround:
+                    DrawFrameSurround(world, width, height);
+                    break;
+                case FrameLayer.Canvas:
+                    _canvas!.Draw(world, width, height);
+                    break;
+                case FrameLayer.OverUiEffects:
+                    if (drewScene && scene.LastCamera != null)
+                        _effects!.DrawOverUi(world, scene.LastCamera.transform, scene.LastView, scene.LastProjection);
+                    break;
+                case FrameLayer.HostOverlay:
+                    ColonyRush.Engine.Rendering.Camera.current = null;
+                    _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, scene.DrawCalls, scene.Triangles, scene.Shapes);
+                    break;
+            }
+        }
         ColonyRush.Engine.Rendering.Camera.current = null;
-        _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
     }
 
     // The game keeps its portrait frame in any window; the rest of the window gets the game's own background.

@@ -14,6 +14,7 @@ public sealed class AnimationSystem : WorldSystem
     private readonly List<ParticleEffect> _effects = new();
     private bool _animatorHoles, _animationHoles;
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Animation;
 
     /// <summary>Particle effects with live particles (for drawing); read it between frames, index it with a for loop.</summary>
@@ -22,6 +23,7 @@ public sealed class AnimationSystem : WorldSystem
     /// <summary>Animators that are enabled and active.</summary>
     public int animatorCount => _animators.Count;
 
+    /// <inheritdoc />
     public override void Step(float dt)
     {
         bool rethrow = world.RethrowExceptions;
@@ -129,6 +131,7 @@ public sealed class AnimationSystem : WorldSystem
         list.RemoveRange(w, list.Count - w);
     }
 
+    /// <inheritdoc />
     public override void Dispose()
     {
         _animators.Clear();

@@ -52,6 +52,7 @@ public sealed class PhysicsSystem : WorldSystem
     private int _registrations;
     private NavigationSystem? _navigation;
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Physics;
 
     /// <summary>The world's navigation: its surface and agents, steered at the start of every physics step.</summary>
@@ -108,6 +109,7 @@ public sealed class PhysicsSystem : WorldSystem
         return true;
     }
 
+    /// <inheritdoc />
     public override void Dispose()
     {
         for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;
@@ -258,7 +260,8 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var c = _colliders[i];
             c.EnsureBody();
-            _bodyOf[i] = c._body;
+            // Written only on a change: storing a reference costs a write barrier, and bodies rarely change.
+            if (!ReferenceEquals(_bodyOf[i], c._body)) _bodyOf[i] = c._body;
             bool trigger = c.isTrigger;
             _queries[i] = !trigger || c._rigidbody != null;
             if (trigger)

@@ -14,18 +14,22 @@ public sealed class Scene
         IsLoadedForActivation = activates;
     }
 
+    /// <summary>The scene's name from the build list.</summary>
     public string name { get; }
 
     /// <summary>Index in the build list; -1 for scenes made in code outside it.</summary>
     public int buildIndex { get; }
 
+    /// <summary>True from the moment the scene's objects are created until it is unloaded.</summary>
     public bool isLoaded { get; internal set; }
 
     /// <summary>False while the scene is being built and for the template store: objects there are not woken.</summary>
     internal bool IsLoadedForActivation { get; set; }
 
+    /// <summary>The top-level objects in order.</summary>
     public IReadOnlyList<SceneObject> rootObjects => _roots;
     internal List<SceneObject> Roots => _roots;
+    /// <summary>Number of top-level objects.</summary>
     public int rootCount => _roots.Count;
 
     internal void AddRoot(SceneObject o)
@@ -65,5 +69,6 @@ public sealed class Scene
         return null;
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"Scene({name}, {buildIndex})";
 }
