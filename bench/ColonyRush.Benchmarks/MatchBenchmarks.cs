@@ -98,9 +98,10 @@ internal static class MatchScene
 }
 
 /// <summary>
-/// A stress field: 20 ants sent through a ×10 and then a ×10 gate put 2,000 ants on the field at once, all walking
-/// to their mirror points. One operation is one whole world step (scene phase, updates, routines, tweens, physics
-/// with triggers, navigation, animation). Target: at most 2 ms and no allocation per step.
+/// A stress field: 2,000 ants just past a ×10 and a ×10 gate, all walking to their mirror points. The colony places
+/// them directly, the way the gates create their copies (the gates themselves stop at a colony's live-ant cap). One
+/// operation is one whole world step (scene phase, updates, routines, tweens, physics with triggers, navigation,
+/// animation). Target: at most 2 ms and no allocation per step.
 /// </summary>
 [MemoryDiagnoser]
 public class StressFrameBenchmarks
@@ -117,8 +118,7 @@ public class StressFrameBenchmarks
         MatchScene.Multiplier(root, new Vector3(0, 0, -92f), 60f, 10);
         MatchScene.Multiplier(root, new Vector3(0, 0, -88f), 60f, 10);
         _w.Step();
-        for (int i = 0; i < 20; i++) _player.SpawnAntFromHome(new Vector3(-28.5f + i * 3f, 0, -95f));
-        _w.StepUntil(() => _player.AntsOnMap.Count >= 2000, 600, "2,000 ants on the field");
+        for (int i = 0; i < 2000; i++) _player.SpawnNewAnt(new Vector3(-28.5f + (i % 20) * 3f, 0, -87f + (i / 20) * 0.1f));
         _w.Step(30);
         foreach (var a in _player.AntsOnMap) _ants.Add((a, a.transform.position));
         if (_ants.Count < 2000) throw new InvalidOperationException($"only {_ants.Count} ants");
