@@ -14,9 +14,10 @@ using ColonyRush.Game.Save;
 namespace ColonyRush.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The shipped levels at 540 × 960, from their first frame through three seconds of moving gates: no gate's value lies over another gate's value or
-/// over a food piece. Text is measured generously (every glyph as wide as 0.75 of its height, at least two glyphs, so a
-/// hidden gate's "?" has room for what it turns into), so the check holds for the real font too.
+/// The shipped levels at 540 × 960, from their first frame through three seconds of moving gates: no gate's value
+/// lies over another gate's value or over a food piece. Text is measured generously (every glyph as wide as 0.75 of
+/// its height, at least two glyphs, so a hidden gate's "?" has room for what it turns into), so the check holds for
+/// the real font too.
 /// </summary>
 public sealed class GateLabelLayoutTests : IDisposable
 {
