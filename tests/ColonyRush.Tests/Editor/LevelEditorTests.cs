@@ -109,6 +109,14 @@ public sealed class LevelEditorTests : IDisposable
         var playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
         Assert.Equal(4, playedGate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
         _w.Step(120);
+        // The game's retry starts a fresh copy of the level as edited.
+        GameC.Instance!.RestartLevel();
+        _w.Step();
+        Assert.False(playedGate.sceneObject.IsAlive());
+        playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
+        Assert.Same(_editor.Played, LevelController.Instance!.transform.root.sceneObject);
+        Assert.Equal(4, playedGate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
+        _w.Step(60);
         Press(Key.Escape);
         Assert.Equal(LevelEditor.EditorMode.Edit, _editor.Mode);
         Assert.False(playedGate.sceneObject.IsAlive());
