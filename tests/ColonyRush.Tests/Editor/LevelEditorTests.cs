@@ -273,4 +273,13 @@ public sealed class LevelEditorTests : IDisposable
         Press(Key.LeftControl, Key.Z);
         Assert.Equal(from, a.position);
     }
+
+    [Fact]
+    public void AnIdleEditorFrame_AllocatesNothing_LooksAtTheFilesIncluded()
+    {
+        _w.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
