@@ -85,6 +85,16 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>The game's icon in the window's title bar and the task bar; a missing icon file leaves the default.</summary>
+    private static void SetWindowIcon(string contentDir)
+    {
+        var path = Path.Combine(contentDir, "icons", "colonyrush.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     public int Run()
     {
         _startup = new StartupPhases(_sinceStart);
@@ -115,6 +125,7 @@ internal sealed class WindowHost : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        SetWindowIcon(_options.ContentDir);
         if (_options.Fullscreen) ToggleFullscreen();
         _startup.End("window");
 
@@ -146,16 +157,19 @@ internal sealed class WindowHost : IDisposable
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
-        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.BenchAnts != null };
+        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.Benchmarking };
 
-        if (_options.BenchAnts is int ants)
+        var scene = _scene;
+        var timings = Timings;
+        string RendererStats() => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+            + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}";
+        if (_options.BenchBurst)
+            _session.AddDriver(new BurstBench { Stats = RendererStats, OnSteadyStart = timings.Reset });
+        else if (_options.BenchAnts is int ants)
         {
-            var scene = _scene;
-            var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
-                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
+                Stats = RendererStats,
                 OnMeasureStart = timings.Reset,
             });
         }
@@ -237,7 +251,7 @@ internal sealed class WindowHost : IDisposable
         var world = session.World;
         var log = session.Log;
         int frames = 0;
-        int? frameLimit = _options.BenchAnts != null ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
+        int? frameLimit = _options.Benchmarking ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
         bool firstFrameReported = false;
         int exitCode = 0;
 

@@ -30,8 +30,9 @@ public sealed class PhysicsSystem : WorldSystem
     // Per slot within one step: true when _bounds holds the exact bounds of a freshly built shape, false when it holds
     // only a cheap bound around the transform's origin (built exactly only if that bound meets a trigger).
     private bool[] _exact = new bool[64];
-    // Per slot of a tested collider: its body bound within the step. The colliders on one transform share one bound
-    // (they move together and belong to the same body), so the broad phase looks a crowd's bodies up once each.
+    // Per slot of a tested collider: its body bound within the step. Neighbouring slots on one transform (the colliders
+    // of one object register one after the other) share one bound: they move together and belong to the same body, so
+    // the broad phase looks a crowd's bodies up once each.
     private int[] _groupOf = new int[64];
     private Aabb[] _groupBounds = new Aabb[64];
     private GroupState[] _groupState = new GroupState[64];
@@ -256,6 +257,7 @@ public sealed class PhysicsSystem : WorldSystem
         _dispatcher.Clear();
         _triggerCount = 0;
         _groupCount = 0;
+        Transform? groupTransform = null;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -272,34 +274,38 @@ public sealed class PhysicsSystem : WorldSystem
                 _triggers[_triggerCount++] = i;
             }
             else SettleBounds(i, c);
-            if (_queries[i]) JoinGroup(i, c._tf!);
+            if (!_queries[i]) { groupTransform = null; continue; }
+            if (ReferenceEquals(c._tf, groupTransform)) JoinLastGroup(i);
+            else
+            {
+                StartGroup(i);
+                groupTransform = c._tf;
+            }
         }
         if (_triggerCount > 0) FindOverlaps();
         Sweep();
     }
 
-    private void JoinGroup(int i, Transform tf)
+    private void StartGroup(int i)
     {
-        if (tf._physicsStep == _step)
-        {
-            int g = tf._physicsGroup;
-            _groupOf[i] = g;
-            ref var gb = ref _groupBounds[g];
-            gb.min = Vector3.Min(gb.min, _bounds[i].min);
-            gb.max = Vector3.Max(gb.max, _bounds[i].max);
-            return;
-        }
         if (_groupCount == _groupBounds.Length)
         {
             Array.Resize(ref _groupBounds, _groupCount * 2);
             Array.Resize(ref _groupState, _groupCount * 2);
         }
         int n = _groupCount++;
-        tf._physicsStep = _step;
-        tf._physicsGroup = n;
         _groupOf[i] = n;
         _groupBounds[n] = _bounds[i];
         _groupState[n] = GroupState.Unknown;
+    }
+
+    private void JoinLastGroup(int i)
+    {
+        int g = _groupCount - 1;
+        _groupOf[i] = g;
+        ref var gb = ref _groupBounds[g];
+        gb.min = Vector3.Min(gb.min, _bounds[i].min);
+        gb.max = Vector3.Max(gb.max, _bounds[i].max);
     }
 
     /// <summary>

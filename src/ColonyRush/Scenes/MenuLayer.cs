@@ -64,6 +64,9 @@ public static class MenuLayer
         BuildSaveNotice(canvas, texts);
         pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
+        // The menus keep moving while a pause stops the game's time.
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.unscaledTime = true;
+
         root.SetActive(true);
         return menu;
     }

@@ -37,7 +37,7 @@ public sealed class HostCommandLineTests
         var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
             "--headless", "--frames", "120", "--screenshot", "shot.png", "--autoplay", "--levels", "3", "--player", "idle",
             "--seed", "-7", "--report", "r.json", "--record-bot", "bot.json", "--window", "720x1280", "--fullscreen",
-            "--bench-ants", "2000", "--no-instancing");
+            "--bench-ants", "2000", "--no-instancing", "--bench-burst");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ContentDir);
         Assert.Equal(4, o.StartLevel);
@@ -52,6 +52,7 @@ public sealed class HostCommandLineTests
         Assert.Equal("bot.json", o.RecordBotPath);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(2000, o.BenchAnts);
+        Assert.True(o.BenchBurst);
     }
 
     [Fact]
@@ -119,7 +120,7 @@ public sealed class HostCommandLineTests
         Assert.Equal(0, rc);
         foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
                      "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
+                     "--fullscreen", "--bench-ants", "--bench-burst", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
                      "--sweep", "--players", "--seeds", "--jobs" })
             Assert.Contains(name, help);
         Assert.DoesNotContain("--demo", help);
