@@ -132,7 +132,7 @@ public sealed class LevelEditor : Behaviour
         LookAtFiles();
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
         if (!typing)
         {
             if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
@@ -142,11 +142,17 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
-            else if (input.GetKeyDown(Key.R)) TurnSelected(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
             else if (input.GetKeyDown(Key.Escape)) Disarm();
         }
         HandlePointer(input, events);
     }
+
+    /// <summary>
+    /// True while a modifier is held, and in the frame it is let go: a quick Ctrl+S may release Ctrl within the frame
+    /// in which S goes down.
+    /// </summary>
+    private static bool Chord(InputState input, Key modifier) => input.GetKey(modifier) || input.GetKeyUp(modifier);
 
     protected override void LateUpdate()
     {

@@ -282,4 +282,18 @@ public sealed class LevelEditorTests : IDisposable
         _w.Step(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void CtrlLetGoInTheFrameThatSGoesDown_StillSaves()
+    {
+        Model.Rotate(Model.Root.transform.Find("Gates/x2_0_-6")!.sceneObject, 15f);
+        _w.World.Input.SetKey(Key.LeftControl, true);
+        _w.Step();
+        _w.World.Input.SetKey(Key.LeftControl, false);
+        _w.World.Input.SetKey(Key.S, true);
+        _w.Step();
+        _w.World.Input.SetKey(Key.S, false);
+        _w.Step();
+        Assert.False(Model.Undo.IsDirty);
+    }
 }
