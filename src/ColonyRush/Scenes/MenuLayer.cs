@@ -76,9 +76,10 @@ public static class MenuLayer
     {
         var holder = Stretch(canvas, "SaveNotice");
         var ui = holder.sceneObject.AddComponent<SaveNoticeUI>();
-        var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -200f), new Vector2(760f, 64f));
+        // In the free band between the score bar and the colony names, clear of the field.
+        var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -276f), new Vector2(560f, 44f));
         AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
-        AddText(Stretch(notice, "Text"), texts.CannotSave, 34f, Paper);
+        AddText(Stretch(notice, "Text"), texts.CannotSave, 30f, Paper);
         notice.sceneObject.SetActive(false);
         ui.notice = notice.sceneObject;
     }
