@@ -29,6 +29,8 @@ public sealed class LevelEditor : Behaviour
     public const float PickReach = 1.2f;
     public const float TapReach = 0.5f;
     public const float TurnStep = 15f;
+    /// <summary>Pixels the pointer moves from its press before a press on an object becomes a drag.</summary>
+    public const float DragThreshold = 6f;
 
     [Runtime] public ErrorPanel? errorPanel;
     [Runtime] public PropertyPanel? properties;
@@ -47,6 +49,7 @@ public sealed class LevelEditor : Behaviour
     private PlayTest? _play;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
+    private Vector2 _pressScreen;
     private int _draggedTap = -1;
     private bool _stale = true;
     private SceneObject? _panelFor;
@@ -183,10 +186,14 @@ public sealed class LevelEditor : Behaviour
             // A press that a panel, the toolbar or the timeline took is not a press on the field.
             if (events?.pressedObject != null) return;
             if (!cameras.GroundPoint(input.pointerPosition, out var ground)) return;
+            _pressScreen = input.pointerPosition;
             PressOnGround(ground);
             return;
         }
-        if (input.pointerHeld && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
+        // A press that stays within a few pixels is a click: it selects without moving (or snapping) anything.
+        bool moved = Vector2.Distance(input.pointerPosition, _pressScreen) >= DragThreshold;
+        // The release is followed too: a quick drag can press and let go between two frames.
+        if ((input.pointerHeld || input.pointerReleasedThisFrame) && moved && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
         {
             var p = Model.Snap(at + _dragOffset);
             var t = _dragged.transform;
@@ -196,7 +203,7 @@ public sealed class LevelEditor : Behaviour
         if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
         {
             if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
-            else if (cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            else if (moved && cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
             _dragged = null;
             _draggedTap = -1;
             _stale = true;

@@ -296,4 +296,28 @@ public sealed class LevelEditorTests : IDisposable
         _w.Step();
         Assert.False(Model.Undo.IsDirty);
     }
+
+    [Fact]
+    public void AClickSelectsWithoutMoving_AndADragLetGoBetweenTwoFramesStillMoves()
+    {
+        var gate = Model.Root.transform.Find("Gates/x2_0_-6")!;
+        Model.SnapToGrid = true;
+        Model.MoveTo(gate.sceneObject, new Vector3(0.2f, 0f, -6.1f));
+        var off = gate.position;
+        _w.Step();
+        int edits = 0;
+        Model.Undo.Changed += () => edits++;
+
+        _w.Tap(Screen(off) + new Vector2(2f, 1f));
+        Assert.Same(gate.sceneObject, _editor.Selected);
+        Assert.Equal(off, gate.position);
+        Assert.Equal(0, edits);
+
+        _w.PointerDown(Screen(off));
+        _w.Step();
+        _w.PointerUp(Screen(new Vector3(2f, 0f, -7f)));
+        _w.Step();
+        Assert.Equal(new Vector3(2f, 0f, -7f), gate.position);
+        Assert.Equal(1, edits);
+    }
 }
