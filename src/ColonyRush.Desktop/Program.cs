@@ -39,6 +39,7 @@ public static class Program
         if (options.ScreenshotPath != null) throw new StartupException("--screenshot needs a window; leave out --headless.");
         if (options.ContactSheetDir != null) throw new StartupException("--contact-sheet draws frames and needs a window; leave out --headless.");
         if (options.BenchAnts != null) throw new StartupException("--bench-ants draws frames and needs a window; leave out --headless.");
+        if (options.BenchBurst) throw new StartupException("--bench-burst draws frames and needs a window; leave out --headless.");
         using var session = GameSession.Create(options);
         SessionDrivers.AddRequested(session);
         return HeadlessRunner.Run(session, options.Frames);

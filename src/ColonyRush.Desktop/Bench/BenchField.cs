@@ -17,8 +17,8 @@ internal static class BenchField
     public static readonly Color FieldColor = new(0.86f, 0.76f, 0.55f);
     public static readonly Color FoodColor = new(0.98f, 0.72f, 0.22f);
 
-    /// <summary>Composes the field; returns the walker the bench adds its ants to.</summary>
-    public static BenchWalker Compose(World world)
+    /// <summary>Composes the field (with a match's four gates unless <paramref name="withGates"/> is false); returns the walker the bench adds its ants to.</summary>
+    public static BenchWalker Compose(World world, bool withGates = true)
     {
         world.MakeCurrent();
         if (NoCamera()) AddCamera();
@@ -36,10 +36,13 @@ internal static class BenchField
             Shape($"Food {i}", GameMeshes.Food, p, new Vector3(0.46f, 0.32f, 0.42f), FoodColor, yaw: i * 47f);
         }
 
-        Gate("Gate x2", new Vector3(-2.2f, 0, -2.6f), new Color(0.25f, 0.8f, 0.35f), "x2");
-        Gate("Gate -5", new Vector3(2.2f, 0, -2.6f), new Color(0.95f, 0.3f, 0.3f), "-5");
-        Gate("Gate food", new Vector3(-2.2f, 0, 2.8f), new Color(0.98f, 0.75f, 0.2f), "food");
-        Gate("Gate ?", new Vector3(2.2f, 0, 2.8f), new Color(0.6f, 0.45f, 0.95f), "?");
+        if (withGates)
+        {
+            Gate("Gate x2", new Vector3(-2.2f, 0, -2.6f), new Color(0.25f, 0.8f, 0.35f), "x2");
+            Gate("Gate -5", new Vector3(2.2f, 0, -2.6f), new Color(0.95f, 0.3f, 0.3f), "-5");
+            Gate("Gate food", new Vector3(-2.2f, 0, 2.8f), new Color(0.98f, 0.75f, 0.2f), "food");
+            Gate("Gate ?", new Vector3(2.2f, 0, 2.8f), new Color(0.6f, 0.45f, 0.95f), "?");
+        }
 
         return new SceneObject("Ant walker").AddComponent<BenchWalker>();
     }
@@ -84,10 +87,11 @@ internal static class BenchField
         return r;
     }
 
-    private static void Gate(string name, Vector3 position, Color color, string label)
+    /// <summary>A gate 2.6 wide (or <paramref name="width"/>) with a translucent panel and its label.</summary>
+    public static void Gate(string name, Vector3 position, Color color, string label, float width = 2.6f)
     {
-        var g = Shape(name, GameMeshes.Gate, position, new Vector3(2.6f, 1.3f, 0.22f), color);
-        var panel = Shape(name + " panel", MeshKind.Box, position, new Vector3(2.3f, 1.15f, 0.04f),
+        var g = Shape(name, GameMeshes.Gate, position, new Vector3(width, 1.3f, 0.22f), color);
+        var panel = Shape(name + " panel", MeshKind.Box, position, new Vector3(width - 0.3f, 1.15f, 0.04f),
             new Color(color.r, color.g, color.b, 0.35f), shadow: false);
         panel.transform.SetParent(g.transform);
         var text = new SceneObject(name + " label");

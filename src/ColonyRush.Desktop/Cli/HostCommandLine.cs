@@ -62,7 +62,7 @@ public sealed class HostCommandLine
     };
     private readonly Option<bool> _sweep = new("--sweep")
     {
-        Description = "With --autoplay: play every level with every model of --players and the seeds 1..--seeds, in worker processes, and write a table and charts into the --report folder.",
+        Description = "With --autoplay: play every level (the first --levels N) with every model of --players and the seeds 1..--seeds, in worker processes, and write a table and charts into the --report folder.",
     };
     private readonly Option<string?> _players = new("--players")
     {
@@ -118,6 +118,10 @@ public sealed class HostCommandLine
         Description = "Fill a bench field with N walking ants, time the drawn frames and print the frame rate.",
         HelpName = "N",
     };
+    private readonly Option<bool> _benchBurst = new("--bench-burst")
+    {
+        Description = "Send 100 ants through a chain of x3 gates on a bench field until 8,000 walk, and print the frame times of the burst.",
+    };
     private readonly Option<bool> _noInstancing = new("--no-instancing") { Description = "Draw one call per shape instead of instanced batches (to compare with --bench-ants)." };
 
     public HostCommandLine()
@@ -125,7 +129,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _noInstancing,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
@@ -193,6 +197,7 @@ public sealed class HostCommandLine
             RewriteLevels = r.GetValue(_rewriteLevels),
             EditLevel = r.GetResult(_edit) != null ? r.GetValue(_edit) ?? 0 : null,
             BenchAnts = r.GetValue(_benchAnts),
+            BenchBurst = r.GetValue(_benchBurst),
             NoInstancing = r.GetValue(_noInstancing),
         };
     }

@@ -51,6 +51,10 @@ public sealed record HostOptions
 
     /// <summary>Fills a bench field with this many walking ants and measures the frame rate.</summary>
     public int? BenchAnts { get; init; }
+    /// <summary>Sends ants through a chain of multiplier gates on a bench field and measures the frames of the burst.</summary>
+    public bool BenchBurst { get; init; }
+    /// <summary>True for either bench: the run brings its own field, lifts the frame cap and ends by itself.</summary>
+    public bool Benchmarking => BenchAnts != null || BenchBurst;
     /// <summary>Draws one call per shape instead of instanced batches (for the ant bench).</summary>
     public bool NoInstancing { get; init; }
 }

@@ -106,17 +106,20 @@ public static class AntPoses
         ? ProceduralMeshes.AntWalkPoses + Math.Min(ProceduralMeshes.AntEatPoses - 1, (int)(phase * ProceduralMeshes.AntEatPoses))
         : Math.Min(ProceduralMeshes.AntWalkPoses - 1, (int)(phase * ProceduralMeshes.AntWalkPoses));
 
+    /// <summary>Forms of the ant: 0 smooth with a pale back stripe, 1 banded with a heavy head and long mandibles.</summary>
+    public const int Variants = 2;
+
     /// <summary>
-    /// The pose's mesh at a level of detail (0 the full ant, 1 the distant one), both fitted to the unit cube by the
-    /// same box, so poses and details line up.
+    /// The pose's mesh at a level of detail (0 the full ant, 1 the distant one) in one of the <see cref="Variants"/>
+    /// forms, all fitted to the unit cube by the same box, so poses, details and forms line up.
     /// </summary>
-    public static MeshData Build(int index, int detail = 0)
+    public static MeshData Build(int index, int detail = 0, int variant = 0)
     {
         bool eating = index >= ProceduralMeshes.AntWalkPoses;
         float phase = eating
             ? (index - ProceduralMeshes.AntWalkPoses) / (float)ProceduralMeshes.AntEatPoses
             : index / (float)ProceduralMeshes.AntWalkPoses;
-        var mesh = detail == 0 ? ProceduralMeshes.Ant(phase, eating) : ProceduralMeshes.AntLow(phase, eating);
+        var mesh = detail == 0 ? ProceduralMeshes.Ant(phase, eating, variant) : ProceduralMeshes.AntLow(phase, eating, variant);
         var (min, max) = ProceduralMeshes.AntBox;
         return mesh.FitToUnitCube(min, max);
     }

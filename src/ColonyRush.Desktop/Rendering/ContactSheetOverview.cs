@@ -9,7 +9,7 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal static class ContactSheetOverview
 {
-    public const int Columns = 6;
+    public const int Columns = 8;
     public const int ThumbWidth = 180;
     public const int CaptionHeight = 26;
     public const int Gap = 10;

@@ -61,8 +61,10 @@ internal static class FrameSurround
             uint hash = Hash(c, r);
             if ((hash & 3) < 2) continue;
             var p = new Vector2((c + (hash >> 4 & 255) / 255f) * Spacing, (r + (hash >> 12 & 255) / 255f) * Spacing);
-            if (p.X < x || p.X > x + w || p.Y < y || p.Y > y + h) continue;
             float size = 2.5f + (hash >> 20 & 7) * 0.7f;
+            // Whole shapes only, so none reaches into the frame.
+            float reach = size * 2f;
+            if (p.X < x + reach || p.X > x + w - reach || p.Y < y + reach || p.Y > y + h - reach) continue;
             if ((hash & 4) == 0) Raylib.DrawCircleV(p, size, pebble);
             else Raylib.DrawEllipse((int)p.X, (int)p.Y, size * 1.8f, size * 0.8f, leaf);
         }

@@ -17,13 +17,23 @@ namespace ColonyRush.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    // Every kind in use gets a model slot at its own value (a kind nobody named draws as a box).
-    private static int KindCount => MeshKinds.ValueCount;
+    // Every kind a game can name gets a model slot at its own value (a kind without a shape of its own draws as a box).
+    // The slots do not depend on which kinds are registered yet: the shapes are built while the game's module is still
+    // being installed on another thread.
+    private const int KindCount = MeshKinds.Limit;
 
     private readonly Mesh[] _meshes;
+    private readonly List<Mesh> _uploaded = new();
+    private readonly AntModelBuffer.Shape?[] _antShapes;
+    private readonly AntModelBuffer _models = new();
+    private readonly AntModelBuffer _shadowBuffer = new();
+    private readonly AntModelBuffer.Shape _shadowShape;
     private readonly int[] _triangles;
     private readonly int _antBase;
     private readonly int _antLowBase;
+    private readonly int _groundMesh;
+    private readonly int _antBandedBase;
+    private readonly int _antBandedLowBase;
     private readonly AntImpostors _impostors;
     private readonly LitShader _pictureInstancedShader;
     private readonly LitShader _pictureSingleShader;
@@ -45,19 +55,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly AntMotion _antMotion = new();
     private readonly AntPictureBuffer _pictures;
     private AntCandidate[] _candidates = new AntCandidate[64];
-    private float[] _candidateOrder = new float[64];
-    private int[] _candidateIndex = new int[64];
+    private float[] _candidatePixels = new float[64];
+    private readonly AntModelBudget _budget;
     private int _candidateCount;
 
     /// <summary>An ant near enough for a model, held until the frame's model budget is shared out.</summary>
     private struct AntCandidate
     {
         public Matrix4x4 World;
-        public float Pixels;
         public float GroundY;
         public int Pose;
         public uint Color;
         public bool CastShadow;
+        public bool Banded;
     }
 
     /// <summary>
@@ -67,15 +77,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static List<MeshData> BuildMeshes()
     {
         var list = new List<MeshData>();
-        for (int k = 0; k < KindCount; k++) list.Add(ProceduralMeshes.Build((MeshKind)k));
+        var box = ProceduralMeshes.Box();
+        for (int k = 0; k < KindCount; k++) list.Add(HasShape(k) ? ProceduralMeshes.Build((MeshKind)k) : box);
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0));
         for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1));
         list.Add(ProceduralMeshes.ShadowDisc());
+        // The alternative forms after the plain ones: the field's ground, then the banded ant in full and distant detail.
+        list.Add(ProceduralMeshes.Build(MeshKind.Plane, variant: 1));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 0, variant: 1));
+        for (int i = 0; i < AntPoses.Count; i++) list.Add(AntPoses.Build(i, detail: 1, variant: 1));
         return list;
     }
 
+    private static bool HasShape(int kind)
+    {
+        if (Enum.IsDefined((MeshKind)kind)) return true;
+        foreach (var (k, _) in GameMeshes.All) if ((int)k == kind) return true;
+        return false;
+    }
+
     /// <summary>The distant ant's poses among the shapes of <see cref="BuildMeshes"/>: what the far pictures are painted from.</summary>
-    public static List<MeshData> LowPoses(List<MeshData> meshes) => meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+    /// <remarks>The plain form's poses first, then the banded form's, so a banded ant's picture is its pose plus <see cref="AntPoses.Count"/>.</remarks>
+    public static List<MeshData> LowPoses(List<MeshData> meshes)
+    {
+        var poses = meshes.GetRange(KindCount + AntPoses.Count, AntPoses.Count);
+        poses.AddRange(meshes.GetRange(KindCount + 3 * AntPoses.Count + 2, AntPoses.Count));
+        return poses;
+    }
 
     /// <param name="cache">Where the far ants' picture atlas is kept between starts (null: painted every time).</param>
     /// <param name="meshes">The shapes of <see cref="BuildMeshes"/> when already built; null builds them here.</param>
@@ -85,12 +113,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _antBase = KindCount;
         _antLowBase = _antBase + AntPoses.Count;
         _shadowMesh = _antLowBase + AntPoses.Count;
-        if (list.Count != _shadowMesh + 1) throw new ArgumentException($"Expected the {_shadowMesh + 1} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
+        _groundMesh = _shadowMesh + 1;
+        _antBandedBase = _groundMesh + 1;
+        _antBandedLowBase = _antBandedBase + AntPoses.Count;
+        int expected = _antBandedLowBase + AntPoses.Count;
+        if (list.Count != expected) throw new ArgumentException($"Expected the {expected} shapes of BuildMeshes; got {list.Count}.", nameof(meshes));
+        _antShapes = new AntModelBuffer.Shape?[list.Count];
+        _shadowShape = new AntModelBuffer.Shape(list[_shadowMesh].ToGl());
         _meshes = new Mesh[list.Count];
         _triangles = new int[list.Count];
+        // Slots that share a shape share its upload.
+        var uploaded = new Dictionary<MeshData, Mesh>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < list.Count; i++)
         {
-            _meshes[i] = GpuMesh.Upload(list[i].ToGl());
+            bool antModel = (i >= _antBase && i < _shadowMesh) || i >= _antBandedBase;
+            if (!uploaded.TryGetValue(list[i], out var mesh) || antModel)
+            {
+                var gl = list[i].ToGl();
+                mesh = GpuMesh.Upload(gl);
+                uploaded[list[i]] = mesh;
+                _uploaded.Add(mesh);
+                if (antModel) _antShapes[i] = new AntModelBuffer.Shape(gl);
+            }
+            _meshes[i] = mesh;
             _triangles[i] = list[i].TriangleCount;
         }
         _instancedShader = LitShader.Load(instanced: true);
@@ -101,8 +146,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleMaterial.Shader = _singleShader.Shader;
         _shadows = new ShapeBatch { Mesh = _shadowMesh, Color = Colors.Pack(new Color(0, 0, 0, 0.32f)) };
 
-        var lowPoses = new Mesh[AntPoses.Count];
-        Array.Copy(_meshes, _antLowBase, lowPoses, 0, lowPoses.Length);
+        var lowPoses = new Mesh[2 * AntPoses.Count];
+        Array.Copy(_meshes, _antLowBase, lowPoses, 0, AntPoses.Count);
+        Array.Copy(_meshes, _antBandedLowBase, lowPoses, AntPoses.Count, AntPoses.Count);
         _impostors = new AntImpostors(lowPoses, LowPoses(list), _singleMaterial, _singleShader, cache);
         _pictureInstancedShader = LitShader.Load(instanced: true, textured: true);
         _pictureSingleShader = LitShader.Load(instanced: false, textured: true);
@@ -113,20 +159,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSingleMaterial.Shader = _pictureSingleShader.Shader;
         _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
         _pictures = new AntPictureBuffer(_impostors.PoseCount, AntImpostors.Columns, _impostors.Rows, AntImpostors.Fill);
+        // A model brings its blob shadow; a picture has its shadow painted in.
+        _budget = new AntModelBudget(DefaultAntModelTriangleBudget, _triangles[_antBase] + _triangles[_shadowMesh],
+            _triangles[_antLowBase] + _triangles[_shadowMesh], AntDetailPixels);
     }
 
     /// <summary>Ants shorter than this on screen (pixels) are drawn with the distant model.</summary>
     public const float AntDetailPixels = 56f;
-    /// <summary>Ants shorter than this on screen (pixels) are drawn as a picture on the ground (with its own shadow).</summary>
-    public const float AntFarPixels = 36f;
+    /// <summary>Ants at least this long on screen (pixels) and within the frame's model budget get the distant model; shorter
+    /// ones, and those past the budget, are drawn as a picture on the ground (with its own shadow).</summary>
+    public const float AntModelPixels = 18f;
 
     /// <summary>
-    /// Triangles the ant models of one frame may take together. Ants long enough on screen for a model get one, the
-    /// largest first, until this is spent; the rest are drawn as pictures. A software rasteriser pays for every
-    /// triangle, so this is what keeps a crowd of thousands in the frame.
+    /// Triangles the ant models of one frame may take together, their blob shadows included (about 340 distant models
+    /// or 85 full ones). Ants long enough on screen for a model get one, the largest first, until this is spent; the
+    /// rest are drawn as pictures. A software rasteriser pays for every triangle and every instance, so this is what
+    /// keeps a crowd of thousands in the frame.
     /// </summary>
     public int AntModelTriangleBudget { get; set; } = DefaultAntModelTriangleBudget;
-    public const int DefaultAntModelTriangleBudget = 24000;
+    public const int DefaultAntModelTriangleBudget = 12000;
 
     /// <summary>Ants of the last frame drawn as the full model, the distant model and as pictures.</summary>
     public int AntModels { get; private set; }
@@ -143,6 +194,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The mirrored view-projection of the last drawn frame (System.Numerics convention).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
     public Camera? LastCamera { get; private set; }
+    /// <summary>The mirrored view and projection of the last drawn frame, for passes drawn later in the frame.</summary>
+    public Matrix4x4 LastView { get; private set; } = Matrix4x4.Identity;
+    public Matrix4x4 LastProjection { get; private set; } = Matrix4x4.Identity;
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
     public int Shapes { get; private set; }
@@ -171,6 +225,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ? GlSpace.Orthographic(camera.orthographicSize, aspect, camera.nearClipPlane, camera.farClipPlane)
             : GlSpace.Perspective(camera.fieldOfView, aspect, Math.Max(0.01f, camera.nearClipPlane), camera.farClipPlane);
         ViewProjection = view * proj;
+        LastView = view;
+        LastProjection = proj;
         _orthographic = camera.orthographic;
         _pixelsPerUnitAtOne = camera.orthographic
             ? height / (2f * camera.orthographicSize)
@@ -186,8 +242,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         try
         {
             for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
+            if (_models.Count > 0)
+            {
+                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _models.Draw(_singleMaterial);
+            }
             Rlgl.DisableDepthMask();
             DrawBatch(_shadows);
+            if (_shadowBuffer.Count > 0)
+            {
+                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _shadowBuffer.Draw(_singleMaterial);
+                Triangles += _triangles[_shadowMesh] * _shadowBuffer.Count;
+            }
             for (int i = 0; i < _impostorBatches.Count; i++) DrawPictures(_impostorBatches[i]);
             if (_pictures.Count > 0)
             {
@@ -232,8 +299,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < _opaque.Count; i++) _opaque[i].Count = 0;
         for (int i = 0; i < _translucent.Count; i++) _translucent[i].Count = 0;
         _shadows.Count = 0;
+        _shadowBuffer.Begin();
         for (int i = 0; i < _impostorBatches.Count; i++) _impostorBatches[i].Count = 0;
         _pictures.Begin();
+        _models.Begin();
         _candidateCount = 0;
 
         var meshes = registry.Meshes;
@@ -245,10 +314,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
             Shapes++;
             int mesh = (int)r.mesh;
+            if (r.mesh == MeshKind.Plane && r.variant == 1) mesh = _groundMesh;
             if (r.mesh == GameMeshes.Ant)
             {
                 int pose = AntPose(r, world, dt, out float pixels);
-                if (pixels < AntFarPixels) AddPicture(world, pose, Colors.Pack(r.color), t.position.Y);
+                if (pixels < AntModelPixels) AddPicture(world, PictureOf(pose, r.variant == 1), Colors.Pack(r.color), t.position.Y);
                 else AddCandidate(world, pixels, pose, r, t.position.Y);
                 continue;
             }
@@ -263,8 +333,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         BatchFor(mesh, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(world)));
         if (castShadow && kind is not (MeshKind.Plane or GameMeshes.Hole or MeshKind.Ring)
             && GroundPlacement.Shadow(kind, world, out var shadow))
-            _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
+            AddShadow(shadow);
     }
+
+    /// <summary>The atlas cell of a pose: the banded form's pictures follow the plain form's.</summary>
+    private static int PictureOf(int pose, bool banded) => banded ? pose + AntPoses.Count : pose;
 
     private void AddPicture(in Matrix4x4 world, int pose, uint color, float groundY)
     {
@@ -278,51 +351,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_candidateCount == _candidates.Length)
         {
             Array.Resize(ref _candidates, _candidateCount * 2);
-            Array.Resize(ref _candidateOrder, _candidateCount * 2);
-            Array.Resize(ref _candidateIndex, _candidateCount * 2);
+            Array.Resize(ref _candidatePixels, _candidateCount * 2);
         }
+        _candidatePixels[_candidateCount] = pixels;
         _candidates[_candidateCount++] = new AntCandidate
         {
-            World = world, Pixels = pixels, GroundY = groundY, Pose = pose, Color = Colors.Pack(r.color), CastShadow = r.castShadow,
+            World = world, GroundY = groundY, Pose = pose, Color = Colors.Pack(r.color), CastShadow = r.castShadow,
+            Banded = r.variant == 1,
         };
     }
 
-    /// <summary>
-    /// Gives the frame's ant models to the ants longest on screen until the triangle budget is spent; the others
-    /// become pictures. Within the budget every ant keeps the detail its length asks for.
-    /// </summary>
+    /// <summary>Gives the frame's ant models out under the budget (see <see cref="AntModelBudget"/>); the others become pictures.</summary>
     private void ShareOutAntModels()
     {
         int n = _candidateCount;
         if (n == 0) return;
-        int wanted = 0;
-        for (int i = 0; i < n; i++) wanted += ModelTriangles(_candidates[i].Pixels);
-        bool all = wanted <= AntModelTriangleBudget;
-        if (!all)
+        _budget.Triangles = AntModelTriangleBudget;
+        _budget.Share(_candidatePixels.AsSpan(0, n));
+        for (int i = 0; i < n; i++)
         {
-            // Longest first: sort by the negated length.
-            for (int i = 0; i < n; i++) { _candidateOrder[i] = -_candidates[i].Pixels; _candidateIndex[i] = i; }
-            Array.Sort(_candidateOrder, _candidateIndex, 0, n);
-        }
-        int left = AntModelTriangleBudget;
-        for (int k = 0; k < n; k++)
-        {
-            ref var a = ref _candidates[all ? k : _candidateIndex[k]];
-            int cost = ModelTriangles(a.Pixels);
-            if (!all && cost > left)
+            ref var a = ref _candidates[i];
+            byte detail = _budget.Detail(i);
+            if (detail == AntModelBudget.Picture)
             {
-                AddPicture(a.World, a.Pose, a.Color, a.GroundY);
+                AddPicture(a.World, PictureOf(a.Pose, a.Banded), a.Color, a.GroundY);
                 continue;
             }
-            left -= cost;
-            bool full = a.Pixels >= AntDetailPixels;
+            bool full = detail == AntModelBudget.Full;
             if (full) AntModels++;
             else AntLowModels++;
-            AddShape((full ? _antBase : _antLowBase) + a.Pose, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
+            int mesh = (a.Banded ? (full ? _antBandedBase : _antBandedLowBase) : (full ? _antBase : _antLowBase)) + a.Pose;
+            // Opaque models go into the frame's merged buffer; translucent ones keep their sorted, instanced batch.
+            if (!Instancing || (a.Color & 0xFF) < 250 || _antShapes[mesh] is not { } shape)
+            {
+                AddShape(mesh, GameMeshes.Ant, a.Color, a.CastShadow, a.World);
+                continue;
+            }
+            _models.Add(shape, GlSpace.MirrorZ(a.World), Tint(a.Color));
+            Triangles += _triangles[mesh];
+            if (a.CastShadow && GroundPlacement.Shadow(GameMeshes.Ant, a.World, out var shadow))
+                AddShadow(shadow);
         }
     }
 
-    private int ModelTriangles(float pixels) => _triangles[(pixels >= AntDetailPixels ? _antBase : _antLowBase)];
+    // Blob shadows go into the frame's merged buffer (one draw for all of them) unless every shape is drawn on its own.
+    private void AddShadow(in Matrix4x4 shadow)
+    {
+        if (Instancing) _shadowBuffer.Add(_shadowShape, GlSpace.MirrorZ(shadow), ShadowTint);
+        else _shadows.Add(GlSpace.ToRaylib(GlSpace.MirrorZ(shadow)));
+    }
+
+    private static readonly Vector4 ShadowTint = new(0, 0, 0, 0.32f);
+
+    private static Vector4 Tint(uint rgba) =>
+        new Vector4(rgba >> 24, (rgba >> 16) & 0xFF, (rgba >> 8) & 0xFF, rgba & 0xFF) * (1f / 255f);
 
     /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
     private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
@@ -416,12 +498,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        for (int i = 0; i < _meshes.Length; i++) Raylib.UnloadMesh(_meshes[i]);
+        for (int i = 0; i < _uploaded.Count; i++) Raylib.UnloadMesh(_uploaded[i]);
         _instancedShader.Dispose();
         _singleShader.Dispose();
         _pictureInstancedShader.Dispose();
         _pictureSingleShader.Dispose();
         _impostors.Dispose();
         _pictures.Dispose();
+        _models.Dispose();
+        _shadowBuffer.Dispose();
     }
 }

@@ -23,14 +23,38 @@ internal sealed class WorldEffectsRenderer
     /// <summary>Called with the mirrored view set and depth testing on; camera axes are in the game's space.</summary>
     public void Draw(World world, Transform camera, bool gizmos)
     {
-        DrawParticles(world, camera);
+        DrawParticles(world, camera, overUi: false);
         DrawDebugLines(world);
         if (gizmos) DrawGizmos(world);
     }
 
-    private void DrawParticles(World world, Transform camera)
+    /// <summary>
+    /// The particles of effects drawn over the UI: after the canvas, in a 3D pass of their own with these matrices and
+    /// no depth test, so nothing of the field or the screens covers them.
+    /// </summary>
+    public void DrawOverUi(World world, Transform camera, in Matrix4x4 view, in Matrix4x4 projection)
     {
-        ParticlesDrawn = 0;
+        var system = world.FindSystem<AnimationSystem>();
+        if (system == null || !AnyOverUi(system.liveEffects)) return;
+        SceneRenderer.BeginCamera(view, projection);
+        Rlgl.DisableDepthTest();
+        try { DrawParticles(world, camera, overUi: true); }
+        finally
+        {
+            Rlgl.EnableDepthTest();
+            Raylib.EndMode3D();
+        }
+    }
+
+    private static bool AnyOverUi(IReadOnlyList<ParticleEffect> effects)
+    {
+        for (int i = 0; i < effects.Count; i++) if (effects[i].overUi && effects[i].particleCount > 0) return true;
+        return false;
+    }
+
+    private void DrawParticles(World world, Transform camera, bool overUi)
+    {
+        if (!overUi) ParticlesDrawn = 0;
         var system = world.FindSystem<AnimationSystem>();
         if (system == null) return;
         var effects = system.liveEffects;
@@ -45,6 +69,7 @@ internal sealed class WorldEffectsRenderer
         for (int e = 0; e < effects.Count; e++)
         {
             var fx = effects[e];
+            if (fx.overUi != overUi) continue;
             var particles = fx.particles;
             for (int i = 0; i < fx.particleCount; i++)
             {

@@ -17,8 +17,11 @@ public sealed class ContactSheetDriver : ISessionDriver
     public const float PlaySeconds = 5f;
     /// <summary>Frames after a level has loaded before its first picture: the loading curtain has faded by then.</summary>
     public const int SettleFrames = 20;
-    /// <summary>Frames an end screen or the settings panel is given to finish its entrance.</summary>
-    public const int ScreenFrames = 100;
+    /// <summary>
+    /// Frames an end screen or the settings panel is given: its entrance and count-up are done by then, the win's
+    /// confetti still flies.
+    /// </summary>
+    public const int ScreenFrames = 60;
     /// <summary>Frames a level may take to load before the sheet gives up on it.</summary>
     public const int LoadTimeoutFrames = 600;
     public const int Failed = 6;
@@ -134,26 +137,38 @@ public sealed class ContactSheetDriver : ISessionDriver
         {
             foreach (var step in StartLevel(i - 1, log)) yield return step;
             yield return $"level{i:00}-start.png";
-            _player!.enabled = true;
-            for (int f = 0; f < (int)(PlaySeconds / FrameTime); f++) yield return null;
-            _player.enabled = false;
+            foreach (var step in Play()) yield return step;
             yield return $"level{i:00}-play.png";
         }
 
+        // The end screens follow a few seconds of real play, so their figures are not all zero.
         foreach (var step in StartLevel(0, log)) yield return step;
+        foreach (var step in Play()) yield return step;
         _game!.EndLevel(true);
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "win.png";
 
         foreach (var step in StartLevel(0, log)) yield return step;
+        foreach (var step in Play()) yield return step;
         _game!.EndLevel(false);
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "lose.png";
 
         foreach (var step in StartLevel(0, log)) yield return step;
         _game!.OpenSettings();
-        for (int f = 0; f < ScreenFrames / 2; f++) yield return null;
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "settings.png";
+    }
+
+    /// <summary>
+    /// The reference player plays the level in place; the step after these (a picture) is <see cref="PlaySeconds"/>
+    /// after the step before them.
+    /// </summary>
+    private IEnumerable<string?> Play()
+    {
+        _player!.enabled = true;
+        for (int f = 1; f < (int)MathF.Round(PlaySeconds / FrameTime); f++) yield return null;
+        _player.enabled = false;
     }
 
     /// <summary>Starts the level with this stored number, hides any end screen, and waits until it has loaded and settled.</summary>

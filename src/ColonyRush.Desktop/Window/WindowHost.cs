@@ -92,7 +92,12 @@ internal sealed class WindowHost : IDisposable
         var cache = OpenCache(_options);
         // The game's world and the renderer's shapes need no window: they are made while the window opens and the
         // pictures and fonts load, and joined before the first frame.
-        var meshes = Task.Run(SceneRenderer.BuildMeshes);
+        // The shapes are one per mesh kind, so the game's kinds must be registered before they are built.
+        var meshes = Task.Run(() =>
+        {
+            GameModule.RegisterDefinitions();
+            return SceneRenderer.BuildMeshes();
+        });
         if (cache != null)
         {
             cache.Prefetch(SpriteAtlas.CacheEntry, SpriteAtlas.CacheKey);
@@ -141,16 +146,19 @@ internal sealed class WindowHost : IDisposable
         _effects = new WorldEffectsRenderer(_atlas);
         _ui = new UiPainter(_fonts, _atlas);
         _canvas = new CanvasRenderer(_ui);
-        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.BenchAnts != null };
+        _overlay = new DebugOverlay(_fonts) { ShowFps = _options.Benchmarking };
 
-        if (_options.BenchAnts is int ants)
+        var scene = _scene;
+        var timings = Timings;
+        string RendererStats() => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+            + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}";
+        if (_options.BenchBurst)
+            _session.AddDriver(new BurstBench { Stats = RendererStats, OnSteadyStart = timings.Reset });
+        else if (_options.BenchAnts is int ants)
         {
-            var scene = _scene;
-            var timings = Timings;
             _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
             {
-                Stats = () => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
-                    + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}",
+                Stats = RendererStats,
                 OnMeasureStart = timings.Reset,
             });
         }
@@ -232,7 +240,7 @@ internal sealed class WindowHost : IDisposable
         var world = session.World;
         var log = session.Log;
         int frames = 0;
-        int? frameLimit = _options.BenchAnts != null ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
+        int? frameLimit = _options.Benchmarking ? null : _options.Frames ?? (_options.ScreenshotPath != null ? DefaultScreenshotFrames : null);
         bool firstFrameReported = false;
         int exitCode = 0;
 
@@ -318,13 +326,37 @@ internal sealed class WindowHost : IDisposable
     private void DrawLayers(int width, int height, float realDt, float dt)
     {
         var world = _session!.World;
+        var scene = _scene!;
         ColonyRush.Engine.Rendering.Camera.current = _registry!.MainCamera();
-        bool drewScene = _scene!.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
-        if (drewScene) _labels!.Draw(_registry!, _scene.LastCamera, width, height);
-        DrawFrameSurround(world, width, height);
-        _canvas!.Draw(world, width, height);
+        bool drewScene = false;
+        var order = FrameLayers.Order;
+        for (int i = 0; i < order.Length; i++)
+        {
+            switch (order[i])
+            {
+                case FrameLayer.Field:
+                    drewScene = scene.Draw(_registry!, width, height, dt, _effects, gizmos: _overlay!.ShowFps);
+                    break;
+                case FrameLayer.WorldLabels:
+                    if (drewScene) _labels!.Draw(_registry!, scene.LastCamera, width, height);
+                    break;
+                case FrameLayer.Surround:
+                    DrawFrameSurround(world, width, height);
+                    break;
+                case FrameLayer.Canvas:
+                    _canvas!.Draw(world, width, height);
+                    break;
+                case FrameLayer.OverUiEffects:
+                    if (drewScene && scene.LastCamera != null)
+                        _effects!.DrawOverUi(world, scene.LastCamera.transform, scene.LastView, scene.LastProjection);
+                    break;
+                case FrameLayer.HostOverlay:
+                    ColonyRush.Engine.Rendering.Camera.current = null;
+                    _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, scene.DrawCalls, scene.Triangles, scene.Shapes);
+                    break;
+            }
+        }
         ColonyRush.Engine.Rendering.Camera.current = null;
-        _overlay!.Draw(world.Services.Find<DebugLogWindow>(), width, height, realDt, _scene.DrawCalls, _scene.Triangles, _scene.Shapes);
     }
 
     // The game keeps its portrait frame in any window; the rest of the window gets the game's own background.

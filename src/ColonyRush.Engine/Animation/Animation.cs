@@ -10,7 +10,9 @@ namespace ColonyRush.Engine.Animation;
 /// </summary>
 public sealed class Animation : Behaviour
 {
+    /// <summary>The clip <see cref="Play"/> plays; a clip from content, shared between the objects that name it.</summary>
     public AnimationClip? clip;
+    /// <summary>Plays <see cref="clip"/> from its start whenever the component becomes enabled and active.</summary>
     public bool playAutomatically = true;
 
     private ClipBinding? _binding;
@@ -19,6 +21,7 @@ public sealed class Animation : Behaviour
     private bool _fresh;
     internal int _slot = -1;
 
+    /// <summary>True from <see cref="Play"/> until a non-looping clip has reached its end or the component stops.</summary>
     public bool isPlaying => _playing;
 
     /// <summary>Seconds played since the last <see cref="Play()"/>.</summary>
@@ -42,11 +45,13 @@ public sealed class Animation : Behaviour
         if (_slot >= 0) world.FindSystem<AnimationSystem>()?.Remove(this);
     }
 
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         if (playAutomatically) Play();
     }
 
+    /// <inheritdoc />
     protected override void OnDisable() => Stop();
 
     /// <summary>Advances and samples; false once a one-shot clip has ended (the system then drops it).</summary>

@@ -9,12 +9,17 @@ namespace ColonyRush.Engine.Animation;
 /// </summary>
 public sealed class AnimationClip : Asset
 {
+    /// <summary>Duration in seconds; a clip with curves beyond it is sampled at its end once it has played this long.</summary>
     public float length;
+    /// <summary>Starts over from 0 when it reaches <see cref="length"/> instead of holding its last values.</summary>
     public bool loop;
+    /// <summary>The animated properties, each a curve on one property of one object below the animated root.</summary>
     public List<ClipCurve> curves = new();
 
+    /// <summary>An empty clip, for content files to fill.</summary>
     public AnimationClip() { }
 
+    /// <summary>A clip named <paramref name="name"/> with its length and looping.</summary>
     public AnimationClip(string name, float length = 0f, bool loop = false)
     {
         this.name = name; this.length = length; this.loop = loop;

@@ -11,16 +11,20 @@ namespace ColonyRush.Engine.Animation;
 [Serializable]
 public sealed class AnimationCurve : ICloneableSetting
 {
+    /// <summary>The keyframes in time order; edit through <see cref="AddKey(Keyframe)"/> to keep the order.</summary>
     public List<Keyframe> keys = new();
 
+    /// <summary>A curve without keys (it evaluates to 0).</summary>
     public AnimationCurve() { }
 
+    /// <summary>A curve through <paramref name="keys"/>, sorted by time.</summary>
     public AnimationCurve(params Keyframe[] keys)
     {
         this.keys = new List<Keyframe>(keys);
         SortKeys();
     }
 
+    /// <summary>Number of keys.</summary>
     public int length => keys.Count;
 
     /// <summary>The curve's value at <paramref name="time"/>.</summary>
@@ -67,6 +71,7 @@ public sealed class AnimationCurve : ICloneableSetting
         return i;
     }
 
+    /// <summary>Adds a key at <paramref name="time"/> with flat tangents; returns its index in time order.</summary>
     public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
     /// <summary>Puts the keys in ascending time order (stable for equal times).</summary>
@@ -99,5 +104,6 @@ public sealed class AnimationCurve : ICloneableSetting
     public static AnimationCurve Constant(float t0, float t1, float value)
         => new(new Keyframe(t0, value), new Keyframe(t1, value));
 
+    /// <summary>A copy with its own key list, so a cloned object's curve can change without touching the original's.</summary>
     public object CloneSetting() => new AnimationCurve(keys.ToArray());
 }

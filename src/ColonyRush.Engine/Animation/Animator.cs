@@ -12,9 +12,15 @@ namespace ColonyRush.Engine.Animation;
 /// </summary>
 public sealed class Animator : Behaviour
 {
+    /// <summary>The states, clips and trigger transitions this animator runs; from content, shared between animators.</summary>
     public AnimatorController? controller;
     /// <summary>Playback speed factor for all states.</summary>
     public float speed = 1f;
+    /// <summary>
+    /// Advance on the real (unscaled) frame time: menus and hints that keep moving while the game's time scale stops the
+    /// game's time.
+    /// </summary>
+    public bool unscaledTime;
 
     private readonly List<string> _triggers = new(4);
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);
@@ -42,6 +48,7 @@ public sealed class Animator : Behaviour
         }
     }
 
+    /// <summary>True while the current state is the one named <paramref name="stateName"/> (ordinal comparison).</summary>
     public bool IsInState(string stateName) => _current != null && string.Equals(_current.name, stateName, StringComparison.Ordinal);
 
     /// <summary>Whether <paramref name="name"/> is latched and not yet consumed.</summary>
@@ -66,6 +73,7 @@ public sealed class Animator : Behaviour
         Enter(s);
     }
 
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         world.GetSystem<AnimationSystem>().Add(this);
@@ -78,6 +86,7 @@ public sealed class Animator : Behaviour
         else { _current = null; _binding = null; }
     }
 
+    /// <inheritdoc />
     protected override void OnDisable() => world.FindSystem<AnimationSystem>()?.Remove(this);
 
     internal override void ResetForReuse()

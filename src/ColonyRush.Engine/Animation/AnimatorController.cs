@@ -9,11 +9,16 @@ namespace ColonyRush.Engine.Animation;
 /// </summary>
 public sealed class AnimatorController : Asset
 {
+    /// <summary>The states an animator can be in, each with the clip it plays.</summary>
     public List<AnimatorState> states = new();
+    /// <summary>Name of the state an animator enters when it starts.</summary>
     public string defaultState = "";
+    /// <summary>Transitions on named triggers, from one state or from any state.</summary>
     public List<AnimatorTransition> transitions = new();
 
+    /// <summary>An empty controller, for content files to fill.</summary>
     public AnimatorController() { }
+    /// <summary>An empty controller named <paramref name="name"/>.</summary>
     public AnimatorController(string name) => this.name = name;
 
     /// <summary>Adds a state; the first one added becomes the default when none is named. Returns this controller.</summary>

@@ -13,15 +13,27 @@ namespace ColonyRush.Engine.Animation;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
+    /// <summary>Particles one <see cref="Play"/> emits.</summary>
     public int count = 12;
+    /// <summary>Seconds each particle lives.</summary>
     public float lifetime = 0.6f;
+    /// <summary>Emission speed in units per second, in random directions.</summary>
     public float speed = 2f;
+    /// <summary>Particle size in world units.</summary>
     public float size = 0.1f;
+    /// <summary>Colour at emission.</summary>
     public Color startColor = Color.white;
+    /// <summary>Colour at the end of a particle's life (transparent white by default, so particles fade out).</summary>
     public Color endColor = new(1, 1, 1, 0);
+    /// <summary>Vertical acceleration in units per second squared (negative falls).</summary>
     public float gravity = -4f;
     /// <summary>Plays a burst whenever the effect becomes enabled and active.</summary>
     public bool playOnEnable;
+    /// <summary>
+    /// Drawn over the screen-space UI instead of inside the field (a celebration over an end screen); false: in the
+    /// field, hidden by what stands in front and dimmed by overlays like any other object.
+    /// </summary>
+    public bool overUi;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -30,10 +42,13 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>The particle buffer; entries [0, <see cref="particleCount"/>) are alive.</summary>
     public Particle[] particles => _particles;
 
+    /// <summary>Particles alive now.</summary>
     public int particleCount => _count;
 
+    /// <summary>The live particles, valid until the next frame steps the effect; reading allocates nothing.</summary>
     public ReadOnlySpan<Particle> liveParticles => new(_particles, 0, _count);
 
+    /// <summary>True while any particle of the last bursts is alive.</summary>
     public bool isPlaying => _count > 0;
 
     /// <summary>Emits one burst now (added to any particles still alive); does nothing while disabled or inactive.</summary>
@@ -76,11 +91,13 @@ public sealed class ParticleEffect : Behaviour
         if (_slot >= 0) world.FindSystem<AnimationSystem>()?.Remove(this);
     }
 
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
+    /// <inheritdoc />
     protected override void OnDisable() => Clear();
 
     internal override void ResetForReuse() => Clear();

@@ -12,5 +12,6 @@ public sealed record ContentError(string File, string JsonPath, string Problem, 
         ? $"{File}: {Problem}"
         : Line > 0 ? $"{File}: {JsonPath}: {Problem} (line {Line})" : $"{File}: {JsonPath}: {Problem}";
 
+    /// <inheritdoc />
     public override string ToString() => Message;
 }

@@ -9,5 +9,6 @@ public abstract class Asset
     /// <summary>Content path the asset was loaded from ("bot/level03"), or a name given in code.</summary>
     public string name { get; set; } = "";
 
+    /// <inheritdoc />
     public override string ToString() => $"{GetType().Name}({name})";
 }

@@ -25,6 +25,7 @@ public abstract class Behaviour : Component
     internal int _lateUpdateSlot = -1;
     internal List<Routine>? _routines;
 
+    /// <summary>Finds once per type which hooks the type overrides, so only those are registered.</summary>
     protected Behaviour()
     {
         _hooks = HookInfo.Of(GetType());
@@ -47,14 +48,23 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
     public bool isActiveAndEnabled => IsAlive && _enabled && sceneObject.activeInHierarchy;
 
+    /// <summary>Called once when the component is created on an active object, or at its object's first activation; the whole created tree exists by then.</summary>
     protected virtual void Awake() { }
+    /// <summary>Called each time the component becomes enabled and active in the hierarchy, right after <see cref="Awake"/> the first time.</summary>
     protected virtual void OnEnable() { }
+    /// <summary>Called once before the component's first <see cref="Update"/>, at the start of the frame after it was created.</summary>
     protected virtual void Start() { }
+    /// <summary>Called every frame while enabled and active, in registration order, after the event system and before routines.</summary>
     protected virtual void Update() { }
+    /// <summary>Called every frame while enabled and active, after routines and tweens and before physics.</summary>
     protected virtual void LateUpdate() { }
+    /// <summary>Called when the component stops being enabled and active, and before <see cref="OnDestroy"/> when it is destroyed while enabled.</summary>
     protected virtual void OnDisable() { }
+    /// <summary>Called once when the component or its object is destroyed, if it was awoken.</summary>
     protected virtual void OnDestroy() { }
+    /// <summary>Called once when a trigger pair starts to overlap: this object's trigger (or body) and <paramref name="other"/>, during the physics phase.</summary>
     protected internal virtual void OnTriggerEnter(Collider other) { }
+    /// <summary>Called once when a trigger pair that was overlapping separates (or one side is disabled or destroyed).</summary>
     protected internal virtual void OnTriggerExit(Collider other) { }
 
     internal bool Handles(Hooks h) => (_hooks & h) != 0;

@@ -8,6 +8,7 @@ namespace ColonyRush.Engine.Core;
 /// <summary>A setting value that is copied by a method of its own when an object is cloned (curves, gradients).</summary>
 public interface ICloneableSetting
 {
+    /// <summary>A copy of this value for the clone; the original stays untouched.</summary>
     object CloneSetting();
 }
 
@@ -20,6 +21,7 @@ public static class SettingFields
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Cache = new();
 
+    /// <summary>The settings of <paramref name="t"/>, base class fields first; computed once per type and shared.</summary>
     public static FieldInfo[] Of(Type t) => Cache.GetOrAdd(t, Compute);
 
     private static FieldInfo[] Compute(Type t)

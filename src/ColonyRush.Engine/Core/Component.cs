@@ -14,13 +14,17 @@ public abstract class Component
     /// <summary>The scene object this component is on.</summary>
     public SceneObject sceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");
 
+    /// <summary>The transform of the component's object.</summary>
     public Transform transform => sceneObject.transform;
+    /// <summary>The name of the component's object; setting it renames the object.</summary>
     public string name { get => sceneObject.name; set => sceneObject.name = value; }
+    /// <summary>The tag of the component's object.</summary>
     public string tag => sceneObject.tag;
 
     /// <summary>False from the moment the component or its object was destroyed.</summary>
     public bool IsAlive { get; private set; }
 
+    /// <summary>The world the component's object lives in.</summary>
     public World world => sceneObject.world;
 
     internal void Attach(SceneObject owner)
@@ -31,9 +35,13 @@ public abstract class Component
 
     internal void MarkDead() => IsAlive = false;
 
+    /// <summary>The first component of type <typeparamref name="T"/> on the same object, or null.</summary>
     public T? GetComponent<T>() where T : class => sceneObject.GetComponent<T>();
+    /// <summary>True, with the component, when the same object has one of type <typeparamref name="T"/>.</summary>
     public bool TryGetComponent<T>(out T component) where T : class => sceneObject.TryGetComponent(out component);
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or below it, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => sceneObject.GetComponentInChildren<T>(includeInactive);
+    /// <summary>The first component of type <typeparamref name="T"/> on the object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class => sceneObject.GetComponentInParent<T>();
 
     /// <summary>Called by the object when it becomes active or inactive in the hierarchy (also for plain components).</summary>
@@ -51,9 +59,11 @@ public abstract class Component
     /// <summary>Runs the destruction steps of this component; the object calls it while being destroyed.</summary>
     internal virtual void DestroyInternal() => MarkDead();
 
+    /// <inheritdoc />
     public override string ToString() => _owner == null ? GetType().Name : $"{_owner.name} ({GetType().Name})";
 }
 
+/// <summary>Null-safe liveness tests: a destroyed component or object, and a null reference, are not alive.</summary>
 public static class ComponentExtensions
 {
     /// <summary>Null-safe existence test: false for null and for destroyed components.</summary>

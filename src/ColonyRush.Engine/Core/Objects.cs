@@ -27,12 +27,15 @@ public static class Objects
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
         => Clone(original, parent, true, position, rotation);
 
+    /// <summary>A copy of the component's whole object (see <see cref="Instantiate(SceneObject)"/>); returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original) where T : Component
         => Counterpart(original, Instantiate(original.sceneObject));
 
+    /// <summary>A copy of the component's whole object under <paramref name="parent"/>, keeping its local placement; returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Transform? parent) where T : Component
         => Counterpart(original, Instantiate(original.sceneObject, parent));
 
+    /// <summary>A copy of the component's whole object placed at <paramref name="position"/> and <paramref name="rotation"/> in the world; returns the copy's matching component.</summary>
     public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component
         => Counterpart(original, Instantiate(original.sceneObject, position, rotation, parent));
 

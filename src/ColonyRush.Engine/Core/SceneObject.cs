@@ -37,10 +37,15 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>The object's name, used in paths, messages and content references.</summary>
     public string name { get; set; }
+    /// <summary>A free label (the main camera is tagged "MainCamera"); "Untagged" by default.</summary>
     public string tag { get; set; } = "Untagged";
+    /// <summary>The world the object belongs to, fixed at creation.</summary>
     public World world { get; }
+    /// <summary>The object's placement; a <see cref="UI.RectTransform"/> for UI objects.</summary>
     public Transform transform { get; private set; }
+    /// <summary>False from the moment the object is destroyed; references keep pointing at the dead object.</summary>
     public bool IsAlive { get; private set; }
 
     /// <summary>Physics layer 0..31.</summary>
@@ -57,10 +62,14 @@ public sealed class SceneObject
     /// <summary>The scene the object's root belongs to.</summary>
     public Scene scene => transform.parent == null ? _scene! : transform.root.sceneObject.scene;
 
+    /// <summary>The object's own active flag, whatever its parents'.</summary>
     public bool activeSelf => _activeSelf;
+    /// <summary>True when the object and all its ancestors are active; only then do its components run.</summary>
     public bool activeInHierarchy => _activeInHierarchy;
+    /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Component> components => _components;
 
+    /// <summary>True when <see cref="tag"/> is <paramref name="t"/>.</summary>
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>
@@ -154,6 +163,7 @@ public sealed class SceneObject
     /// </summary>
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
 
+    /// <summary>Adds a component of <paramref name="type"/> and, on an active object, wakes it at once (Awake, then OnEnable).</summary>
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
@@ -174,6 +184,7 @@ public sealed class SceneObject
 
     internal void RemoveComponentFromList(Component c) => _components.Remove(c);
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object, or null; no allocation.</summary>
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
@@ -181,6 +192,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component assignable to <paramref name="type"/> on this object, or null.</summary>
     public Component? GetComponent(Type type)
     {
         for (int i = 0; i < _components.Count; i++)
@@ -188,18 +200,21 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>True, with the component, when this object has one of type <typeparamref name="T"/>.</summary>
     public bool TryGetComponent<T>(out T component) where T : class
     {
         component = GetComponent<T>()!;
         return component != null;
     }
 
+    /// <summary>Adds this object's components of type <typeparamref name="T"/> to <paramref name="results"/>, in order.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t && _components[i].IsAlive) results.Add(t);
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !_activeInHierarchy) return null;
@@ -223,6 +238,7 @@ public sealed class SceneObject
         for (int i = 0; i < kids.Count; i++) kids[i].sceneObject.GetComponentsInChildren(includeInactive, results);
     }
 
+    /// <summary>Every component of type <typeparamref name="T"/> on this object and below, in hierarchy order (depth first); allocates the list.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
@@ -230,6 +246,7 @@ public sealed class SceneObject
         return list;
     }
 
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = transform; t != null; t = t.parent)
@@ -267,5 +284,6 @@ public sealed class SceneObject
         t.Attach(this);
     }
 
+    /// <inheritdoc />
     public override string ToString() => name;
 }

@@ -24,17 +24,23 @@ public class Transform : Component
     /// <summary>Grows on every change of this transform or of an ancestor; lets caches detect movement cheaply.</summary>
     public int version => _version;
 
+    /// <summary>The parent transform, or null for a root object; setting it keeps the world placement (see <see cref="SetParent(Transform?, bool)"/>).</summary>
     public Transform? parent
     {
         get => _parent;
         set => SetParent(value, true);
     }
 
+    /// <summary>Number of direct children.</summary>
     public int childCount => _children.Count;
+    /// <summary>The direct child at <paramref name="index"/>, in sibling order.</summary>
     public Transform GetChild(int index) => _children[index];
+    /// <summary>The direct children in sibling order.</summary>
     public IReadOnlyList<Transform> children => _children;
+    /// <summary>The topmost ancestor (this transform for a root).</summary>
     public Transform root => _parent == null ? this : _parent.root;
 
+    /// <summary>Position relative to the parent (the world for a root).</summary>
     public Vector3 localPosition
     {
         get { RefreshLocalPosition(); return _localPosition; }
@@ -53,36 +59,42 @@ public class Transform : Component
     /// <summary>The stored local position as it is, without bringing a derived placement up to date.</summary>
     internal Vector3 storedLocalPosition => _localPosition;
 
+    /// <summary>Rotation relative to the parent.</summary>
     public Quaternion localRotation
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Scale relative to the parent.</summary>
     public Vector3 localScale
     {
         get => _localScale;
         set { _localScale = value; MarkDirty(); }
     }
 
+    /// <summary><see cref="localRotation"/> as Euler degrees (z, then x, then y), read back in [0, 360).</summary>
     public Vector3 localEulerAngles
     {
         get => ToEuler(_localRotation);
         set => localRotation = FromEuler(value);
     }
 
+    /// <summary>Position in the world.</summary>
     public Vector3 position
     {
         get { var m = localToWorldMatrix; return new Vector3(m.M41, m.M42, m.M43); }
         set => localPosition = _parent == null ? value : Vector3.Transform(value, _parent.worldToLocalMatrix);
     }
 
+    /// <summary>Rotation in the world.</summary>
     public Quaternion rotation
     {
         get { EnsureMatrix(); return _worldRotation; }
         set => localRotation = _parent == null ? value : Quaternion.Inverse(_parent.rotation) * value;
     }
 
+    /// <summary><see cref="rotation"/> as Euler degrees (z, then x, then y), read back in [0, 360).</summary>
     public Vector3 eulerAngles
     {
         get => ToEuler(rotation);
@@ -92,15 +104,20 @@ public class Transform : Component
     /// <summary>World scale ignoring skew: the product of the local scales up the tree.</summary>
     public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
 
+    /// <summary>The object's +z axis in the world.</summary>
     public Vector3 forward => Vector3.Transform(Vector3.UnitZ, rotation);
+    /// <summary>The object's +x axis in the world.</summary>
     public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    /// <summary>The object's +y axis in the world.</summary>
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
+    /// <summary>Local space to world space, including the parents' placement; cached until something above changes.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get { EnsureMatrix(); return _localToWorld; }
     }
 
+    /// <summary>World space to local space: the inverse of <see cref="localToWorldMatrix"/>.</summary>
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -115,11 +132,16 @@ public class Transform : Component
         }
     }
 
+    /// <summary>A point in local space, in world space.</summary>
     public Vector3 TransformPoint(Vector3 p) => Vector3.Transform(p, localToWorldMatrix);
+    /// <summary>A world point, in local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 p) => Vector3.Transform(p, worldToLocalMatrix);
+    /// <summary>A local direction, in world space (rotation only; scale ignored).</summary>
     public Vector3 TransformDirection(Vector3 d) => Vector3.Transform(d, rotation);
+    /// <summary>A world direction, in local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 d) => Vector3.Transform(d, Quaternion.Inverse(rotation));
 
+    /// <summary>Sets the world position and rotation in one step.</summary>
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
         rotation = worldRotation;
@@ -169,6 +191,7 @@ public class Transform : Component
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
+    /// <summary>Moves the transform to <paramref name="index"/> among its siblings (or among its scene's roots).</summary>
     public void SetSiblingIndex(int index)
     {
         if (_parent == null) { sceneObject.SetRootSiblingIndex(index); return; }
@@ -176,6 +199,7 @@ public class Transform : Component
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
     }
 
+    /// <summary>The transform's index among its siblings (or among its scene's roots).</summary>
     public int GetSiblingIndex() => _parent == null ? sceneObject.RootSiblingIndex() : _parent._children.IndexOf(this);
 
     /// <summary>Finds a descendant by a slash-separated path of names ("Arm/Hand").</summary>
@@ -193,12 +217,14 @@ public class Transform : Component
         return t;
     }
 
+    /// <summary>True when <paramref name="other"/> is this transform or one of its ancestors.</summary>
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p != null; p = p._parent) if (p == other) return true;
         return false;
     }
 
+    /// <summary>Marks the cached matrices of this transform and its subtree stale after a change.</summary>
     protected void MarkDirty()
     {
         if (_dirty) { _version++; MarkChildrenDirty(); return; }
@@ -247,6 +273,7 @@ public class Transform : Component
         return Quaternion.Normalize(qy * qx * qz);
     }
 
+    /// <summary>The rotation of Euler degrees <paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>, applied z, then x, then y.</summary>
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     /// <summary>Euler degrees (z, then x, then y) of a rotation, each in [0, 360).</summary>

@@ -31,6 +31,7 @@ public sealed class World : IDisposable
     private readonly List<(SceneObject obj, double due)> _delayedDestroy = new();
     internal readonly Remapper CloneMap = new();
 
+    /// <summary>A world with <paramref name="services"/> (an empty registry by default) and random numbers seeded with <paramref name="seed"/>; it becomes current on this thread while its scene manager is built.</summary>
     public World(ServiceRegistry? services = null, int seed = 0)
     {
         Services = services ?? new ServiceRegistry();
@@ -51,13 +52,21 @@ public sealed class World : IDisposable
 
     internal static World CurrentOrThrow => _current ?? throw new InvalidOperationException("No world is current on this thread.");
 
+    /// <summary>Frame time, game time and the frame counter, advanced by <see cref="Tick"/>.</summary>
     public TimeState Time { get; }
+    /// <summary>The input snapshot the host sets before each tick.</summary>
     public InputState Input { get; }
+    /// <summary>The size of the drawing area the host sets before each tick.</summary>
     public ScreenState Screen { get; }
+    /// <summary>Frame-rate target, quit request, focus and minimised state shared with the host.</summary>
     public ApplicationState Application { get; }
+    /// <summary>The routines of this world's behaviours.</summary>
     public RoutineScheduler Routines { get; }
+    /// <summary>Build list, loaded scenes and scene loading of this world.</summary>
     public SceneManagerState SceneManager { get; }
+    /// <summary>The services the host built the world with (log, preferences, SDKs, content).</summary>
     public ServiceRegistry Services { get; }
+    /// <summary>The world's seeded random numbers.</summary>
     public WorldRandom Random { get; }
 
     /// <summary>True in tests: an exception thrown by a hook or routine propagates instead of being logged.</summary>
@@ -69,8 +78,10 @@ public sealed class World : IDisposable
     /// </summary>
     public bool ReusesPooledObjects { get; set; } = true;
 
+    /// <summary>True once <see cref="Dispose"/> has torn the world down; ticking it then throws.</summary>
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Makes this the world the static facades (Time, Input, Objects, Log, ...) of this thread forward to.</summary>
     public void MakeCurrent() => _current = this;
 
     /// <summary>The game module installed into this world, or null before <see cref="Install"/>.</summary>

@@ -5,8 +5,10 @@ public sealed class WorldRandom
 {
     private System.Random _rng;
 
+    /// <summary>Random numbers from <paramref name="seed"/>; the same seed gives the same sequence.</summary>
     public WorldRandom(int seed) => _rng = new System.Random(seed);
 
+    /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public void Reseed(int seed) => _rng = new System.Random(seed);
 
     /// <summary>Uniform in [0, 1].</summary>
@@ -23,7 +25,10 @@ public sealed class WorldRandom
 public static class Rand
 {
     private static WorldRandom R => World.CurrentOrThrow.Random;
+    /// <summary>A uniform float in 0..1 from the current world's random numbers.</summary>
     public static float value => R.value;
+    /// <summary>A uniform float in <paramref name="min"/>..<paramref name="max"/> from the current world's random numbers.</summary>
     public static float Range(float min, float max) => R.Range(min, max);
+    /// <summary>A uniform integer from <paramref name="min"/> (included) to <paramref name="max"/> (excluded) from the current world's random numbers.</summary>
     public static int Range(int min, int max) => R.Range(min, max);
 }

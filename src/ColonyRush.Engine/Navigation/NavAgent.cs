@@ -135,12 +135,14 @@ public sealed class NavAgent : Behaviour
         for (int i = _corner; i < _cornerCount; i++) results.Add(_corners[i]);
     }
 
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         _tf = transform;
         world.GetSystem<PhysicsSystem>().Navigation.Register(this);
     }
 
+    /// <inheritdoc />
     protected override void OnDisable()
     {
         world.FindSystem<PhysicsSystem>()?.Navigation.Unregister(this);

@@ -56,8 +56,10 @@ public sealed class NavSurface : Behaviour
     /// <summary>World height of the surface: the y of its object.</summary>
     public float height => transform.position.Y;
 
+    /// <inheritdoc />
     protected override void OnEnable() => world.GetSystem<PhysicsSystem>().Navigation.AddSurface(this);
 
+    /// <inheritdoc />
     protected override void OnDisable() => world.FindSystem<PhysicsSystem>()?.Navigation.RemoveSurface(this);
 
     /// <summary>Drops the grid so that it is rebuilt from the current rectangles and obstacles on next use.</summary>

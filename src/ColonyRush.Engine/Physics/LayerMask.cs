@@ -3,11 +3,15 @@ namespace ColonyRush.Engine.Physics;
 /// <summary>A set of the 32 physics layers as bits.</summary>
 public struct LayerMask
 {
+    /// <summary>The layers as bits: bit n set means layer n is in the set.</summary>
     public int value;
 
+    /// <summary>The set whose bits are <paramref name="value"/>.</summary>
     public LayerMask(int value) => this.value = value;
 
+    /// <summary>The set's bits, for APIs that take an int mask.</summary>
     public static implicit operator int(LayerMask m) => m.value;
+    /// <summary>The set of the bits of <paramref name="v"/> (so <c>1 &amp;lt;&amp;lt; layer</c> reads as a mask).</summary>
     public static implicit operator LayerMask(int v) => new(v);
 
     /// <summary>True when the layer (0..31) is in the set; false for layers out of range.</summary>

@@ -53,6 +53,7 @@ public sealed class PhysicsSystem : WorldSystem
     private int _registrations;
     private NavigationSystem? _navigation;
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Physics;
 
     /// <summary>The world's navigation: its surface and agents, steered at the start of every physics step.</summary>
@@ -109,6 +110,7 @@ public sealed class PhysicsSystem : WorldSystem
         return true;
     }
 
+    /// <inheritdoc />
     public override void Dispose()
     {
         for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;

@@ -12,7 +12,9 @@ public readonly struct Ray
         this.direction = Vector3.Normalize(direction);
     }
 
+    /// <summary>Where the ray starts, in world space.</summary>
     public Vector3 origin { get; }
+    /// <summary>Unit direction of the ray.</summary>
     public Vector3 direction { get; }
     /// <summary>The point <paramref name="distance"/> along the ray.</summary>
     public Vector3 GetPoint(float distance) => origin + direction * distance;

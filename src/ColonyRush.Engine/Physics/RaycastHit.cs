@@ -14,5 +14,6 @@ public struct RaycastHit
     public float distance;
     /// <summary>The collider hit.</summary>
     public Collider collider;
+    /// <summary>The transform of the collider's object.</summary>
     public Transform transform => collider.transform;
 }

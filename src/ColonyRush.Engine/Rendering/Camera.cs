@@ -13,18 +13,24 @@ public sealed class Camera : Behaviour
     /// <summary>The tag that makes an enabled, active camera the main one.</summary>
     public const string MainCameraTag = "MainCamera";
 
+    /// <summary>Draws with an orthographic projection of <see cref="orthographicSize"/> instead of a perspective one.</summary>
     public bool orthographic;
     /// <summary>Vertical field of view in degrees (perspective).</summary>
     public float fieldOfView = 60f;
     /// <summary>Half the height of the view in world units (orthographic).</summary>
     public float orthographicSize = 5f;
+    /// <summary>Distance to the near clipping plane in world units.</summary>
     public float nearClipPlane = 0.3f;
+    /// <summary>Distance to the far clipping plane in world units.</summary>
     public float farClipPlane = 1000f;
+    /// <summary>Colour the frame is cleared with before the scene is drawn.</summary>
     public Color backgroundColor = new(0.2f, 0.3f, 0.4f, 1f);
 
     /// <summary>Width over height of the screen.</summary>
     public float aspect => world.Screen.aspect;
+    /// <summary>Width of the drawing area in pixels (the world's screen).</summary>
     public int pixelWidth => world.Screen.width;
+    /// <summary>Height of the drawing area in pixels (the world's screen).</summary>
     public int pixelHeight => world.Screen.height;
 
     /// <summary>
@@ -64,8 +70,10 @@ public sealed class Camera : Behaviour
         return list.Count;
     }
 
+    /// <inheritdoc />
     protected override void OnEnable() => world.GetSystem<CameraRegistry>().Add(this);
 
+    /// <inheritdoc />
     protected override void OnDisable() => world.GetSystem<CameraRegistry>().Remove(this);
 
     /// <summary>Camera space from world space: the inverse of the object's position and rotation (scale ignored); the view looks along +z.</summary>

@@ -11,6 +11,7 @@ public sealed class DebugDrawSystem : WorldSystem
 {
     private readonly List<DebugLine> _lines = new();
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.SceneOperations;
 
     /// <summary>The lines to draw after the current frame, in request order.</summary>
@@ -19,5 +20,6 @@ public sealed class DebugDrawSystem : WorldSystem
     /// <summary>Asks for a line for one frame.</summary>
     public void Line(Vector3 from, Vector3 to, Color color) => _lines.Add(new DebugLine(from, to, color));
 
+    /// <inheritdoc />
     public override void Step(float dt) => _lines.Clear();
 }

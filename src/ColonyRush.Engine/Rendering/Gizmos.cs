@@ -13,9 +13,13 @@ public interface IDrawGizmos
 /// <summary>A debug sphere request: world centre, radius, colour, solid or wire.</summary>
 public struct SphereGizmo
 {
+    /// <summary>Centre in world space.</summary>
     public Vector3 center;
+    /// <summary>Radius in world units.</summary>
     public float radius;
+    /// <summary>Colour of the sphere.</summary>
     public Color color;
+    /// <summary>Filled when true, a wire outline otherwise.</summary>
     public bool solid;
 }
 
@@ -30,17 +34,22 @@ public sealed class Gizmos : WorldSystem
     private SphereGizmo[] _spheres = new SphereGizmo[16];
     private int _sphereCount;
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Animation;
 
+    /// <inheritdoc />
     public override void Step(float dt) { }
 
+    /// <summary>Adds a component whose <see cref="IDrawGizmos.DrawGizmos"/> the host calls when it draws debug aids.</summary>
     public void Register(IDrawGizmos drawer)
     {
         if (!_drawers.Contains(drawer)) _drawers.Add(drawer);
     }
 
+    /// <summary>Removes a drawer added with <see cref="Register"/>.</summary>
     public void Unregister(IDrawGizmos drawer) => _drawers.Remove(drawer);
 
+    /// <summary>Number of registered drawers.</summary>
     public int drawerCount => _drawers.Count;
 
     /// <summary>Adds a sphere to the shapes being collected.</summary>
@@ -58,5 +67,6 @@ public sealed class Gizmos : WorldSystem
         return new ReadOnlySpan<SphereGizmo>(_spheres, 0, _sphereCount);
     }
 
+    /// <inheritdoc />
     public override void Dispose() => _drawers.Clear();
 }

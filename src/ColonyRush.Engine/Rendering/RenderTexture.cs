@@ -11,6 +11,7 @@ public sealed class RenderTexture
     [ThreadStatic] private static RenderTexture? _active;
     private readonly Color[] _pixels;
 
+    /// <summary>A render target of <paramref name="width"/> × <paramref name="height"/> pixels, cleared to transparent.</summary>
     public RenderTexture(int width, int height)
     {
         if (width <= 0 || height <= 0)
@@ -20,8 +21,11 @@ public sealed class RenderTexture
         _pixels = new Color[width * height];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int width { get; }
+    /// <summary>Height in pixels.</summary>
     public int height { get; }
+    /// <summary>How the texture is sampled when scaled.</summary>
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
     /// <summary>The target that reads and draws go to; null for none.</summary>

@@ -21,14 +21,19 @@ public sealed class Texture2D : Asset
         _pixels = new Color[width * height];
     }
 
+    /// <summary>Width in pixels.</summary>
     public int width { get; }
+    /// <summary>Height in pixels.</summary>
     public int height { get; }
+    /// <summary>How the texture is sampled when scaled.</summary>
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
     /// <summary>Grows by one on every <see cref="Apply"/>.</summary>
     public int appliedVersion { get; private set; }
 
+    /// <summary>The pixel at column <paramref name="x"/>, row <paramref name="y"/> (row 0 at the bottom).</summary>
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
+    /// <summary>Sets the pixel at column <paramref name="x"/>, row <paramref name="y"/> (row 0 at the bottom).</summary>
     public void SetPixel(int x, int y, Color c) => _pixels[Index(x, y)] = c;
 
     /// <summary>A copy of all pixels, row by row from the bottom-left corner.</summary>

@@ -14,18 +14,22 @@ public sealed class Scene
         IsLoadedForActivation = activates;
     }
 
+    /// <summary>The scene's name from the build list.</summary>
     public string name { get; }
 
     /// <summary>Index in the build list; -1 for scenes made in code outside it.</summary>
     public int buildIndex { get; }
 
+    /// <summary>True from the moment the scene's objects are created until it is unloaded.</summary>
     public bool isLoaded { get; internal set; }
 
     /// <summary>False while the scene is being built and for the template store: objects there are not woken.</summary>
     internal bool IsLoadedForActivation { get; set; }
 
+    /// <summary>The top-level objects in order.</summary>
     public IReadOnlyList<SceneObject> rootObjects => _roots;
     internal List<SceneObject> Roots => _roots;
+    /// <summary>Number of top-level objects.</summary>
     public int rootCount => _roots.Count;
 
     internal void AddRoot(SceneObject o)
@@ -50,7 +54,7 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
     }
 
-    /// <summary>Finds an object by a slash-separated path from a root ("Level/Food/Piece1").</summary>
+    /// <summary>Finds an object by a slash-separated path from a root ("Level/Props/Crate1").</summary>
     public SceneObject? Find(string path)
     {
         int slash = path.IndexOf('/');
@@ -65,5 +69,6 @@ public sealed class Scene
         return null;
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"Scene({name}, {buildIndex})";
 }

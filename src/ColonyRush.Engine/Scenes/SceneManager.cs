@@ -19,9 +19,13 @@ public sealed class SceneOperation : IRoutineAwaitable
 
     internal bool IsLoad { get; }
     internal int BuildIndex { get; }
+    /// <summary>The scene the operation loads or unloads; set when the operation starts.</summary>
     public Scene? Scene { get; internal set; }
+    /// <summary>True once the operation has completed (in the scene phase of a later frame).</summary>
     public bool isDone { get; internal set; }
+    /// <summary>The same as <see cref="isDone"/>, for routines that wait on the operation.</summary>
     public bool IsDone => isDone;
+    /// <summary>0 until the operation completes, then 1.</summary>
     public float progress => isDone ? 1f : 0f;
     /// <summary>Raised when the operation completes.</summary>
     public event Action<SceneOperation>? completed;
@@ -69,13 +73,19 @@ public sealed class SceneManagerState
     /// <summary>The scene where objects created without a parent go: the scene being filled, else the active one.</summary>
     internal Scene ActiveSceneForNewObjects => _populating ?? _active;
 
+    /// <summary>Number of loaded scenes (the persistent scene not counted).</summary>
     public int sceneCount => _loaded.Count;
+    /// <summary>Number of entries in the build list.</summary>
     public int sceneCountInBuildSettings => _buildList.Count;
+    /// <summary>The build list: entry 0 the main scene, then the level scenes in play order.</summary>
     public IReadOnlyList<SceneBuildEntry> buildList => _buildList;
 
+    /// <summary>The loaded scene at <paramref name="index"/> in load order (0 is the main scene).</summary>
     public Scene GetSceneAt(int index) => _loaded[index];
+    /// <summary>The scene new objects go to.</summary>
     public Scene GetActiveScene() => _active;
 
+    /// <summary>The loaded scene of build index <paramref name="buildIndex"/>, or null when it is not loaded.</summary>
     public Scene? GetSceneByBuildIndex(int buildIndex)
     {
         foreach (var s in _loaded) if (s.buildIndex == buildIndex) return s;
@@ -210,13 +220,22 @@ public sealed class SceneManagerState
 public static class SceneManager
 {
     private static SceneManagerState S => World.CurrentOrThrow.SceneManager;
+    /// <summary>Number of loaded scenes in the current world.</summary>
     public static int sceneCount => S.sceneCount;
+    /// <summary>Number of build list entries in the current world.</summary>
     public static int sceneCountInBuildSettings => S.sceneCountInBuildSettings;
+    /// <summary>The current world's loaded scene at <paramref name="index"/>.</summary>
     public static Scene GetSceneAt(int index) => S.GetSceneAt(index);
+    /// <summary>The current world's active scene.</summary>
     public static Scene GetActiveScene() => S.GetActiveScene();
+    /// <summary>Makes <paramref name="scene"/> the active scene of the current world; false when it is not loaded.</summary>
     public static bool SetActiveScene(Scene scene) => S.SetActiveScene(scene);
+    /// <summary>The current world's loaded scene of <paramref name="buildIndex"/>, or null.</summary>
     public static Scene? GetSceneByBuildIndex(int buildIndex) => S.GetSceneByBuildIndex(buildIndex);
+    /// <summary>Starts loading build entry <paramref name="buildIndex"/> additively; it completes in the scene phase of the next frame.</summary>
     public static SceneOperation LoadSceneAsync(int buildIndex) => S.LoadSceneAsync(buildIndex);
+    /// <summary>Starts unloading <paramref name="scene"/>; null when it is not loaded.</summary>
     public static SceneOperation? UnloadSceneAsync(Scene scene) => S.UnloadSceneAsync(scene);
+    /// <summary>Starts unloading the loaded scene of <paramref name="buildIndex"/>; null when none is loaded.</summary>
     public static SceneOperation? UnloadSceneAsync(int buildIndex) => S.UnloadSceneAsync(buildIndex);
 }

@@ -35,7 +35,9 @@ public sealed class AnalyticsJournal : IDisposable
     internal Func<string, Stream> OpenStream { get; set; } = static path
         => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
 
+    /// <summary>The analytics.jsonl file the journal appends to.</summary>
     public string FilePath { get; }
+    /// <summary>Clock of the time stamps (the system clock outside tests).</summary>
     public TimeProvider Clock { get; }
 
     /// <summary>Lines that reached the file.</summary>
@@ -83,6 +85,7 @@ public sealed class AnalyticsJournal : IDisposable
         }
     }
 
+    /// <summary>Flushes and closes the file; later appends are dropped.</summary>
     public void Dispose()
     {
         lock (_lock)
@@ -96,6 +99,7 @@ public sealed class AnalyticsJournal : IDisposable
         }
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"{nameof(AnalyticsJournal)} ({FilePath})";
 
     /// <summary>Opens the file at its end; a line that an earlier fault left half-written is cut off first.</summary>

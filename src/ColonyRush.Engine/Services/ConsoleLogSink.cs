@@ -8,5 +8,6 @@ public sealed class ConsoleLogSink : ILogSink
     /// <summary>A null writer means the console's current standard error, looked up on every line.</summary>
     public ConsoleLogSink(TextWriter? writer = null) => _writer = writer;
 
+    /// <inheritdoc />
     public void Write(in LogEntry entry) => (_writer ?? Console.Error).WriteLine(entry.FormatShort());
 }

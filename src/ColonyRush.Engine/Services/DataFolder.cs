@@ -29,7 +29,9 @@ public sealed class DataFolder
     /// <summary>Absolute path of the data folder.</summary>
     public string Root { get; }
 
+    /// <summary>Full path of prefs.json.</summary>
     public string PrefsFile => Path.Combine(Root, PrefsFileName);
+    /// <summary>Full path of analytics.jsonl.</summary>
     public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
 
     /// <summary>logs/ under the root, created on first use.</summary>
@@ -95,5 +97,6 @@ public sealed class DataFolder
         }
     }
 
+    /// <inheritdoc />
     public override string ToString() => Root;
 }

@@ -9,11 +9,16 @@ namespace ColonyRush.Engine.Services;
 /// </summary>
 public sealed class DebugLogWindow : IDebugLogWindow
 {
+    /// <summary>Lines kept before the oldest are dropped.</summary>
     public const int DefaultCapacity = 500;
+    /// <summary>Category of the lines the engine log sends to the window.</summary>
     public const string LogCategory = "Log";
 
+    /// <summary>Colour of information lines from the engine log.</summary>
     public static readonly Color InfoColour = new(0.85f, 0.85f, 0.85f, 1f);
+    /// <summary>Colour of warning lines from the engine log.</summary>
     public static readonly Color WarningColour = Color.yellow;
+    /// <summary>Colour of error lines from the engine log.</summary>
     public static readonly Color ErrorColour = Color.red;
 
     private readonly DebugLogEntry[] _ring;
@@ -24,12 +29,14 @@ public sealed class DebugLogWindow : IDebugLogWindow
     private int _version;
     private bool _visible;
 
+    /// <summary>A window that keeps the last <paramref name="capacity"/> lines.</summary>
     public DebugLogWindow(int capacity = DefaultCapacity)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         _ring = new DebugLogEntry[capacity];
     }
 
+    /// <summary>Lines kept before the oldest are dropped.</summary>
     public int Capacity => _ring.Length;
 
     /// <summary>Lines held now (at most <see cref="Capacity"/>; the oldest go first).</summary>
@@ -98,6 +105,7 @@ public sealed class DebugLogWindow : IDebugLogWindow
         }
     }
 
+    /// <summary>Drops every line.</summary>
     public void Clear()
     {
         lock (_lock)

@@ -8,6 +8,7 @@ namespace ColonyRush.Engine.Services;
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>Size at which the log file is rotated to a .1 file and started afresh.</summary>
     public const long RotateBytes = 4 * 1024 * 1024;
 
     private StreamWriter? _writer;
@@ -32,8 +33,10 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Full path of the log file.</summary>
     public string FilePath { get; }
 
+    /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
         if (_writer == null) return;
@@ -48,6 +51,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Flushes and closes the file.</summary>
     public void Dispose()
     {
         var w = _writer;

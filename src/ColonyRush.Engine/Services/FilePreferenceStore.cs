@@ -57,13 +57,19 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>True while the latest <see cref="Save"/> did not reach the disk; the next one tries again.</summary>
     public bool LastSaveFailed { get; private set; }
 
+    /// <summary>Number of keys held.</summary>
     public int Count => _values.Count;
 
+    /// <inheritdoc />
     public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <inheritdoc />
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <inheritdoc />
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
 
+    /// <inheritdoc />
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -71,18 +77,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
         _values[key] = value;
     }
 
+    /// <inheritdoc />
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
     }
 
+    /// <inheritdoc />
     public void SetFloat(string key, float value)
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
     }
 
+    /// <inheritdoc />
     public void DeleteKey(string key) => _values.Remove(key);
 
     /// <summary>
@@ -150,6 +159,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <inheritdoc />
     public override string ToString() => $"{nameof(FilePreferenceStore)} ({FilePath})";
 
     private void Load()

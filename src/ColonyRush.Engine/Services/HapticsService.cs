@@ -6,6 +6,7 @@ namespace ColonyRush.Engine.Services;
 /// </summary>
 public sealed class HapticsService : IHaptics
 {
+    /// <inheritdoc />
     public bool Enabled { get; set; } = true;
 
     /// <summary>Called once per performed tap; null means taps are only counted.</summary>
@@ -17,6 +18,7 @@ public sealed class HapticsService : IHaptics
     /// <summary>Taps asked for, performed or not.</summary>
     public int TapsRequested { get; private set; }
 
+    /// <inheritdoc />
     public void LightTap()
     {
         TapsRequested++;

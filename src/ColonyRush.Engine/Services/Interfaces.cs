@@ -7,13 +7,21 @@ namespace ColonyRush.Engine.Services;
 /// </summary>
 public interface IPreferenceStore
 {
+    /// <summary>True when a value is stored under <paramref name="key"/>.</summary>
     bool HasKey(string key);
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or it is not a string).</summary>
     string GetString(string key, string defaultValue = "");
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or it is not an integer).</summary>
     int GetInt(string key, int defaultValue = 0);
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none (or it is not a float).</summary>
     float GetFloat(string key, float defaultValue = 0f);
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> in memory; <see cref="Save"/> writes it to storage.</summary>
     void SetString(string key, string value);
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> in memory; <see cref="Save"/> writes it to storage.</summary>
     void SetInt(string key, int value);
+    /// <summary>Stores <paramref name="value"/> under <paramref name="key"/> in memory; <see cref="Save"/> writes it to storage.</summary>
     void SetFloat(string key, float value);
+    /// <summary>Removes the value under <paramref name="key"/>, if any.</summary>
     void DeleteKey(string key);
     /// <summary>Writes the whole store to storage at once; a storage fault is reported, never thrown.</summary>
     void Save();
@@ -21,33 +29,50 @@ public interface IPreferenceStore
     bool LastSaveFailed => false;
 }
 
-public enum ProgressionStatus { Start, Complete, Fail }
+/// <summary>What a progression event reports.</summary>
+public enum ProgressionStatus
+{
+    /// <summary>A level started.</summary>
+    Start,
+    /// <summary>A level was won.</summary>
+    Complete,
+    /// <summary>A level was lost.</summary>
+    Fail,
+}
 
 /// <summary>The analytics SDK: initialise, then progression events with a status and two parts.</summary>
 public interface IAnalyticsSdk
 {
+    /// <summary>Starts the SDK; called once at start-up, before any event.</summary>
     void Initialize();
+    /// <summary>Reports a progression event: its <paramref name="status"/> and two name parts ("Game", "Level_3").</summary>
     void ProgressionEvent(ProgressionStatus status, string part1, string part2);
 }
 
 /// <summary>The social-network SDK: initialisation (with a completion callback) and app-activation reports.</summary>
 public interface ISocialSdk
 {
+    /// <summary>True once <see cref="Init"/> has completed.</summary>
     bool IsInitialized { get; }
+    /// <summary>Starts the SDK; <paramref name="onInitComplete"/> runs once it is ready (at once or later).</summary>
     void Init(Action onInitComplete);
+    /// <summary>Reports that the app became active.</summary>
     void ActivateApp();
 }
 
 /// <summary>The haptics plugin: a global switch (starts on) and a light tap performed only while it is on.</summary>
 public interface IHaptics
 {
+    /// <summary>The global switch: while off, <see cref="LightTap"/> does nothing.</summary>
     bool Enabled { get; set; }
+    /// <summary>A short, light vibration (a gamepad rumble on the desktop).</summary>
     void LightTap();
 }
 
 /// <summary>The on-screen debug log: categorised, coloured lines.</summary>
 public interface IDebugLogWindow
 {
+    /// <summary>Adds a line with <paramref name="key"/> and <paramref name="value"/> under <paramref name="category"/>, drawn in <paramref name="colour"/>.</summary>
     void Log(string key, string value, string category, Color colour);
 }
 
@@ -64,5 +89,6 @@ public interface IWebRequests
 /// <summary>Sound effects; the host plays them only while sound is switched on.</summary>
 public interface ISoundPlayer
 {
+    /// <summary>Plays the named sound effect once; an unknown name plays nothing.</summary>
     void Play(string effect);
 }

@@ -10,17 +10,20 @@ public sealed class LocalAnalyticsSdk : IAnalyticsSdk
 
     private readonly AnalyticsJournal _journal;
 
+    /// <summary>An SDK that appends its events to <paramref name="journal"/>.</summary>
     public LocalAnalyticsSdk(AnalyticsJournal journal) => _journal = journal ?? throw new ArgumentNullException(nameof(journal));
 
     /// <summary>True after <see cref="Initialize"/>; events before it are still written.</summary>
     public bool IsInitialized { get; private set; }
 
+    /// <inheritdoc />
     public void Initialize()
     {
         IsInitialized = true;
         _journal.Append("analytics", "Init");
     }
 
+    /// <inheritdoc />
     public void ProgressionEvent(ProgressionStatus status, string part1, string part2)
     {
         string statusName = (uint)status < (uint)StatusNames.Length ? StatusNames[(int)status] : ((int)status).ToString(System.Globalization.CultureInfo.InvariantCulture);

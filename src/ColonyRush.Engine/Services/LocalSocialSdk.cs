@@ -8,8 +8,10 @@ public sealed class LocalSocialSdk : ISocialSdk
 {
     private readonly AnalyticsJournal _journal;
 
+    /// <summary>An SDK that appends its reports to <paramref name="journal"/>.</summary>
     public LocalSocialSdk(AnalyticsJournal journal) => _journal = journal ?? throw new ArgumentNullException(nameof(journal));
 
+    /// <inheritdoc />
     public bool IsInitialized { get; private set; }
 
     /// <summary>Writes the Init line, marks the SDK initialised, then calls <paramref name="onInitComplete"/>.</summary>
@@ -21,5 +23,6 @@ public sealed class LocalSocialSdk : ISocialSdk
         onInitComplete();
     }
 
+    /// <inheritdoc />
     public void ActivateApp() => _journal.Append("social", "ActivateApp");
 }

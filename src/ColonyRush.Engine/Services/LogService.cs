@@ -10,6 +10,7 @@ public sealed class LogService : ILog, IDisposable
     private readonly HashSet<ILogSink> _faultedSinks = new(ReferenceEqualityComparer.Instance);
     private readonly object _lock = new();
 
+    /// <summary>A log writing to <paramref name="sinks"/>, in order.</summary>
     public LogService(params ILogSink[] sinks)
     {
         foreach (var sink in sinks) Add(sink);
@@ -21,6 +22,7 @@ public sealed class LogService : ILog, IDisposable
     /// <summary>Lines below this level are dropped before they reach the sinks.</summary>
     public LogLevel MinimumLevel { get; set; } = LogLevel.Info;
 
+    /// <summary>The sinks every line goes to, in order.</summary>
     public IReadOnlyList<ILogSink> Sinks => _sinks;
 
     /// <summary>Adds a sink; it receives the lines written from now on.</summary>
@@ -31,6 +33,7 @@ public sealed class LogService : ILog, IDisposable
         return this;
     }
 
+    /// <inheritdoc />
     public void Write(LogLevel level, string message, object? context)
     {
         if (level < MinimumLevel) return;

@@ -16,17 +16,27 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public int SaveCount { get; private set; }
     /// <summary>While true, every <see cref="Save"/> fails and storage keeps its previous contents.</summary>
     public bool FailSaves { get; set; }
+    /// <summary>True when the last <see cref="Save"/> failed.</summary>
     public bool LastSaveFailed { get; private set; }
     /// <summary>The string <paramref name="key"/> held in storage at the last successful save.</summary>
     public string SavedString(string key, string defaultValue = "") => _saved.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <inheritdoc />
     public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <inheritdoc />
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    /// <inheritdoc />
     public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <inheritdoc />
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    /// <inheritdoc />
     public void SetString(string key, string value) => _values[key] = value;
+    /// <inheritdoc />
     public void SetInt(string key, int value) => _values[key] = value;
+    /// <inheritdoc />
     public void SetFloat(string key, float value) => _values[key] = value;
+    /// <inheritdoc />
     public void DeleteKey(string key) => _values.Remove(key);
+    /// <inheritdoc />
     public void Save()
     {
         LastSaveFailed = FailSaves;
@@ -40,8 +50,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 /// <summary>Records analytics calls in order (tests).</summary>
 public sealed class RecordingAnalytics : IAnalyticsSdk
 {
+    /// <summary>The calls received, as "Initialize" and "Status:part1:part2", in order.</summary>
     public List<string> Calls { get; } = new();
+    /// <inheritdoc />
     public void Initialize() => Calls.Add("Initialize");
+    /// <inheritdoc />
     public void ProgressionEvent(ProgressionStatus status, string part1, string part2) => Calls.Add($"{status}:{part1}:{part2}");
 }
 
@@ -49,10 +62,14 @@ public sealed class RecordingAnalytics : IAnalyticsSdk
 public sealed class RecordingSocial : ISocialSdk
 {
     private Action? _pending;
+    /// <summary>The calls received ("Init", "ActivateApp"), in order.</summary>
     public List<string> Calls { get; } = new();
+    /// <inheritdoc />
     public bool IsInitialized { get; set; }
+    /// <summary>While true, <see cref="Init"/> keeps its callback until <see cref="CompletePendingInit"/>, as a slow SDK would.</summary>
     public bool CompleteInitLater { get; set; }
 
+    /// <inheritdoc />
     public void Init(Action onInitComplete)
     {
         Calls.Add("Init");
@@ -61,6 +78,7 @@ public sealed class RecordingSocial : ISocialSdk
         onInitComplete();
     }
 
+    /// <summary>Runs the callback an <see cref="Init"/> kept back, marking the SDK initialised.</summary>
     public void CompletePendingInit()
     {
         IsInitialized = true;
@@ -69,16 +87,21 @@ public sealed class RecordingSocial : ISocialSdk
         p?.Invoke();
     }
 
+    /// <inheritdoc />
     public void ActivateApp() => Calls.Add("ActivateApp");
 }
 
 /// <summary>The haptics switch with a count of the taps that were performed (switch on) and requested (tests).</summary>
 public sealed class RecordingHaptics : IHaptics
 {
+    /// <inheritdoc />
     public bool Enabled { get; set; } = true;
+    /// <summary>Taps that happened (the switch was on).</summary>
     public int TapsPerformed { get; private set; }
+    /// <summary>Taps asked for, whether or not the switch was on.</summary>
     public int TapsRequested { get; private set; }
 
+    /// <inheritdoc />
     public void LightTap()
     {
         TapsRequested++;
@@ -92,15 +115,19 @@ public sealed record DebugLogLine(string Key, string Value, string Category, Col
 /// <summary>Keeps debug log window lines in memory.</summary>
 public sealed class RecordingDebugLogWindow : IDebugLogWindow
 {
+    /// <summary>Every line logged, in order.</summary>
     public List<DebugLogLine> Lines { get; } = new();
+    /// <inheritdoc />
     public void Log(string key, string value, string category, Color colour) => Lines.Add(new DebugLogLine(key, value, category, colour));
 }
 
 /// <summary>Web requests answered from a table (tests): unknown addresses fail with a connection error.</summary>
 public sealed class FakeWebRequests : IWebRequests
 {
+    /// <summary>The answers by URL; a URL not listed gets a connection error.</summary>
     public ConcurrentDictionary<string, WebResponse> Answers { get; } = new();
 
+    /// <inheritdoc />
     public Task<WebResponse> Head(string url, TimeSpan timeout)
         => Task.FromResult(Answers.TryGetValue(url, out var r) ? r : new WebResponse(true, false, 0));
 }
@@ -108,6 +135,8 @@ public sealed class FakeWebRequests : IWebRequests
 /// <summary>Records the sound effects asked for.</summary>
 public sealed class RecordingSound : ISoundPlayer
 {
+    /// <summary>The effect names played, in order.</summary>
     public List<string> Played { get; } = new();
+    /// <inheritdoc />
     public void Play(string effect) => Played.Add(effect);
 }

@@ -10,8 +10,10 @@ namespace ColonyRush.Engine.Testing;
 /// </summary>
 public sealed class TestWorld : IDisposable
 {
+    /// <summary>The fixed frame time of every <see cref="Step"/>: 1/60 s.</summary>
     public const float FrameTime = 1f / 60f;
 
+    /// <summary>A current world with recording services, random numbers seeded with <paramref name="seed"/>, exceptions from hooks rethrown; <paramref name="services"/> adds or replaces services.</summary>
     public TestWorld(int seed = 12345, ServiceRegistry? services = null)
     {
         Log = new CapturingLog();
@@ -30,12 +32,16 @@ public sealed class TestWorld : IDisposable
         World.MakeCurrent();
     }
 
+    /// <summary>The world under test.</summary>
     public World World { get; }
+    /// <summary>Every line the world logged.</summary>
     public CapturingLog Log { get; }
+    /// <summary>The world's services.</summary>
     public ServiceRegistry Services => World.Services;
 
     /// <summary>Game time of the world.</summary>
     public float Time => World.Time.time;
+    /// <summary>Frames ticked so far.</summary>
     public int Frame => World.Time.frameCount;
 
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
@@ -71,7 +77,9 @@ public sealed class TestWorld : IDisposable
 
     /// <summary>Presses the pointer at a screen point (pixels, origin bottom-left) for the next frame.</summary>
     public void PointerDown(Vector2 screen) => World.Input.PressPointer(screen);
+    /// <summary>Releases the primary pointer at <paramref name="screen"/> pixels; takes effect in the next step.</summary>
     public void PointerUp(Vector2 screen) => World.Input.ReleasePointer(screen);
+    /// <summary>Moves the primary pointer to <paramref name="screen"/> pixels; takes effect in the next step.</summary>
     public void PointerMove(Vector2 screen) => World.Input.MovePointer(screen);
 
     /// <summary>Presses at a screen point, runs a frame, releases, runs a frame.</summary>
@@ -88,8 +96,10 @@ public sealed class TestWorld : IDisposable
         if (reg.Find<T>() == null) reg.Set(service);
     }
 
+    /// <summary>The <typeparamref name="T"/> service of the world; throws when there is none.</summary>
     public T Service<T>() where T : class => World.Services.Get<T>();
 
+    /// <summary>Tears the world down (objects destroyed, systems disposed, per-world values dropped).</summary>
     public void Dispose()
     {
         World.Dispose();
@@ -99,5 +109,6 @@ public sealed class TestWorld : IDisposable
 /// <summary>Hooks for other assemblies to add their recording services to every test world.</summary>
 public static class TestServices
 {
+    /// <summary>Called for every new test world, so a test assembly can add its recording services to all of them.</summary>
     public static Action<ServiceRegistry>? AddDefaults { get; set; }
 }

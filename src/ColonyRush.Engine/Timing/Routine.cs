@@ -32,6 +32,7 @@ public sealed class Routine
     /// <summary>False once the routine has run to its end or was stopped.</summary>
     public bool IsRunning => _iterator != null;
 
+    /// <summary>True once the routine has run to its end or been stopped.</summary>
     public bool IsDone => _iterator == null;
 
     /// <summary>Stops the routine: no further step runs. Harmless when it has already ended.</summary>

@@ -9,13 +9,19 @@ public sealed class TimeState
     private float _smooth = 1f / 60f;
     private bool _first = true;
 
+    /// <summary>The frame's time step in seconds, scaled by <see cref="timeScale"/>.</summary>
     public float deltaTime { get; private set; }
+    /// <summary>The frame's time step in seconds as the host measured it, unscaled.</summary>
     public float unscaledDeltaTime { get; private set; }
     /// <summary>A running average of recent frame times.</summary>
     public float smoothDeltaTime => _smooth;
+    /// <summary>Game time in seconds since the world started: the sum of the scaled time steps.</summary>
     public float time => (float)_time;
+    /// <summary><see cref="time"/> in double precision, for long runs.</summary>
     public double timeAsDouble => _time;
+    /// <summary>Frames ticked so far; the first frame is 1.</summary>
     public int frameCount { get; private set; }
+    /// <summary>Factor on the host's time step: 0 pauses game time, 1 is normal speed.</summary>
     public float timeScale { get; set; } = 1f;
 
     internal void BeginFrame(float dt)
@@ -34,11 +40,17 @@ public sealed class TimeState
 public static class Time
 {
     private static TimeState T => World.CurrentOrThrow.Time;
+    /// <summary>The current world's scaled frame time in seconds.</summary>
     public static float deltaTime => T.deltaTime;
+    /// <summary>The current world's unscaled frame time in seconds.</summary>
     public static float unscaledDeltaTime => T.unscaledDeltaTime;
+    /// <summary>The current world's frame time smoothed over the last frames.</summary>
     public static float smoothDeltaTime => T.smoothDeltaTime;
+    /// <summary>The current world's game time in seconds.</summary>
     public static float time => T.time;
+    /// <summary>The current world's frame counter.</summary>
     public static int frameCount => T.frameCount;
+    /// <summary>The current world's time scale.</summary>
     public static float timeScale { get => T.timeScale; set => T.timeScale = value; }
 }
 
@@ -61,12 +73,14 @@ public sealed class ApplicationState
 /// <summary>Static facade over the current world's application settings.</summary>
 public static class Application
 {
+    /// <summary>Frames per second the game asks the host for (-1: as fast as possible).</summary>
     public static int targetFrameRate
     {
         get => World.CurrentOrThrow.Application.targetFrameRate;
         set => World.CurrentOrThrow.Application.targetFrameRate = value;
     }
 
+    /// <summary>Asks the host to end the run after the current frame.</summary>
     public static void Quit() => World.CurrentOrThrow.Application.quitRequested = true;
 
     /// <summary>The window has the keyboard focus (see <see cref="ApplicationState.isFocused"/>).</summary>

@@ -41,10 +41,13 @@ public class Tween
     public virtual float duration => _duration;
     private protected float _duration;
 
+    /// <summary>Seconds of game time before the tween starts moving.</summary>
     public float delay { get; private set; }
+    /// <summary>The easing curve of each pass (out-quad unless set).</summary>
     public Ease ease { get; private set; } = Ease.OutQuad;
     /// <summary>Number of runs; -1 for endless.</summary>
     public int loops { get; private set; } = 1;
+    /// <summary>How the tween repeats: restarting or going back and forth.</summary>
     public LoopType loopType { get; private set; }
     /// <summary>Runs finished so far (each end of a loop counts, forwards or backwards).</summary>
     public int completedLoops { get; private set; }

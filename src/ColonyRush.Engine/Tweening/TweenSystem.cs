@@ -16,6 +16,7 @@ public sealed class TweenSystem : WorldSystem
     private int _killDepth;
     private int _activeCount;
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.Tweens;
 
     /// <summary>Tweens that are active and not inside a sequence (a running sequence counts once).</summary>
@@ -24,6 +25,7 @@ public sealed class TweenSystem : WorldSystem
     /// <summary>The tween system of the current world.</summary>
     public static TweenSystem Current => World.CurrentOrThrow.GetSystem<TweenSystem>();
 
+    /// <inheritdoc />
     public override void Step(float dt)
     {
         int n = _running.Count;
@@ -148,6 +150,7 @@ public sealed class TweenSystem : WorldSystem
         _holes = false;
     }
 
+    /// <inheritdoc />
     public override void Dispose()
     {
         _running.Clear();

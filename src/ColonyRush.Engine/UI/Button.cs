@@ -7,8 +7,10 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public sealed class Button : Selectable, IPointerClickHandler
 {
+    /// <summary>Raised when the button is clicked while interactable; listeners run in the order they were added.</summary>
     [Core.Runtime] public readonly UiEvent onClick = new();
 
+    /// <inheritdoc />
     public void OnPointerClick(PointerEventData eventData)
     {
         if (PressBeganWhilePressable(eventData)) onClick.Invoke();

@@ -18,9 +18,11 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    /// <summary>The screen size the layout is designed for; the canvas scales to the real screen, matching width and height by half each.</summary>
     public Vector2 referenceResolution = new(1080, 1920);
     /// <summary>0 matches the width, 1 the height, 0.5 both equally (in log space).</summary>
     public float matchWidthOrHeight = 0.5f;
+    /// <summary>Canvases draw and take pointer presses in this order: higher on top.</summary>
     public int sortingOrder;
     /// <summary>Width / height of the rectangle a root canvas keeps (0: the whole screen).</summary>
     public float fitAspect;
@@ -92,12 +94,14 @@ public sealed class Canvas : Behaviour
         return found;
     }
 
+    /// <inheritdoc />
     protected override void Awake()
     {
         if (transform is not RectTransform)
             throw new InvalidOperationException($"Canvas on '{sceneObject.name}' needs an object created with a RectTransform (new SceneObject(name, rectTransform: true)).");
     }
 
+    /// <inheritdoc />
     protected override void OnEnable()
     {
         if (transform is not RectTransform) return;
@@ -106,6 +110,7 @@ public sealed class Canvas : Behaviour
         Refresh();
     }
 
+    /// <inheritdoc />
     protected override void OnDisable()
     {
         world.FindSystem<EventSystem>()?.RemoveCanvas(this);

@@ -9,6 +9,7 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Behaviour
 {
+    /// <summary>Opacity multiplied into every graphic below the group (and into nested groups).</summary>
     public float alpha = 1f;
     /// <summary>When false, buttons and input fields below are not interactable (presses pass through them).</summary>
     public bool interactable = true;

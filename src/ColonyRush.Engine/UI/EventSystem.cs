@@ -32,6 +32,7 @@ public sealed class EventSystem : WorldSystem
     private Vector2 _lastPosition;
     private InputField? _focused;
 
+    /// <inheritdoc />
     public override FramePhase Phase => FramePhase.EventSystem;
 
     /// <summary>The event system of the current world, or null when no canvas has been enabled in it.</summary>
@@ -73,6 +74,7 @@ public sealed class EventSystem : WorldSystem
         return any;
     }
 
+    /// <inheritdoc />
     public override void Step(float dt)
     {
         SortAndRefreshCanvases();
@@ -297,6 +299,7 @@ public sealed class EventSystem : WorldSystem
         }
     }
 
+    /// <inheritdoc />
     public override void Dispose()
     {
         _canvases.Clear();

@@ -9,7 +9,9 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    /// <summary>Colour of the graphic, multiplied by its control's tint and its groups' alpha when drawn.</summary>
     public Color color = Color.white;
+    /// <summary>Takes pointer presses (and hides what is below it from them).</summary>
     public bool raycastTarget = true;
 
     // A multiplier a selectable (a button's colour tint) applies on top of color; drawn, never stored in color.

@@ -10,12 +10,16 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    /// <summary>The picture drawn (a name the host resolves); none draws the image's colour as a rectangle.</summary>
     public Sprite? sprite;
+    /// <summary>How the picture fills the rectangle: simple, sliced or filled.</summary>
     public ImageType type = ImageType.Simple;
+    /// <summary>Direction a filled image fills in.</summary>
     public FillMethod fillMethod = FillMethod.Horizontal;
     [Setting] private float _fillAmount = 1f;
     /// <summary>Start edge or direction: an <see cref="OriginHorizontal"/>, <see cref="OriginVertical"/> or <see cref="Origin360"/> value.</summary>
     public int fillOrigin;
+    /// <summary>Radial fills turn clockwise when true.</summary>
     public bool fillClockwise = true;
 
     /// <summary>How much of the image a filled type shows, clamped to 0..1 (NaN counts as 0).</summary>

@@ -13,8 +13,11 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public sealed class InputField : Selectable
 {
+    /// <summary>The text being edited; setting it moves the caret to its end.</summary>
     public string text = "";
+    /// <summary>The text component that shows <see cref="text"/>.</summary>
     public Text? textComponent;
+    /// <summary>Shown while <see cref="text"/> is empty.</summary>
     public Graphic? placeholder;
     /// <summary>Longest text typing may produce; 0 for no limit.</summary>
     public int characterLimit;
@@ -31,6 +34,7 @@ public sealed class InputField : Selectable
     /// <summary>Raised when Enter is pressed while focused, before the edit ends.</summary>
     [Runtime] public readonly UiEvent<string> onSubmit = new();
 
+    /// <inheritdoc />
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
@@ -104,12 +108,14 @@ public sealed class InputField : Selectable
         }
     }
 
+    /// <inheritdoc />
     protected override void LateUpdate()
     {
         base.LateUpdate();
         SyncDisplay();
     }
 
+    /// <inheritdoc />
     protected override void OnDisable()
     {
         DeactivateInputField();

@@ -1,4 +1,10 @@
 namespace ColonyRush.Engine.UI;
 
 /// <summary>An axis of a UI rectangle.</summary>
-public enum RectAxis { Horizontal = 0, Vertical = 1 }
+public enum RectAxis
+{
+    /// <summary>Along x (width).</summary>
+    Horizontal = 0,
+    /// <summary>Along y (height).</summary>
+    Vertical = 1,
+}

@@ -9,12 +9,17 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>Takes presses and clicks only while true (and while its groups are interactable).</summary>
     public bool interactable = true;
     /// <summary>The graphic that shows the control (the first graphic on the same object if not set).</summary>
     public Graphic? targetGraphic;
+    /// <summary>Tints the control's graphic with the colour of its state.</summary>
     public bool colorTint = true;
+    /// <summary>Tint while idle.</summary>
     public Color normalColor = Color.white;
+    /// <summary>Tint while pressed.</summary>
     public Color pressedColor = new(0.784f, 0.784f, 0.784f, 1f);
+    /// <summary>Tint while not interactable.</summary>
     public Color disabledColor = new(0.784f, 0.784f, 0.784f, 0.5f);
 
     private bool _pressed;
@@ -38,12 +43,16 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     public bool PressBeganWhilePressable(PointerEventData eventData) =>
         isActiveAndEnabled && IsInteractable() && eventData.pressFrame > _lastUnpressableFrame;
 
+    /// <inheritdoc />
     public virtual void OnPointerDown(PointerEventData eventData) => _pressed = true;
 
+    /// <inheritdoc />
     public virtual void OnPointerUp(PointerEventData eventData) => _pressed = false;
 
+    /// <inheritdoc />
     protected override void OnEnable() => _lastUnpressableFrame = world.Time.frameCount;
 
+    /// <inheritdoc />
     protected override void LateUpdate()
     {
         // Late in the frame, so a control made pressable by this frame's updates or routines counts presses from the next.
@@ -54,6 +63,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
         g._tint = !colorTint ? Color.white : !IsInteractable() ? disabledColor : _pressed ? pressedColor : normalColor;
     }
 
+    /// <inheritdoc />
     protected override void OnDisable()
     {
         _pressed = false;

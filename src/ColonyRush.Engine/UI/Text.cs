@@ -6,8 +6,12 @@ namespace ColonyRush.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
+    /// <summary>The string drawn.</summary>
     public string text = "";
+    /// <summary>Font size in canvas units.</summary>
     public float fontSize = 40f;
+    /// <summary>Where the text sits in its rectangle.</summary>
     public TextAnchor alignment = TextAnchor.MiddleCenter;
+    /// <summary>Draws the text in the bold face.</summary>
     public bool bold;
 }

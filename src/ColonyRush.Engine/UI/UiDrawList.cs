@@ -13,8 +13,10 @@ public sealed class UiDrawList
     private UiDrawItem[] _items = new UiDrawItem[64];
     private int _count;
 
+    /// <summary>Number of items this frame.</summary>
     public int Count => _count;
 
+    /// <summary>The item at <paramref name="index"/>, back to front; valid until the list is rebuilt.</summary>
     public ref readonly UiDrawItem this[int index]
     {
         get

@@ -11,6 +11,7 @@ public sealed class UiEvent
     /// <summary>Number of listeners.</summary>
     public int ListenerCount => _listeners.Length;
 
+    /// <summary>Adds <paramref name="listener"/>; it runs after the ones added before it.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
@@ -31,8 +32,10 @@ public sealed class UiEvent
         _listeners = n;
     }
 
+    /// <summary>Removes every listener.</summary>
     public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
+    /// <summary>Calls every listener in order; listeners added or removed meanwhile take effect from the next invoke.</summary>
     public void Invoke()
     {
         var list = _listeners;

@@ -219,8 +219,9 @@ public sealed class EditModel
     /// <summary>Places an object of <paramref name="kind"/> at a point of the ground (snapped) and returns it.</summary>
     public SceneObject Place(PlaceableKind kind, Vector3 ground)
     {
-        var container = Container(kind.Container);
         var p = Snap(ground);
+        if (kind.Prefab == PlaceableKind.MirrorKind) return PlaceMirror(p);
+        var container = Container(kind.Container);
         SceneObject o;
         if (kind.Prefab == FoodBlock.PiecePrefab)
         {
@@ -241,6 +242,21 @@ public sealed class EditModel
         }
         o.transform.localPosition = container.transform.InverseTransformPoint(new Vector3(p.X, 0f, p.Z));
         Undo.Do(new ParentEdit("Place " + o.name, o.transform, container.transform, container.transform.childCount));
+        return o;
+    }
+
+    /// <summary>
+    /// The level's mirror, placed (its plane across the field at <paramref name="p"/>'s z) when the level has none; a
+    /// level has one mirror at most, so with one already there it is returned as it is.
+    /// </summary>
+    private SceneObject PlaceMirror(Vector3 p)
+    {
+        var existing = Root.GetComponentInChildren<MirrorLevel>(true);
+        if (existing != null) return existing.sceneObject;
+        var o = NewObject("Mirror", _bin.transform);
+        o.AddComponent<MirrorLevel>();
+        o.transform.localPosition = new Vector3(0f, 0f, p.Z);
+        Undo.Do(new ParentEdit("Place Mirror", o.transform, Root.transform, Root.transform.childCount));
         return o;
     }
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
+using ColonyRush.Game.Colony;
 using ColonyRush.Game.Gates;
 using ColonyRush.Game.Input;
 
@@ -54,6 +55,8 @@ public sealed class EditView
         _root.name = "Level (editing)";
         Map(source, _root);
         foreach (var (m, c) in _copies) Strip(m, c);
+        foreach (var (m, c) in _copies)
+            if (m.GetComponent<MirrorLevel>() is MirrorLevel mirror) AddMirrored(mirror, c);
         AddTaps(model, selectedTap);
         AddProblems(problems);
         AddRing(selected);
@@ -97,6 +100,23 @@ public sealed class EditView
         foreach (var c in copy.components)
             if (c is not (Transform or MeshRenderer or TextLabel)) _strip.Add(c);
         foreach (var c in _strip) Objects.Destroy(c);
+    }
+
+    /// <summary>What the mirror will build when the level starts: each of its gates copied across its plane.</summary>
+    private static void AddMirrored(MirrorLevel mirror, SceneObject copy)
+    {
+        int n = copy.transform.childCount;
+        for (int i = 0; i < n; i++)
+        {
+            var original = mirror.transform.GetChild(i);
+            var child = copy.transform.GetChild(i);
+            var lp = original.localPosition;
+            bool goToFood = original.GetComponent<GoToFoodGateBehaviour>() != null;
+            var ghost = Objects.Instantiate(child.sceneObject, copy.transform);
+            ghost.name = "Mirrored " + child.sceneObject.name;
+            ghost.transform.localRotation = Quaternion.Identity;
+            ghost.transform.localPosition = goToFood ? new Vector3(lp.X, lp.Y, -lp.Z) : new Vector3(lp.X, lp.Y, -lp.Z - mirror.offset);
+        }
     }
 
     private void AddTaps(EditModel model, int selectedTap)

@@ -34,7 +34,7 @@ public static class EditorScreen
         statusRect.offsetMax = new Vector2(-20f, -6f);
         editor.status = UiBuilder.AddText(statusRect, "", 28f, new Color(0.95f, 0.95f, 0.9f, 1f), TextAnchor.MiddleLeft);
 
-        var bar = UiBuilder.Rect(edit, "Toolbar", UiBuilder.TopLeft, new Vector2(8f, -116f), new Vector2(196f, 1230f));
+        var bar = UiBuilder.Rect(edit, "Toolbar", UiBuilder.TopLeft, new Vector2(8f, -116f), new Vector2(196f, 1290f));
         UiBuilder.AddImage(bar, null, Panel, raycastTarget: true);
         float y = -10f;
         foreach (var kind in PlaceableKind.All)

@@ -44,19 +44,13 @@ public sealed class LevelEditor : Behaviour
     private readonly List<EditProblem> _problems = new();
     private EditorCameras? _cameras;
     private CanvasGroup? _menu;
-    private SceneObject? _played;
-    private SceneObject? _recorder;
-    private ScriptableInput? _recording;
-    private float _playStart;
+    private PlayTest? _play;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
     private int _draggedTap = -1;
     private bool _stale = true;
     private SceneObject? _panelFor;
-    private readonly ContentFileWatch _watch = new();
-    private readonly List<string> _watched = new();
-    private readonly List<string> _changed = new();
-    private float _sinceLook;
+    private readonly EditedFiles _files = new();
     private int _level;
 
     /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
@@ -72,7 +66,7 @@ public sealed class LevelEditor : Behaviour
     public bool Recording { get; private set; } = true;
     public IReadOnlyList<EditProblem> Problems => _problems;
     /// <summary>The copy of the level being played, while <see cref="Mode"/> is Play.</summary>
-    public SceneObject? Played => _played;
+    public SceneObject? Played => _play?.Played;
     public EditorCameras? Cameras => _cameras;
     /// <summary>The last thing the editor reported on its status line (saved, played, undone ...).</summary>
     public string Message => _message;
@@ -107,9 +101,8 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Start()
     {
-        var menu = MenuUI.Instance;
-        if (menu != null) _menu = menu.sceneObject.GetComponent<CanvasGroup>() ?? menu.sceneObject.AddComponent<CanvasGroup>();
-        ShowMenu(false);
+        _menu = PlayTest.MenuGroup();
+        PlayTest.ShowMenu(_menu, false);
         _cameras = new EditorCameras(GameC.Instance?.mainCamera);
         if (timeline != null)
         {
@@ -214,14 +207,18 @@ public sealed class LevelEditor : Behaviour
             Select(placed);
             return;
         }
+        // The markers of the selected moving gate are dragged on their own; they stay part of the selection.
+        var marker = MarkerNear(ground);
+        if (marker != null)
+        {
+            StartDrag(marker, ground);
+            return;
+        }
         var hit = model.Pick(ground, PickReach, _scratch);
         if (hit != null)
         {
             Select(hit);
-            _dragged = hit;
-            _dragFrom = hit.transform.localPosition;
-            var p = hit.transform.position;
-            _dragOffset = new Vector3(p.X - ground.X, 0f, p.Z - ground.Z);
+            StartDrag(hit, ground);
             return;
         }
         int tap = PickTap(ground);
@@ -232,6 +229,34 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         Select(null);
+    }
+
+    private SceneObject? MarkerNear(Vector3 ground)
+    {
+        var mover = Selected?.GetComponent<Game.Gates.GateMover>();
+        if (mover == null) return null;
+        SceneObject? best = null;
+        float bestDistance = TapReach;
+        foreach (var t in new[] { mover.pointA, mover.pointB })
+        {
+            if (t == null) continue;
+            var p = t.position;
+            float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(ground.X, ground.Z));
+            if (d <= bestDistance)
+            {
+                best = t.sceneObject;
+                bestDistance = d;
+            }
+        }
+        return best;
+    }
+
+    private void StartDrag(SceneObject o, Vector3 ground)
+    {
+        _dragged = o;
+        _dragFrom = o.transform.localPosition;
+        var p = o.transform.position;
+        _dragOffset = new Vector3(p.X - ground.X, 0f, p.Z - ground.Z);
     }
 
     private int PickTap(Vector3 ground)
@@ -374,13 +399,8 @@ public sealed class LevelEditor : Behaviour
         _view.SetVisible(false);
         editUi?.SetActive(false);
         playUi?.SetActive(true);
-        ShowMenu(true);
-        _played = Objects.Instantiate(Model.Root);
-        _played.name = "Level";
-        if (Recording && Model.Script != null) StartRecording();
-        _playStart = Time.time;
         Report("Playing");
-        GameC.Instance?.RestartLevel();
+        _play = PlayTest.Start(Model.Root, Recording && Model.Script != null, _menu);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>
@@ -388,15 +408,8 @@ public sealed class LevelEditor : Behaviour
     {
         if (Mode != EditorMode.Play) return;
         Mode = EditorMode.Edit;
-        if (_played.IsAlive()) Objects.Destroy(_played);
-        _played = null;
-        var taps = new List<SpawnTimePoint>();
-        if (_recording != null)
-            foreach (var t in _recording.spawnTimePoints) taps.Add(new SpawnTimePoint(MathF.Max(0f, t.time - _playStart), t.pos));
-        if (_recorder.IsAlive()) Objects.Destroy(_recorder);
-        _recorder = null;
-        _recording = null;
-        ShowMenu(false);
+        var taps = _play?.Stop() ?? new List<SpawnTimePoint>();
+        _play = null;
         playUi?.SetActive(false);
         editUi?.SetActive(true);
         _view.SetVisible(true);
@@ -409,75 +422,42 @@ public sealed class LevelEditor : Behaviour
         _stale = true;
     }
 
-    /// <summary>A touch panel over the bot's half on a layer of its own and the game's recorder on it.</summary>
-    private void StartRecording()
-    {
-        _recording = new ScriptableInput { name = "" };
-        _recorder = new SceneObject("Editor Bot Recorder");
-        var panel = new SceneObject("Bot Touch Panel") { layer = Module.GameLayers.BotTouchPanel };
-        panel.transform.SetParent(_recorder.transform, false);
-        var box = panel.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, -0.05f, 5.25f);
-        box.size = new Vector3(11f, 0.1f, 10.5f);
-        var recorder = _recorder.AddComponent<InputRecorder>();
-        recorder.scriptableInput = _recording;
-        recorder.touchPanelLayer = 1 << Module.GameLayers.BotTouchPanel;
-    }
-
     // ----- files changed on disk -----
 
     private void WatchFiles()
     {
         var library = ContentLibrary.Current;
-        _watched.Clear();
-        if (Model == null || library == null || Model.IsNew) return;
-        _watched.Add(Model.ScenePath);
-        _watched.Add(Model.PrefabPath);
-        if (Model.Script != null && Model.Script.name.Length > 0) _watched.Add(Model.Script.name);
-        _watch.Watch(library, _watched);
-    }
-
-    private void LookAtFiles()
-    {
-        _sinceLook += Time.unscaledDeltaTime;
-        if (_sinceLook < pollInterval || _watch.Count == 0) return;
-        _sinceLook = 0f;
-        _changed.Clear();
-        if (_watch.Poll(_changed)) ReloadFromDisk();
+        if (Model != null && library != null) _files.Watch(library, Model);
     }
 
     /// <summary>
-    /// The level's files changed on disk (another editor, a text editor): they are read in a library of their own
-    /// first; a file that does not load shows its located error and the level here stays. With no unsaved edits the
-    /// level is opened again from the files; with edits the files are left for the next save to write over.
+    /// The level's files changed on disk: a file that does not load shows its located error and the level here stays.
+    /// With no unsaved edits the level is opened again from the files; with edits the files are left for the next save
+    /// to write over.
     /// </summary>
-    private void ReloadFromDisk()
+    private void LookAtFiles()
     {
         var library = ContentLibrary.Current;
         if (library == null || Model == null) return;
-        var scratch = new ContentLibrary(library.Root);
-        try
+        _files.PollInterval = pollInterval;
+        switch (_files.Look(Time.unscaledDeltaTime, library, Model))
         {
-            LevelFiles.Read(scratch, Model.ScenePath);
+            case EditedFiles.Change.Broken:
+                Log.Error($"The level here is kept: {_files.Error}", this);
+                errorPanel?.Show(_files.Error!);
+                return;
+            case EditedFiles.Change.Loadable:
+                errorPanel?.Hide();
+                break;
+            default:
+                return;
         }
-        catch (ContentException e)
-        {
-            Log.Error($"The level here is kept: {e.Message}", this);
-            errorPanel?.Show(e.Message);
-            return;
-        }
-        finally
-        {
-            scratch.ClearCache();
-        }
-        errorPanel?.Hide();
         if (Model.Undo.IsDirty)
         {
             Report("The files changed on disk; the edits here are kept, saving writes over them");
             return;
         }
-        foreach (var path in _watched) library.Forget(path);
+        _files.Forget(library);
         EditModel fresh;
         try
         {
@@ -496,16 +476,8 @@ public sealed class LevelEditor : Behaviour
         SelectedTap = -1;
         _panelFor = null;
         WatchFiles();
-        Report("Read again from the files: " + string.Join(", ", _changed));
+        Report("Read again from the files: " + string.Join(", ", _files.Changed));
         _stale = true;
-    }
-
-    private void ShowMenu(bool visible)
-    {
-        if (_menu == null) return;
-        _menu.alpha = visible ? 1f : 0f;
-        _menu.interactable = visible;
-        _menu.blocksRaycasts = visible;
     }
 
     private bool IsInLevel(SceneObject o)
@@ -533,6 +505,7 @@ public sealed class LevelEditor : Behaviour
         var snap = Model.SnapToGrid ? "grid on" : "grid off";
         var view = _cameras?.TopView == true ? "top view" : "game camera";
         var problems = _problems.Count == 0 ? "" : $" · {_problems.Count} problem(s)";
-        status.text = $"{name} · {view} · {snap}{problems}\n{_message}";
+        var recording = Recording ? " · records bot taps" : "";
+        status.text = $"{name} · {view} · {snap}{recording}{problems}\n{_message}";
     }
 }

@@ -16,6 +16,9 @@ public sealed class PlaceableKind
     /// <summary>Name of the level's child that placed objects of this kind go under (made when missing).</summary>
     public string Container { get; }
 
+    /// <summary>Stands for the level's mirror, which is an object of the level rather than a prefab.</summary>
+    public const string MirrorKind = "mirror";
+
     /// <summary>Every kind the editor places, in toolbar order.</summary>
     public static IReadOnlyList<PlaceableKind> All { get; } = new[]
     {
@@ -32,6 +35,7 @@ public sealed class PlaceableKind
         new PlaceableKind("Mover food", "prefabs/mover_food", "Gates"),
         new PlaceableKind("Food block", FoodBlock.PiecePrefab, "Food"),
         new PlaceableKind("Rock", "prefabs/rock", "Rocks"),
+        new PlaceableKind("Mirror", MirrorKind, ""),
     };
 
     /// <summary>The kind whose prefab is <paramref name="prefab"/>, or null.</summary>

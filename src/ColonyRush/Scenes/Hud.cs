@@ -2,7 +2,9 @@ using System.Numerics;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Extensions;
 using ColonyRush.UI;
+using ColonyRush.UI.Motion;
 using static ColonyRush.Scenes.UiBuilder;
 
 namespace ColonyRush.Scenes;
@@ -29,11 +31,16 @@ public static class Hud
         AddImage(slider, "ui/bar_back", new Color(0f, 0f, 0f, 0.35f));
         var widget = slider.sceneObject.AddComponent<TwoSidesProgressSlider>();
         // Right bar first, so the player's bar is drawn over the overlap at the split point.
+        // The fills the score sets are not drawn themselves: each has a drawn bar that eases after it and pulses on a point.
         widget.FillRight = Centred(slider, "FillRight", Center, new Vector2(SliderWidth / 4f, 0f), new Vector2(SliderWidth / 2f + 10f, 44f));
-        AddImage(widget.FillRight, "ui/bar_fill", BotColour);
+        AddImage(widget.FillRight, "ui/bar_fill", BotColour.WithAlpha(0f));
         widget.FillLeft = Centred(slider, "FillLeft", Center, new Vector2(-SliderWidth / 4f, 0f), new Vector2(SliderWidth / 2f + 10f, 44f));
-        AddImage(widget.FillLeft, "ui/bar_fill", PlayerColour);
+        AddImage(widget.FillLeft, "ui/bar_fill", PlayerColour.WithAlpha(0f));
+        ShownBar(slider, "FillRightShown", widget.FillRight, BotColour);
+        ShownBar(slider, "FillLeftShown", widget.FillLeft, PlayerColour);
         score.progressBarUI = slider.sceneObject;
+        Pop(score.playerScore);
+        Pop(score.enemyScore);
 
         var circle = Centred(bar, "TwoSidesProgressCircle", Center, Vector2.Zero, new Vector2(180f, 180f));
         circle.sceneObject.SetActive(false);
@@ -57,7 +64,20 @@ public static class Hud
         animator.controller = UiAnimations.GetAttention;
         AddImage(Centred(ants, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 10f), new Vector2(100f, 100f)), "ui/ant", PlayerColour);
         antsLeft.antsLeftText = Label(ants, "Count", new Vector2(1f, 0.5f), new Vector2(-90f, 10f), new Vector2(180f, 110f), "0", 84f, Paper, bold: true);
+        Pop(antsLeft.antsLeftText);
         Label(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(340f, 48f), texts.AntsAtHome, 38f, Paper);
+    }
+
+    private static void ShownBar(RectTransform slider, string name, RectTransform source, Color colour)
+    {
+        var shown = Centred(slider, name, Center, source.anchoredPosition, source.sizeDelta);
+        AddImage(shown, "ui/bar_fill", colour);
+        shown.sceneObject.AddComponent<EasedBar>().source = source;
+    }
+
+    private static void Pop(Text? text)
+    {
+        if (text != null) text.sceneObject.AddComponent<PopOnChange>().text = text;
     }
 
     private static Image AddFill(RectTransform rt, Color colour, bool clockwise)

@@ -6,6 +6,7 @@ using ColonyRush.Engine.UI;
 using ColonyRush.Game.Input;
 using ColonyRush.Extensions;
 using ColonyRush.UI;
+using ColonyRush.UI.Motion;
 using static ColonyRush.Scenes.UiBuilder;
 
 namespace ColonyRush.Scenes;
@@ -62,6 +63,9 @@ public static class MenuLayer
 
         BuildSaveNotice(canvas, texts);
         pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
+
+        // The menus keep moving while a pause stops the game's time.
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.unscaledTime = true;
 
         root.SetActive(true);
         return menu;
@@ -168,6 +172,7 @@ public static class MenuLayer
         panel.vibrationButton = vibration;
         panel.vibration = AddImage(Centred(vibration.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),
             "ui/vibration_on", Ink.WithAlpha(0f));
+        panel.vibration.sceneObject.AddComponent<ToggleSlide>().image = panel.vibration;
         vibration.onClick.AddListener(panel.OnVibrationClick);
 
         var sound = Button(vibration.transform, "SoundButton", Center, new Vector2(0f, 170f), new Vector2(140f, 140f),
@@ -175,6 +180,7 @@ public static class MenuLayer
         panel.soundButton = sound;
         panel.sound = AddImage(Centred(sound.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),
             "ui/sound_on", Ink.WithAlpha(0f));
+        panel.sound.sceneObject.AddComponent<ToggleSlide>().image = panel.sound;
         sound.onClick.AddListener(panel.OnSoundClick);
         vibration.sceneObject.SetActive(false);
 
@@ -197,20 +203,26 @@ public static class MenuLayer
         win.canvasGroup = group;
         // The dim catches presses, so no tap reaches the field while the screen is up.
         AddImage(Stretch(screen, "Dim"), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
-        Label(screen, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), texts.WinTitle, 120f, Paper, bold: true);
+        // Everything but the dim comes in with the screen's entrance.
+        var content = Stretch(screen, "Content");
+        screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
+        Label(content, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), texts.WinTitle, 120f, Paper, bold: true);
 
-        var stats = Centred(screen, "Stats", Center, new Vector2(0f, 160f), new Vector2(820f, 360f));
-        AddImage(stats, "ui/panel", new Color(1f, 1f, 1f, 0.15f));
+        var stats = Centred(content, "Stats", Center, new Vector2(0f, 160f), new Vector2(820f, 360f));
+        // Solid enough that nothing of the field shows through and crosses the figures.
+        AddImage(stats, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
         Label(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 80f), new Vector2(520f, 100f), texts.AntsMultiplied, 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 80f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
         Label(stats, "FoodPercentLabel", Center, new Vector2(-120f, -80f), new Vector2(520f, 100f), texts.FoodCollected, 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -80f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
         win.statsWindow = statsUI;
+        CountUp(statsUI.textAntsMultiplied);
+        CountUp(statsUI.textFoodPercent);
 
-        win.ratingWindow = BuildRatingWindow(screen, texts);
+        win.ratingWindow = BuildRatingWindow(content, texts);
 
-        var next = Button(screen, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, texts.Next, 72f);
+        var next = Button(content, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, texts.Next, 72f);
         next.onClick.AddListener(win.Hide);
         win.button = next;
 
@@ -218,8 +230,14 @@ public static class MenuLayer
         {
             win.effects.Add(Confetti(effectsParent, "ConfettiLeft", new Vector3(-4f, 0f, 0f), new Color(1f, 0.8f, 0.2f, 1f)));
             win.effects.Add(Confetti(effectsParent, "ConfettiRight", new Vector3(4f, 0f, 0f), new Color(0.3f, 0.8f, 1f, 1f)));
+            win.effects.Add(Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f)));
         }
         return win;
+    }
+
+    private static void CountUp(Text? text)
+    {
+        if (text != null) text.sceneObject.AddComponent<CountUp>().text = text;
     }
 
     private static ParticleEffect Confetti(Transform parent, string name, Vector3 localPosition, Color colour)
@@ -228,13 +246,16 @@ public static class MenuLayer
         o.transform.SetParent(parent, false);
         o.transform.localPosition = localPosition;
         var fx = o.AddComponent<ParticleEffect>();
-        fx.count = 40;
-        fx.lifetime = 1.4f;
-        fx.speed = 6f;
-        fx.size = 0.25f;
+        fx.count = 50;
+        fx.lifetime = 1.6f;
+        fx.speed = 6.5f;
+        fx.size = 0.3f;
         fx.startColor = colour;
-        fx.endColor = colour.WithAlpha(0f);
+        // Still bright late in its flight; it vanishes when its life ends.
+        fx.endColor = colour.WithAlpha(0.55f);
         fx.gravity = -6f;
+        // Over the win screen's dim, so the celebration stays bright.
+        fx.overUi = true;
         return fx;
     }
 
@@ -271,8 +292,10 @@ public static class MenuLayer
         var lose = screen.sceneObject.AddComponent<LoseUI>();
         lose.canvasGroup = group;
         AddImage(Stretch(screen, "Dim"), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
-        Label(screen, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), texts.LoseTitle, 120f, Paper, bold: true);
-        var retry = Button(screen, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, texts.TryAgain, 72f);
+        var content = Stretch(screen, "Content");
+        screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
+        Label(content, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), texts.LoseTitle, 120f, Paper, bold: true);
+        var retry = Button(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, texts.TryAgain, 72f);
         retry.onClick.AddListener(lose.Hide);
         lose.button = retry;
         return lose;

@@ -36,7 +36,10 @@ public class CanvasGroupUI : Behaviour
     }
 
     /// <summary>Fades the group to alpha 0 over <see cref="fadeTime"/>, then deactivates the panel.</summary>
-    public virtual void Hide()
+    public virtual void Hide() => FadeOut();
+
+    /// <summary>The fade-out of <see cref="Hide"/> alone, without what a derived panel's <c>Hide</c> adds (its button's action).</summary>
+    public void FadeOut()
     {
         StopAllRoutines();
         var group = canvasGroup;

@@ -76,6 +76,9 @@ public sealed class MenuUI : Behaviour
     private void OnLevelLoadingStart()
     {
         if (restartButton != null) restartButton.interactable = false;
+        // A level that starts while an end screen is up (a tester's jump, a restart) takes the screen away with it.
+        if (winUI != null && winUI.sceneObject.activeSelf) winUI.FadeOut();
+        if (loseUI != null && loseUI.sceneObject.activeSelf) loseUI.FadeOut();
         var curtain = blackImage;
         if (curtain == null) return;
         // A load that starts while the curtain still fades out must not be uncovered by that fade.

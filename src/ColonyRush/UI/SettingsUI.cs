@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
@@ -29,10 +30,15 @@ public sealed class SettingsUI : Behaviour
     public Image? sound;
     public Image? vibration;
     public bool settingsOpened;
+    /// <summary>How far below the settings button the toggles start as the panel opens (they slide down into place), UI units.</summary>
+    public float slideDistance = 260f;
 
     private float _time;
     private float _t;
     private readonly Graphic?[] _graphics = new Graphic?[5];
+
+    private Vector2 _togglesRest;
+    private bool _togglesRestKnown;
 
     protected override void Start() => Init();
 
@@ -106,6 +112,7 @@ public sealed class SettingsUI : Behaviour
 
     private void SetAlpha(float a)
     {
+        SlideToggles(a);
         _graphics[0] = sound;
         _graphics[1] = vibration;
         _graphics[2] = ButtonImage(soundButton);
@@ -116,6 +123,20 @@ public sealed class SettingsUI : Behaviour
             var g = _graphics[i];
             if (g != null) g.color = g.color.WithAlpha(a);
         }
+    }
+
+    // The toggles ride out of the settings button as the panel opens and back into it as it closes.
+    private void SlideToggles(float a)
+    {
+        if (vibrationButton == null || vibrationButton.transform is not RectTransform rt) return;
+        if (!_togglesRestKnown)
+        {
+            _togglesRest = rt.anchoredPosition;
+            _togglesRestKnown = true;
+        }
+        float k = 1f - a;
+        float e = k * k * k;
+        rt.anchoredPosition = _togglesRest + new Vector2(0f, slideDistance * e);
     }
 
     private static Graphic? ButtonImage(Button? b)

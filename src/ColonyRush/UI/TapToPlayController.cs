@@ -84,6 +84,12 @@ public sealed class TapToPlayController : Behaviour
         if (!sceneObject.activeInHierarchy) return;
         StopAllRoutines();
         _resetIndicationIfPlayerNotActiveRoutine = null;
+        if (placeForLevel && LevelController.Instance == null)
+        {
+            // Nothing to tap: a load that brought no level shows no hint.
+            Hide();
+            return;
+        }
         _setAlpha ??= SetAlpha;
         CoroutineTemplate.LerpCoroutine(this, FadeInTime, 0f, 1f, _setAlpha);
         if (placeForLevel) PlaceForLevel();

@@ -37,7 +37,7 @@ public sealed class HostCommandLineTests
         var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
             "--headless", "--frames", "120", "--screenshot", "shot.png", "--autoplay", "--levels", "3", "--player", "idle",
             "--seed", "-7", "--report", "r.json", "--record-bot", "bot.json", "--window", "720x1280", "--fullscreen",
-            "--bench-ants", "2000", "--no-instancing");
+            "--bench-ants", "2000", "--no-instancing", "--bench-burst");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ContentDir);
         Assert.Equal(4, o.StartLevel);
@@ -52,6 +52,7 @@ public sealed class HostCommandLineTests
         Assert.Equal("bot.json", o.RecordBotPath);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(2000, o.BenchAnts);
+        Assert.True(o.BenchBurst);
     }
 
     [Fact]
@@ -80,6 +81,8 @@ public sealed class HostCommandLineTests
     [InlineData("--players", "novice,expert")]
     [InlineData("--seeds", "-1")]
     [InlineData("--no-such-option")]
+    [InlineData("--edit", "0")]
+    [InlineData("--edit", "three")]
     public void BadArguments_AreRejectedWithAMessage(params string[] args)
     {
         var errors = Errors(args);
@@ -117,10 +120,18 @@ public sealed class HostCommandLineTests
         Assert.Equal(0, rc);
         foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
                      "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "--bench-ants", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
+                     "--fullscreen", "--bench-ants", "--bench-burst", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
                      "--sweep", "--players", "--seeds", "--jobs" })
             Assert.Contains(name, help);
         Assert.DoesNotContain("--demo", help);
         Assert.DoesNotContain("--sweep-slice", help);
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--edit" }, 0)]
+    [InlineData(new[] { "--edit", "3" }, 3)]
+    [InlineData(new[] { "--edit", "--headless" }, 0)]
+    public void Edit_OpensALevelOfTheBuildList_OrANewOneWithoutANumber(string[] args, int? level)
+        => Assert.Equal(level, Parse(args).EditLevel);
 }

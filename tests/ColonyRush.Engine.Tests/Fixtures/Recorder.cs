@@ -2,10 +2,13 @@ using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Tests.Fixtures;
 
-/// <summary>Appends "name:Hook" lines to a shared list, to pin ordering contracts.</summary>
+/// <summary>Appends "name:Hook" lines to a list shared by the recorders of one test, to pin ordering contracts.</summary>
 public class Recorder : Behaviour
 {
-    public static readonly List<string> Log = new();
+    // One list per test thread: tests run in parallel, each on its own thread from constructor to end.
+    [ThreadStatic] private static List<string>? _log;
+
+    public static List<string> Log => _log ??= new List<string>();
     public string label = "";
     public Action<Recorder>? onUpdate;
     public Action<Recorder>? onStart;

@@ -38,7 +38,7 @@ public sealed class EditModelTests : IDisposable
 
     public static TheoryData<string> EditKinds() => new()
     {
-        "move", "rotate", "multiplier", "delete", "place gate", "place food block", "resize food", "move tap", "delete tap", "record taps",
+        "move", "rotate", "multiplier", "delete", "place gate", "place food block", "resize food", "move tap", "delete tap", "record taps", "place mirror",
     };
 
     private void Make(string kind)
@@ -55,6 +55,7 @@ public sealed class EditModelTests : IDisposable
             case "resize food": _model.ResizeBlock(food, 2, 4, new Vector2(1.25f, 0.75f)); break;
             case "move tap": _model.SetTap(0, new SpawnTimePoint(2.5f, new Vector3(-1f, 0f, 8f))); break;
             case "delete tap": _model.DeleteTap(1); break;
+            case "place mirror": _model.Place(PlaceableKind.OfPrefab(PlaceableKind.MirrorKind)!, new Vector3(0f, 0f, 0.2f)); break;
             case "record taps": _model.AddTaps(new[] { new SpawnTimePoint(0.5f, new Vector3(1f, 0f, 7f)), new SpawnTimePoint(30f, new Vector3(-2f, 0f, 6f)) }); break;
         }
     }

@@ -22,9 +22,12 @@ public sealed class LevelEditorTests : IDisposable
     private readonly ContentLibrary _library;
     private readonly LevelEditor _editor;
 
-    public LevelEditorTests()
+    public LevelEditorTests() : this(null) { }
+
+    private LevelEditorTests(Action<string>? prepare)
     {
         ContentCopy.Make(ContentFolder.Root, _root);
+        prepare?.Invoke(_root);
         _library = new ContentLibrary(_root);
         _w = new TestWorld(services: new ServiceRegistry().Set(_library));
         var options = new GameOptions { LevelSource = LevelSource.Editor, ContentRoot = _root, EditLevel = 3 };
@@ -106,6 +109,14 @@ public sealed class LevelEditorTests : IDisposable
         var playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
         Assert.Equal(4, playedGate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
         _w.Step(120);
+        // The game's retry starts a fresh copy of the level as edited.
+        GameC.Instance!.RestartLevel();
+        _w.Step();
+        Assert.False(playedGate.sceneObject.IsAlive());
+        playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
+        Assert.Same(_editor.Played, LevelController.Instance!.transform.root.sceneObject);
+        Assert.Equal(4, playedGate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
+        _w.Step(60);
         Press(Key.Escape);
         Assert.Equal(LevelEditor.EditorMode.Edit, _editor.Mode);
         Assert.False(playedGate.sceneObject.IsAlive());
@@ -226,5 +237,40 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(12, Factor("x3_-3_-6"));
         Assert.True(Model.Undo.IsDirty);
         Assert.StartsWith("The files changed on disk; the edits here are kept", _editor.Message);
+    }
+
+    [Fact]
+    public void ALevelWhoseFilesDoNotLoad_ShowsTheLocatedErrorInsteadOfTheEditor_AndTheWindowGoesOn()
+    {
+        using var broken = new LevelEditorTests(root =>
+        {
+            var file = Path.Combine(root, "prefabs/levels/level03.json");
+            File.WriteAllText(file, File.ReadAllText(file).Replace("\"multiplyFactor\": 3", "\"multiplyFactor\": []"));
+        });
+        Assert.Null(broken._editor.Model);
+        Assert.Contains("prefabs/levels/level03.json: ", broken._editor.errorPanel!.Shown);
+        Assert.Contains("multiplyFactor: expected an integer", broken._editor.errorPanel.Shown);
+        broken.Press(Key.F5);
+        broken.Press(Key.LeftControl, Key.S);
+        broken._w.Step(30);
+        Assert.Equal(LevelEditor.EditorMode.Edit, broken._editor.Mode);
+    }
+
+    [Fact]
+    public void TheMarkersOfASelectedMovingGate_AreDraggedOnTheirOwn()
+    {
+        var mover = Model.Place(PlaceableKind.OfPrefab("prefabs/mover_multiplier")!, new Vector3(0f, 0f, -4f));
+        _editor.Select(mover);
+        _w.Step();
+        var a = mover.transform.Find("PointA")!;
+        var from = a.position;
+
+        Drag(from, from + new Vector3(-1f, 0f, 0f));
+
+        Assert.Same(mover, _editor.Selected);
+        Assert.Equal(from.X - 1f, a.position.X, 3);
+        Assert.Equal(new Vector3(0f, 0f, -4f), mover.transform.position);
+        Press(Key.LeftControl, Key.Z);
+        Assert.Equal(from, a.position);
     }
 }

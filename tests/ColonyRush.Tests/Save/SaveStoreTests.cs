@@ -226,6 +226,7 @@ public sealed class SaveStoreTests : IDisposable
     [InlineData("\"Level\":{\"Value\":9}", "\"Level\":{\"Value\":-4}", 0, "$.Game.Level.Value: a negative level", "")]
     [InlineData("\"Level\":{\"Value\":9}", "\"Level\":{\"Value\":2147483647}", int.MaxValue - 1, "$.Game.Level.Value: above the highest level", "")]
     [InlineData("\"Level\":{\"Value\":9}", "\"Level\":{\"Value\":\"9\"}", 0, "$.Game.Level.Value: expected an integer", "")]
+    [InlineData("\"Coins\":{\"Value\":7}", "\"Coins\":{\"Value\":7},\"Level\":{\"Value\":3}", 3, "$.Game.Level: appears more than once", "")]
     [InlineData("\"Value\":true},\"Vib", "\"Valu\":true},\"Vib", 9, "$.Settings.SoundEnabled.Valu: not a member", "$.Settings.SoundEnabled.Value: missing")]
     public void AMemberThatDoesNotMatchTheRecord_IsWarnedWithItsPath_ItsTextKept_AndTheRestLoads(
         string part, string replacement, int level, string problem, string alsoProblem)

@@ -137,5 +137,18 @@ public class DebugToolsTests
         Assert.Equal("10", ants.antsLeftText.text);
         var analytics = (ColonyRush.Engine.Services.RecordingAnalytics)s.W.Service<ColonyRush.Engine.Services.IAnalyticsSdk>();
         Assert.Equal("Start:Game:Level_3", analytics.Calls[^1]);
+
+        // A jump while an end screen is up takes the screen away, without the screen's own button action.
+        s.Player.FoodPoints = 5;
+        s.Level.GameEnd(true);
+        s.W.Step(30);
+        Assert.True(s.Menu.winUI!.sceneObject.activeSelf);
+        int starts = s.LevelStarts.Count;
+        Jump("1");
+        s.W.StepSeconds(0.5f);
+        Assert.False(s.Menu.winUI.sceneObject.activeSelf);
+        Assert.Equal(starts + 1, s.LevelStarts.Count);
+        Assert.Equal(0, s.LevelStarts[^1]);
+        Assert.Equal("Level 1", s.Menu.LevelUI.levelText.text);
     }
 }

@@ -140,6 +140,8 @@ public class MenuFlowTests
             tw.Step(3);
             Assert.True(MenuUI.Instance!.noLevelNotice!.activeInHierarchy);
             Assert.True(tw.Log.Contains(LogLevel.Error, CustomLevelsProvider.NoLevelMessage));
+            tw.Step(40);
+            Assert.Equal(0f, MenuUI.Instance.LevelUI!.tapToPlayController!.canvasGroup!.alpha);
         }
         using var s = ScreensWorld.Create();
         Assert.False(s.Menu.noLevelNotice!.activeInHierarchy);

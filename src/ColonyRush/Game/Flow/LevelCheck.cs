@@ -12,10 +12,13 @@ namespace ColonyRush.Game.Flow;
 /// </summary>
 public static class LevelCheck
 {
-    /// <summary>What keeps <paramref name="level"/> from being played to its end, located; null when nothing does.</summary>
-    public static string? Problem(LevelController? level)
+    /// <summary>
+    /// What keeps <paramref name="level"/> from being played to its end, located; null when nothing does.
+    /// <paramref name="levelFile"/> names the level's file for a level that has no registry at all.
+    /// </summary>
+    public static string? Problem(LevelController? level, string? levelFile = null)
     {
-        if (level == null) return "the level holds no LevelController; nothing can be played";
+        if (level == null) return $"{levelFile ?? "the level"}: the level holds no LevelController; nothing can be played";
         string where = Where(level);
         if (!level.FoodController.IsAlive()) return $"{where}: LevelController.foodController is not set; the level has no food and cannot end";
         var food = level.FoodController!;

@@ -91,9 +91,23 @@ public sealed class LevelsController : Behaviour
         levelProvider?.Reload();
     }
 
+    // The file of the level scene the source has just loaded, for a level that came up without its registry.
+    private string? LoadedLevelFile()
+    {
+        if (levelProvider is not SceneLevelsProvider scenes) return null;
+        var sm = world.SceneManager;
+        for (int i = 0; i < sm.sceneCount; i++)
+        {
+            var scene = sm.GetSceneAt(i);
+            if (scene.buildIndex == scenes.currentScene)
+                return world.Services.Find<ColonyRush.Engine.Content.ContentLibrary>()?.SceneFile(scene);
+        }
+        return null;
+    }
+
     private void TriggerEvent()
     {
-        LevelProblem = LevelCheck.Problem(LevelController.Instance);
+        LevelProblem = LevelCheck.Problem(LevelController.Instance, LevelController.Instance == null ? LoadedLevelFile() : null);
         if (LevelProblem != null) Log.Error(LevelProblem, this);
         OnLevelLoaded?.Invoke();
     }

@@ -102,6 +102,7 @@ public static class SaveDocument
         private readonly List<string> _problems;
         public Context(List<string> problems) => _problems = problems;
         public string Path = "$";
+        public readonly HashSet<string> Seen = new(StringComparer.Ordinal);
         public void Problem(string path, string what) => _problems.Add(path + ": " + what);
     }
 
@@ -302,6 +303,8 @@ public static class SaveDocument
         if (Next(ref r) == JsonTokenType.EndObject) return false;
         name = r.GetString() ?? "";
         c.Path = objectPath + "." + name;
+        // Only the last of two members with one name could be kept: the document says two things at once.
+        if (!c.Seen.Add(c.Path)) c.Problem(c.Path, "appears more than once; the last one is used");
         Next(ref r);
         return true;
     }
