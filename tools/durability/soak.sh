@@ -14,5 +14,14 @@ first = min(11, len(h) - 1)
 print(f"{len(h)} matches; heap after GC: match 1 {h[0]:,} B, match 10 {h[9]:,} B, match 12 {h[first]:,} B, "
       f"match {len(h)} {h[-1]:,} B, largest {max(h):,} B")
 print(f"growth from match 10 to match {len(h)}: {(h[-1] - h[9]) / h[9] * 100:+.1f} %; "
-      f"from match 12 (every level loaded once): {(h[-1] - h[first]) / h[first] * 100:+.1f} %")
+      f"from match 12: {(h[-1] - h[first]) / h[first] * 100:+.1f} %")
+# The heap at a match's end holds that match's level, and levels differ in size: compare a level with itself.
+by_level = {}
+for x in m:
+    by_level.setdefault(x["levelIndex"], []).append(x["heapBytesAfterGc"])
+pairs = [(lvl, v[1], v[-1]) for lvl, v in by_level.items() if len(v) >= 3]
+if pairs:
+    worst = max(pairs, key=lambda p: (p[2] - p[1]) / p[1])
+    print(f"same level, second visit to last visit, over {len(pairs)} levels: largest growth "
+          f"{(worst[2] - worst[1]) / worst[1] * 100:+.2f} % (level index {worst[0]}: {worst[1]:,} -> {worst[2]:,} B)")
 PY

@@ -62,7 +62,7 @@ public sealed class HostCommandLine
     };
     private readonly Option<bool> _sweep = new("--sweep")
     {
-        Description = "With --autoplay: play every level with every model of --players and the seeds 1..--seeds, in worker processes, and write a table and charts into the --report folder.",
+        Description = "With --autoplay: play every level (the first --levels N) with every model of --players and the seeds 1..--seeds, in worker processes, and write a table and charts into the --report folder.",
     };
     private readonly Option<string?> _players = new("--players")
     {

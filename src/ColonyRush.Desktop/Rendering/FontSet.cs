@@ -7,8 +7,9 @@ namespace ColonyRush.Desktop.Rendering;
 
 /// <summary>
 /// The shipped TTF fonts, loaded once: a readable body face (Open Sans) for running text and a rounded bold display
-/// face (Comfortaa Bold) for titles, numbers and buttons (text asked for in bold), at a large size with smooth filtering so that text stays
-/// readable scaled down; strings are encoded into one pinned scratch buffer, so drawing allocates nothing.
+/// face (Comfortaa Bold) for titles, numbers and buttons (text asked for in bold), at a large size with smooth
+/// filtering so that text stays readable scaled down; strings are encoded into one pinned scratch buffer, so drawing
+/// allocates nothing.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {

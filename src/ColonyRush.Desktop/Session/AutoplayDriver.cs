@@ -82,6 +82,7 @@ public sealed class AutoplayDriver : ISessionDriver, IDisposable
         Console.Out.WriteLine(report.Summary());
         // Kept when the report could not be written: the records are then the run's only result.
         if (written) report.DeleteRecords();
+        else report.FlushRecords();
         if (report.Error != null) session.Log.Error($"Autoplay could not play: {report.Error}");
         _run.Dispose();
         _run = null;

@@ -85,6 +85,16 @@ internal sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>The game's icon in the window's title bar and the task bar; a missing icon file leaves the default.</summary>
+    private static void SetWindowIcon(string contentDir)
+    {
+        var path = Path.Combine(contentDir, "icons", "colonyrush.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Width > 0) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
     public int Run()
     {
         _startup = new StartupPhases(_sinceStart);
@@ -115,6 +125,7 @@ internal sealed class WindowHost : IDisposable
         _windowOpen = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
+        SetWindowIcon(_options.ContentDir);
         if (_options.Fullscreen) ToggleFullscreen();
         _startup.End("window");
 

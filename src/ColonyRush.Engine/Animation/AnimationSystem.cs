@@ -5,7 +5,8 @@ namespace ColonyRush.Engine.Animation;
 /// <summary>
 /// Advances animators, legacy animations and particle effects in the animation phase (the last phase of a frame, after
 /// physics), in that order, each in the order they started. Components enabled during the phase first advance in the
-/// next frame. The host reads <see cref="liveEffects"/> to draw particles. Steady-state stepping allocates nothing.
+/// next frame. Animators marked <see cref="Animator.unscaledTime"/> advance on the real frame time. The host reads
+/// <see cref="liveEffects"/> to draw particles. Steady-state stepping allocates nothing.
 /// </summary>
 public sealed class AnimationSystem : WorldSystem
 {
@@ -27,15 +28,17 @@ public sealed class AnimationSystem : WorldSystem
     public override void Step(float dt)
     {
         bool rethrow = world.RethrowExceptions;
+        float realDt = world.Time.unscaledDeltaTime;
         int n = _animators.Count;
         for (int i = 0; i < n; i++)
         {
             var a = _animators[i];
             if (a == null) continue;
-            if (rethrow) a.Step(dt);
+            float step = a.unscaledTime ? realDt : dt;
+            if (rethrow) a.Step(step);
             else
             {
-                try { a.Step(dt); }
+                try { a.Step(step); }
                 catch (Exception e) { world.ReportException(e, a.ToString()); }
             }
         }

@@ -16,6 +16,11 @@ public sealed class Animator : Behaviour
     public AnimatorController? controller;
     /// <summary>Playback speed factor for all states.</summary>
     public float speed = 1f;
+    /// <summary>
+    /// Advance on the real (unscaled) frame time: menus and hints that keep moving while the game's time scale stops the
+    /// game's time.
+    /// </summary>
+    public bool unscaledTime;
 
     private readonly List<string> _triggers = new(4);
     private readonly Dictionary<AnimationClip, ClipBinding> _bindings = new(ReferenceEqualityComparer.Instance);

@@ -64,7 +64,7 @@ public static class ContentSchemas
         return Write(root);
     }
 
-    /// <summary>The schema of the settings file of an asset type (a bot script, an animator controller ...).</summary>
+    /// <summary>The schema of the settings file of an asset type (an animator controller, a game's own asset types).</summary>
     public static string Asset(Type assetType, string title)
     {
         var defs = new JsonObject();

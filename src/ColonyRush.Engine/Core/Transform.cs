@@ -20,10 +20,6 @@ public class Transform : Component
     private bool _inverseDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private int _version;
-    // Broad-phase bookkeeping of the world's physics: the step in which the colliders on this transform were last
-    // gathered into one bound, and that bound's index within the step.
-    internal int _physicsStep;
-    internal int _physicsGroup;
 
     /// <summary>Grows on every change of this transform or of an ancestor; lets caches detect movement cheaply.</summary>
     public int version => _version;

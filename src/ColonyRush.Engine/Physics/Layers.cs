@@ -18,7 +18,7 @@ public static class Layers
     /// <summary>Layer of user-interface objects.</summary>
     public const int UI = 5;
 
-    private static readonly object Gate = new();
+    private static readonly object Sync = new();
     private static readonly string[] Names = BuildNames();
 
     private static string[] BuildNames()
@@ -39,7 +39,7 @@ public static class Layers
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(layer, 31);
         ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (Gate)
+        lock (Sync)
         {
             if (Names[layer] == name) return;
             if (Names[layer].Length > 0)

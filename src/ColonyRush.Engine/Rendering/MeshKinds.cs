@@ -12,7 +12,7 @@ public static class MeshKinds
     /// <summary>Values stay below this bound, so hosts can keep per-kind tables as arrays.</summary>
     public const int Limit = 64;
 
-    private static readonly object Gate = new();
+    private static readonly object Sync = new();
     private static readonly string?[] ByValue = BuildNames();
     private static volatile string[] _names = Array.FindAll(ByValue, n => n != null)!;
     private static volatile int _count = Count(ByValue);
@@ -48,7 +48,7 @@ public static class MeshKinds
         if (v < FirstCustom || v >= Limit)
             throw new ArgumentOutOfRangeException(nameof(kind), v, $"A game's mesh kinds take values {FirstCustom}..{Limit - 1}.");
         ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (Gate)
+        lock (Sync)
         {
             if (ByValue[v] == name) return;
             if (ByValue[v] != null) throw new InvalidOperationException($"Mesh kind {v} is already \"{ByValue[v]}\"; it cannot also be \"{name}\".");

@@ -19,8 +19,8 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn only while true (and while the object is active).</summary>
     public bool visible = true;
     /// <summary>
-    /// Which form of its shape the host draws: 0 the plain one; shapes with alternative forms (a second colony's
-    /// marking) offer 1 and up, others ignore it.
+    /// Which form of its shape the host draws: 0 the plain one; shapes with alternative forms (another marking, a
+    /// finer surface) offer 1 and up, others ignore it.
     /// </summary>
     public int variant;
 }

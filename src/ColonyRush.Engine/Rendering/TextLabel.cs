@@ -2,7 +2,7 @@ using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Rendering;
 
-/// <summary>A text placed in the world (a gate's number), drawn by the host on top of the 3D scene, facing the camera.</summary>
+/// <summary>A text placed in the world (a number over an object), drawn by the host on top of the 3D scene, facing the camera.</summary>
 public sealed class TextLabel : Component
 {
     /// <summary>The text the host draws over the label's world position.</summary>

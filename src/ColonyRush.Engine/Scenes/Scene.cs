@@ -54,7 +54,7 @@ public sealed class Scene
         _roots.Insert(Math.Clamp(index, 0, _roots.Count), o);
     }
 
-    /// <summary>Finds an object by a slash-separated path from a root ("Level/Food/Piece1").</summary>
+    /// <summary>Finds an object by a slash-separated path from a root ("Level/Props/Crate1").</summary>
     public SceneObject? Find(string path)
     {
         int slash = path.IndexOf('/');

@@ -4,11 +4,16 @@ using ColonyRush.Game.Flow;
 namespace ColonyRush.Editor;
 
 /// <summary>
-/// The level source while the level editor runs: the editor itself puts the level it plays into the scene, so a start
-/// is reported only when there is a level to play; while the level is being edited there is nothing to start.
+/// The level source while the level editor runs. While the level is being edited there is nothing to start; while it
+/// is played, every start (the editor's own, the lose screen's retry, the win screen's next) replaces the copy being
+/// played with a fresh copy of the level as edited, the way a level of the build list starts afresh.
 /// </summary>
 public sealed class EditedLevelProvider : Behaviour, ILevelProvider
 {
+    /// <summary>The dormant level that starts copy it, or null while the level is edited.</summary>
+    [Runtime] public SceneObject? source;
+    [Runtime] public SceneObject? currentLevel;
+
     public event Action? OnLevelLoaded;
 
     /// <summary>One level: the one being edited.</summary>
@@ -18,6 +23,17 @@ public sealed class EditedLevelProvider : Behaviour, ILevelProvider
 
     public void Reload()
     {
-        if (LevelController.Instance != null) OnLevelLoaded?.Invoke();
+        if (source == null) return;
+        Clear();
+        currentLevel = Objects.Instantiate(source);
+        currentLevel.name = "Level";
+        OnLevelLoaded?.Invoke();
+    }
+
+    /// <summary>Destroys the copy being played, if any.</summary>
+    public void Clear()
+    {
+        if (currentLevel.IsAlive()) Objects.Destroy(currentLevel);
+        currentLevel = null;
     }
 }

@@ -29,6 +29,8 @@ public sealed class LevelEditor : Behaviour
     public const float PickReach = 1.2f;
     public const float TapReach = 0.5f;
     public const float TurnStep = 15f;
+    /// <summary>Pixels the pointer moves from its press before a press on an object becomes a drag.</summary>
+    public const float DragThreshold = 6f;
 
     [Runtime] public ErrorPanel? errorPanel;
     [Runtime] public PropertyPanel? properties;
@@ -44,19 +46,14 @@ public sealed class LevelEditor : Behaviour
     private readonly List<EditProblem> _problems = new();
     private EditorCameras? _cameras;
     private CanvasGroup? _menu;
-    private SceneObject? _played;
-    private SceneObject? _recorder;
-    private ScriptableInput? _recording;
-    private float _playStart;
+    private PlayTest? _play;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
+    private Vector2 _pressScreen;
     private int _draggedTap = -1;
     private bool _stale = true;
     private SceneObject? _panelFor;
-    private readonly ContentFileWatch _watch = new();
-    private readonly List<string> _watched = new();
-    private readonly List<string> _changed = new();
-    private float _sinceLook;
+    private readonly EditedFiles _files = new();
     private int _level;
 
     /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
@@ -72,7 +69,7 @@ public sealed class LevelEditor : Behaviour
     public bool Recording { get; private set; } = true;
     public IReadOnlyList<EditProblem> Problems => _problems;
     /// <summary>The copy of the level being played, while <see cref="Mode"/> is Play.</summary>
-    public SceneObject? Played => _played;
+    public SceneObject? Played => _play?.Played;
     public EditorCameras? Cameras => _cameras;
     /// <summary>The last thing the editor reported on its status line (saved, played, undone ...).</summary>
     public string Message => _message;
@@ -107,9 +104,8 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Start()
     {
-        var menu = MenuUI.Instance;
-        if (menu != null) _menu = menu.sceneObject.GetComponent<CanvasGroup>() ?? menu.sceneObject.AddComponent<CanvasGroup>();
-        ShowMenu(false);
+        _menu = PlayTest.MenuGroup();
+        PlayTest.ShowMenu(_menu, false);
         _cameras = new EditorCameras(GameC.Instance?.mainCamera);
         if (timeline != null)
         {
@@ -139,7 +135,7 @@ public sealed class LevelEditor : Behaviour
         LookAtFiles();
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
         if (!typing)
         {
             if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
@@ -149,11 +145,17 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
-            else if (input.GetKeyDown(Key.R)) TurnSelected(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
             else if (input.GetKeyDown(Key.Escape)) Disarm();
         }
         HandlePointer(input, events);
     }
+
+    /// <summary>
+    /// True while a modifier is held, and in the frame it is let go: a quick Ctrl+S may release Ctrl within the frame
+    /// in which S goes down.
+    /// </summary>
+    private static bool Chord(InputState input, Key modifier) => input.GetKey(modifier) || input.GetKeyUp(modifier);
 
     protected override void LateUpdate()
     {
@@ -184,10 +186,14 @@ public sealed class LevelEditor : Behaviour
             // A press that a panel, the toolbar or the timeline took is not a press on the field.
             if (events?.pressedObject != null) return;
             if (!cameras.GroundPoint(input.pointerPosition, out var ground)) return;
+            _pressScreen = input.pointerPosition;
             PressOnGround(ground);
             return;
         }
-        if (input.pointerHeld && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
+        // A press that stays within a few pixels is a click: it selects without moving (or snapping) anything.
+        bool moved = Vector2.Distance(input.pointerPosition, _pressScreen) >= DragThreshold;
+        // The release is followed too: a quick drag can press and let go between two frames.
+        if ((input.pointerHeld || input.pointerReleasedThisFrame) && moved && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
         {
             var p = Model.Snap(at + _dragOffset);
             var t = _dragged.transform;
@@ -197,7 +203,7 @@ public sealed class LevelEditor : Behaviour
         if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
         {
             if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
-            else if (cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            else if (moved && cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
             _dragged = null;
             _draggedTap = -1;
             _stale = true;
@@ -406,13 +412,8 @@ public sealed class LevelEditor : Behaviour
         _view.SetVisible(false);
         editUi?.SetActive(false);
         playUi?.SetActive(true);
-        ShowMenu(true);
-        _played = Objects.Instantiate(Model.Root);
-        _played.name = "Level";
-        if (Recording && Model.Script != null) StartRecording();
-        _playStart = Time.time;
         Report("Playing");
-        GameC.Instance?.RestartLevel();
+        _play = PlayTest.Start(Model.Root, Recording && Model.Script != null, _menu);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>
@@ -420,15 +421,8 @@ public sealed class LevelEditor : Behaviour
     {
         if (Mode != EditorMode.Play) return;
         Mode = EditorMode.Edit;
-        if (_played.IsAlive()) Objects.Destroy(_played);
-        _played = null;
-        var taps = new List<SpawnTimePoint>();
-        if (_recording != null)
-            foreach (var t in _recording.spawnTimePoints) taps.Add(new SpawnTimePoint(MathF.Max(0f, t.time - _playStart), t.pos));
-        if (_recorder.IsAlive()) Objects.Destroy(_recorder);
-        _recorder = null;
-        _recording = null;
-        ShowMenu(false);
+        var taps = _play?.Stop() ?? new List<SpawnTimePoint>();
+        _play = null;
         playUi?.SetActive(false);
         editUi?.SetActive(true);
         _view.SetVisible(true);
@@ -441,75 +435,42 @@ public sealed class LevelEditor : Behaviour
         _stale = true;
     }
 
-    /// <summary>A touch panel over the bot's half on a layer of its own and the game's recorder on it.</summary>
-    private void StartRecording()
-    {
-        _recording = new ScriptableInput { name = "" };
-        _recorder = new SceneObject("Editor Bot Recorder");
-        var panel = new SceneObject("Bot Touch Panel") { layer = Module.GameLayers.BotTouchPanel };
-        panel.transform.SetParent(_recorder.transform, false);
-        var box = panel.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, -0.05f, 5.25f);
-        box.size = new Vector3(11f, 0.1f, 10.5f);
-        var recorder = _recorder.AddComponent<InputRecorder>();
-        recorder.scriptableInput = _recording;
-        recorder.touchPanelLayer = 1 << Module.GameLayers.BotTouchPanel;
-    }
-
     // ----- files changed on disk -----
 
     private void WatchFiles()
     {
         var library = ContentLibrary.Current;
-        _watched.Clear();
-        if (Model == null || library == null || Model.IsNew) return;
-        _watched.Add(Model.ScenePath);
-        _watched.Add(Model.PrefabPath);
-        if (Model.Script != null && Model.Script.name.Length > 0) _watched.Add(Model.Script.name);
-        _watch.Watch(library, _watched);
-    }
-
-    private void LookAtFiles()
-    {
-        _sinceLook += Time.unscaledDeltaTime;
-        if (_sinceLook < pollInterval || _watch.Count == 0) return;
-        _sinceLook = 0f;
-        _changed.Clear();
-        if (_watch.Poll(_changed)) ReloadFromDisk();
+        if (Model != null && library != null) _files.Watch(library, Model);
     }
 
     /// <summary>
-    /// The level's files changed on disk (another editor, a text editor): they are read in a library of their own
-    /// first; a file that does not load shows its located error and the level here stays. With no unsaved edits the
-    /// level is opened again from the files; with edits the files are left for the next save to write over.
+    /// The level's files changed on disk: a file that does not load shows its located error and the level here stays.
+    /// With no unsaved edits the level is opened again from the files; with edits the files are left for the next save
+    /// to write over.
     /// </summary>
-    private void ReloadFromDisk()
+    private void LookAtFiles()
     {
         var library = ContentLibrary.Current;
         if (library == null || Model == null) return;
-        var scratch = new ContentLibrary(library.Root);
-        try
+        _files.PollInterval = pollInterval;
+        switch (_files.Look(Time.unscaledDeltaTime, library, Model))
         {
-            LevelFiles.Read(scratch, Model.ScenePath);
+            case EditedFiles.Change.Broken:
+                Log.Error($"The level here is kept: {_files.Error}", this);
+                errorPanel?.Show(_files.Error!);
+                return;
+            case EditedFiles.Change.Loadable:
+                errorPanel?.Hide();
+                break;
+            default:
+                return;
         }
-        catch (ContentException e)
-        {
-            Log.Error($"The level here is kept: {e.Message}", this);
-            errorPanel?.Show(e.Message);
-            return;
-        }
-        finally
-        {
-            scratch.ClearCache();
-        }
-        errorPanel?.Hide();
         if (Model.Undo.IsDirty)
         {
             Report("The files changed on disk; the edits here are kept, saving writes over them");
             return;
         }
-        foreach (var path in _watched) library.Forget(path);
+        _files.Forget(library);
         EditModel fresh;
         try
         {
@@ -528,16 +489,8 @@ public sealed class LevelEditor : Behaviour
         SelectedTap = -1;
         _panelFor = null;
         WatchFiles();
-        Report("Read again from the files: " + string.Join(", ", _changed));
+        Report("Read again from the files: " + string.Join(", ", _files.Changed));
         _stale = true;
-    }
-
-    private void ShowMenu(bool visible)
-    {
-        if (_menu == null) return;
-        _menu.alpha = visible ? 1f : 0f;
-        _menu.interactable = visible;
-        _menu.blocksRaycasts = visible;
     }
 
     private bool IsInLevel(SceneObject o)

@@ -18,7 +18,7 @@ public sealed class GameModule : IGameModule
     /// <summary>The game's name: its data folder and log file are named after it.</summary>
     public const string AppName = "ColonyRush";
 
-    private static readonly object Gate = new();
+    private static readonly object Sync = new();
     private static bool _defined;
     private World? _world;
 
@@ -41,7 +41,7 @@ public sealed class GameModule : IGameModule
     /// </summary>
     public static void RegisterDefinitions()
     {
-        lock (Gate)
+        lock (Sync)
         {
             if (_defined) return;
             var registry = new ModuleRegistry(null);

@@ -64,6 +64,9 @@ public static class MenuLayer
         BuildSaveNotice(canvas, texts);
         pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
+        // The menus keep moving while a pause stops the game's time.
+        foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.unscaledTime = true;
+
         root.SetActive(true);
         return menu;
     }
@@ -73,9 +76,10 @@ public static class MenuLayer
     {
         var holder = Stretch(canvas, "SaveNotice");
         var ui = holder.sceneObject.AddComponent<SaveNoticeUI>();
-        var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -200f), new Vector2(760f, 64f));
+        // In the free band between the score bar and the colony names, clear of the field.
+        var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -276f), new Vector2(560f, 44f));
         AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
-        AddText(Stretch(notice, "Text"), texts.CannotSave, 34f, Paper);
+        AddText(Stretch(notice, "Text"), texts.CannotSave, 30f, Paper);
         notice.sceneObject.SetActive(false);
         ui.notice = notice.sceneObject;
     }
@@ -227,7 +231,10 @@ public static class MenuLayer
         {
             win.effects.Add(Confetti(effectsParent, "ConfettiLeft", new Vector3(-4f, 0f, 0f), new Color(1f, 0.8f, 0.2f, 1f)));
             win.effects.Add(Confetti(effectsParent, "ConfettiRight", new Vector3(4f, 0f, 0f), new Color(0.3f, 0.8f, 1f, 1f)));
-            win.effects.Add(Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f)));
+            // The third burst has random numbers of its own, so a win draws on the world's sequence as it always did.
+            var middle = Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f));
+            middle.seed = 0xC0FE;
+            win.effects.Add(middle);
         }
         return win;
     }
@@ -243,7 +250,7 @@ public static class MenuLayer
         o.transform.SetParent(parent, false);
         o.transform.localPosition = localPosition;
         var fx = o.AddComponent<ParticleEffect>();
-        fx.count = 50;
+        fx.count = 40;
         fx.lifetime = 1.6f;
         fx.speed = 6.5f;
         fx.size = 0.3f;

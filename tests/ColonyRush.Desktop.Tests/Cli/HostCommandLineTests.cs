@@ -81,6 +81,8 @@ public sealed class HostCommandLineTests
     [InlineData("--players", "novice,expert")]
     [InlineData("--seeds", "-1")]
     [InlineData("--no-such-option")]
+    [InlineData("--edit", "0")]
+    [InlineData("--edit", "three")]
     public void BadArguments_AreRejectedWithAMessage(params string[] args)
     {
         var errors = Errors(args);
@@ -124,4 +126,12 @@ public sealed class HostCommandLineTests
         Assert.DoesNotContain("--demo", help);
         Assert.DoesNotContain("--sweep-slice", help);
     }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--edit" }, 0)]
+    [InlineData(new[] { "--edit", "3" }, 3)]
+    [InlineData(new[] { "--edit", "--headless" }, 0)]
+    public void Edit_OpensALevelOfTheBuildList_OrANewOneWithoutANumber(string[] args, int? level)
+        => Assert.Equal(level, Parse(args).EditLevel);
 }

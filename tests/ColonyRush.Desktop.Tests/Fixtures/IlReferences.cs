@@ -142,9 +142,9 @@ public sealed class IlReferences
                 }
                 case HandleKind.MethodSpecification:
                 {
-                    var spec = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    var args = spec.DecodeSignature(this, null);
-                    return Describe(spec.Method, user) is { } inner ? inner with { TypeArguments = args } : null;
+                    var instantiation = _md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    var args = instantiation.DecodeSignature(this, null);
+                    return Describe(instantiation.Method, user) is { } inner ? inner with { TypeArguments = args } : null;
                 }
                 default:
                     return null;

@@ -147,6 +147,21 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(3, _w.Log.Lines.Count(l => l.Message.Contains("broken")));
     }
 
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.5f)]
+    public void WithTheGamesTimeStopped_OnlyAnUnscaledAnimatorMovesOn(bool unscaled, float expectedTime)
+    {
+        var (root, _, _, _) = BuildHint();
+        var animator = root.AddComponent<Animator>();
+        animator.controller = TapController();
+        animator.unscaledTime = unscaled;
+        _w.Step();
+        _w.World.Time.timeScale = 0f;
+        _w.Step(30);
+        Assert.Equal(expectedTime, animator.stateTime, 3);
+    }
+
     [Fact]
     public void LegacyAnimation_PlaysItsClipFromTheStart_AndCanPlayOnEnable()
     {

@@ -134,10 +134,15 @@ public sealed class AutoplayTests
                 kept.Add(m);
                 streamed.Add(m);
             }
+            // Only the latest match is held (its heap figure may still come); the others are on disk.
+            Assert.Same(matches[2], Assert.Single(streamed.Matches));
+            Assert.Equal(2, File.ReadAllLines(streamed.RecordPath!).Length);
+            Assert.Equal(kept.ToJson(), streamed.ToJson());
+            Assert.Equal(kept.Summary(), streamed.Summary());
+            streamed.FlushRecords();
             Assert.Empty(streamed.Matches);
             Assert.Equal(3, File.ReadAllLines(streamed.RecordPath!).Length);
             Assert.Equal(kept.ToJson(), streamed.ToJson());
-            Assert.Equal(kept.Summary(), streamed.Summary());
             streamed.DeleteRecords();
             Assert.False(File.Exists(streamed.RecordPath));
         }

@@ -14,7 +14,10 @@ public sealed class AutoplayReport
     public string Player { get; set; } = "";
     public int Seed { get; set; }
 
-    /// <summary>The matches kept in memory: all of them, or, while streaming, none.</summary>
+    /// <summary>
+    /// The matches kept in memory: all of them, or, while streaming, the latest one only (its figures may still be
+    /// completed; it reaches the record file when the next match is added or <see cref="FlushRecords"/> is called).
+    /// </summary>
     public List<AutoplayMatch> Matches { get; } = new();
 
     /// <summary>A problem that cut the run short (no level loaded, no game controller), or null.</summary>
@@ -43,11 +46,22 @@ public sealed class AutoplayReport
     /// </summary>
     public void StreamTo(string path) => _records = AutoplayRecordFile.Create(path);
 
-    /// <summary>Records a finished match: appended to the record file while streaming, else kept in <see cref="Matches"/>.</summary>
+    /// <summary>
+    /// Records a finished match in <see cref="Matches"/>; while streaming, the match before it goes to the record
+    /// file, so memory holds one match whatever the length of the run.
+    /// </summary>
     public void Add(AutoplayMatch match)
     {
-        if (_records != null) _records.Append(match);
-        else Matches.Add(match);
+        FlushRecords();
+        Matches.Add(match);
+    }
+
+    /// <summary>While streaming, appends the matches still kept in memory to the record file.</summary>
+    public void FlushRecords()
+    {
+        if (_records == null) return;
+        foreach (var m in Matches) _records.Append(m);
+        Matches.Clear();
     }
 
     /// <summary>Every match in play order: the streamed ones read back one at a time, then the kept ones.</summary>

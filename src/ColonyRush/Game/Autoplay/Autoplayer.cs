@@ -348,6 +348,16 @@ public sealed class AutoplayRun : IDisposable
             _player = _bot = null;
         }
 
+        // Compacting, so that what is counted is what is kept, not where the collector happened to leave gaps.
+        private static long HeapAfterFullCollection()
+        {
+            System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.WaitForPendingFinalizers();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            return GC.GetTotalMemory(forceFullCollection: false);
+        }
+
         private void Finish(string winner)
         {
             var m = _match!;
@@ -356,7 +366,7 @@ public sealed class AutoplayRun : IDisposable
             m.PlayerFood = _player?.FoodPoints ?? 0;
             m.BotFood = _bot?.FoodPoints ?? 0;
             m.WallMilliseconds = _wall.Elapsed.TotalMilliseconds;
-            m.HeapBytesAfterGc = GC.GetTotalMemory(forceFullCollection: true);
+            m.HeapBytesAfterGc = HeapAfterFullCollection();
             _report.Add(m);
             _running = false;
             Log.Info($"Autoplay: level {m.LevelNumber} (index {m.LevelIndex}) {winner}, player {m.PlayerFood} : {m.BotFood} bot, {m.GameSeconds:0.0} s");
