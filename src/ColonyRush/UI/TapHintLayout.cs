@@ -20,8 +20,11 @@ public static class TapHintLayout
     /// <summary>Clearance in pixels kept between the caption and the finger, and around the key objects.</summary>
     public const float Margin = 6f;
 
-    private static readonly List<SceneObject> KeyObjects = new();
-    private static readonly List<Collider> Colliders = new();
+    // Scratch lists, one pair per thread: worlds on different threads (parallel runs) lay out their hints at once.
+    [ThreadStatic] private static List<SceneObject>? t_keyObjects;
+    [ThreadStatic] private static List<Collider>? t_colliders;
+    private static List<SceneObject> KeyObjects => t_keyObjects ??= new();
+    private static List<Collider> Colliders => t_colliders ??= new();
 
     /// <summary>The world point a newcomer should tap on <paramref name="level"/>, or null when the level has no player home.</summary>
     public static Vector3? TapPoint(LevelController level)
