@@ -29,6 +29,8 @@ public sealed class LevelEditor : Behaviour
     public const float PickReach = 1.2f;
     public const float TapReach = 0.5f;
     public const float TurnStep = 15f;
+    /// <summary>Pixels the pointer moves from its press before a press on an object becomes a drag.</summary>
+    public const float DragThreshold = 6f;
 
     [Runtime] public ErrorPanel? errorPanel;
     [Runtime] public PropertyPanel? properties;
@@ -47,6 +49,7 @@ public sealed class LevelEditor : Behaviour
     private PlayTest? _play;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
+    private Vector2 _pressScreen;
     private int _draggedTap = -1;
     private bool _stale = true;
     private SceneObject? _panelFor;
@@ -132,7 +135,7 @@ public sealed class LevelEditor : Behaviour
         LookAtFiles();
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
         if (!typing)
         {
             if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
@@ -142,11 +145,17 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
-            else if (input.GetKeyDown(Key.R)) TurnSelected(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
             else if (input.GetKeyDown(Key.Escape)) Disarm();
         }
         HandlePointer(input, events);
     }
+
+    /// <summary>
+    /// True while a modifier is held, and in the frame it is let go: a quick Ctrl+S may release Ctrl within the frame
+    /// in which S goes down.
+    /// </summary>
+    private static bool Chord(InputState input, Key modifier) => input.GetKey(modifier) || input.GetKeyUp(modifier);
 
     protected override void LateUpdate()
     {
@@ -177,10 +186,14 @@ public sealed class LevelEditor : Behaviour
             // A press that a panel, the toolbar or the timeline took is not a press on the field.
             if (events?.pressedObject != null) return;
             if (!cameras.GroundPoint(input.pointerPosition, out var ground)) return;
+            _pressScreen = input.pointerPosition;
             PressOnGround(ground);
             return;
         }
-        if (input.pointerHeld && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
+        // A press that stays within a few pixels is a click: it selects without moving (or snapping) anything.
+        bool moved = Vector2.Distance(input.pointerPosition, _pressScreen) >= DragThreshold;
+        // The release is followed too: a quick drag can press and let go between two frames.
+        if ((input.pointerHeld || input.pointerReleasedThisFrame) && moved && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
         {
             var p = Model.Snap(at + _dragOffset);
             var t = _dragged.transform;
@@ -190,7 +203,7 @@ public sealed class LevelEditor : Behaviour
         if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
         {
             if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
-            else if (cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            else if (moved && cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
             _dragged = null;
             _draggedTap = -1;
             _stale = true;
