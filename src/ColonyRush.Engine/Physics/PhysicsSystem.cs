@@ -266,6 +266,7 @@ public sealed class PhysicsSystem : WorldSystem
             else SettleBounds(i, c);
         }
         if (_triggerCount > 0) FindOverlaps();
+        else if (_gridTriggerCount > 0) ForgetGridTriggers();
         Sweep();
     }
 
@@ -346,6 +347,15 @@ public sealed class PhysicsSystem : WorldSystem
             if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
             Touch(_colliders[ti], _colliders[i]);
         }
+    }
+
+    // The last trigger is gone: the grid's list of triggers would otherwise keep the destroyed colliders (and their
+    // scene) alive until triggers come back.
+    private void ForgetGridTriggers()
+    {
+        Array.Clear(_gridTriggers, 0, _gridTriggerCount);
+        _gridTriggerCount = -1;
+        _gridDirty = true;
     }
 
     private bool GridIsStale()
