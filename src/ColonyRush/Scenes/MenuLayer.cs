@@ -231,7 +231,10 @@ public static class MenuLayer
         {
             win.effects.Add(Confetti(effectsParent, "ConfettiLeft", new Vector3(-4f, 0f, 0f), new Color(1f, 0.8f, 0.2f, 1f)));
             win.effects.Add(Confetti(effectsParent, "ConfettiRight", new Vector3(4f, 0f, 0f), new Color(0.3f, 0.8f, 1f, 1f)));
-            win.effects.Add(Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f)));
+            // The third burst has random numbers of its own, so a win draws on the world's sequence as it always did.
+            var middle = Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f));
+            middle.seed = 0xC0FE;
+            win.effects.Add(middle);
         }
         return win;
     }
@@ -247,7 +250,7 @@ public static class MenuLayer
         o.transform.SetParent(parent, false);
         o.transform.localPosition = localPosition;
         var fx = o.AddComponent<ParticleEffect>();
-        fx.count = 50;
+        fx.count = 40;
         fx.lifetime = 1.6f;
         fx.speed = 6.5f;
         fx.size = 0.3f;

@@ -20,8 +20,9 @@ public static class TapHintLayout
     /// <summary>Clearance in pixels kept between the caption and the finger, and around the key objects.</summary>
     public const float Margin = 6f;
 
-    private static readonly List<SceneObject> KeyObjects = new();
-    private static readonly List<Collider> Colliders = new();
+    // Scratch lists per thread: worlds may run side by side on several threads (tests, sweeps).
+    [ThreadStatic] private static List<SceneObject>? _keyObjects;
+    [ThreadStatic] private static List<Collider>? _colliders;
 
     /// <summary>The world point a newcomer should tap on <paramref name="level"/>, or null when the level has no player home.</summary>
     public static Vector3? TapPoint(LevelController level)
@@ -57,12 +58,13 @@ public static class TapHintLayout
     public static void KeyObjectRects(Camera camera, List<Rect> results)
     {
         results.Clear();
-        KeyObjects.Clear();
-        foreach (var h in Objects.FindObjectsOfType<HomeHole>()) KeyObjects.Add(h.sceneObject);
-        foreach (var g in Objects.FindObjectsOfType<Gate>()) KeyObjects.Add(g.sceneObject);
-        foreach (var f in Objects.FindObjectsOfType<FoodPiece>()) KeyObjects.Add(f.sceneObject);
-        for (int i = 0; i < KeyObjects.Count; i++) results.Add(ScreenRect(camera, KeyObjects[i]));
-        KeyObjects.Clear();
+        var keyObjects = _keyObjects ??= new List<SceneObject>();
+        keyObjects.Clear();
+        foreach (var h in Objects.FindObjectsOfType<HomeHole>()) keyObjects.Add(h.sceneObject);
+        foreach (var g in Objects.FindObjectsOfType<Gate>()) keyObjects.Add(g.sceneObject);
+        foreach (var f in Objects.FindObjectsOfType<FoodPiece>()) keyObjects.Add(f.sceneObject);
+        for (int i = 0; i < keyObjects.Count; i++) results.Add(ScreenRect(camera, keyObjects[i]));
+        keyObjects.Clear();
     }
 
     /// <summary>
@@ -93,8 +95,9 @@ public static class TapHintLayout
 
     private static Rect ScreenRect(Camera camera, SceneObject o)
     {
-        Colliders.Clear();
-        o.GetComponentsInChildren(false, Colliders);
+        var colliders = _colliders ??= new List<Collider>();
+        colliders.Clear();
+        o.GetComponentsInChildren(false, colliders);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         void Add(Vector3 w)
         {
@@ -102,13 +105,13 @@ public static class TapHintLayout
             x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y);
             x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
         }
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var (min, max) = Colliders[i].bounds;
+            var (min, max) = colliders[i].bounds;
             for (int k = 0; k < 8; k++)
                 Add(new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z));
         }
-        Colliders.Clear();
+        colliders.Clear();
         if (x0 > x1)
         {
             var p = o.transform.position;
