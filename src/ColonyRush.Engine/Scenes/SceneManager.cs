@@ -197,6 +197,7 @@ public sealed class SceneManagerState
             scene.isLoaded = false;
             _loaded.Remove(scene);
             if (_active == scene) _active = _loaded[0];
+            _world.FindSystem<Physics.PhysicsSystem>()?.TrimExcess();
             sceneUnloaded?.Invoke(scene);
         }
         op.Complete();
