@@ -64,6 +64,14 @@ public static class MenuLayer
         BuildSaveNotice(canvas, texts);
         pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
+        // The tap hint's caption is placed level by level; it keeps clear of every part of the HUD.
+        var hud = canvas.Find("Hud");
+        if (hud != null)
+            for (int i = 0; i < hud.childCount; i++)
+                if (hud.GetChild(i) is RectTransform part) tapHint.keepClearOf.Add(part);
+        foreach (var path in new[] { "TopBar", "Settings/SettingsButton", "Coins" })
+            if (canvas.Find(path) is RectTransform part) tapHint.keepClearOf.Add(part);
+
         // The menus keep moving while a pause stops the game's time.
         foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.unscaledTime = true;
 
@@ -95,9 +103,10 @@ public static class MenuLayer
         levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(texts.LevelFormat, 1), 72f, Paper, bold: true);
         levelUI.tapToPlayController = tapHint;
 
-        var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, -10f), new Vector2(130f, 130f),
+        // Icons and their captions both inside the bar: 110 units of icon, the caption just under it.
+        var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, 12f), new Vector2(110f, 110f),
             "ui/restart", ButtonColour);
-        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
             texts.Restart, 36f, Paper);
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
@@ -185,10 +194,10 @@ public static class MenuLayer
         sound.onClick.AddListener(panel.OnSoundClick);
         vibration.sceneObject.SetActive(false);
 
-        var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f),
+        var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -83f), new Vector2(110f, 110f),
             "ui/settings", ButtonColour);
         panel.settings = (Image)settingsButton.targetGraphic!;
-        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
             texts.Settings, 36f, Paper);
         settingsButton.onClick.AddListener(panel.OnClickOnSettings);
         return panel;
