@@ -4,11 +4,18 @@ using System.Text.Json;
 namespace ColonyRush.Engine.Content;
 
 /// <summary>
-/// One parsed content file: its content path, the name used in messages and its JSON root value. Errors are located by
+/// One parsed content file: its content path, the name used in messages and the JSON document. Errors are located by
 /// JSON path; the line of a path is found by scanning the text again, which only happens when a message is made.
 /// </summary>
-internal sealed class ContentFile
+internal sealed class ContentFile : IDisposable
 {
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true,
+        CommentHandling = JsonCommentHandling.Skip,
+        MaxDepth = 256,
+    };
+
     private static readonly JsonReaderOptions ReaderOptions = new()
     {
         AllowTrailingCommas = true,
@@ -18,12 +25,12 @@ internal sealed class ContentFile
 
     private readonly ReadOnlyMemory<byte> _bytes;
 
-    private ContentFile(string path, string fileName, ReadOnlyMemory<byte> bytes, JsonElement root)
+    private ContentFile(string path, string fileName, ReadOnlyMemory<byte> bytes, JsonDocument document)
     {
         Path = path;
         FileName = fileName;
         _bytes = bytes;
-        Root = root;
+        Document = document;
     }
 
     /// <summary>Content path without extension ("levels/level03").</summary>
@@ -32,7 +39,9 @@ internal sealed class ContentFile
     /// <summary>The file as messages name it ("levels/level03.json").</summary>
     public string FileName { get; }
 
-    public JsonElement Root { get; }
+    public JsonDocument Document { get; }
+
+    public JsonElement Root => Document.RootElement;
 
     /// <summary>Reads and parses a file; a missing file or malformed JSON becomes a located <see cref="ContentException"/>.</summary>
     public static ContentFile Open(string path, string fileName, string fullPath)
@@ -72,13 +81,7 @@ internal sealed class ContentFile
         }
         try
         {
-            // The whole text is read through once first, so an error anywhere (also after the first value) is found
-            // where a document parse finds it. The value is then parsed into memory of its own: a parsed document's
-            // buffers are rented from the shared pool and stay there once given back, sized by the largest file read.
-            var check = new Utf8JsonReader(mem.Span, ReaderOptions);
-            while (check.Read()) { }
-            var reader = new Utf8JsonReader(mem.Span, ReaderOptions);
-            return new ContentFile(path, fileName, mem, JsonElement.ParseValue(ref reader));
+            return new ContentFile(path, fileName, mem, JsonDocument.Parse(mem, Options));
         }
         catch (JsonException e)
         {
@@ -178,4 +181,5 @@ internal sealed class ContentFile
         return line;
     }
 
+    public void Dispose() => Document.Dispose();
 }

@@ -59,7 +59,7 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         scene ??= world.SceneManager.ActiveSceneForNewObjects;
-        var file = Open(norm);
+        using var file = Open(norm);
         var reader = new ContentReader(this, file, world, scene);
         try
         {
@@ -114,7 +114,7 @@ public sealed class ContentLibrary
             throw new ContentException(new ContentError(FileNameOf(norm), "", "expected a prefab that does not contain an instance of itself"));
         }
         var store = world.SceneManager.TemplateScene;
-        var file = Open(norm);
+        using var file = Open(norm);
         var reader = new ContentReader(this, file, world, store);
         _building[norm] = reader;
         SceneObject root;
@@ -172,7 +172,7 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
-        var file = Open(norm);
+        using var file = Open(norm);
         var reader = new ContentReader(this, file, world, store);
         try
         {
@@ -199,7 +199,7 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
-        var file = Open(norm);
+        using var file = Open(norm);
         var reader = new ContentReader(this, file, world, store);
         SceneObject root;
         try
@@ -280,7 +280,7 @@ public sealed class ContentLibrary
         }
         if (ContentTypes.KindOf(type) != ValueKind.Asset)
             throw new ArgumentException($"{type.Name} is not a concrete asset type with a parameterless constructor.", nameof(type));
-        var file = Open(norm);
+        using var file = Open(norm);
         var asset = (Asset)Activator.CreateInstance(type)!;
         asset.name = norm;
         // Cached first so that assets may refer to each other in a cycle.
@@ -335,7 +335,7 @@ public sealed class ContentLibrary
     /// </summary>
     public IReadOnlyList<string> ReadBuildList()
     {
-        var file = Open(BuildListPath);
+        using var file = Open(BuildListPath);
         var root = file.Root;
         if (root.ValueKind != System.Text.Json.JsonValueKind.Object || !root.TryGetProperty("scenes", out var scenes))
             throw file.Fail("", "expected {\"scenes\": [\"main\", \"levels/level01\", ...]}");
