@@ -35,10 +35,10 @@ for rid in "${rids[@]}"; do
   echo "[$n/${#rids[@]}] $rid: publishing (self-contained, ReadyToRun) ..."
   dir="$stage/$name"
   # Release build, self-contained, precompiled (ReadyToRun) so the first frames do not wait for the JIT; only
-  # English resources; no debug symbols in a player's download.
+  # English resources; no debug symbols in a player's download; the help names the launcher, ColonyRush.
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -o "$dir" \
     -p:PublishReadyToRun=true -p:SatelliteResourceLanguages=en -p:DebugType=none -p:DebugSymbols=false \
-    -p:GenerateDocumentationFile=false -nologo -v:quiet >"$stage/$rid.log" 2>&1 \
+    -p:GenerateDocumentationFile=false -p:_SystemCommandLineExecutableName=ColonyRush -nologo -v:quiet >"$stage/$rid.log" 2>&1 \
     || { tail -n 40 "$stage/$rid.log"; echo "[$n/${#rids[@]}] $rid: publish failed" >&2; exit 1; }
   # The launcher is the apphost, renamed: it finds ColonyRush.Desktop.dll beside itself.
   case "$rid" in

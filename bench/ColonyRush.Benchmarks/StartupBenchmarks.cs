@@ -53,7 +53,7 @@ public class StartupBenchmarks
         if (Directory.Exists(_root)) Directory.Delete(_root, recursive: true);
     }
 
-    [Benchmark(Description = "Renderer shapes (every mesh kind, 24 ant poses)")]
+    [Benchmark(Description = "Renderer shapes (every mesh kind, every ant pose)")]
     public int BuildShapes()
     {
         _built = SceneRenderer.BuildMeshes();

@@ -15,7 +15,7 @@ print(f"{len(h)} matches; heap after GC: match 1 {h[0]:,} B, match 10 {h[9]:,} B
       f"match {len(h)} {h[-1]:,} B, largest {max(h):,} B")
 print(f"growth from match 10 to match {len(h)}: {(h[-1] - h[9]) / h[9] * 100:+.1f} %; "
       f"from match 12: {(h[-1] - h[first]) / h[first] * 100:+.1f} %")
-# The heap at a match's end holds that match's level, and levels differ in size: compare a level with itself.
+# Each figure is taken with the match's level unloaded; comparing a level with itself as well shows what is left.
 by_level = {}
 for x in m:
     by_level.setdefault(x["levelIndex"], []).append(x["heapBytesAfterGc"])

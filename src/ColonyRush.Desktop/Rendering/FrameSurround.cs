@@ -25,10 +25,12 @@ internal static class FrameSurround
         var upper = Shade(background, 0.66f);
         var lower = Shade(background, 0.52f);
         // The four regions around the frame: full-height pillars, then bars between them.
-        Region(0f, 0f, left, height, upper, lower, width, height);
-        Region(right, 0f, width - right, height, upper, lower, width, height);
-        Region(left, 0f, right - left, top, upper, lower, width, height);
-        Region(left, bottom, right - left, height - bottom, upper, lower, width, height);
+        // Pebbles grow with the window, so a large screen shows the same meadow, not ever more of them.
+        float scale = MathF.Max(1f, height / 1000f);
+        Region(0f, 0f, left, height, upper, lower, width, height, scale);
+        Region(right, 0f, width - right, height, upper, lower, width, height, scale);
+        Region(left, 0f, right - left, top, upper, lower, width, height, scale);
+        Region(left, bottom, right - left, height - bottom, upper, lower, width, height, scale);
 
         var shadow = new Color(0, 0, 0, 90);
         var none = new Color(0, 0, 0, 0);
@@ -38,30 +40,31 @@ internal static class FrameSurround
         if (bottom < height - 0.5f) Raylib.DrawRectangleGradientV((int)left, (int)bottom, (int)(right - left), (int)EdgeShadow, shadow, none);
     }
 
-    private static void Region(float x, float y, float w, float h, Color upper, Color lower, int width, int height)
+    private static void Region(float x, float y, float w, float h, Color upper, Color lower, int width, int height, float scale)
     {
         if (w < 0.5f || h < 0.5f) return;
         // The gradient runs over the whole window's height, so pillars and bars join without a seam.
         var top = Lerp(upper, lower, y / height);
         var bottom = Lerp(upper, lower, (y + h) / height);
         Raylib.DrawRectangleGradientV((int)x, (int)y, (int)MathF.Ceiling(w), (int)MathF.Ceiling(h), top, bottom);
-        Strew(x, y, w, h, Lerp(upper, lower, 0.5f));
+        Strew(x, y, w, h, Lerp(upper, lower, 0.5f), scale);
     }
 
     // Pebbles and leaves on a fixed grid with a hashed jitter per cell: the same spots in every frame.
-    private static void Strew(float x, float y, float w, float h, Color mid)
+    private static void Strew(float x, float y, float w, float h, Color mid, float scale)
     {
+        float spacing = Spacing * scale;
         var pebble = Brighten(mid, 1.1f);
         var leaf = Brighten(mid, 0.9f);
-        int c0 = (int)MathF.Floor(x / Spacing), c1 = (int)MathF.Ceiling((x + w) / Spacing);
-        int r0 = (int)MathF.Floor(y / Spacing), r1 = (int)MathF.Ceiling((y + h) / Spacing);
+        int c0 = (int)MathF.Floor(x / spacing), c1 = (int)MathF.Ceiling((x + w) / spacing);
+        int r0 = (int)MathF.Floor(y / spacing), r1 = (int)MathF.Ceiling((y + h) / spacing);
         for (int r = r0; r < r1; r++)
         for (int c = c0; c < c1; c++)
         {
             uint hash = Hash(c, r);
             if ((hash & 3) < 2) continue;
-            var p = new Vector2((c + (hash >> 4 & 255) / 255f) * Spacing, (r + (hash >> 12 & 255) / 255f) * Spacing);
-            float size = 2.5f + (hash >> 20 & 7) * 0.7f;
+            var p = new Vector2((c + (hash >> 4 & 255) / 255f) * spacing, (r + (hash >> 12 & 255) / 255f) * spacing);
+            float size = (2.5f + (hash >> 20 & 7) * 0.7f) * scale;
             // Whole shapes only, so none reaches into the frame.
             float reach = size * 2f;
             if (p.X < x + reach || p.X > x + w - reach || p.Y < y + reach || p.Y > y + h - reach) continue;

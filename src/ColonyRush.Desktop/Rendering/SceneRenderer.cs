@@ -171,13 +171,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public const float AntModelPixels = 18f;
 
     /// <summary>
-    /// Triangles the ant models of one frame may take together, their blob shadows included (about 340 distant models
-    /// or 85 full ones). Ants long enough on screen for a model get one, the largest first, until this is spent; the
+    /// Triangles the ant models of one frame may take together, their blob shadows included (about 110 distant models
+    /// or 28 full ones). Ants long enough on screen for a model get one, the largest first, until this is spent; the
     /// rest are drawn as pictures. A software rasteriser pays for every triangle and every instance, so this is what
     /// keeps a crowd of thousands in the frame.
     /// </summary>
     public int AntModelTriangleBudget { get; set; } = DefaultAntModelTriangleBudget;
-    public const int DefaultAntModelTriangleBudget = 12000;
+    public const int DefaultAntModelTriangleBudget = 4000;
 
     /// <summary>Ants of the last frame drawn as the full model, the distant model and as pictures.</summary>
     public int AntModels { get; private set; }

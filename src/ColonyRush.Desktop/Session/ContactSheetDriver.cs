@@ -132,6 +132,8 @@ public sealed class ContactSheetDriver : ISessionDriver
 
     private IEnumerator<string?> Script(GameSession session, int levels)
     {
+        // The game loads its stored level on its own first; the sheet starts its walk once that load is done.
+        for (int waited = 0; _loads == 0 && waited < LoadTimeoutFrames; waited++) yield return null;
         var log = session.Log;
         for (int i = 1; i <= levels; i++)
         {

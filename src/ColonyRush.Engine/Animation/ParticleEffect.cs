@@ -34,6 +34,14 @@ public sealed class ParticleEffect : Behaviour
     /// field, hidden by what stands in front and dimmed by overlays like any other object.
     /// </summary>
     public bool overUi;
+    /// <summary>
+    /// 0: directions come from the world's random numbers, shared with the game. Otherwise the effect draws them from a
+    /// sequence of its own started from this seed, so an effect that is only for show leaves the world's sequence (and
+    /// every seeded run) as it was.
+    /// </summary>
+    public int seed;
+
+    private System.Random? _ownRandom;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -51,6 +59,8 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>True while any particle of the last bursts is alive.</summary>
     public bool isPlaying => _count > 0;
 
+    private float Next(WorldRandom shared) => _ownRandom != null ? (float)_ownRandom.NextDouble() : shared.value;
+
     /// <summary>Emits one burst now (added to any particles still alive); does nothing while disabled or inactive.</summary>
     public void Play()
     {
@@ -65,11 +75,12 @@ public sealed class ParticleEffect : Behaviour
         }
         var origin = transform.position;
         var rnd = world.Random;
+        if (seed != 0) _ownRandom ??= new System.Random(seed);
         for (int i = 0; i < n; i++)
         {
             // Uniform direction on the unit sphere.
-            float z = rnd.value * 2f - 1f;
-            float phi = rnd.value * MathF.Tau;
+            float z = Next(rnd) * 2f - 1f;
+            float phi = Next(rnd) * MathF.Tau;
             float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
             var dir = new Vector3(r * MathF.Cos(phi), r * MathF.Sin(phi), z);
             _particles[_count++] = new Particle

@@ -1,9 +1,9 @@
 namespace ColonyRush.Engine.Content;
 
 /// <summary>
-/// Notices changes on disk to a few content files by their write time and length. The caller polls it a few times a
-/// second (each poll asks the file system once per file, so it is not meant for every frame); a file that appears,
-/// disappears or is written again counts as changed.
+/// Notices changes on disk to a few content files by their last write time. The caller polls it a few times a second
+/// (each poll asks the file system once per file, so it is not meant for every frame; a poll without a change
+/// allocates nothing); a file that appears, disappears or is written again counts as changed.
 /// </summary>
 public sealed class ContentFileWatch
 {
@@ -14,7 +14,6 @@ public sealed class ContentFileWatch
         public string Path;
         public string FullPath;
         public DateTime Time;
-        public long Length;
     }
 
     /// <summary>The content paths being watched, in the order given to <see cref="Watch"/>.</summary>
@@ -49,9 +48,8 @@ public sealed class ContentFileWatch
         {
             var e = _entries[i];
             var time = e.Time;
-            var length = e.Length;
             Stamp(ref e);
-            if (e.Time == time && e.Length == length) continue;
+            if (e.Time == time) continue;
             _entries[i] = e;
             changed.Add(e.Path);
             any = true;
@@ -63,14 +61,12 @@ public sealed class ContentFileWatch
     {
         try
         {
-            var info = new FileInfo(e.FullPath);
-            e.Time = info.Exists ? info.LastWriteTimeUtc : default;
-            e.Length = info.Exists ? info.Length : -1;
+            // A missing file reads as a fixed early time, so it appearing or going is a change too.
+            e.Time = File.GetLastWriteTimeUtc(e.FullPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             e.Time = default;
-            e.Length = -1;
         }
     }
 }

@@ -30,13 +30,6 @@ public sealed class PhysicsSystem : WorldSystem
     // Per slot within one step: true when _bounds holds the exact bounds of a freshly built shape, false when it holds
     // only a cheap bound around the transform's origin (built exactly only if that bound meets a trigger).
     private bool[] _exact = new bool[64];
-    // Per slot of a tested collider: its body bound within the step. Neighbouring slots on one transform (the colliders
-    // of one object register one after the other) share one bound: they move together and belong to the same body, so
-    // the broad phase looks a crowd's bodies up once each.
-    private int[] _groupOf = new int[64];
-    private Aabb[] _groupBounds = new Aabb[64];
-    private GroupState[] _groupState = new GroupState[64];
-    private int _groupCount;
     private int _count;
     private int[] _triggers = new int[16];
     private int _triggerCount;
@@ -135,7 +128,6 @@ public sealed class PhysicsSystem : WorldSystem
             Array.Resize(ref _bodyOf, _count * 2);
             Array.Resize(ref _queries, _count * 2);
             Array.Resize(ref _exact, _count * 2);
-            Array.Resize(ref _groupOf, _count * 2);
         }
         c._system = this;
         c._slot = _count;
@@ -256,8 +248,6 @@ public sealed class PhysicsSystem : WorldSystem
         _step++;
         _dispatcher.Clear();
         _triggerCount = 0;
-        _groupCount = 0;
-        Transform? groupTransform = null;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -274,53 +264,10 @@ public sealed class PhysicsSystem : WorldSystem
                 _triggers[_triggerCount++] = i;
             }
             else SettleBounds(i, c);
-            if (!_queries[i]) { groupTransform = null; continue; }
-            if (ReferenceEquals(c._tf, groupTransform)) JoinLastGroup(i);
-            else
-            {
-                StartGroup(i);
-                groupTransform = c._tf;
-            }
         }
         if (_triggerCount > 0) FindOverlaps();
+        else if (_gridTriggerCount > 0) ForgetGridTriggers();
         Sweep();
-    }
-
-    private void StartGroup(int i)
-    {
-        if (_groupCount == _groupBounds.Length)
-        {
-            Array.Resize(ref _groupBounds, _groupCount * 2);
-            Array.Resize(ref _groupState, _groupCount * 2);
-        }
-        int n = _groupCount++;
-        _groupOf[i] = n;
-        _groupBounds[n] = _bounds[i];
-        _groupState[n] = GroupState.Unknown;
-    }
-
-    private void JoinLastGroup(int i)
-    {
-        int g = _groupCount - 1;
-        _groupOf[i] = g;
-        ref var gb = ref _groupBounds[g];
-        gb.min = Vector3.Min(gb.min, _bounds[i].min);
-        gb.max = Vector3.Max(gb.max, _bounds[i].max);
-    }
-
-    /// <summary>
-    /// True when some trigger of another body overlaps the bounds of the body group <paramref name="g"/> (found once per
-    /// group and step). The group bound holds every member's bounds, so a group that meets no trigger needs no member
-    /// looked at.
-    /// </summary>
-    private bool GroupMeetsTrigger(int g, SceneObject? body)
-    {
-        var state = _groupState[g];
-        if (state != GroupState.Unknown) return state == GroupState.Meets;
-        ref readonly var gb = ref _groupBounds[g];
-        bool meets = !(IsFinite(gb.min) && IsFinite(gb.max)) || AnyCandidate(_grid.Gather(gb.min, gb.max, _candidates), gb, body);
-        _groupState[g] = meets ? GroupState.Meets : GroupState.Clear;
-        return meets;
     }
 
     /// <summary>True when one of the first <paramref name="n"/> gathered triggers of another body overlaps <paramref name="b"/>.</summary>
@@ -338,13 +285,6 @@ public sealed class PhysicsSystem : WorldSystem
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
-    private enum GroupState : byte
-    {
-        Unknown,
-        Clear,
-        Meets,
-    }
-
     private void FindOverlaps()
     {
         if (GridIsStale())
@@ -357,30 +297,65 @@ public sealed class PhysicsSystem : WorldSystem
             _gridDirty = false;
         }
         if (_candidates.Length < _triggerCount) _candidates = new int[Math.Max(_triggerCount, _candidates.Length * 2)];
-        var shapes = _shapes;
         var bounds = _bounds;
         var bodies = _bodyOf;
         var queries = _queries;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _count;)
         {
-            if (!queries[i] || !GroupMeetsTrigger(_groupOf[i], bodies[i])) continue;
-            int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates);
-            if (n == 0) continue;
-            if (!_exact[i])
+            if (!queries[i]) { i++; continue; }
+            // The tested colliders of one body in neighbouring slots (an object's colliders register one after the
+            // other) are looked up once, with the union of their bounds: a body that meets no trigger is done with.
+            var body = bodies[i];
+            int end = i + 1;
+            if (end < _count && queries[end] && ReferenceEquals(bodies[end], body))
             {
-                // The cheap bound holds the exact one: with no trigger within it there is nothing to build.
-                if (!AnyCandidate(n, bounds[i], bodies[i])) continue;
-                BuildShape(i, _colliders[i]);
-                _exact[i] = true;
+                var union = bounds[i];
+                while (end < _count && queries[end] && ReferenceEquals(bodies[end], body))
+                {
+                    union.min = Vector3.Min(union.min, bounds[end].min);
+                    union.max = Vector3.Max(union.max, bounds[end].max);
+                    end++;
+                }
+                if (IsFinite(union.min) && IsFinite(union.max) && !AnyCandidate(_grid.Gather(union.min, union.max, _candidates), union, body))
+                {
+                    i = end;
+                    continue;
+                }
             }
-            for (int k = 0; k < n; k++)
-            {
-                int ti = _triggers[_candidates[k]];
-                if (ti == i || !bounds[ti].Overlaps(bounds[i]) || ReferenceEquals(bodies[ti], bodies[i])) continue;
-                if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
-                Touch(_colliders[ti], _colliders[i]);
-            }
+            for (; i < end; i++) TestAgainstTriggers(i);
         }
+    }
+
+    private void TestAgainstTriggers(int i)
+    {
+        var shapes = _shapes;
+        var bounds = _bounds;
+        var bodies = _bodyOf;
+        int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates);
+        if (n == 0) return;
+        if (!_exact[i])
+        {
+            // The cheap bound holds the exact one: with no trigger within it there is nothing to build.
+            if (!AnyCandidate(n, bounds[i], bodies[i])) return;
+            BuildShape(i, _colliders[i]);
+            _exact[i] = true;
+        }
+        for (int k = 0; k < n; k++)
+        {
+            int ti = _triggers[_candidates[k]];
+            if (ti == i || !bounds[ti].Overlaps(bounds[i]) || ReferenceEquals(bodies[ti], bodies[i])) continue;
+            if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
+            Touch(_colliders[ti], _colliders[i]);
+        }
+    }
+
+    // The last trigger is gone: the grid's list of triggers would otherwise keep the destroyed colliders (and their
+    // scene) alive until triggers come back.
+    private void ForgetGridTriggers()
+    {
+        Array.Clear(_gridTriggers, 0, _gridTriggerCount);
+        _gridTriggerCount = -1;
+        _gridDirty = true;
     }
 
     private bool GridIsStale()

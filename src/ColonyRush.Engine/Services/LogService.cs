@@ -50,7 +50,8 @@ public sealed class LogService : ILog, IDisposable
                 catch (Exception e)
                 {
                     // Reported once per sink, straight to stderr: the log cannot log its own faults.
-                    if (_faultedSinks.Add(sink)) Console.Error.WriteLine($"[Error] Log sink {sink.GetType().Name} failed: {e.Message}");
+                    if (_faultedSinks.Add(sink))
+                        Console.Error.WriteLine($"[Warning] Log sink {sink.GetType().Name} cannot write ({e.Message}); the game plays on, and this is not reported again.");
                 }
             }
         }

@@ -29,6 +29,8 @@ public sealed class LevelEditor : Behaviour
     public const float PickReach = 1.2f;
     public const float TapReach = 0.5f;
     public const float TurnStep = 15f;
+    /// <summary>Pixels the pointer moves from its press before a press on an object becomes a drag.</summary>
+    public const float DragThreshold = 6f;
 
     [Runtime] public ErrorPanel? errorPanel;
     [Runtime] public PropertyPanel? properties;
@@ -45,8 +47,11 @@ public sealed class LevelEditor : Behaviour
     private EditorCameras? _cameras;
     private CanvasGroup? _menu;
     private PlayTest? _play;
+    private Action<int>? _onLevelStart;
+    private GameC? _game;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
+    private Vector2 _pressScreen;
     private int _draggedTap = -1;
     private bool _stale = true;
     private SceneObject? _panelFor;
@@ -114,6 +119,7 @@ public sealed class LevelEditor : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_game != null && _onLevelStart != null) _game.OnLevelStart -= _onLevelStart;
         _view.Destroy();
         Model?.Dispose();
     }
@@ -132,7 +138,7 @@ public sealed class LevelEditor : Behaviour
         LookAtFiles();
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
-        bool ctrl = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
         if (!typing)
         {
             if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
@@ -142,11 +148,17 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
-            else if (input.GetKeyDown(Key.R)) TurnSelected(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
             else if (input.GetKeyDown(Key.Escape)) Disarm();
         }
         HandlePointer(input, events);
     }
+
+    /// <summary>
+    /// True while a modifier is held, and in the frame it is let go: a quick Ctrl+S may release Ctrl within the frame
+    /// in which S goes down.
+    /// </summary>
+    private static bool Chord(InputState input, Key modifier) => input.GetKey(modifier) || input.GetKeyUp(modifier);
 
     protected override void LateUpdate()
     {
@@ -177,10 +189,14 @@ public sealed class LevelEditor : Behaviour
             // A press that a panel, the toolbar or the timeline took is not a press on the field.
             if (events?.pressedObject != null) return;
             if (!cameras.GroundPoint(input.pointerPosition, out var ground)) return;
+            _pressScreen = input.pointerPosition;
             PressOnGround(ground);
             return;
         }
-        if (input.pointerHeld && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
+        // A press that stays within a few pixels is a click: it selects without moving (or snapping) anything.
+        bool moved = Vector2.Distance(input.pointerPosition, _pressScreen) >= DragThreshold;
+        // The release is followed too: a quick drag can press and let go between two frames.
+        if ((input.pointerHeld || input.pointerReleasedThisFrame) && moved && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
         {
             var p = Model.Snap(at + _dragOffset);
             var t = _dragged.transform;
@@ -190,7 +206,7 @@ public sealed class LevelEditor : Behaviour
         if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
         {
             if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
-            else if (cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            else if (moved && cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
             _dragged = null;
             _draggedTap = -1;
             _stale = true;
@@ -400,7 +416,28 @@ public sealed class LevelEditor : Behaviour
         editUi?.SetActive(false);
         playUi?.SetActive(true);
         Report("Playing");
+        FollowLevelStarts();
         _play = PlayTest.Start(Model.Root, Recording && Model.Script != null, _menu);
+    }
+
+    /// <summary>
+    /// The menu layer's level label counts the stored level of the save record; while the level is played it names the
+    /// level being edited. Subscribed at the first play, after the label's own handler, so it has the last word.
+    /// </summary>
+    private void FollowLevelStarts()
+    {
+        if (_onLevelStart != null) return;
+        _game = GameC.Instance;
+        if (_game == null) return;
+        _onLevelStart = _ => NameLevelPlayed();
+        _game.OnLevelStart += _onLevelStart;
+    }
+
+    private void NameLevelPlayed()
+    {
+        if (Mode != EditorMode.Play || Model == null) return;
+        int number = _level > 0 ? _level : Model.Library.ReadBuildList().Count;
+        MenuUI.Instance?.levelUI?.SetLevel(number - 1);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>

@@ -25,7 +25,11 @@ public sealed class GameSounds : Behaviour
 
     protected override void Start()
     {
-        if (LevelsController.Instance.IsAlive()) LevelsController.Instance!.OnLevelLoaded += Bind;
+        if (LevelsController.Instance.IsAlive())
+        {
+            LevelsController.Instance!.OnLevelLoaded += Bind;
+            LevelsController.Instance.OnLevelUnloaded += Unbind;
+        }
         if (GameC.Instance.IsAlive()) GameC.Instance!.OnLevelEnd += LevelEnded;
         if (buttonsRoot.IsAlive())
         {
@@ -38,7 +42,11 @@ public sealed class GameSounds : Behaviour
     protected override void OnDestroy()
     {
         Unbind();
-        if (LevelsController.Instance.IsAlive()) LevelsController.Instance!.OnLevelLoaded -= Bind;
+        if (LevelsController.Instance.IsAlive())
+        {
+            LevelsController.Instance!.OnLevelLoaded -= Bind;
+            LevelsController.Instance.OnLevelUnloaded -= Unbind;
+        }
         if (GameC.Instance.IsAlive()) GameC.Instance!.OnLevelEnd -= LevelEnded;
         if (_click != null)
             foreach (var b in _buttons) if (b.IsAlive()) b.onClick.RemoveListener(_click);

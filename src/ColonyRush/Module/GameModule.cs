@@ -106,12 +106,15 @@ public sealed class GameModule : IGameModule
         return show;
     }
 
-    /// <summary>The testers' console key: opens or closes the QA console, as its own button does.</summary>
+    /// <summary>
+    /// The testers' console key: opens or closes the QA console, as its own button does; a button hidden in a player's
+    /// build is revealed first and stays.
+    /// </summary>
     public void ToggleQaConsole()
     {
         World.MakeCurrent();
         var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
-        if (console.IsAlive() && console!.showQAConsoleButton.IsAlive()) console.showQAConsoleButton!.Click();
+        if (console.IsAlive()) console!.ToggleFromKey();
     }
 
     /// <summary>The running game as a tool steers it.</summary>

@@ -32,6 +32,15 @@ public sealed class SingletonSlot<T> where T : Component
         return true;
     }
 
+    /// <summary>
+    /// Empties the slot if <paramref name="instance"/> is the registered one (call it when the instance is destroyed),
+    /// so the slot does not keep a destroyed object, and all it references, alive.
+    /// </summary>
+    public void Release(T instance)
+    {
+        if (ReferenceEquals(_slot.Value, instance)) _slot.Value = null;
+    }
+
     /// <summary>Replaces the registered instance, whatever it was.</summary>
     public void Set(T? value) => _slot.Value = value;
 }

@@ -31,7 +31,7 @@ public static partial class CoroutineTemplate
             {
                 action?.Invoke(curve.Evaluate(t / time));
                 yield return null;
-                t += Time.deltaTime;
+                t += settings.unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
             }
             if (!settings.pingPong)
             {
@@ -44,7 +44,7 @@ public static partial class CoroutineTemplate
                 {
                     action?.Invoke(curve.Evaluate(t / time));
                     yield return null;
-                    t -= Time.deltaTime;
+                    t -= settings.unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
                 }
                 action?.Invoke(curve.Evaluate(0f));
             }

@@ -19,6 +19,8 @@ public static partial class CoroutineTemplate
         public float interval;
         /// <summary>Maps the pass progress u in [0, 1] to the value handed on.</summary>
         public AnimationCurve curve;
+        /// <summary>Passes run on the real (unscaled) frame time: menus that keep moving while a pause stops game time.</summary>
+        public bool unscaledTime;
 
         /// <summary>No delay, no ping-pong, no repeat, no interval, a linear curve.</summary>
         public Settings() : this(false) { }

@@ -36,7 +36,7 @@ public static class Hints
         controller.fingerAnimator.controller = UiAnimations.Finger;
 
         controller.placeForLevel = true;
-        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(760f, 100f),
+        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(700f, 100f),
             texts.TapHint, 64f, Paper, bold: true);
         controller.tapToSpawnText = caption.sceneObject;
         return controller;

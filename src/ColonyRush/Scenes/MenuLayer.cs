@@ -64,6 +64,14 @@ public static class MenuLayer
         BuildSaveNotice(canvas, texts);
         pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
 
+        // The tap hint's caption is placed level by level; it keeps clear of every part of the HUD.
+        var hud = canvas.Find("Hud");
+        if (hud != null)
+            for (int i = 0; i < hud.childCount; i++)
+                if (hud.GetChild(i) is RectTransform part) tapHint.keepClearOf.Add(part);
+        foreach (var path in new[] { "TopBar", "Settings/SettingsButton", "Coins" })
+            if (canvas.Find(path) is RectTransform part) tapHint.keepClearOf.Add(part);
+
         // The menus keep moving while a pause stops the game's time.
         foreach (var animator in root.GetComponentsInChildren<Animator>(includeInactive: true)) animator.unscaledTime = true;
 
@@ -95,9 +103,10 @@ public static class MenuLayer
         levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(texts.LevelFormat, 1), 72f, Paper, bold: true);
         levelUI.tapToPlayController = tapHint;
 
-        var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, -10f), new Vector2(130f, 130f),
+        // Icons and their captions both inside the bar: 110 units of icon, the caption just under it.
+        var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, 12f), new Vector2(110f, 110f),
             "ui/restart", ButtonColour);
-        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
             texts.Restart, 36f, Paper);
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
@@ -185,10 +194,10 @@ public static class MenuLayer
         sound.onClick.AddListener(panel.OnSoundClick);
         vibration.sceneObject.SetActive(false);
 
-        var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -95f), new Vector2(130f, 130f),
+        var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -83f), new Vector2(110f, 110f),
             "ui/settings", ButtonColour);
         panel.settings = (Image)settingsButton.targetGraphic!;
-        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -26f), new Vector2(220f, 48f)),
+        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
             texts.Settings, 36f, Paper);
         settingsButton.onClick.AddListener(panel.OnClickOnSettings);
         return panel;
@@ -231,7 +240,10 @@ public static class MenuLayer
         {
             win.effects.Add(Confetti(effectsParent, "ConfettiLeft", new Vector3(-4f, 0f, 0f), new Color(1f, 0.8f, 0.2f, 1f)));
             win.effects.Add(Confetti(effectsParent, "ConfettiRight", new Vector3(4f, 0f, 0f), new Color(0.3f, 0.8f, 1f, 1f)));
-            win.effects.Add(Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f)));
+            // The third burst has random numbers of its own, so a win draws on the world's sequence as it always did.
+            var middle = Confetti(effectsParent, "ConfettiMiddle", new Vector3(0f, 0f, 3f), new Color(1f, 0.45f, 0.7f, 1f));
+            middle.seed = 0xC0FE;
+            win.effects.Add(middle);
         }
         return win;
     }
@@ -247,7 +259,7 @@ public static class MenuLayer
         o.transform.SetParent(parent, false);
         o.transform.localPosition = localPosition;
         var fx = o.AddComponent<ParticleEffect>();
-        fx.count = 50;
+        fx.count = 40;
         fx.lifetime = 1.6f;
         fx.speed = 6.5f;
         fx.size = 0.3f;

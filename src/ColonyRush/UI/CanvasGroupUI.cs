@@ -16,6 +16,9 @@ public class CanvasGroupUI : Behaviour
     /// <summary>The group whose alpha is animated; the one on the same object when the scene leaves it empty.</summary>
     public CanvasGroup? canvasGroup;
 
+    // Panels fade on real frame time, so one that shows while a pause stops the game's time still fades in.
+    private readonly CoroutineTemplate.Settings _realTime = new() { unscaledTime = true };
+
     private Action<float>? _setAlpha;
     private Action? _deactivate;
 
@@ -32,7 +35,7 @@ public class CanvasGroupUI : Behaviour
         var group = canvasGroup;
         if (group == null) return;
         _setAlpha ??= SetAlpha;
-        CoroutineTemplate.LerpCoroutine(this, fadeTime, group.alpha, 1f, _setAlpha);
+        CoroutineTemplate.LerpCoroutine(this, fadeTime, group.alpha, 1f, _setAlpha, settings: _realTime);
     }
 
     /// <summary>Fades the group to alpha 0 over <see cref="fadeTime"/>, then deactivates the panel.</summary>
@@ -51,7 +54,7 @@ public class CanvasGroupUI : Behaviour
         }
         _setAlpha ??= SetAlpha;
         _deactivate ??= Deactivate;
-        CoroutineTemplate.LerpCoroutine(this, fadeTime, group.alpha, 0f, _setAlpha, _deactivate);
+        CoroutineTemplate.LerpCoroutine(this, fadeTime, group.alpha, 0f, _setAlpha, _deactivate, _realTime);
     }
 
     private void SetAlpha(float a)

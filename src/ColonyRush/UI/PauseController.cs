@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Extensions;
 using ColonyRush.Game.Flow;
@@ -85,8 +86,22 @@ public sealed class PauseController : Behaviour
         if (qaConsole.IsAlive() && qaConsole!.isOpen) qaConsole.Close();
     }
 
+    /// <summary>What asks for the pause now, in words for the log.</summary>
+    public string PauseReason
+    {
+        get
+        {
+            if (settingsUI.IsAlive() && settingsUI!.settingsOpened) return "the settings panel is open";
+            if (qaConsole.IsAlive() && qaConsole!.isOpen) return "the QA console is open";
+            var app = world.Application;
+            if (app.isMinimized) return "the window is minimised";
+            return !app.isFocused ? "the window lost the focus" : "nothing";
+        }
+    }
+
     private void Pause()
     {
+        Log.Info($"Match paused: {PauseReason}.", this);
         _paused = true;
         var time = world.Time;
         _scaleBeforePause = time.timeScale;
@@ -97,6 +112,7 @@ public sealed class PauseController : Behaviour
 
     private void Resume()
     {
+        Log.Info("Match resumed.", this);
         _paused = false;
         world.Time.timeScale = _scaleBeforePause;
         overlay?.SetActive(false);

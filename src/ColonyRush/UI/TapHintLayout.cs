@@ -20,34 +20,88 @@ public static class TapHintLayout
     /// <summary>Clearance in pixels kept between the caption and the finger, and around the key objects.</summary>
     public const float Margin = 6f;
 
-    private static readonly List<SceneObject> KeyObjects = new();
-    private static readonly List<Collider> Colliders = new();
+    // Scratch lists per thread: worlds may run side by side on several threads (tests, sweeps).
+    [ThreadStatic] private static List<SceneObject>? _keyObjects;
+    [ThreadStatic] private static List<Collider>? _colliders;
 
-    /// <summary>The world point a newcomer should tap on <paramref name="level"/>, or null when the level has no player home.</summary>
+    /// <summary>Distance in world units from a go-to-food gate's near side to the resting point of the finger.</summary>
+    public const float GateClearance = 0.9f;
+
+    private static readonly float[] LaneFractions = { 0.5f, 0.3f, 0.7f, 0.15f, 0.85f };
+
+    /// <summary>
+    /// The world point a newcomer should tap on <paramref name="level"/>: just in front of one of the player's go-to-food
+    /// gates (the nearest to their home first), at a spot whose straight walk to that gate crosses no other gate, so the
+    /// ant is neither killed nor turned on the way; the middle of the player's half when no gate offers such a lane.
+    /// Null when the level has no player home.
+    /// </summary>
     public static Vector3? TapPoint(LevelController level)
     {
         var home = level.HomeHolePlayer;
         if (!home.IsAlive()) return null;
         var homePos = home!.transform.position;
-        Vector3? best = null;
-        float bestDistance = float.MaxValue;
+        float side = MathF.Sign(homePos.Z);
         var gates = Objects.FindObjectsOfType<Gate>();
+        var foodGates = new List<Gate>();
         for (int i = 0; i < gates.Count; i++)
         {
             var g = gates[i];
-            if (g.GetComponent<GoToFoodGateBehaviour>() == null) continue;
-            var p = g.transform.position;
             // Only gates on the player's half: on the home's side of the midline.
-            if (MathF.Sign(p.Z) != MathF.Sign(homePos.Z)) continue;
-            float d = MathF.Abs(p.Z - homePos.Z);
-            if (d < bestDistance)
+            if (g.GetComponent<GoToFoodGateBehaviour>() != null && MathF.Sign(g.transform.position.Z) == side) foodGates.Add(g);
+        }
+        foodGates.Sort((a, b) => MathF.Abs(a.transform.position.Z - homePos.Z).CompareTo(MathF.Abs(b.transform.position.Z - homePos.Z)));
+        for (int i = 0; i < foodGates.Count; i++)
+        {
+            var gate = foodGates[i];
+            var (min, max) = Bounds(gate.sceneObject);
+            float near = side < 0f ? min.Z : max.Z;
+            float z = near + side * GateClearance;
+            // Never behind the home hole, where a tap would not cross the gate at all.
+            if (side < 0f ? z <= homePos.Z : z >= homePos.Z) continue;
+            for (int f = 0; f < LaneFractions.Length; f++)
             {
-                bestDistance = d;
-                best = p;
+                float x = min.X + (max.X - min.X) * LaneFractions[f];
+                if (LaneIsClear(gates, gate, x, z, near)) return new Vector3(x, homePos.Y, z);
             }
         }
-        if (best is Vector3 gate) return new Vector3(gate.X, homePos.Y, (gate.Z + homePos.Z) * 0.5f);
         return new Vector3(0f, homePos.Y, homePos.Z * 0.5f);
+    }
+
+    // True when no gate but the target stands on the straight walk from (x, fromZ) to the target's near side.
+    private static bool LaneIsClear(List<Gate> gates, Gate target, float x, float fromZ, float toZ)
+    {
+        const float antHalfWidth = 0.35f;
+        float z0 = MathF.Min(fromZ, toZ) - antHalfWidth, z1 = MathF.Max(fromZ, toZ) + antHalfWidth;
+        for (int i = 0; i < gates.Count; i++)
+        {
+            if (gates[i] == target) continue;
+            var (min, max) = Bounds(gates[i].sceneObject);
+            if (x >= min.X - antHalfWidth && x <= max.X + antHalfWidth && max.Z >= z0 && min.Z <= z1) return false;
+        }
+        return true;
+    }
+
+    // The union of an object's collider bounds (world units); a small box at its position without colliders.
+    private static (Vector3 min, Vector3 max) Bounds(SceneObject o)
+    {
+        var colliders = _colliders ??= new List<Collider>();
+        colliders.Clear();
+        o.GetComponentsInChildren(false, colliders);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var b = colliders[i].bounds;
+            min = Vector3.Min(min, b.min);
+            max = Vector3.Max(max, b.max);
+        }
+        colliders.Clear();
+        if (min.X > max.X)
+        {
+            var p = o.transform.position;
+            return (p - new Vector3(0.5f), p + new Vector3(0.5f));
+        }
+        return (min, max);
     }
 
     /// <summary>
@@ -57,44 +111,59 @@ public static class TapHintLayout
     public static void KeyObjectRects(Camera camera, List<Rect> results)
     {
         results.Clear();
-        KeyObjects.Clear();
-        foreach (var h in Objects.FindObjectsOfType<HomeHole>()) KeyObjects.Add(h.sceneObject);
-        foreach (var g in Objects.FindObjectsOfType<Gate>()) KeyObjects.Add(g.sceneObject);
-        foreach (var f in Objects.FindObjectsOfType<FoodPiece>()) KeyObjects.Add(f.sceneObject);
-        for (int i = 0; i < KeyObjects.Count; i++) results.Add(ScreenRect(camera, KeyObjects[i]));
-        KeyObjects.Clear();
+        var keyObjects = _keyObjects ??= new List<SceneObject>();
+        keyObjects.Clear();
+        foreach (var h in Objects.FindObjectsOfType<HomeHole>()) keyObjects.Add(h.sceneObject);
+        foreach (var g in Objects.FindObjectsOfType<Gate>()) keyObjects.Add(g.sceneObject);
+        foreach (var f in Objects.FindObjectsOfType<FoodPiece>()) keyObjects.Add(f.sceneObject);
+        for (int i = 0; i < keyObjects.Count; i++) results.Add(ScreenRect(camera, keyObjects[i]));
+        keyObjects.Clear();
     }
 
     /// <summary>
     /// The centre for a caption of <paramref name="size"/> pixels near <paramref name="finger"/>: above the finger if
     /// there is room between it and the key objects, else below the finger's picture (<paramref name="fingerDepth"/>
-    /// pixels tall below its point), else where it was (<paramref name="fallback"/>). The caption stays inside
-    /// <paramref name="frame"/>.
+    /// pixels tall below its point); centred on <paramref name="frame"/> or towards either side of it. The spot covers
+    /// no key object and no part of the HUD (<paramref name="hud"/>) and lies inside the frame; null when the field is
+    /// too crowded for one (the caption is then better left out than laid over the field).
     /// </summary>
-    public static Vector2 CaptionCentre(Vector2 finger, float fingerDepth, Vector2 size, Rect frame, List<Rect> keyObjects,
-        Vector2 fallback)
+    public static Vector2? CaptionCentre(Vector2 finger, float fingerDepth, Vector2 size, Rect frame, List<Rect> keyObjects,
+        List<Rect> hud)
     {
-        float x = frame.x + frame.width * 0.5f;
+        // Centred on the frame, or towards either side of it when the middle is taken.
+        float slack = MathF.Max(0f, (frame.width - size.X) * 0.5f - Margin);
+        float centre = frame.x + frame.width * 0.5f;
         float step = MathF.Max(2f, size.Y * 0.1f);
-        for (float y = finger.Y + Margin + size.Y * 0.5f; y + size.Y * 0.5f <= frame.yMax; y += step)
-            if (IsFree(new Vector2(x, y), size, keyObjects)) return new Vector2(x, y);
-        for (float y = finger.Y - fingerDepth - Margin - size.Y * 0.5f; y - size.Y * 0.5f >= frame.yMin; y -= step)
-            if (IsFree(new Vector2(x, y), size, keyObjects)) return new Vector2(x, y);
-        return fallback;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            float y = pass == 0 ? finger.Y + Margin + size.Y * 0.5f : finger.Y - fingerDepth - Margin - size.Y * 0.5f;
+            float dir = pass == 0 ? step : -step;
+            for (; y + size.Y * 0.5f <= frame.yMax && y - size.Y * 0.5f >= frame.yMin; y += dir)
+            for (int k = 0; k < 3; k++)
+            {
+                float x = k == 0 ? centre : k == 1 ? centre - slack : centre + slack;
+                var r = Around(new Vector2(x, y), size);
+                if (!Overlaps(r, hud) && !Overlaps(r, keyObjects)) return new Vector2(x, y);
+            }
+        }
+        return null;
     }
 
-    private static bool IsFree(Vector2 centre, Vector2 size, List<Rect> keyObjects)
+    private static Rect Around(Vector2 centre, Vector2 size) =>
+        new(centre.X - size.X * 0.5f - Margin, centre.Y - size.Y * 0.5f - Margin, size.X + 2f * Margin, size.Y + 2f * Margin);
+
+    private static bool Overlaps(Rect r, List<Rect> rects)
     {
-        var r = new Rect(centre.X - size.X * 0.5f - Margin, centre.Y - size.Y * 0.5f - Margin, size.X + 2f * Margin, size.Y + 2f * Margin);
-        for (int i = 0; i < keyObjects.Count; i++)
-            if (r.Overlaps(keyObjects[i])) return false;
-        return true;
+        for (int i = 0; i < rects.Count; i++)
+            if (r.Overlaps(rects[i])) return true;
+        return false;
     }
 
     private static Rect ScreenRect(Camera camera, SceneObject o)
     {
-        Colliders.Clear();
-        o.GetComponentsInChildren(false, Colliders);
+        var colliders = _colliders ??= new List<Collider>();
+        colliders.Clear();
+        o.GetComponentsInChildren(false, colliders);
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
         void Add(Vector3 w)
         {
@@ -102,13 +171,13 @@ public static class TapHintLayout
             x0 = MathF.Min(x0, s.X); y0 = MathF.Min(y0, s.Y);
             x1 = MathF.Max(x1, s.X); y1 = MathF.Max(y1, s.Y);
         }
-        for (int i = 0; i < Colliders.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            var (min, max) = Colliders[i].bounds;
+            var (min, max) = colliders[i].bounds;
             for (int k = 0; k < 8; k++)
                 Add(new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z));
         }
-        Colliders.Clear();
+        colliders.Clear();
         if (x0 > x1)
         {
             var p = o.transform.position;

@@ -42,11 +42,14 @@ public sealed class TapToPlayController : Behaviour
     public int[] levelsToShowHint = { 0, 1, 2 };
     /// <summary>
     /// Place the hint for each level: the finger rests where a tap pays off and the caption goes where it covers none of
-    /// the field's key objects (see <see cref="TapHintLayout"/>); off, the finger rests where the scene put it.
+    /// the field's key objects and no part of the HUD, or is left out on a field too crowded for it (see
+    /// <see cref="TapHintLayout"/>); off, the finger rests where the scene put it.
     /// </summary>
     public bool placeForLevel;
     /// <summary>How far the finger's picture reaches below its point, in canvas units (the caption keeps clear of it).</summary>
     public float fingerDepth = 150f;
+    /// <summary>Parts of the HUD the placed caption never covers.</summary>
+    public List<RectTransform> keepClearOf = new();
 
     private Camera? _camera;
     private Vector3 _fingerStartPos;
@@ -58,6 +61,8 @@ public sealed class TapToPlayController : Behaviour
     private Vector3 _sceneFingerPos;
     private Vector3 _sceneCaptionPos;
     private readonly List<Rect> _keyObjects = new();
+    private readonly List<Rect> _hud = new();
+    private bool _captionFits = true;
 
     protected override void Start()
     {
@@ -92,12 +97,13 @@ public sealed class TapToPlayController : Behaviour
         }
         _setAlpha ??= SetAlpha;
         CoroutineTemplate.LerpCoroutine(this, FadeInTime, 0f, 1f, _setAlpha);
+        _captionFits = true;
         if (placeForLevel) PlaceForLevel();
         if (fingerPos != null) fingerPos.sceneObject.SetActive(true);
         fingerAnimator?.SetTrigger(ResetTrigger);
         circleAnimator?.SetTrigger(ResetTrigger);
         if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos;
-        tapToSpawnText?.SetActive(true);
+        tapToSpawnText?.SetActive(_captionFits);
         _resetIndicationIfPlayerNotActiveRoutine = StartRoutine(ResetIndicationIfPlayerNotActive());
     }
 
@@ -116,10 +122,14 @@ public sealed class TapToPlayController : Behaviour
         if (caption == null || canvas == null) return;
         float scale = canvas.scaleFactor;
         TapHintLayout.KeyObjectRects(_camera, _keyObjects);
+        _hud.Clear();
+        for (int i = 0; i < keepClearOf.Count; i++)
+            if (keepClearOf[i].IsAlive() && keepClearOf[i].sceneObject.activeInHierarchy) _hud.Add(keepClearOf[i].GetScreenRect());
         var current = caption.GetScreenRect();
         var centre = TapHintLayout.CaptionCentre(new Vector2(screen.X, screen.Y), fingerDepth * scale,
-            new Vector2(current.width, current.height), canvas.pixelRect, _keyObjects, current.center);
-        caption.position = new Vector3(centre.X, centre.Y, 0f);
+            new Vector2(current.width, current.height), canvas.pixelRect, _keyObjects, _hud);
+        _captionFits = centre != null;
+        if (centre is Vector2 c) caption.position = new Vector3(c.X, c.Y, 0f);
     }
 
     private IEnumerator ResetIndicationIfPlayerNotActive()

@@ -14,13 +14,15 @@ using ColonyRush.Game.Save;
 namespace ColonyRush.Desktop.Tests.Rendering;
 
 /// <summary>
-/// The shipped levels as the player first sees them at 540 × 960: no gate's value lies over another gate's value or
-/// over a food piece. Text is measured generously (every glyph as wide as 0.75 of its height, at least two glyphs, so a
-/// hidden gate's "?" has room for what it turns into), so the check holds for the real font too.
+/// The shipped levels at 540 × 960, from their first frame through three seconds of moving gates: no gate's value
+/// lies over another gate's value or over a food piece. Text is measured generously (every glyph as wide as 0.75 of
+/// its height, at least two glyphs, so a hidden gate's "?" has room for what it turns into), so the check holds for
+/// the real font too.
 /// </summary>
 public sealed class GateLabelLayoutTests : IDisposable
 {
     private const int Width = 540, Height = 960;
+    private const int Samples = 6, SampleFrames = 30;
     private readonly string _root = Path.Combine(Path.GetTempPath(), "colonyrush-labels-" + Guid.NewGuid().ToString("N"));
 
     public void Dispose()
@@ -52,8 +54,12 @@ public sealed class GateLabelLayoutTests : IDisposable
             GameC.Instance!.RestartLevel();
             for (int f = 0; f < 600 && loads == before; f++) session.Tick(1f / 60f);
             Assert.True(loads > before, $"level {level} did not load");
-            session.Tick(1f / 60f);
-            faults.AddRange(Overlaps(level, LevelController.Instance!.transform.root.sceneObject, Camera.Main!));
+            // Moving gates carry their labels along: look again as they travel.
+            for (int sample = 0; sample < Samples; sample++)
+            {
+                for (int f = 0; f < SampleFrames; f++) session.Tick(1f / 60f);
+                faults.AddRange(Overlaps(level, LevelController.Instance!.transform.root.sceneObject, Camera.Main!));
+            }
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }

@@ -38,7 +38,8 @@ public sealed class ContactSheetTests : IDisposable
             DataDir = Path.Combine(_root, "data"),
             ContentDir = TwoLevelContent(),
         };
-        using var session = GameSession.Create(options, log: new CapturingLog());
+        var log = new CapturingLog();
+        using var session = GameSession.Create(options, log: log);
         var seen = new List<(string file, int frame, int level)>();
         var sheet = new ContactSheetDriver(Path.Combine(_root, "sheet"), path =>
         {
@@ -67,5 +68,7 @@ public sealed class ContactSheetTests : IDisposable
         Assert.Equal(300, seen[1].frame - seen[0].frame);
         Assert.Equal(sheet.Planned.Count, progress.Count);
         Assert.EndsWith("7/7: settings.png", progress[^1]);
+        // Walking the levels never trips the game's own level loading.
+        Assert.Empty(log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }
 }

@@ -104,6 +104,7 @@ public sealed class LevelEditorTests : IDisposable
 
         Press(Key.F5);
         Assert.Equal(LevelEditor.EditorMode.Play, _editor.Mode);
+        Assert.Equal("Level 3", ColonyRush.UI.MenuUI.Instance!.levelUI!.levelText!.text);
         Assert.NotNull(_editor.Played);
         Assert.Same(_editor.Played, LevelController.Instance!.transform.root.sceneObject);
         var playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
@@ -116,6 +117,7 @@ public sealed class LevelEditorTests : IDisposable
         playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
         Assert.Same(_editor.Played, LevelController.Instance!.transform.root.sceneObject);
         Assert.Equal(4, playedGate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
+        Assert.Equal("Level 3", ColonyRush.UI.MenuUI.Instance!.levelUI!.levelText!.text);
         _w.Step(60);
         Press(Key.Escape);
         Assert.Equal(LevelEditor.EditorMode.Edit, _editor.Mode);
@@ -272,5 +274,52 @@ public sealed class LevelEditorTests : IDisposable
         Assert.Equal(new Vector3(0f, 0f, -4f), mover.transform.position);
         Press(Key.LeftControl, Key.Z);
         Assert.Equal(from, a.position);
+    }
+
+    [Fact]
+    public void AnIdleEditorFrame_AllocatesNothing_LooksAtTheFilesIncluded()
+    {
+        _w.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _w.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void CtrlLetGoInTheFrameThatSGoesDown_StillSaves()
+    {
+        Model.Rotate(Model.Root.transform.Find("Gates/x2_0_-6")!.sceneObject, 15f);
+        _w.World.Input.SetKey(Key.LeftControl, true);
+        _w.Step();
+        _w.World.Input.SetKey(Key.LeftControl, false);
+        _w.World.Input.SetKey(Key.S, true);
+        _w.Step();
+        _w.World.Input.SetKey(Key.S, false);
+        _w.Step();
+        Assert.False(Model.Undo.IsDirty);
+    }
+
+    [Fact]
+    public void AClickSelectsWithoutMoving_AndADragLetGoBetweenTwoFramesStillMoves()
+    {
+        var gate = Model.Root.transform.Find("Gates/x2_0_-6")!;
+        Model.SnapToGrid = true;
+        Model.MoveTo(gate.sceneObject, new Vector3(0.2f, 0f, -6.1f));
+        var off = gate.position;
+        _w.Step();
+        int edits = 0;
+        Model.Undo.Changed += () => edits++;
+
+        _w.Tap(Screen(off) + new Vector2(2f, 1f));
+        Assert.Same(gate.sceneObject, _editor.Selected);
+        Assert.Equal(off, gate.position);
+        Assert.Equal(0, edits);
+
+        _w.PointerDown(Screen(off));
+        _w.Step();
+        _w.PointerUp(Screen(new Vector3(2f, 0f, -7f)));
+        _w.Step();
+        Assert.Equal(new Vector3(2f, 0f, -7f), gate.position);
+        Assert.Equal(1, edits);
     }
 }

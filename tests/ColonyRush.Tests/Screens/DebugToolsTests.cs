@@ -109,7 +109,12 @@ public class DebugToolsTests
         Assert.False(qa.showQAConsoleButton!.sceneObject.activeInHierarchy);
         Assert.False(counter.sceneObject.activeInHierarchy);
 
-        qa.ToggleFromKey();
+        // The keys as the host presses them: through the game's module.
+        var module = new ColonyRush.Module.GameModule(new ColonyRush.Scenes.GameOptions());
+        s.W.World.Install(module);
+        Assert.True(module.ToggleFrameCounter(shownNow: false));
+        Assert.True(counter.sceneObject.activeInHierarchy);
+        module.ToggleQaConsole();
         Assert.True(qa.showQAConsoleButton.sceneObject.activeInHierarchy);
         Assert.True(qa.isOpen);
         Assert.True(qa.qaPanel!.activeInHierarchy);

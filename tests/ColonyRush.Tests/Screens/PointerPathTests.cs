@@ -17,6 +17,29 @@ public class PointerPathTests
     }
 
     [Fact]
+    public void APressHeldFromTheFieldIntoTheEndScreen_DoesNotPressItsButton()
+    {
+        using var s = ScreensWorld.Create();
+        var next = s.Menu.winUI!.button!;
+        var spot = CentreOf(next);
+        // The player is still pressing their half of the field when the level is decided.
+        s.W.PointerDown(spot);
+        s.W.Step();
+        s.Player.FoodPoints = 3;
+        s.Level.GameEnd(true);
+        int startsBefore = s.LevelStarts.Count;
+        s.W.StepSeconds(1.5f);
+        Assert.True(next.interactable);
+        s.W.PointerUp(spot);
+        s.W.Step();
+        Assert.Equal(startsBefore, s.LevelStarts.Count);
+        Assert.True(s.Menu.winUI.sceneObject.activeSelf);
+
+        s.W.Tap(spot);
+        Assert.Equal(startsBefore + 1, s.LevelStarts.Count);
+    }
+
+    [Fact]
     public void NextButton_PressedThroughTheEventSystem_WaitsOneSecond_AndAdvancesOncePerPress()
     {
         using var s = ScreensWorld.Create();

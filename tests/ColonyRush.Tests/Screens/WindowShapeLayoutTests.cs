@@ -76,32 +76,46 @@ public class WindowShapeLayoutTests
     }
 
     [Theory]
-    [InlineData(360, 640)]
-    [InlineData(1280, 720)]
-    [InlineData(1080, 2400)]
-    public void OnTheFirstLevel_TheFingerRestsWhereATapSendsAnAntThroughTheFoodGate_AndTheCaptionCoversNoKeyObject(int width, int height)
+    [InlineData(0, 360, 640)]
+    [InlineData(0, 1280, 720)]
+    [InlineData(0, 1080, 2400)]
+    [InlineData(2, 540, 960)]
+    [InlineData(3, 540, 960)]
+    [InlineData(5, 360, 640)]
+    [InlineData(9, 540, 960)]
+    [InlineData(21, 360, 640)]
+    public void TheFingerRestsWhereATapSendsAnAntThroughTheFoodGate_AndTheCaptionCoversNoKeyObjectAndNoHud(int level, int width, int height)
     {
         using var w = new TestWorld(seed: 1);
         w.World.Screen.width = width;
         w.World.Screen.height = height;
-        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root });
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, StartLevel = level });
         w.StepUntil(() => LevelController.Instance != null && w.World.SceneManager.sceneCount > 1, 120, "level loaded");
         w.Step(5);
 
         var menu = MenuUI.Instance!;
         var hint = menu.LevelUI!.tapToPlayController!;
         var camera = GameC.Instance!.MainCamera!;
-        var caption = ((RectTransform)hint.tapToSpawnText!.transform).GetScreenRect();
+        // On a crowded field the caption is left out rather than laid over it; the first level has room for it.
+        if (level == 0) Assert.True(hint.tapToSpawnText!.activeSelf, "the first level shows its caption");
+        var caption = hint.tapToSpawnText!.activeSelf ? ((RectTransform)hint.tapToSpawnText.transform).GetScreenRect() : default;
         foreach (var o in Objects.FindObjectsOfType<HomeHole>().Select(h => h.sceneObject)
                      .Concat(Objects.FindObjectsOfType<Gate>().Select(g => g.sceneObject))
                      .Concat(Objects.FindObjectsOfType<FoodPiece>().Select(f => f.sceneObject)))
-            Assert.False(Inside(caption, Screen(camera, o.transform.position), 4f), $"the caption lies over {o.name}");
+            Assert.False(Inside(caption, Screen(camera, o.transform.position), 4f), $"level {level} at {width}x{height}: the caption lies over {o.name}");
+        foreach (var path in Hud.Concat(TopBarControls))
+        {
+            var part = Rect(menu, path);
+            Assert.False(caption.Overlaps(part), $"the caption {caption} touches {path} {part}");
+        }
 
         var finger = hint.fingerPos!.position;
         var gates = Objects.FindObjectsOfType<GoToFoodGateBehaviour>().Select(b => b.GetComponent<Gate>()!).ToList();
         w.Tap(new Vector2(finger.X, finger.Y));
-        var ant = Assert.Single(LevelController.Instance!.PlayersAntController!.AntsOnMap);
-        var x = ant.transform.position.X;
+        // The tapped ant (a gate right there may already have multiplied it).
+        var ants = LevelController.Instance!.PlayersAntController!.AntsOnMap;
+        Assert.NotEmpty(ants);
+        var x = ants[0].transform.position.X;
         Assert.Contains(gates, g => g.transform.position.Z < 0f && g.sceneObject.GetComponentsInChildren<ColonyRush.Engine.Physics.Collider>()
             .Any(c => c.bounds.min.X <= x && x <= c.bounds.max.X));
     }

@@ -143,4 +143,17 @@ public class PauseTests
         m.W.Step();
         Assert.False(m.Menu.pauseController!.IsPaused);
     }
+
+    [Fact]
+    public void WhilePaused_TheMenusStillMove_AnEndScreenFadesIn()
+    {
+        using var m = new Match();
+        m.Menu.settingsUI!.OnClickOnSettings();
+        m.W.Step(2);
+        Assert.Equal(0f, m.W.World.Time.timeScale);
+        m.Menu.loseUI!.Show();
+        m.W.Step(20);
+        Assert.Equal(1f, m.Menu.loseUI.canvasGroup!.alpha, 3);
+        Assert.Equal(1f, m.Menu.settingsUI.underlayImage!.color.a, 3);
+    }
 }

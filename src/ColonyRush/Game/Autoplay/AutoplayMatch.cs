@@ -43,8 +43,9 @@ public sealed class AutoplayMatch
     public double WallMilliseconds { get; set; }
 
     /// <summary>
-    /// The managed heap in bytes after a full collection at the match's end, so a long run shows whether what it keeps
-    /// grows (not repeatable between runs).
+    /// The managed heap in bytes after a full collection once the match's level scene has been unloaded (before the
+    /// next one loads), so a long run shows whether what it keeps grows, with no level in the figure (not repeatable
+    /// between runs).
     /// </summary>
     public long HeapBytesAfterGc { get; set; }
 }

@@ -109,7 +109,7 @@ public sealed class AutoplayRun : IDisposable
     /// run cannot go on (<see cref="AutoplayReport.Error"/>).
     /// </summary>
     public bool Finished => Report.Error != null
-        || (Report.MatchesPlayed >= Options.Levels && !(_tracker?.Continuing ?? false) && _pointer.Idle);
+        || (Report.MatchesPlayed >= Options.Levels && !(_tracker?.Continuing ?? false) && !(_tracker?.HeapPending ?? false) && _pointer.Idle);
 
     /// <summary>Taps the run has made through the pointer: the reference player's and the end screens' buttons.</summary>
     public int PointerTaps => _pointer.Count;
@@ -177,6 +177,7 @@ public sealed class AutoplayRun : IDisposable
         private int _presses;
         private bool _running;
         private bool _skipLevel;
+        private AutoplayMatch? _heapPending;
 
         public MatchTracker(World world, AutoplayOptions o, AutoplayReport report, LevelsController front, PointerTaps pointer)
         {
@@ -199,6 +200,9 @@ public sealed class AutoplayRun : IDisposable
 
         /// <summary>A match has ended and its end screen's button has not yet led to the next level start.</summary>
         public bool Continuing => _continuing;
+
+        /// <summary>The match that ended last still waits for its level to be unloaded to take its heap figure.</summary>
+        public bool HeapPending => _heapPending != null;
 
         public void LevelStarted(int level)
         {
@@ -258,6 +262,12 @@ public sealed class AutoplayRun : IDisposable
         }
 
         public void AfterFrame()
+        {
+            FollowFrame();
+            TakePendingHeapFigure();
+        }
+
+        private void FollowFrame()
         {
             if (_running && _match != null)
             {
@@ -348,6 +358,20 @@ public sealed class AutoplayRun : IDisposable
             _player = _bot = null;
         }
 
+        /// <summary>
+        /// Takes the heap figure of the match that ended last once no level scene is loaded any more (its level has
+        /// been unloaded and the next one is not yet in place), so the figure holds what the run keeps and nothing of a
+        /// level. A level kept in the main scene (templates, a custom level) is measured at the first frame end after
+        /// its match, and a run cut short by an error measures at once.
+        /// </summary>
+        private void TakePendingHeapFigure()
+        {
+            if (_heapPending == null) return;
+            if (_world.SceneManager.sceneCount > 1 && _report.Error == null) return;
+            _heapPending.HeapBytesAfterGc = HeapAfterFullCollection();
+            _heapPending = null;
+        }
+
         // Compacting, so that what is counted is what is kept, not where the collector happened to leave gaps.
         private static long HeapAfterFullCollection()
         {
@@ -366,9 +390,12 @@ public sealed class AutoplayRun : IDisposable
             m.PlayerFood = _player?.FoodPoints ?? 0;
             m.BotFood = _bot?.FoodPoints ?? 0;
             m.WallMilliseconds = _wall.Elapsed.TotalMilliseconds;
-            m.HeapBytesAfterGc = HeapAfterFullCollection();
             _report.Add(m);
             _running = false;
+            // The level's colonies and food are not needed past its end; holding them would keep the level alive.
+            Unbind();
+            _food = null;
+            _heapPending = m;
             Log.Info($"Autoplay: level {m.LevelNumber} (index {m.LevelIndex}) {winner}, player {m.PlayerFood} : {m.BotFood} bot, {m.GameSeconds:0.0} s");
         }
 

@@ -76,7 +76,13 @@ public abstract class ModelPlayer : Behaviour
 
     protected override void Update()
     {
-        if (!Colony.IsAlive()) return;
+        if (!Colony.IsAlive())
+        {
+            // The level is gone: let go of it, so a player that outlives its levels does not keep the last one.
+            Colony = null;
+            LevelRoot = null;
+            return;
+        }
         Elapsed += world.Time.deltaTime;
         Think();
     }

@@ -68,7 +68,13 @@ public sealed class ReferencePlayer : Behaviour
 
     protected override void Update()
     {
-        if (!_colony.IsAlive()) return;
+        if (!_colony.IsAlive())
+        {
+            // The level is gone: let go of it, so a player that outlives its levels does not keep the last one.
+            _colony = null;
+            _levelRoot = null;
+            return;
+        }
         _timer -= world.Time.deltaTime;
         if (_timer > 0f || _colony!.AntsAtHome <= 0) return;
         _timer += tapInterval;

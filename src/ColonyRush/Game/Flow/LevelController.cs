@@ -35,6 +35,9 @@ public sealed class LevelController : Behaviour
         Slot.Claim(this);
     }
 
+    // The registry outlives nothing of its level: a destroyed one would keep the whole level reachable.
+    protected override void OnDestroy() => Slot.Release(this);
+
     /// <summary>The level is decided: forwards the result to the game controller.</summary>
     public void GameEnd(bool playerWins)
     {

@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Patterns;
 
@@ -16,12 +17,20 @@ public sealed class LevelsController : Behaviour
     /// <summary>The new level content is in place; <see cref="LevelController.Instance"/> is its registry.</summary>
     public event Action? OnLevelLoaded;
 
+    /// <summary>
+    /// A level scene has been unloaded (its objects are destroyed) and the next level is not yet in place: whatever
+    /// outlives levels lets go of what it held of that one, so the unloaded level can be collected. A source that
+    /// replaces its level in one step (templates) raises only <see cref="OnLevelLoaded"/>.
+    /// </summary>
+    public event Action? OnLevelUnloaded;
+
     /// <summary>The source found on the same scene object when this component was created; null if there is none.</summary>
     [Runtime] public ILevelProvider? levelProvider;
 
     private Action<int>? _loadLevel;
     private Action? _triggerEvent;
     private GameC? _subscribedGame;
+    private Action<Scene>? _sceneUnloaded;
 
     private static readonly SingletonSlot<LevelsController> Slot = new();
 
@@ -39,6 +48,8 @@ public sealed class LevelsController : Behaviour
     protected override void Awake()
     {
         Slot.Claim(this);
+        _sceneUnloaded = SceneUnloaded;
+        world.SceneManager.sceneUnloaded += _sceneUnloaded;
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {
@@ -63,6 +74,8 @@ public sealed class LevelsController : Behaviour
 
     protected override void OnDestroy()
     {
+        Slot.Release(this);
+        if (_sceneUnloaded != null) world.SceneManager.sceneUnloaded -= _sceneUnloaded;
         if (_subscribedGame != null && _loadLevel != null) _subscribedGame.OnLevelStart -= _loadLevel;
         if (levelProvider != null && _triggerEvent != null) levelProvider.OnLevelLoaded -= _triggerEvent;
     }
@@ -103,6 +116,12 @@ public sealed class LevelsController : Behaviour
                 return world.Services.Find<ColonyRush.Engine.Content.ContentLibrary>()?.SceneFile(scene);
         }
         return null;
+    }
+
+    // Build index 0 is the main scene, where the front itself lives; every other scene of the build list is a level.
+    private void SceneUnloaded(Scene scene)
+    {
+        if (scene.buildIndex > 0) OnLevelUnloaded?.Invoke();
     }
 
     private void TriggerEvent()

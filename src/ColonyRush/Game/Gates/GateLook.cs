@@ -140,6 +140,8 @@ public sealed class GateLook : Behaviour
         fx.startColor = burstColor;
         fx.endColor = new Color(burstColor.r, burstColor.g, burstColor.b, 0f);
         fx.gravity = -5f;
+        // Only for show: its sparks must not draw on the world's random numbers that seeded matches depend on.
+        fx.seed = 0x5EED;
         fx.Play();
         Objects.Destroy(o, fx.lifetime + 0.1f);
     }

@@ -51,11 +51,23 @@ public sealed class EnemyInput : Behaviour
 
     private void ListenForTheFirstTap()
     {
-        _playerInput = Objects.FindObjectOfType<PlayerInput>();
+        _playerInput = FindPlayerInput();
         if (_playerInput == null) return;
         _onPlayerTap = OnPlayerTap;
         _playerInput.OnPlayerTap += _onPlayerTap;
         WaitingForFirstTap = true;
+    }
+
+    // The player's input of this level: in the bot's own scene first (a level that is going away may still be loaded).
+    private PlayerInput? FindPlayerInput()
+    {
+        var roots = sceneObject.scene.rootObjects;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var found = roots[i].GetComponentInChildren<PlayerInput>();
+            if (found != null) return found;
+        }
+        return Objects.FindObjectOfType<PlayerInput>();
     }
 
     private void OnPlayerTap()
