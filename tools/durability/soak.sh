@@ -15,6 +15,12 @@ print(f"{len(h)} matches; heap after GC: match 1 {h[0]:,} B, match 10 {h[9]:,} B
       f"match {len(h)} {h[-1]:,} B, largest {max(h):,} B")
 print(f"growth from match 10 to match {len(h)}: {(h[-1] - h[9]) / h[9] * 100:+.1f} %; "
       f"from match 12: {(h[-1] - h[first]) / h[first] * 100:+.1f} %")
+# Until every level has been played once the run still gathers what it keeps for good (capacities sized by the largest
+# level so far, buffers of the largest level file, code compiled for paths first taken): growth after that first cycle.
+cycle = max(x["levelIndex"] for x in m) + 1
+if len(h) > cycle:
+    print(f"growth from match {cycle} (every level played once) to match {len(h)}: "
+          f"{(h[-1] - h[cycle - 1]) / h[cycle - 1] * 100:+.1f} %")
 # Each figure is taken with the match's level unloaded; comparing a level with itself as well shows what is left.
 by_level = {}
 for x in m:

@@ -115,6 +115,11 @@ internal sealed class WindowHost : IDisposable
             cache.Prefetch(AntImpostors.CacheEntry, () => AntImpostors.CacheKey(SceneRenderer.LowPoses(meshes.GetAwaiter().GetResult())));
         }
         var creating = Task.Run(() => GameSession.Create(_options, HostServices, world => _registry = world.GetSystem<DrawableRegistry>()));
+        if (DisplayProbe.WhyNoWindow() is { } noWindow)
+        {
+            AbandonSession(creating);
+            throw new StartupException(noWindow);
+        }
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         OpenWindowWithCapturesIn(Screenshots.FolderFor(_options.DataDir));
         if (!Raylib.IsWindowReady())

@@ -57,6 +57,13 @@ public sealed class Remapper
 
     internal void Clear() => Map.Clear();
 
+    // Between clones the map is empty; this also gives back the room the largest clone so far needed.
+    internal void TrimExcess()
+    {
+        Map.Clear();
+        Map.TrimExcess();
+    }
+
     /// <summary>Copies one setting value.</summary>
     public T Copy<T>(T value) => ValueCopier<T>.Copy(value, this);
 

@@ -116,6 +116,27 @@ public sealed class PhysicsSystem : WorldSystem
         _dispatcher.Clear();
     }
 
+    /// <summary>
+    /// Gives back the room a crowd needed: the per-collider arrays shrink to the next power of two that holds the
+    /// colliders left (at least their first size). Called when a scene has been unloaded, so a long run does not keep
+    /// the capacity of the largest level it has played. Slots keep their order, so nothing else changes.
+    /// </summary>
+    internal void TrimExcess()
+    {
+        int size = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, _count)));
+        if (_colliders.Length > size)
+        {
+            Array.Resize(ref _colliders, size);
+            Array.Resize(ref _shapes, size);
+            Array.Resize(ref _bounds, size);
+            Array.Resize(ref _bodyOf, size);
+            Array.Resize(ref _queries, size);
+            Array.Resize(ref _exact, size);
+        }
+        if (_triggers.Length > 16 && _triggers.Length > _triggerCount * 2) Array.Resize(ref _triggers, Math.Max(16, _triggerCount));
+        if (_candidates.Length > 16) _candidates = new int[16];
+    }
+
     // ----- registry -----
 
     internal void Register(Collider c)

@@ -197,6 +197,9 @@ public sealed class SceneManagerState
             scene.isLoaded = false;
             _loaded.Remove(scene);
             if (_active == scene) _active = _loaded[0];
+            // What the largest level needed is given back, so a long run keeps no level's worth of room.
+            _world.FindSystem<Physics.PhysicsSystem>()?.TrimExcess();
+            _world.CloneMap.TrimExcess();
             sceneUnloaded?.Invoke(scene);
         }
         op.Complete();

@@ -47,6 +47,8 @@ public sealed class LevelEditor : Behaviour
     private EditorCameras? _cameras;
     private CanvasGroup? _menu;
     private PlayTest? _play;
+    private Action<int>? _onLevelStart;
+    private GameC? _game;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
     private Vector2 _pressScreen;
@@ -117,6 +119,7 @@ public sealed class LevelEditor : Behaviour
 
     protected override void OnDestroy()
     {
+        if (_game != null && _onLevelStart != null) _game.OnLevelStart -= _onLevelStart;
         _view.Destroy();
         Model?.Dispose();
     }
@@ -413,7 +416,28 @@ public sealed class LevelEditor : Behaviour
         editUi?.SetActive(false);
         playUi?.SetActive(true);
         Report("Playing");
+        FollowLevelStarts();
         _play = PlayTest.Start(Model.Root, Recording && Model.Script != null, _menu);
+    }
+
+    /// <summary>
+    /// The menu layer's level label counts the stored level of the save record; while the level is played it names the
+    /// level being edited. Subscribed at the first play, after the label's own handler, so it has the last word.
+    /// </summary>
+    private void FollowLevelStarts()
+    {
+        if (_onLevelStart != null) return;
+        _game = GameC.Instance;
+        if (_game == null) return;
+        _onLevelStart = _ => NameLevelPlayed();
+        _game.OnLevelStart += _onLevelStart;
+    }
+
+    private void NameLevelPlayed()
+    {
+        if (Mode != EditorMode.Play || Model == null) return;
+        int number = _level > 0 ? _level : Model.Library.ReadBuildList().Count;
+        MenuUI.Instance?.levelUI?.SetLevel(number - 1);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>

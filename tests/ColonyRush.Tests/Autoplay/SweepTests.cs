@@ -102,6 +102,7 @@ public sealed class SweepTests
         { "casual always wins level 14", "neither 0% nor 100%" },
         { "casual never wins level 20", "neither 0% nor 100%" },
         { "the last levels are too easy for casual", "over levels 25-30" },
+        { "one of the last levels is too hard for casual", "casual wins level 28 in 30%" },
         { "casual's curve jumps", "jumps" },
         { "reference loses level 7", "reference wins level 7" },
         { "idle wins once", "idle does not lose level 12" },
@@ -127,6 +128,7 @@ public sealed class SweepTests
             case "the last levels are too easy for casual":
                 for (int l = 25; l <= 30; l++) Set(rows, l, "casual", 8);
                 break;
+            case "one of the last levels is too hard for casual": Set(rows, 28, "casual", 3); break;
             case "casual's curve jumps": Set(rows, 16, "casual", 3); break;
             case "reference loses level 7": Set(rows, 7, "reference", 8); break;
             case "idle wins once":

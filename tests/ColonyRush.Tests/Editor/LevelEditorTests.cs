@@ -104,6 +104,7 @@ public sealed class LevelEditorTests : IDisposable
 
         Press(Key.F5);
         Assert.Equal(LevelEditor.EditorMode.Play, _editor.Mode);
+        Assert.Equal("Level 3", ColonyRush.UI.MenuUI.Instance!.levelUI!.levelText!.text);
         Assert.NotNull(_editor.Played);
         Assert.Same(_editor.Played, LevelController.Instance!.transform.root.sceneObject);
         var playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
@@ -116,6 +117,7 @@ public sealed class LevelEditorTests : IDisposable
         playedGate = _editor.Played!.transform.Find("Gates/x2_0_-6")!;
         Assert.Same(_editor.Played, LevelController.Instance!.transform.root.sceneObject);
         Assert.Equal(4, playedGate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
+        Assert.Equal("Level 3", ColonyRush.UI.MenuUI.Instance!.levelUI!.levelText!.text);
         _w.Step(60);
         Press(Key.Escape);
         Assert.Equal(LevelEditor.EditorMode.Edit, _editor.Mode);

@@ -252,6 +252,17 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void ANumberWhereTheDocumentBelongs_IsKeptAsideWithAWarning_AndANewRecordStarts()
+    {
+        _prefs.SetInt("Data", 5);
+        CreateStore();
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.Contains("$.Data: expected the document's text, got the number 5", warning.Message);
+        Assert.Equal("5", _prefs.GetString(SaveLoadSystem.UnreadableKey));
+        Assert.Equal(0, SLS.Data.Game.Level.Value);
+    }
+
+    [Fact]
     public void AValidDocument_LoadsWithoutAWarning_AndWritesBackAsItWasRead()
     {
         string stored = FreshDocument.Replace("\"Level\":{\"Value\":0}", "\"Level\":{\"Value\":11}").Replace("[]", "[0,2]");

@@ -9,7 +9,7 @@ namespace ColonyRush.Game.Autoplay;
 /// <item>novice wins the first level in at least <see cref="NoviceFirstLevel"/> of its matches, and its win rate falls
 /// with the level number (a negative least-squares slope, and the last third of the levels below the first third);</item>
 /// <item>casual wins at least <see cref="CasualEarly"/> on levels 1..<see cref="CasualEarlyLevels"/>; from level
-/// <see cref="BandFrom"/> to <see cref="BandTo"/> its mean win rate lies in [<see cref="BandLow"/>, <see cref="BandHigh"/>];
+/// <see cref="BandFrom"/> to <see cref="BandTo"/> its win rate on each level lies in [<see cref="BandLow"/>, <see cref="BandHigh"/>];
 /// after level <see cref="NoCertaintyAfter"/> it neither always loses nor always wins; from one level to the next its
 /// rate moves by at most <see cref="MaxStep"/>;</item>
 /// <item>reference wins at least <see cref="ReferenceEvery"/> on every level;</item>
@@ -66,12 +66,12 @@ public sealed class SweepCurve
                 if (l > NoCertaintyAfter && (rate <= 0 || rate >= 1))
                     failures.Add(string.Format(inv, "casual wins level {0} in {1:0%} (neither 0% nor 100% wanted after level {2})", l, rate, NoCertaintyAfter));
             }
-            var band = levels.Where(l => l >= BandFrom && l <= BandTo).ToList();
-            if (band.Count > 0)
+            foreach (int l in levels)
             {
-                double mean = band.Average(l => table.Cell(l, "casual").WinRate);
-                if (mean < BandLow || mean > BandHigh)
-                    failures.Add(string.Format(inv, "casual wins {0:0%} over levels {1}-{2} ({3:0%}-{4:0%} wanted)", mean, BandFrom, BandTo, BandLow, BandHigh));
+                if (l < BandFrom || l > BandTo) continue;
+                double rate = table.Cell(l, "casual").WinRate;
+                if (rate < BandLow - 1e-9 || rate > BandHigh + 1e-9)
+                    failures.Add(string.Format(inv, "casual wins level {0} in {1:0%} ({2:0%}-{3:0%} wanted over levels {4}-{5})", l, rate, BandLow, BandHigh, BandFrom, BandTo));
             }
             for (int i = 1; i < levels.Count; i++)
             {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
@@ -61,7 +62,12 @@ public class SaveLoadSystem : Behaviour
         Slot.Claim(this);
         _prefs = world.Services.Find<IPreferenceStore>();
         if (_prefs == null) Log.Warning("No preference store: the save data lives in memory only.", this);
-        var text = _prefs?.GetString(DataKey, "") ?? "";
+        var text = _prefs?.GetString(DataKey, NotText) ?? "";
+        if (ReferenceEquals(text, NotText))
+        {
+            text = "";
+            if (_prefs!.HasKey(DataKey)) KeepEntryThatIsNotText();
+        }
         Data = Load(text);
         Objects.DontDestroyOnLoad(sceneObject);
     }
@@ -138,6 +144,21 @@ public class SaveLoadSystem : Behaviour
             if (CannotSave) SaveData();
         }
         _retrying = false;
+    }
+
+    // Stands for "no text under the key": an entry of another type or none at all.
+    private static readonly string NotText = new('\0', 1);
+
+    // A number where the save document belongs: kept aside like an unreadable document, and a new record started.
+    private void KeepEntryThatIsNotText()
+    {
+        int asInt = _prefs!.GetInt(DataKey, int.MinValue);
+        string value = asInt != int.MinValue
+            ? asInt.ToString(CultureInfo.InvariantCulture)
+            : _prefs.GetFloat(DataKey, float.NaN).ToString("R", CultureInfo.InvariantCulture);
+        _prefs.SetString(UnreadableKey, value);
+        Log.Warning($"The save document under \"{DataKey}\" could not be read: $.{DataKey}: expected the document's text, got the number {value}. "
+            + $"A new record was started; the stored value was kept under \"{UnreadableKey}\".", this);
     }
 
     private SaveLoadData Load(string text)
