@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace ColonyRush.Game.Autoplay;
 
 /// <summary>One played match of an autoplay run.</summary>
@@ -48,4 +50,32 @@ public sealed class AutoplayMatch
     /// between runs).
     /// </summary>
     public long HeapBytesAfterGc { get; set; }
+
+    /// <summary>
+    /// Writes the match as one JSON object, in the report's member order. The report rounds its seconds and
+    /// milliseconds to three decimals and can leave out the figures that differ between runs; a record file keeps
+    /// every figure exact, so reading it back gives the same match.
+    /// </summary>
+    internal void WriteJson(Utf8JsonWriter w, bool exact, bool includeWallClock)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("levelNumber", LevelNumber);
+        w.WriteNumber("levelIndex", LevelIndex);
+        w.WriteString("winner", Winner);
+        w.WriteNumber("playerFood", PlayerFood);
+        w.WriteNumber("botFood", BotFood);
+        w.WriteNumber("foodTotal", FoodTotal);
+        w.WriteNumber("playerAntsSent", PlayerAntsSent);
+        w.WriteNumber("botAntsSent", BotAntsSent);
+        w.WriteNumber("maxAntsAlive", MaxAntsAlive);
+        w.WriteNumber("gameSeconds", exact ? GameSeconds : Math.Round(GameSeconds, 3));
+        w.WriteNumber("frames", Frames);
+        if (includeWallClock)
+        {
+            w.WriteNumber("wallMilliseconds", exact ? WallMilliseconds : Math.Round(WallMilliseconds, 3));
+            w.WriteNumber("heapBytesAfterGc", HeapBytesAfterGc);
+        }
+        if (Problem != null) w.WriteString("problem", Problem);
+        w.WriteEndObject();
+    }
 }

@@ -43,22 +43,7 @@ public sealed class AutoplayRecordFile : IDisposable
         _line.SetLength(0);
         using (var w = new Utf8JsonWriter(_line))
         {
-            w.WriteStartObject();
-            w.WriteNumber("levelNumber", m.LevelNumber);
-            w.WriteNumber("levelIndex", m.LevelIndex);
-            w.WriteString("winner", m.Winner);
-            w.WriteNumber("playerFood", m.PlayerFood);
-            w.WriteNumber("botFood", m.BotFood);
-            w.WriteNumber("foodTotal", m.FoodTotal);
-            w.WriteNumber("playerAntsSent", m.PlayerAntsSent);
-            w.WriteNumber("botAntsSent", m.BotAntsSent);
-            w.WriteNumber("maxAntsAlive", m.MaxAntsAlive);
-            w.WriteNumber("gameSeconds", m.GameSeconds);
-            w.WriteNumber("frames", m.Frames);
-            w.WriteNumber("wallMilliseconds", m.WallMilliseconds);
-            w.WriteNumber("heapBytesAfterGc", m.HeapBytesAfterGc);
-            if (m.Problem != null) w.WriteString("problem", m.Problem);
-            w.WriteEndObject();
+            m.WriteJson(w, exact: true, includeWallClock: true);
         }
         _line.WriteByte((byte)'\n');
         using (var f = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.Read))

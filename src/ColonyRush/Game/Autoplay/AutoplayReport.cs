@@ -103,22 +103,7 @@ public sealed class AutoplayReport
             w.WriteStartArray("matches");
             foreach (var m in AllMatches())
             {
-                w.WriteStartObject();
-                w.WriteNumber("levelNumber", m.LevelNumber);
-                w.WriteNumber("levelIndex", m.LevelIndex);
-                w.WriteString("winner", m.Winner);
-                w.WriteNumber("playerFood", m.PlayerFood);
-                w.WriteNumber("botFood", m.BotFood);
-                w.WriteNumber("foodTotal", m.FoodTotal);
-                w.WriteNumber("playerAntsSent", m.PlayerAntsSent);
-                w.WriteNumber("botAntsSent", m.BotAntsSent);
-                w.WriteNumber("maxAntsAlive", m.MaxAntsAlive);
-                w.WriteNumber("gameSeconds", Round(m.GameSeconds));
-                w.WriteNumber("frames", m.Frames);
-                if (includeWallClock) w.WriteNumber("wallMilliseconds", Round(m.WallMilliseconds));
-                if (includeWallClock) w.WriteNumber("heapBytesAfterGc", m.HeapBytesAfterGc);
-                if (m.Problem != null) w.WriteString("problem", m.Problem);
-                w.WriteEndObject();
+                m.WriteJson(w, exact: false, includeWallClock);
             }
             w.WriteEndArray();
             w.WriteEndObject();
