@@ -59,21 +59,7 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         scene ??= world.SceneManager.ActiveSceneForNewObjects;
-        using var file = Open(norm);
-        var reader = new ContentReader(this, file, world, scene);
-        try
-        {
-            reader.BuildScene();
-            reader.ApplySettings();
-            RememberSchema(norm, reader.Schema);
-        }
-        catch (Exception e)
-        {
-            DestroyAll(reader.Roots);
-            if (e is ContentException) throw;
-            throw reader.Unexpected(e);
-        }
-        var roots = reader.Roots.ToArray();
+        var roots = ReadSceneFile(norm, world, scene);
         foreach (var r in roots) scene.AddRoot(r);
         foreach (var r in roots) if (r.IsAlive) r.RecomputeActivation();
         return roots;
@@ -172,8 +158,16 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
+        var roots = ReadSceneFile(norm, world, store);
+        foreach (var r in roots) store.AddRoot(r);
+        return roots;
+    }
+
+    /// <summary>Builds the objects of a scene file for <paramref name="scene"/> without adding them; nothing is left behind when reading fails.</summary>
+    private SceneObject[] ReadSceneFile(string norm, World world, Scene scene)
+    {
         using var file = Open(norm);
-        var reader = new ContentReader(this, file, world, store);
+        var reader = new ContentReader(this, file, world, scene);
         try
         {
             reader.BuildScene();
@@ -186,7 +180,6 @@ public sealed class ContentLibrary
             if (e is ContentException) throw;
             throw reader.Unexpected(e);
         }
-        foreach (var r in reader.Roots) store.AddRoot(r);
         return reader.Roots.ToArray();
     }
 
