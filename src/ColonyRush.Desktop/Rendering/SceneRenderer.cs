@@ -39,6 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _pictureSingleShader;
     private Material _pictureInstancedMaterial;
     private Material _pictureSingleMaterial;
+    private readonly LitShader _pictureSolidShader;
+    private Material _pictureSolidMaterial;
     private readonly Dictionary<long, ShapeBatch> _impostorIndex = new();
     private readonly List<ShapeBatch> _impostorBatches = new();
     private float _pixelsPerUnitAtOne;
@@ -158,6 +160,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSingleMaterial = Raylib.LoadMaterialDefault();
         _pictureSingleMaterial.Shader = _pictureSingleShader.Shader;
         _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
+        _pictureSolidShader = LitShader.Load(instanced: false, textured: true, PicturePart.Solid);
+        _pictureSolidMaterial = Raylib.LoadMaterialDefault();
+        _pictureSolidMaterial.Shader = _pictureSolidShader.Shader;
+        _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
         _pictures = new AntPictureBuffer(_impostors.PoseCount, AntImpostors.Columns, _impostors.Rows, AntImpostors.Fill);
         // A model brings its blob shadow; a picture has its shadow painted in.
         _budget = new AntModelBudget(DefaultAntModelTriangleBudget, _triangles[_antBase] + _triangles[_shadowMesh],
@@ -189,7 +195,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
-    public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid && _pictureInstancedShader.IsValid && _pictureSingleShader.IsValid;
+    public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid && _pictureInstancedShader.IsValid && _pictureSingleShader.IsValid
+        && _pictureSolidShader.IsValid;
 
     /// <summary>The mirrored view-projection of the last drawn frame (System.Numerics convention).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -233,6 +240,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : height / (2f * MathF.Tan(0.5f * camera.fieldOfView * Mathf.Deg2Rad));
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _pictures.Begin(ct.position, ct.forward, camera.orthographic);
         Collect(registry, dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         SetLight(registry);
@@ -247,6 +255,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
                 DrawCalls += _models.Draw(_singleMaterial);
             }
+            if (_pictures.Count > 0)
+            {
+                // The pictures' solid bodies, nearest first with depth writes and without blending: in a crowd most of
+                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured.
+                _pictures.Upload();
+                _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawCalls += _pictures.Draw(_pictureSolidMaterial);
+                Rlgl.EnableColorBlend();
+                Triangles += 2 * _pictures.Count;
+            }
             Rlgl.DisableDepthMask();
             DrawBatch(_shadows);
             if (_shadowBuffer.Count > 0)
@@ -256,12 +276,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Triangles += _triangles[_shadowMesh] * _shadowBuffer.Count;
             }
             for (int i = 0; i < _impostorBatches.Count; i++) DrawPictures(_impostorBatches[i]);
-            if (_pictures.Count > 0)
-            {
-                _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
-                DrawCalls += _pictures.Draw(_pictureSingleMaterial);
-                Triangles += 2 * _pictures.Count;
-            }
             for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
             Rlgl.EnableDepthMask();
             effects?.Draw(camera.world, ct, gizmos);
@@ -301,7 +315,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows.Count = 0;
         _shadowBuffer.Begin();
         for (int i = 0; i < _impostorBatches.Count; i++) _impostorBatches[i].Count = 0;
-        _pictures.Begin();
         _models.Begin();
         _candidateCount = 0;
 
@@ -503,6 +516,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleShader.Dispose();
         _pictureInstancedShader.Dispose();
         _pictureSingleShader.Dispose();
+        _pictureSolidShader.Dispose();
         _impostors.Dispose();
         _pictures.Dispose();
         _models.Dispose();
