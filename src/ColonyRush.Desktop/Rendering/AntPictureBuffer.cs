@@ -40,6 +40,7 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     private Vector3 _eye, _forward;
     private bool _orthographic;
     private int _count;
+    private float _minX, _minZ, _maxX, _maxZ;
 
     /// <param name="columns">Columns of the picture atlas; cell i shows pose i.</param>
     /// <param name="fill">Share of a cell the ant's box takes, centred: only that part is drawn, over the box itself,
@@ -64,6 +65,8 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     {
         _count = 0;
         _order.Clear();
+        _minX = _minZ = float.MaxValue;
+        _maxX = _maxZ = float.MinValue;
         _eye = eye;
         _forward = forward;
         _orthographic = orthographic;
@@ -86,6 +89,24 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
             Color = color,
         };
         _order.Add(Vector3.Dot(at - _eye, _forward));
+        _minX = MathF.Min(_minX, at.X);
+        _maxX = MathF.Max(_maxX, at.X);
+        _minZ = MathF.Min(_minZ, at.Z);
+        _maxZ = MathF.Max(_maxZ, at.Z);
+    }
+
+    /// <summary>Adds the shade of every picture of the frame to <paramref name="shadow"/> (begun and finished here).</summary>
+    public void AddShade(CrowdShadowGrid shadow)
+    {
+        shadow.Begin(_minX, _minZ, _maxX, _maxZ);
+        for (int i = 0; i < _count; i++)
+        {
+            ref var a = ref _added[i];
+            // An ant sunk into the ground throws no shadow on it, as with the blob shadows.
+            if (a.At.Y - GroundPlacement.ImpostorLift < -0.05f) continue;
+            shadow.Add(a.At.X, a.At.Z, 4f * a.Ax.Length() * a.Az.Length());
+        }
+        shadow.Finish();
     }
 
     /// <summary>Writes the frame's pictures nearest first into the buffers and uploads them; call once, before <see cref="Draw"/>.</summary>

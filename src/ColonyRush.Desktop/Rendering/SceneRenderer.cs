@@ -41,6 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Material _pictureSingleMaterial;
     private readonly LitShader _pictureSolidShader;
     private Material _pictureSolidMaterial;
+    private readonly CrowdShadow _crowdShadow;
     private readonly Dictionary<long, ShapeBatch> _impostorIndex = new();
     private readonly List<ShapeBatch> _impostorBatches = new();
     private float _pixelsPerUnitAtOne;
@@ -164,6 +165,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSolidMaterial = Raylib.LoadMaterialDefault();
         _pictureSolidMaterial.Shader = _pictureSolidShader.Shader;
         _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
+        _crowdShadow = new CrowdShadow(_pictureSingleShader.Shader);
         _pictures = new AntPictureBuffer(_impostors.PoseCount, AntImpostors.Columns, _impostors.Rows, AntImpostors.Fill);
         // A model brings its blob shadow; a picture has its shadow painted in.
         _budget = new AntModelBudget(DefaultAntModelTriangleBudget, _triangles[_antBase] + _triangles[_shadowMesh],
@@ -268,6 +270,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Triangles += 2 * _pictures.Count;
             }
             Rlgl.DisableDepthMask();
+            if (_pictures.Count > 0)
+            {
+                // The pictures' own shadows are left out of the solid pass; one shade over the ground stands for them.
+                _pictures.AddShade(_crowdShadow.Grid);
+                DrawCalls += _crowdShadow.Draw();
+                Triangles += 2;
+            }
             DrawBatch(_shadows);
             if (_shadowBuffer.Count > 0)
             {
@@ -519,6 +528,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSolidShader.Dispose();
         _impostors.Dispose();
         _pictures.Dispose();
+        _crowdShadow.Dispose();
         _models.Dispose();
         _shadowBuffer.Dispose();
     }
