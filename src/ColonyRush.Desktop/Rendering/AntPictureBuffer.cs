@@ -114,12 +114,13 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     {
         if (_count == 0) return;
         _order.Sort();
-        var order = _order.Order;
-        for (int k = 0; k < order.Length; k++)
+        while (_chunks.Count * QuadsPerChunk < _count) _chunks.Add(NewChunk());
+        // In the order they were added, each to its place: the pictures are read in turn and only the writes jump.
+        var rank = _order.Rank;
+        for (int i = 0; i < rank.Length; i++)
         {
-            int chunk = k / QuadsPerChunk;
-            if (chunk == _chunks.Count) _chunks.Add(NewChunk());
-            Write(_chunks[chunk], k % QuadsPerChunk * 4, order[k]);
+            int k = rank[i];
+            Write(_chunks[k / QuadsPerChunk], k % QuadsPerChunk * 4, i);
         }
         for (int i = 0; i * QuadsPerChunk < _count; i++)
         {

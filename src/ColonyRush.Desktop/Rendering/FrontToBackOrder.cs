@@ -16,6 +16,7 @@ internal sealed class FrontToBackOrder
     private float[] _depth = new float[256];
     private int[] _bucket = new int[256];
     private int[] _order = new int[256];
+    private int[] _rank = new int[256];
     private readonly int[] _start = new int[Buckets + 1];
     private float _near, _far;
     private int _count;
@@ -38,6 +39,7 @@ internal sealed class FrontToBackOrder
             Array.Resize(ref _depth, _count * 2);
             Array.Resize(ref _bucket, _count * 2);
             Array.Resize(ref _order, _count * 2);
+            Array.Resize(ref _rank, _count * 2);
         }
         _depth[_count++] = depth;
         if (depth < _near) _near = depth;
@@ -58,11 +60,19 @@ internal sealed class FrontToBackOrder
             _start[b + 1]++;
         }
         for (int b = 0; b < Buckets; b++) _start[b + 1] += _start[b];
-        for (int i = 0; i < n; i++) _order[_start[_bucket[i]]++] = i;
+        for (int i = 0; i < n; i++)
+        {
+            int at = _start[_bucket[i]]++;
+            _rank[i] = at;
+            _order[at] = i;
+        }
     }
 
     /// <summary>The pictures in drawing order, nearest first, by the index they were added with.</summary>
     public ReadOnlySpan<int> Order => _order.AsSpan(0, _count);
+
+    /// <summary>Where each picture comes in <see cref="Order"/>, by the index it was added with.</summary>
+    public ReadOnlySpan<int> Rank => _rank.AsSpan(0, _count);
 
     /// <summary>
     /// How far picture <paramref name="i"/> is pulled toward the eye: <paramref name="maxPull"/> for the nearest, falling

@@ -333,13 +333,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = meshes[i];
             if (!r.IsAlive || !r.visible || !r.sceneObject.activeInHierarchy || r.color.a <= 0.004f) continue;
             var t = r.transform;
-            var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
+            var world = ShapeWorld(r.size, r.offset, t.localToWorldMatrix);
             Shapes++;
             int mesh = (int)r.mesh;
             if (r.mesh == MeshKind.Plane && r.variant == 1) mesh = _groundMesh;
             if (r.mesh == GameMeshes.Ant)
             {
-                int pose = AntPose(r, world, dt, out float pixels);
+                int pose = AntPose(r, i, world, dt, out float pixels);
                 if (pixels < AntModelPixels) AddPicture(world, PictureOf(pose, r.variant == 1), Colors.Pack(r.color), t.position.Y);
                 else AddCandidate(world, pixels, pose, r, t.position.Y);
                 continue;
@@ -348,6 +348,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         ShareOutAntModels();
         _antMotion.EndFrame();
+    }
+
+    /// <summary>
+    /// The unit shape's world matrix: scaled by <paramref name="size"/>, moved by <paramref name="offset"/>, then placed by
+    /// the object's <paramref name="localToWorld"/>; the product of the three, without the work of two full products.
+    /// </summary>
+    private static Matrix4x4 ShapeWorld(Vector3 size, Vector3 offset, in Matrix4x4 localToWorld)
+    {
+        ref readonly var m = ref localToWorld;
+        var r1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        var a = r1 * size.X;
+        var b = r2 * size.Y;
+        var c = r3 * size.Z;
+        var d = r1 * offset.X + r2 * offset.Y + r3 * offset.Z + r4;
+        return new Matrix4x4(a.X, a.Y, a.Z, a.W, b.X, b.Y, b.Z, b.W, c.X, c.Y, c.Z, c.W, d.X, d.Y, d.Z, d.W);
     }
 
     private void AddShape(int mesh, MeshKind kind, uint color, bool castShadow, in Matrix4x4 world)
@@ -428,10 +446,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector4 Tint(uint rgba) =>
         new Vector4(rgba >> 24, (rgba >> 16) & 0xFF, (rgba >> 8) & 0xFF, rgba & 0xFF) * (1f / 255f);
 
-    /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
-    private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
+    /// <summary>Advances the ant's pose (<paramref name="slot"/>: its place among the meshes); <paramref name="pixels"/> is its length on screen.</summary>
+    private int AntPose(MeshRenderer r, int slot, in Matrix4x4 world, float dt, out float pixels)
     {
-        int pose = _antMotion.Advance(r, dt);
+        int pose = _antMotion.Advance(r, dt, slot);
         var centre = new Vector3(world.M41, world.M42, world.M43);
         float length = new Vector3(world.M31, world.M32, world.M33).Length();
         if (_orthographic) pixels = length * _pixelsPerUnitAtOne;

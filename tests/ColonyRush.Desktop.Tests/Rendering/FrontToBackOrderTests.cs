@@ -29,6 +29,7 @@ public sealed class FrontToBackOrderTests
                 last = Math.Max(last, depth[i]);
             }
             Assert.All(seen, Assert.True);
+            for (int k = 0; k < n; k++) Assert.Equal(k, order.Rank[order.Order[k]]);
 
             int nearest = Array.IndexOf(depth, depth.Min()), farthest = Array.IndexOf(depth, depth.Max());
             Assert.Equal(0.2f, order.Pull(nearest, 0.2f), 5);
