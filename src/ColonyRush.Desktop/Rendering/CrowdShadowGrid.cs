@@ -6,7 +6,7 @@ namespace ColonyRush.Desktop.Rendering;
 /// where the crowd is dense. One textured quad then shades the ground under thousands of ants, where a shadow each
 /// would cost as much to draw as the ants themselves.
 /// </summary>
-internal sealed class CrowdShadowGrid
+internal sealed unsafe class CrowdShadowGrid
 {
     /// <summary>Cells along each side of the grid (and texels of its picture).</summary>
     public const int Size = 128;
@@ -15,7 +15,7 @@ internal sealed class CrowdShadowGrid
     /// <summary>World units the shade of an ant is softened over (each way).</summary>
     public const float Softness = 0.12f;
     /// <summary>Shade per unit of an ant's footprint: the darkness of a lone ant's shadow summed over the ground.</summary>
-    public const float ShadePerArea = 0.15f;
+    public const float ShadePerArea = 0.18f;
     /// <summary>The darkest the ground gets under a dense crowd (opacity of black).</summary>
     public const float MaxAlpha = 0.55f;
 
@@ -73,15 +73,21 @@ internal sealed class CrowdShadowGrid
             Blur(_shade, _scratch, 1, Size, rx);
             Blur(_scratch, _shade, Size, 1, rz);
         }
-        var texels = Texels;
-        for (int iz = 0; iz < Size; iz++)
+        // Shade s darkens by s / (1 + s): in proportion while the ants stand apart, saturating where they crowd.
+        fixed (float* shade = _shade)
+        fixed (byte* texels = Texels)
         {
-            int row = (Size - 1 - iz) * Size * 2;
-            for (int ix = 0; ix < Size; ix++)
+            for (int iz = 0; iz < Size; iz++)
             {
-                float alpha = MathF.Min(MaxAlpha, 1f - MathF.Exp(-_shade[iz * Size + ix]));
-                texels[row + ix * 2] = 0;
-                texels[row + ix * 2 + 1] = (byte)(alpha * 255f + 0.5f);
+                float* from = shade + iz * Size;
+                byte* to = texels + (Size - 1 - iz) * Size * 2;
+                for (int ix = 0; ix < Size; ix++)
+                {
+                    float v = from[ix];
+                    float alpha = MathF.Min(MaxAlpha, v / (1f + v));
+                    to[ix * 2] = 0;
+                    to[ix * 2 + 1] = (byte)(alpha * 255f + 0.5f);
+                }
             }
         }
     }
@@ -92,17 +98,34 @@ internal sealed class CrowdShadowGrid
     /// </summary>
     private static void Blur(float[] from, float[] to, int step, int next, int r)
     {
+        r = Math.Min(r, Size / 2 - 1);
         float scale = 1f / (2 * r + 1);
-        for (int line = 0; line < Size; line++)
+        fixed (float* src = from)
+        fixed (float* dst = to)
         {
-            int start = line * next;
-            float sum = 0f;
-            for (int k = 0; k < r && k < Size; k++) sum += from[start + k * step];
-            for (int k = 0; k < Size; k++)
+            for (int line = 0; line < Size; line++)
             {
-                if (k + r < Size) sum += from[start + (k + r) * step];
-                if (k - r - 1 >= 0) sum -= from[start + (k - r - 1) * step];
-                to[start + k * step] = sum * scale;
+                float* a = src + line * next;
+                float* b = dst + line * next;
+                float sum = 0f;
+                for (int k = 0; k < r; k++) sum += a[k * step];
+                // Entering cells only at the start, entering and leaving in the middle, leaving only at the end.
+                int k2 = 0;
+                for (; k2 <= r; k2++)
+                {
+                    sum += a[(k2 + r) * step];
+                    b[k2 * step] = sum * scale;
+                }
+                for (; k2 < Size - r; k2++)
+                {
+                    sum += a[(k2 + r) * step] - a[(k2 - r - 1) * step];
+                    b[k2 * step] = sum * scale;
+                }
+                for (; k2 < Size; k2++)
+                {
+                    sum -= a[(k2 - r - 1) * step];
+                    b[k2 * step] = sum * scale;
+                }
             }
         }
     }
