@@ -382,7 +382,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void AddPicture(in Matrix4x4 world, int pose, uint color, float groundY)
     {
         AntPictures++;
-        if (Instancing) _pictures.Add(GroundPlacement.Impostor(world, 1f, groundY), pose, color);
+        // The merged buffer draws opaque; a see-through ant keeps its blended, instanced batch.
+        if (Instancing && (color & 0xFF) >= 250) _pictures.Add(GroundPlacement.Impostor(world, 1f, groundY), pose, color);
         else PictureBatchFor(pose, color).Add(GlSpace.ToRaylib(GlSpace.MirrorZ(GroundPlacement.Impostor(world, 1f / AntImpostors.Fill, groundY))));
     }
 
