@@ -66,7 +66,10 @@ internal sealed unsafe class LitShader : IDisposable
         #if defined(SOLID)
             // The solid body only, opaque, for drawing with depth writes: what a nearer picture hides is never shaded.
             if (t.a < 0.5) discard;
-            finalColor = vec4(t.rgb * colDiffuse.rgb * fragColor.rgb, 1.0);
+            // The edge, where the picture thins out, darkened as it shows when blended over the ground: neighbours in
+            // a crowd stay apart.
+            float rim = mix(0.5, 1.0, smoothstep(0.5, 0.95, t.a));
+            finalColor = vec4(t.rgb * colDiffuse.rgb * fragColor.rgb * rim, 1.0);
         #else
             if (t.a < 0.01) discard;
             finalColor = vec4(t.rgb * colDiffuse.rgb * fragColor.rgb, t.a * colDiffuse.a * fragColor.a);
