@@ -29,6 +29,7 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     private struct Picture
     {
         public Vector3 At, Ax, Az;
+        public float Depth;
         public int Pose;
         public uint Color;
     }
@@ -37,6 +38,7 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     private readonly Vector4[] _cells;
     private readonly FrontToBackOrder _order = new();
     private Picture[] _added = new Picture[256];
+    private Picture[] _sorted = new Picture[256];
     private Vector3 _eye, _forward;
     private bool _orthographic;
     private int _count;
@@ -80,15 +82,17 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     {
         if (_count == _added.Length) Array.Resize(ref _added, _count * 2);
         var at = new Vector3(ground.M41, ground.M42, ground.M43);
+        float depth = Vector3.Dot(at - _eye, _forward);
         _added[_count++] = new Picture
         {
             At = at,
             Ax = new Vector3(ground.M11, ground.M12, ground.M13) * 0.5f,
             Az = new Vector3(ground.M31, ground.M32, ground.M33) * 0.5f,
+            Depth = depth,
             Pose = pose,
             Color = color,
         };
-        _order.Add(Vector3.Dot(at - _eye, _forward));
+        _order.Add(depth);
         _minX = MathF.Min(_minX, at.X);
         _maxX = MathF.Max(_maxX, at.X);
         _minZ = MathF.Min(_minZ, at.Z);
@@ -115,13 +119,11 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
         if (_count == 0) return;
         _order.Sort();
         while (_chunks.Count * QuadsPerChunk < _count) _chunks.Add(NewChunk());
-        // In the order they were added, each to its place: the pictures are read in turn and only the writes jump.
+        // Each picture to its place (read in turn, only the writes jump), then the buffers filled front to back.
+        if (_sorted.Length < _count) _sorted = new Picture[_added.Length];
         var rank = _order.Rank;
-        for (int i = 0; i < rank.Length; i++)
-        {
-            int k = rank[i];
-            Write(_chunks[k / QuadsPerChunk], k % QuadsPerChunk * 4, i);
-        }
+        for (int i = 0; i < rank.Length; i++) _sorted[rank[i]] = _added[i];
+        for (int k = 0; k < _count; k++) Write(_chunks[k / QuadsPerChunk], k % QuadsPerChunk * 4, in _sorted[k]);
         for (int i = 0; i * QuadsPerChunk < _count; i++)
         {
             var mesh = _chunks[i];
@@ -132,15 +134,14 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
         }
     }
 
-    private void Write(Mesh mesh, int v, int index)
+    private void Write(Mesh mesh, int v, in Picture a)
     {
-        ref var a = ref _added[index];
         var ax = a.Ax;
         var az = a.Az;
         var at = a.At;
         // Pulled toward the eye along its rays: the same pixels on screen, nearer in depth. In perspective the quad is
         // scaled about the eye, so its centre comes nearer by the pull and the quad stays flat.
-        float pull = _order.Pull(index, MaxPull);
+        float pull = _order.PullAt(a.Depth, MaxPull);
         if (_orthographic) at -= _forward * pull;
         else
         {

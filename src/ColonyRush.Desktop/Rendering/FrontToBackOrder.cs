@@ -78,5 +78,8 @@ internal sealed class FrontToBackOrder
     /// How far picture <paramref name="i"/> is pulled toward the eye: <paramref name="maxPull"/> for the nearest, falling
     /// evenly with depth to none for the farthest.
     /// </summary>
-    public float Pull(int i, float maxPull) => _far > _near ? maxPull * (_far - _depth[i]) / (_far - _near) : maxPull;
+    public float Pull(int i, float maxPull) => PullAt(_depth[i], maxPull);
+
+    /// <summary>The pull of a picture at <paramref name="depth"/> within this frame's range (see <see cref="Pull"/>).</summary>
+    public float PullAt(float depth, float maxPull) => _far > _near ? maxPull * (_far - depth) / (_far - _near) : maxPull;
 }

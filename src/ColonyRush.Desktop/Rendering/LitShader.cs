@@ -24,7 +24,12 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         out vec3 fragNormal;
+        #ifdef SOLID
+        // One colour per picture: not interpolated across it.
+        flat out vec4 fragColor;
+        #else
         out vec4 fragColor;
+        #endif
         void main()
         {
         #ifdef INSTANCED
@@ -51,7 +56,11 @@ internal sealed unsafe class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec3 fragNormal;
+        #ifdef SOLID
+        flat in vec4 fragColor;
+        #else
         in vec4 fragColor;
+        #endif
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -113,7 +122,11 @@ internal sealed unsafe class LitShader : IDisposable
         string vs = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
         if (textured) vs = vs.Replace("#version 330", "#version 330\n#define TEXTURED");
         string fs = textured ? FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED") : FragmentSource;
-        if (textured && part == PicturePart.Solid) fs = fs.Replace("#version 330", "#version 330\n#define SOLID");
+        if (textured && part == PicturePart.Solid)
+        {
+            vs = vs.Replace("#version 330", "#version 330\n#define SOLID");
+            fs = fs.Replace("#version 330", "#version 330\n#define SOLID");
+        }
         return new LitShader(Raylib.LoadShaderFromMemory(vs, fs), instanced, textured);
     }
 
