@@ -188,7 +188,10 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && _components[i].IsAlive) return t;
+        {
+            var c = _components[i];
+            if (c.IsAlive && ComponentTypeTest<T>.As(c) is { } t) return t;
+        }
         return null;
     }
 
@@ -211,7 +214,10 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && _components[i].IsAlive) results.Add(t);
+        {
+            var c = _components[i];
+            if (c.IsAlive && ComponentTypeTest<T>.As(c) is { } t) results.Add(t);
+        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>
