@@ -199,6 +199,7 @@ public sealed class SceneManagerState
             if (_active == scene) _active = _loaded[0];
             // What the largest level needed is given back, so a long run keeps no level's worth of room.
             _world.FindSystem<Physics.PhysicsSystem>()?.TrimExcess();
+            _world.FindSystem<Animation.AnimationSystem>()?.TrimExcess();
             _world.CloneMap.TrimExcess();
             sceneUnloaded?.Invoke(scene);
         }
