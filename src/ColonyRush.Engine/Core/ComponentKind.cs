@@ -45,27 +45,12 @@ internal sealed class ComponentKind
     {
         Type t;
         lock (Asked) t = Asked[asked];
-        bool yes = IsOf(_type, t);
+        bool yes = TypeChecks.Is(_type, t);
         var old = _answers;
         var answers = new sbyte[Math.Max(old.Length, asked + 1)];
         old.CopyTo(answers, 0);
         answers[asked] = yes ? (sbyte)1 : (sbyte)-1;
         Volatile.Write(ref _answers, answers);
         return yes;
-    }
-
-    private static bool IsOf(Type type, Type asked)
-    {
-        if (asked.IsInterface)
-        {
-            if (Array.IndexOf(type.GetInterfaces(), asked) >= 0) return true;
-        }
-        else
-        {
-            for (var b = type; b != null; b = b.BaseType)
-                if (b == asked) return true;
-        }
-        // Variance of generic interfaces and delegates: the runtime's own answer.
-        return asked.IsGenericType && asked.IsAssignableFrom(type);
     }
 }

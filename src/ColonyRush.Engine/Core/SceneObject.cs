@@ -166,7 +166,7 @@ public sealed class SceneObject
     /// <summary>Adds a component of <paramref name="type"/> and, on an active object, wakes it at once (Awake, then OnEnable).</summary>
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        if (!TypeChecks.Is(type, typeof(Component)) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.");
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
