@@ -31,6 +31,7 @@ public abstract class Collider : Component
     internal Transform? _parentSeen;
     internal float _reach;
     internal Vector3 _reachScale;
+    internal int _reachLinearVersion;
     internal bool _reachValid;
 
     /// <summary>Disabled colliders leave physics at once (no exit calls), as if their object were inactive.</summary>

@@ -223,8 +223,12 @@ public sealed class PhysicsSystem : WorldSystem
         };
         c._reach = reach * 1.001f + 1e-5f;
         c._reachScale = AxisScales(m);
+        c._reachLinearVersion = tf.linearVersion;
         c._reachValid = true;
     }
+
+    // Room for the rounding of an origin taken from the local position rather than from the world matrix.
+    private static float OriginSlack(Vector3 o) => (MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z)) * 1e-6f;
 
     private static Vector3 AxisScales(in Matrix4x4 m)
         => new(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
@@ -242,21 +246,36 @@ public sealed class PhysicsSystem : WorldSystem
         if (!settingsChanged && c._shapeValid && tf.version == c._shapeVersion) { _exact[i] = true; return; }
         if (!settingsChanged && c._reachValid)
         {
-            var m = tf.localToWorldMatrix;
-            var scales = AxisScales(m);
-            var d = Vector3.Abs(scales - c._reachScale);
-            var tolerance = c._reachScale * 1e-4f;
-            if (d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z)
+            Vector3 o;
+            int linear = tf.linearVersion;
+            if (linear == c._reachLinearVersion)
             {
-                var o = new Vector3(m.M41, m.M42, m.M43);
-                var r = new Vector3(c._reach);
-                ref var b = ref _bounds[i];
-                b.min = o - r;
-                b.max = o + r;
-                c._shapeValid = false;
-                _exact[i] = false;
-                return;
+                // Only moved since the scales were last checked: the origin is all the bound needs, and the object's
+                // matrix is left to whoever reads it.
+                o = tf.EstimateOrigin();
             }
+            else
+            {
+                var m = tf.localToWorldMatrix;
+                var scales = AxisScales(m);
+                var d = Vector3.Abs(scales - c._reachScale);
+                var tolerance = c._reachScale * 1e-4f;
+                if (!(d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z))
+                {
+                    BuildShape(i, c);
+                    _exact[i] = true;
+                    return;
+                }
+                o = new Vector3(m.M41, m.M42, m.M43);
+                c._reachLinearVersion = linear;
+            }
+            var r = new Vector3(c._reach + OriginSlack(o));
+            ref var b = ref _bounds[i];
+            b.min = o - r;
+            b.max = o + r;
+            c._shapeValid = false;
+            _exact[i] = false;
+            return;
         }
         BuildShape(i, c);
         _exact[i] = true;

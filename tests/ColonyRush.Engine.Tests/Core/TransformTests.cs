@@ -12,6 +12,50 @@ public sealed class TransformTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
+    // The origin estimate is what physics follows a moving volume by: it must be the matrix's origin itself, to the
+    // bit, wherever the object hangs.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void OriginEstimate_IsTheWorldMatrixOrigin_AndOnlyTurnsAndScalesChangeTheLinearVersion(bool child, bool grandchild)
+    {
+        var top = _w.Create("Top", new Vector3(310.7f, -2.3f, 91.1f));
+        top.transform.localRotation = Transform.FromEuler(12f, 71f, -8f);
+        top.transform.localScale = new Vector3(1.7f, 0.6f, 2.3f);
+        var mid = _w.Create("Mid", new Vector3(-40.2f, 7.9f, 13.3f));
+        mid.transform.SetParent(top.transform, false);
+        mid.transform.localRotation = Transform.FromEuler(0f, 133f, 20f);
+        var obj = _w.Create("Obj");
+        obj.transform.SetParent(grandchild ? mid.transform : child ? top.transform : null, false);
+        var tf = obj.transform;
+        var rnd = new Random(7);
+        for (int i = 0; i < 200; i++)
+        {
+            int linear = tf.linearVersion;
+            tf.localPosition = new Vector3(rnd.NextSingle() * 400f - 200f, rnd.NextSingle() * 4f, rnd.NextSingle() * 400f - 200f);
+            Assert.Equal(linear, tf.linearVersion);
+            var estimate = tf.EstimateOrigin();
+            Assert.Equal(tf.position, estimate);
+        }
+
+        foreach (var (change, own) in new (Action, bool)[]
+        {
+            (() => tf.localRotation = Transform.FromEuler(0f, 10f, 0f), true),
+            (() => tf.localScale = new Vector3(2f), true),
+            (() => top.transform.localScale = new Vector3(1f), false),
+            (() => top.transform.localRotation = Quaternion.Identity, false),
+        })
+        {
+            int before = tf.linearVersion;
+            change();
+            Assert.Equal(own || child ? before + 1 : before, tf.linearVersion);
+        }
+        int moved = tf.linearVersion;
+        top.transform.position += new Vector3(1f, 0f, 0f);
+        Assert.Equal(moved, tf.linearVersion);
+    }
+
     [Fact]
     public void Rotations_FollowTheLeftHandedConventions()
     {
