@@ -103,11 +103,15 @@ public abstract class Collider : Component
         else if (!want && _slot >= 0) _system?.Unregister(this);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void EnsureBody()
     {
-        var parent = _tf!.parent;
-        if (!_bodyDirty && ReferenceEquals(parent, _parentSeen)) return;
-        _parentSeen = parent;
+        if (_bodyDirty || !ReferenceEquals(_tf!.parent, _parentSeen)) ResolveBody();
+    }
+
+    private void ResolveBody()
+    {
+        _parentSeen = _tf!.parent;
         _bodyDirty = false;
         _rigidbody = GetComponentInParent<Rigidbody>();
         _body = _rigidbody != null ? _rigidbody.sceneObject : sceneObject;

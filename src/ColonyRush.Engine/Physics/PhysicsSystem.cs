@@ -239,7 +239,11 @@ public sealed class PhysicsSystem : WorldSystem
     /// Bounds of a collider tested against the triggers: exact when nothing changed, else the origin-centred reach when
     /// only the placement changed (the shape is then built later, and only if that bound meets a trigger).
     /// </summary>
-    private void SettleBounds(int i, Collider c)
+    /// <remarks>
+    /// <paramref name="originOf"/>, <paramref name="originVersion"/> and <paramref name="origin"/> carry the last origin
+    /// taken from a transform, so that the colliders of one object (registered one after the other) share it.
+    /// </remarks>
+    private void SettleBounds(int i, Collider c, ref Transform? originOf, ref int originVersion, ref Vector3 origin)
     {
         var tf = c._tf!;
         bool settingsChanged = c.SettingsChanged();
@@ -252,7 +256,14 @@ public sealed class PhysicsSystem : WorldSystem
             {
                 // Only moved since the scales were last checked: the origin is all the bound needs, and the object's
                 // matrix is left to whoever reads it.
-                o = tf.EstimateOrigin();
+                int version = tf.version;
+                if (!ReferenceEquals(originOf, tf) || originVersion != version)
+                {
+                    origin = tf.EstimateOrigin();
+                    originOf = tf;
+                    originVersion = version;
+                }
+                o = origin;
             }
             else
             {
@@ -288,6 +299,9 @@ public sealed class PhysicsSystem : WorldSystem
         _step++;
         _dispatcher.Clear();
         _triggerCount = 0;
+        Transform? originOf = null;
+        int originVersion = 0;
+        Vector3 origin = default;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -303,7 +317,7 @@ public sealed class PhysicsSystem : WorldSystem
                 if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
                 _triggers[_triggerCount++] = i;
             }
-            else SettleBounds(i, c);
+            else SettleBounds(i, c, ref originOf, ref originVersion, ref origin);
         }
         if (_triggerCount > 0) FindOverlaps();
         else if (_gridTriggerCount > 0) ForgetGridTriggers();
