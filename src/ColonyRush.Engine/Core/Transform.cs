@@ -23,6 +23,7 @@ public class Transform : Component
     // Grows when the world rotation or scale may have changed (this transform's rotation, scale or parent, or any of
     // an ancestor's changes but its moves); a move leaves it as it is.
     private int _linearVersion;
+    // A plain transform (no derived placement) skips the virtual hooks of a rectangle's layout on its hot paths.
     private readonly bool _plain;
 
     /// <summary>A transform at the origin, unrotated and unscaled.</summary>
@@ -50,8 +51,8 @@ public class Transform : Component
     /// <summary>Position relative to the parent (the world for a root).</summary>
     public Vector3 localPosition
     {
-        get { RefreshLocalPosition(); return _localPosition; }
-        set { _localPosition = AdoptLocalPosition(value); MarkDirty(linear: false); }
+        get { if (!_plain) RefreshLocalPosition(); return _localPosition; }
+        set { _localPosition = _plain ? value : AdoptLocalPosition(value); MarkDirty(linear: false); }
     }
 
     /// <summary>Lets a derived placement (a UI rectangle's anchors) bring the stored local position up to date before it is read.</summary>
@@ -269,7 +270,7 @@ public class Transform : Component
     private void EnsureMatrix()
     {
         if (!_dirty) return;
-        RefreshLocalPosition();
+        if (!_plain) RefreshLocalPosition();
         // Scale, then rotation, then translation, composed directly: the rotation's rows scaled, the position below.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         var s = _localScale;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Physics;
@@ -17,6 +18,9 @@ public abstract class Collider : Component
     public Vector3 center;
 
     private bool _enabled = true;
+
+    // The kind of volume, so that the per-step check of the settings is a switch rather than a virtual call.
+    internal readonly ShapeKind _kind;
 
     internal PhysicsSystem? _system;
     internal int _slot = -1;
@@ -74,10 +78,21 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in trigger detection and ray casts.</summary>
     public bool isRegistered => _slot >= 0;
 
+    private protected Collider(ShapeKind kind) => _kind = kind;
+
     internal abstract void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape);
 
     /// <summary>True when settings that shape the volume changed since the last build.</summary>
-    internal virtual bool SettingsChanged() => center != _builtCenter;
+    internal bool SettingsChanged()
+    {
+        if (center != _builtCenter) return true;
+        return _kind switch
+        {
+            ShapeKind.Box => Unsafe.As<BoxCollider>(this).ShapeSettingsChanged(),
+            ShapeKind.Sphere => Unsafe.As<SphereCollider>(this).ShapeSettingsChanged(),
+            _ => Unsafe.As<CapsuleCollider>(this).ShapeSettingsChanged(),
+        };
+    }
 
     internal virtual void RememberSettings() => _builtCenter = center;
 

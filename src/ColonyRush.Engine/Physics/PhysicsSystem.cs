@@ -284,7 +284,8 @@ public sealed class PhysicsSystem : WorldSystem
             ref var b = ref _bounds[i];
             b.min = o - r;
             b.max = o + r;
-            c._shapeValid = false;
+            // Stored only on a change: a collider that keeps walking then leaves its object's memory unwritten.
+            if (c._shapeValid) c._shapeValid = false;
             _exact[i] = false;
             return;
         }
