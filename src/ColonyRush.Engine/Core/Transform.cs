@@ -14,6 +14,8 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     internal readonly List<Transform> _children = new();
+    // Whether _children holds any: a change of a leaf (the common case) then reads no list.
+    private bool _hasChildren;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
@@ -170,9 +172,9 @@ public class Transform : Component
         Quaternion wr = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.AddChild(this);
 
         if (worldPositionStays)
         {
@@ -193,8 +195,20 @@ public class Transform : Component
     internal void SetParentRaw(Transform p)
     {
         _parent = p;
-        p._children.Add(this);
+        p.AddChild(this);
         MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _hasChildren = true;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -245,6 +259,7 @@ public class Transform : Component
             _dirty = true;
             _inverseDirty = true;
         }
+        if (!_hasChildren) return;
         var children = _children;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty(linear);
     }

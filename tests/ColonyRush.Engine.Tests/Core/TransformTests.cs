@@ -115,6 +115,33 @@ public sealed class TransformTests : IDisposable
         Near(new Vector3(0, 0, 0), c.transform.InverseTransformPoint(new Vector3(1, 5, 0)));
     }
 
+    // A parent tells its children of a move only while it has any: the last one leaving, or one of several, must not
+    // leave the others with stale matrices.
+    [Fact]
+    public void MovingAParent_MovesTheChildrenItStillHas_AfterOthersLeftOrWereDestroyed()
+    {
+        var p = _w.Create("P");
+        var kids = new SceneObject[3];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = _w.Create("C" + i);
+            kids[i].transform.SetParent(p.transform, false);
+            kids[i].transform.localPosition = new Vector3(i, 0, 0);
+        }
+        _ = kids[2].transform.position;
+        kids[0].transform.SetParent(null);
+        Objects.Destroy(kids[1]);
+        p.transform.position = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), kids[2].transform.position);
+
+        kids[2].transform.SetParent(null);
+        kids[2].transform.SetParent(p.transform);
+        _ = kids[2].transform.position;
+        p.transform.position = new Vector3(0, 7, 0);
+        Near(new Vector3(2, 7, 0), kids[2].transform.position);
+        Near(new Vector3(0, 0, 0), kids[0].transform.position);
+    }
+
     [Fact]
     public void ParentingUnderOwnDescendant_Throws()
     {
