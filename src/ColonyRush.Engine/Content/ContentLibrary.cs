@@ -438,6 +438,9 @@ public sealed class ContentLibrary
 
     internal bool IsTemplateCached(string norm) => _templates.ContainsKey(norm);
 
+    /// <summary>A template for the content path is loaded and alive, so using it reads no file.</summary>
+    internal bool HasLiveTemplate(string norm) => _templates.TryGetValue(norm, out var t) && t.IsAlive;
+
     private bool StillUsed(string norm)
     {
         foreach (var set in _sceneTemplates.Values)
