@@ -60,11 +60,13 @@ internal sealed class SettingsInfo
 /// <summary>Classification of setting types, found once per type.</summary>
 internal static class ContentTypes
 {
-    private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
+    // Kinds are kept boxed, so the dictionary runs the framework's precompiled code for reference values rather than
+    // code compiled at the first level load for this enum.
+    private static readonly ConcurrentDictionary<Type, object> Kinds = new();
     private static readonly ConcurrentDictionary<Type, SettingsInfo> Settings = new();
     private static readonly ConcurrentDictionary<Type, string[]> EnumNames = new();
 
-    public static ValueKind KindOf(Type t) => Kinds.GetOrAdd(t, Compute);
+    public static ValueKind KindOf(Type t) => (ValueKind)Kinds.GetOrAdd(t, static x => Compute(x));
 
     public static SettingsInfo SettingsOf(Type t) => Settings.GetOrAdd(t, static x => new SettingsInfo(x));
 

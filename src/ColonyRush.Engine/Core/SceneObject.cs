@@ -279,7 +279,7 @@ public sealed class SceneObject
             if (c is not Transform) world.NotifyComponentRemoved(c);
             c.DestroyInternal();
         }
-        if (transform.parent != null) transform.parent._children.Remove(transform);
+        if (transform.parent != null) transform.parent.RemoveChild(transform);
         else _scene?.RemoveRoot(this);
     }
 
