@@ -99,8 +99,8 @@ internal static class ComponentTypeRegistry
         catch (ReflectionTypeLoadException e) { types = e.Types; }
         foreach (var t in types)
         {
-            if (t == null || t.IsAbstract || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
-            if (typeof(Transform).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (t == null || t.IsAbstract || t.ContainsGenericParameters || !TypeChecks.Is(t, typeof(Component))) continue;
+            if (TypeChecks.Is(t, typeof(Transform)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
             if (ByFullName.ContainsKey(t.FullName!)) continue;
             ByFullName[t.FullName!] = t;
             if (!ByName.TryGetValue(t.Name, out var list)) ByName[t.Name] = list = new List<Type>(1);

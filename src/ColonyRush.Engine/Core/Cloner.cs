@@ -35,7 +35,7 @@ public static class SettingFields
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsLiteral) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (TypeChecks.Is(f.FieldType, typeof(Delegate))) continue;
                 if (f.IsDefined(typeof(RuntimeAttribute))) continue;
                 if (f.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
                 bool marked = f.IsDefined(typeof(SettingAttribute));
@@ -78,7 +78,7 @@ internal static class ValueCopier<T>
     {
         var t = typeof(T);
         if (t.IsValueType || t == typeof(string)) return static (v, _) => v;
-        if (typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject))
+        if (TypeChecks.Is(t, typeof(Component)) || t == typeof(SceneObject))
             return static (v, m) => (T)m.RemapRef(v)!;
         if (t.IsArray && t.GetArrayRank() == 1)
         {
@@ -92,9 +92,9 @@ internal static class ValueCopier<T>
             var mi = typeof(ValueCopier<T>).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(e);
             return (Func<T, Remapper, T>)Delegate.CreateDelegate(typeof(Func<T, Remapper, T>), mi);
         }
-        if (typeof(ICloneableSetting).IsAssignableFrom(t))
+        if (TypeChecks.Is(t, typeof(ICloneableSetting)))
             return static (v, _) => v == null ? v : (T)((ICloneableSetting)v!).CloneSetting();
-        if (t.IsClass && !typeof(Asset).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t)
+        if (t.IsClass && !TypeChecks.Is(t, typeof(Asset)) && !TypeChecks.Is(t, typeof(Delegate))
             && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null)
         {
             var copier = FieldCopier.For(t);

@@ -14,12 +14,22 @@ public class Transform : Component
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     internal readonly List<Transform> _children = new();
+    // Whether _children holds any: a change of a leaf (the common case) then reads no list.
+    private bool _hasChildren;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _dirty = true;
     private bool _inverseDirty = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private int _version;
+    // Grows when the world rotation or scale may have changed (this transform's rotation, scale or parent, or any of
+    // an ancestor's changes but its moves); a move leaves it as it is.
+    private int _linearVersion;
+    // A plain transform (no derived placement) skips the virtual hooks of a rectangle's layout on its hot paths.
+    private readonly bool _plain;
+
+    /// <summary>A transform at the origin, unrotated and unscaled.</summary>
+    public Transform() => _plain = GetType() == typeof(Transform);
 
     /// <summary>Grows on every change of this transform or of an ancestor; lets caches detect movement cheaply.</summary>
     public int version => _version;
@@ -43,8 +53,8 @@ public class Transform : Component
     /// <summary>Position relative to the parent (the world for a root).</summary>
     public Vector3 localPosition
     {
-        get { RefreshLocalPosition(); return _localPosition; }
-        set { _localPosition = AdoptLocalPosition(value); MarkDirty(); }
+        get { if (!_plain) RefreshLocalPosition(); return _localPosition; }
+        set { _localPosition = _plain ? value : AdoptLocalPosition(value); MarkDirty(linear: false); }
     }
 
     /// <summary>Lets a derived placement (a UI rectangle's anchors) bring the stored local position up to date before it is read.</summary>
@@ -162,9 +172,9 @@ public class Transform : Component
         Quaternion wr = default;
         if (worldPositionStays) { wp = position; wr = rotation; ws = lossyScale; }
 
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = newParent;
-        newParent?._children.Add(this);
+        newParent?.AddChild(this);
 
         if (worldPositionStays)
         {
@@ -185,8 +195,20 @@ public class Transform : Component
     internal void SetParentRaw(Transform p)
     {
         _parent = p;
-        p._children.Add(this);
+        p.AddChild(this);
         MarkDirty();
+    }
+
+    private void AddChild(Transform child)
+    {
+        _children.Add(child);
+        _hasChildren = true;
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        _children.Remove(child);
+        _hasChildren = _children.Count > 0;
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
@@ -225,24 +247,45 @@ public class Transform : Component
     }
 
     /// <summary>Marks the cached matrices of this transform and its subtree stale after a change.</summary>
-    protected void MarkDirty()
+    protected void MarkDirty() => MarkDirty(linear: true);
+
+    // linear: the change may turn or scale the subtree, not only move it.
+    private void MarkDirty(bool linear)
     {
-        if (_dirty) { _version++; MarkChildrenDirty(); return; }
-        _dirty = true;
-        _inverseDirty = true;
+        if (linear) _linearVersion++;
         _version++;
-        MarkChildrenDirty();
+        if (!_dirty)
+        {
+            _dirty = true;
+            _inverseDirty = true;
+        }
+        if (!_hasChildren) return;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty(linear);
     }
 
-    private void MarkChildrenDirty()
+    /// <summary>
+    /// Changes with every turn or rescale of this transform in the world (its own, its parent change's or an
+    /// ancestor's), but not with moves: a cache of a shape relative to the origin stays valid while it holds.
+    /// </summary>
+    internal int linearVersion => _linearVersion;
+
+    /// <summary>
+    /// The world position of the origin, as <see cref="position"/>, but without rebuilding this transform's stale
+    /// matrices: from the local position and the parent's matrix. For code that follows the origin of something that
+    /// moved, where the full matrix would be built for nothing.
+    /// </summary>
+    internal Vector3 EstimateOrigin()
     {
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (!_dirty) return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
+        if (!_plain) return position;
+        return _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
     }
 
     private void EnsureMatrix()
     {
         if (!_dirty) return;
-        RefreshLocalPosition();
+        if (!_plain) RefreshLocalPosition();
         // Scale, then rotation, then translation, composed directly: the rotation's rows scaled, the position below.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);
         var s = _localScale;

@@ -35,6 +35,10 @@ public sealed class NavAgent : Behaviour
     private float[] _tail = new float[2];
     private int _cornerCount;
     private int _corner;
+    // The corner steered to and the path length beyond it, kept beside the other steering fields so that a step
+    // reads no path array until the agent turns a corner.
+    private Vector3 _cornerPoint;
+    private float _cornerTail;
     private float _speed;
     private bool _flat;
     private float _height;
@@ -102,6 +106,8 @@ public sealed class NavAgent : Behaviour
         _tail[_cornerCount - 1] = 0f;
         for (int i = _cornerCount - 2; i >= 0; i--) _tail[i] = _tail[i + 1] + Vector3.Distance(_corners[i], _corners[i + 1]);
         _corner = 0;
+        _cornerPoint = _corners[0];
+        _cornerTail = _tail[0];
         destination = _corners[_cornerCount - 1];
         hasPath = true;
         _arrived = false;
@@ -155,6 +161,8 @@ public sealed class NavAgent : Behaviour
     {
         _cornerCount = 0;
         _corner = 0;
+        _cornerPoint = default;
+        _cornerTail = 0f;
         _speed = 0f;
         _flat = false;
         _height = 0f;
@@ -182,9 +190,9 @@ public sealed class NavAgent : Behaviour
         var start = owned ? _pos : tf.position;
         var pos = start;
         if (_flat) pos.Y = _height;
-        var toCorner = _corners[_corner] - pos;
+        var toCorner = _cornerPoint - pos;
         float dc = toCorner.Length();
-        float remaining = dc + _tail[_corner];
+        float remaining = dc + _cornerTail;
         float stop = MathF.Max(0f, stoppingDistance);
         float toStop = remaining - stop;
         if (toStop <= ArriveEpsilon)
@@ -213,12 +221,14 @@ public sealed class NavAgent : Behaviour
         {
             if (dc > 1e-6f) dir = toCorner / dc;
             if (travel < dc) { pos += dir * travel; moved += travel; break; }
-            pos = _corners[_corner];
+            pos = _cornerPoint;
             travel -= dc;
             moved += dc;
             if (_corner + 1 >= _cornerCount) break;
             _corner++;
-            toCorner = _corners[_corner] - pos;
+            _cornerPoint = _corners[_corner];
+            _cornerTail = _tail[_corner];
+            toCorner = _cornerPoint - pos;
             dc = toCorner.Length();
         }
         _direction = dir;

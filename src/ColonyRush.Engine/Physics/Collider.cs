@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Engine.Physics;
@@ -18,6 +19,9 @@ public abstract class Collider : Component
 
     private bool _enabled = true;
 
+    // The kind of volume, so that the per-step check of the settings is a switch rather than a virtual call.
+    internal readonly ShapeKind _kind;
+
     internal PhysicsSystem? _system;
     internal int _slot = -1;
     internal int _registration;
@@ -31,6 +35,7 @@ public abstract class Collider : Component
     internal Transform? _parentSeen;
     internal float _reach;
     internal Vector3 _reachScale;
+    internal int _reachLinearVersion;
     internal bool _reachValid;
 
     /// <summary>Disabled colliders leave physics at once (no exit calls), as if their object were inactive.</summary>
@@ -73,10 +78,21 @@ public abstract class Collider : Component
     /// <summary>True while the collider takes part in trigger detection and ray casts.</summary>
     public bool isRegistered => _slot >= 0;
 
+    private protected Collider(ShapeKind kind) => _kind = kind;
+
     internal abstract void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape);
 
     /// <summary>True when settings that shape the volume changed since the last build.</summary>
-    internal virtual bool SettingsChanged() => center != _builtCenter;
+    internal bool SettingsChanged()
+    {
+        if (center != _builtCenter) return true;
+        return _kind switch
+        {
+            ShapeKind.Box => Unsafe.As<BoxCollider>(this).ShapeSettingsChanged(),
+            ShapeKind.Sphere => Unsafe.As<SphereCollider>(this).ShapeSettingsChanged(),
+            _ => Unsafe.As<CapsuleCollider>(this).ShapeSettingsChanged(),
+        };
+    }
 
     internal virtual void RememberSettings() => _builtCenter = center;
 
@@ -102,11 +118,15 @@ public abstract class Collider : Component
         else if (!want && _slot >= 0) _system?.Unregister(this);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void EnsureBody()
     {
-        var parent = _tf!.parent;
-        if (!_bodyDirty && ReferenceEquals(parent, _parentSeen)) return;
-        _parentSeen = parent;
+        if (_bodyDirty || !ReferenceEquals(_tf!.parent, _parentSeen)) ResolveBody();
+    }
+
+    private void ResolveBody()
+    {
+        _parentSeen = _tf!.parent;
         _bodyDirty = false;
         _rigidbody = GetComponentInParent<Rigidbody>();
         _body = _rigidbody != null ? _rigidbody.sceneObject : sceneObject;

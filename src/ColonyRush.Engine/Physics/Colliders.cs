@@ -11,8 +11,11 @@ public sealed class BoxCollider : Collider
 
     private Vector3 _builtSize;
 
+    /// <summary>An unrotated box of size 1 at the object's origin.</summary>
+    public BoxCollider() : base(ShapeKind.Box) { }
+
     internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetBox(ref shape, localToWorld, center, size);
-    internal override bool SettingsChanged() => base.SettingsChanged() || size != _builtSize;
+    internal bool ShapeSettingsChanged() => size != _builtSize;
     internal override void RememberSettings() { base.RememberSettings(); _builtSize = size; }
 }
 
@@ -24,8 +27,11 @@ public sealed class SphereCollider : Collider
 
     private float _builtRadius;
 
+    /// <summary>A sphere of radius 0.5 at the object's origin.</summary>
+    public SphereCollider() : base(ShapeKind.Sphere) { }
+
     internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetSphere(ref shape, localToWorld, center, radius);
-    internal override bool SettingsChanged() => base.SettingsChanged() || radius != _builtRadius;
+    internal bool ShapeSettingsChanged() => radius != _builtRadius;
     internal override void RememberSettings() { base.RememberSettings(); _builtRadius = radius; }
 }
 
@@ -45,10 +51,12 @@ public sealed class CapsuleCollider : Collider
     private float _builtRadius, _builtHeight;
     private int _builtDirection;
 
+    /// <summary>An upright capsule of radius 0.5 and height 2 at the object's origin.</summary>
+    public CapsuleCollider() : base(ShapeKind.Capsule) { }
+
     internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetCapsule(ref shape, localToWorld, center, radius, height, direction);
 
-    internal override bool SettingsChanged()
-        => base.SettingsChanged() || radius != _builtRadius || height != _builtHeight || direction != _builtDirection;
+    internal bool ShapeSettingsChanged() => radius != _builtRadius || height != _builtHeight || direction != _builtDirection;
 
     internal override void RememberSettings()
     {

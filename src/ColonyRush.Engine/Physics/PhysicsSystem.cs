@@ -223,8 +223,12 @@ public sealed class PhysicsSystem : WorldSystem
         };
         c._reach = reach * 1.001f + 1e-5f;
         c._reachScale = AxisScales(m);
+        c._reachLinearVersion = tf.linearVersion;
         c._reachValid = true;
     }
+
+    // Room for the rounding of an origin taken from the local position rather than from the world matrix.
+    private static float OriginSlack(Vector3 o) => (MathF.Abs(o.X) + MathF.Abs(o.Y) + MathF.Abs(o.Z)) * 1e-6f;
 
     private static Vector3 AxisScales(in Matrix4x4 m)
         => new(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
@@ -235,28 +239,55 @@ public sealed class PhysicsSystem : WorldSystem
     /// Bounds of a collider tested against the triggers: exact when nothing changed, else the origin-centred reach when
     /// only the placement changed (the shape is then built later, and only if that bound meets a trigger).
     /// </summary>
-    private void SettleBounds(int i, Collider c)
+    /// <remarks>
+    /// <paramref name="originOf"/>, <paramref name="originVersion"/> and <paramref name="origin"/> carry the last origin
+    /// taken from a transform, so that the colliders of one object (registered one after the other) share it.
+    /// </remarks>
+    private void SettleBounds(int i, Collider c, ref Transform? originOf, ref int originVersion, ref Vector3 origin)
     {
         var tf = c._tf!;
         bool settingsChanged = c.SettingsChanged();
         if (!settingsChanged && c._shapeValid && tf.version == c._shapeVersion) { _exact[i] = true; return; }
         if (!settingsChanged && c._reachValid)
         {
-            var m = tf.localToWorldMatrix;
-            var scales = AxisScales(m);
-            var d = Vector3.Abs(scales - c._reachScale);
-            var tolerance = c._reachScale * 1e-4f;
-            if (d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z)
+            Vector3 o;
+            int linear = tf.linearVersion;
+            if (linear == c._reachLinearVersion)
             {
-                var o = new Vector3(m.M41, m.M42, m.M43);
-                var r = new Vector3(c._reach);
-                ref var b = ref _bounds[i];
-                b.min = o - r;
-                b.max = o + r;
-                c._shapeValid = false;
-                _exact[i] = false;
-                return;
+                // Only moved since the scales were last checked: the origin is all the bound needs, and the object's
+                // matrix is left to whoever reads it.
+                int version = tf.version;
+                if (!ReferenceEquals(originOf, tf) || originVersion != version)
+                {
+                    origin = tf.EstimateOrigin();
+                    originOf = tf;
+                    originVersion = version;
+                }
+                o = origin;
             }
+            else
+            {
+                var m = tf.localToWorldMatrix;
+                var scales = AxisScales(m);
+                var d = Vector3.Abs(scales - c._reachScale);
+                var tolerance = c._reachScale * 1e-4f;
+                if (!(d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z))
+                {
+                    BuildShape(i, c);
+                    _exact[i] = true;
+                    return;
+                }
+                o = new Vector3(m.M41, m.M42, m.M43);
+                c._reachLinearVersion = linear;
+            }
+            var r = new Vector3(c._reach + OriginSlack(o));
+            ref var b = ref _bounds[i];
+            b.min = o - r;
+            b.max = o + r;
+            // Stored only on a change: a collider that keeps walking then leaves its object's memory unwritten.
+            if (c._shapeValid) c._shapeValid = false;
+            _exact[i] = false;
+            return;
         }
         BuildShape(i, c);
         _exact[i] = true;
@@ -269,6 +300,9 @@ public sealed class PhysicsSystem : WorldSystem
         _step++;
         _dispatcher.Clear();
         _triggerCount = 0;
+        Transform? originOf = null;
+        int originVersion = 0;
+        Vector3 origin = default;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
@@ -284,7 +318,7 @@ public sealed class PhysicsSystem : WorldSystem
                 if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
                 _triggers[_triggerCount++] = i;
             }
-            else SettleBounds(i, c);
+            else SettleBounds(i, c, ref originOf, ref originVersion, ref origin);
         }
         if (_triggerCount > 0) FindOverlaps();
         else if (_gridTriggerCount > 0) ForgetGridTriggers();

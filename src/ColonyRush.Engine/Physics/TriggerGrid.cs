@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace ColonyRush.Engine.Physics;
 
@@ -142,6 +143,7 @@ internal sealed class TriggerGrid
         return _query;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Range(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = Clamp((min.X - _minX) * _invCell, _nx);
@@ -150,6 +152,7 @@ internal sealed class TriggerGrid
         z1 = Clamp((max.Z - _minZ) * _invCell, _nz);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static int Clamp(float g, int n)
     {
         if (!(g > 0f)) return 0;

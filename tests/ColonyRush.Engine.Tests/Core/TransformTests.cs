@@ -12,6 +12,50 @@ public sealed class TransformTests : IDisposable
     private static void Near(Vector3 expected, Vector3 actual, float eps = 1e-4f)
         => Assert.True(Vector3.Distance(expected, actual) < eps, $"expected {expected}, got {actual}");
 
+    // The origin estimate is what physics follows a moving volume by: it must be the matrix's origin itself, to the
+    // bit, wherever the object hangs.
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void OriginEstimate_IsTheWorldMatrixOrigin_AndOnlyTurnsAndScalesChangeTheLinearVersion(bool child, bool grandchild)
+    {
+        var top = _w.Create("Top", new Vector3(310.7f, -2.3f, 91.1f));
+        top.transform.localRotation = Transform.FromEuler(12f, 71f, -8f);
+        top.transform.localScale = new Vector3(1.7f, 0.6f, 2.3f);
+        var mid = _w.Create("Mid", new Vector3(-40.2f, 7.9f, 13.3f));
+        mid.transform.SetParent(top.transform, false);
+        mid.transform.localRotation = Transform.FromEuler(0f, 133f, 20f);
+        var obj = _w.Create("Obj");
+        obj.transform.SetParent(grandchild ? mid.transform : child ? top.transform : null, false);
+        var tf = obj.transform;
+        var rnd = new Random(7);
+        for (int i = 0; i < 200; i++)
+        {
+            int linear = tf.linearVersion;
+            tf.localPosition = new Vector3(rnd.NextSingle() * 400f - 200f, rnd.NextSingle() * 4f, rnd.NextSingle() * 400f - 200f);
+            Assert.Equal(linear, tf.linearVersion);
+            var estimate = tf.EstimateOrigin();
+            Assert.Equal(tf.position, estimate);
+        }
+
+        foreach (var (change, own) in new (Action, bool)[]
+        {
+            (() => tf.localRotation = Transform.FromEuler(0f, 10f, 0f), true),
+            (() => tf.localScale = new Vector3(2f), true),
+            (() => top.transform.localScale = new Vector3(1f), false),
+            (() => top.transform.localRotation = Quaternion.Identity, false),
+        })
+        {
+            int before = tf.linearVersion;
+            change();
+            Assert.Equal(own || child ? before + 1 : before, tf.linearVersion);
+        }
+        int moved = tf.linearVersion;
+        top.transform.position += new Vector3(1f, 0f, 0f);
+        Assert.Equal(moved, tf.linearVersion);
+    }
+
     [Fact]
     public void Rotations_FollowTheLeftHandedConventions()
     {
@@ -69,6 +113,33 @@ public sealed class TransformTests : IDisposable
         p.transform.position = new Vector3(0, 5, 0);
         Near(new Vector3(1, 5, 0), c.transform.position);
         Near(new Vector3(0, 0, 0), c.transform.InverseTransformPoint(new Vector3(1, 5, 0)));
+    }
+
+    // A parent tells its children of a move only while it has any: the last one leaving, or one of several, must not
+    // leave the others with stale matrices.
+    [Fact]
+    public void MovingAParent_MovesTheChildrenItStillHas_AfterOthersLeftOrWereDestroyed()
+    {
+        var p = _w.Create("P");
+        var kids = new SceneObject[3];
+        for (int i = 0; i < kids.Length; i++)
+        {
+            kids[i] = _w.Create("C" + i);
+            kids[i].transform.SetParent(p.transform, false);
+            kids[i].transform.localPosition = new Vector3(i, 0, 0);
+        }
+        _ = kids[2].transform.position;
+        kids[0].transform.SetParent(null);
+        Objects.Destroy(kids[1]);
+        p.transform.position = new Vector3(0, 5, 0);
+        Near(new Vector3(2, 5, 0), kids[2].transform.position);
+
+        kids[2].transform.SetParent(null);
+        kids[2].transform.SetParent(p.transform);
+        _ = kids[2].transform.position;
+        p.transform.position = new Vector3(0, 7, 0);
+        Near(new Vector3(2, 7, 0), kids[2].transform.position);
+        Near(new Vector3(0, 0, 0), kids[0].transform.position);
     }
 
     [Fact]

@@ -271,6 +271,51 @@ public sealed class TriggerTests
         Assert.Equal(1, rec.Enters);
     }
 
+    public enum Rescale { Parent, Own, ReparentUnderScaled, Grandparent }
+
+    // A body that keeps moving while it is scaled, directly or through an ancestor: its volume's cached reach around
+    // the origin no longer holds and the volume must be found where it is now.
+    [Theory]
+    [InlineData(Rescale.Parent)]
+    [InlineData(Rescale.Own)]
+    [InlineData(Rescale.ReparentUnderScaled)]
+    [InlineData(Rescale.Grandparent)]
+    public void MovingBodyScaledThroughItsHierarchy_EntersWhereItsVolumeIsNow(Rescale how)
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, new Vector3(6f, 0f, 0f));
+        var top = w.Create("Top");
+        var parent = w.Create("Parent");
+        parent.transform.SetParent(top.transform, false);
+        var scaled = w.Create("Scaled");
+        scaled.transform.localScale = new Vector3(3f);
+        var body = w.Create("Body");
+        body.transform.SetParent(parent.transform, false);
+        body.AddComponent<BoxCollider>().center = new Vector3(2f, 0f, 0f);
+        body.GetComponent<BoxCollider>()!.size = new Vector3(0.2f);
+        body.AddComponent<Rigidbody>();
+        for (int i = 0; i < 3; i++)
+        {
+            body.transform.localPosition = new Vector3(0f, 0f, 0.01f * i);
+            w.Step();
+        }
+        Assert.Empty(gate.rec.calls);
+
+        body.transform.localPosition = new Vector3(0f, 0f, 0.04f);
+        switch (how)
+        {
+            case Rescale.Parent: parent.transform.localScale = new Vector3(3f); break;
+            case Rescale.Own: body.transform.localScale = new Vector3(3f); break;
+            case Rescale.ReparentUnderScaled: body.transform.SetParent(scaled.transform, false); break;
+            case Rescale.Grandparent: top.transform.localScale = new Vector3(3f); break;
+        }
+        w.Step();
+        body.transform.localPosition = new Vector3(0f, 0f, 0.05f);
+        w.Step();
+
+        Assert.Equal(new[] { "enter:Body" }, gate.rec.calls);
+    }
+
     [Fact]
     public void DisabledCollider_TakesNoPart_AndCopiesKeepItsState()
     {
