@@ -73,7 +73,7 @@ internal static class ComponentTypeRegistry
             try
             {
                 foreach (var f in ContentTypes.SettingsOf(t).Fields) ContentTypes.KindOf(f.FieldType);
-                if (TypeChecks.Is(t, typeof(Behaviour))) HookInfo.Of(t);
+                if (typeof(Behaviour).IsAssignableFrom(t)) HookInfo.Of(t);
                 FieldCopier.FactoryFor(t);
                 FieldCopier.For(t);
             }
