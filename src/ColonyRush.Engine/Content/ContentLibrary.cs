@@ -44,13 +44,6 @@ public sealed class ContentLibrary
     /// <summary>Makes the component classes of <paramref name="assembly"/> available to content files by class name.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.RegisterAssembly(assembly);
 
-    /// <summary>
-    /// Builds, for every registered component type, what reading, creating and copying components otherwise build at
-    /// a type's first use (its settings, hooks, factory and copier), so a first level load finds it made. Thread-safe:
-    /// a host may run it on a thread of its own while the main scene is composed; results are the same either way.
-    /// </summary>
-    public static void PrepareComponentCaches() => ComponentTypeRegistry.PrepareCaches();
-
     /// <summary>The component class a content file names (class name, or full name where class names clash), or null.</summary>
     public static Type? FindComponentType(string name) => ComponentTypeRegistry.Find(name, out _);
 

@@ -144,11 +144,14 @@ internal static class FieldCopier
 
     public static Func<object> FactoryFor(Type t) => Factories.GetOrAdd(t, BuildFactory);
 
-    // new T() boxed as object; a value type without a parameterless constructor gives its default value.
+    // new T() boxed as object, through the parameterless constructor of any visibility; a value type without one
+    // gives its default value.
     private static Func<object> BuildFactory(Type t)
     {
-        var ctor = t.GetConstructor(Type.EmptyTypes);
-        if (!t.IsValueType && (ctor == null || t.IsAbstract || t.ContainsGenericParameters))
+        var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        if (t.IsAbstract || t.ContainsGenericParameters)
+            throw new InvalidOperationException($"Type '{t}' is abstract or open generic, so no instance of it can be made");
+        if (!t.IsValueType && ctor == null)
             throw new ArgumentException($"Type '{t}' does not have a default constructor", nameof(t));
         var dm = new DynamicMethod("New_" + t.Name, typeof(object), Type.EmptyTypes, typeof(FieldCopier).Module, skipVisibility: true);
         var il = dm.GetILGenerator();

@@ -7,19 +7,35 @@ namespace ColonyRush.Engine.Services;
 /// </summary>
 public sealed class HttpWebRequests : IWebRequests, IDisposable
 {
-    private readonly HttpClient _client;
+    private readonly HttpMessageHandler? _handler;
     private readonly TimeProvider _time;
+    private readonly object _gate = new();
+    private HttpClient? _client;
+    private bool _disposed;
 
     /// <summary>
     /// Sends through <paramref name="handler"/> when given, else a pooled socket handler; time-outs run on
     /// <paramref name="time"/> (the system clock by default). Tests pass both, so no socket or clock is involved.
+    /// The client is made at the first request: most runs never send one, and making it loads the network stack.
     /// </summary>
     public HttpWebRequests(HttpMessageHandler? handler = null, TimeProvider? time = null)
     {
         _time = time ?? TimeProvider.System;
-        handler ??= new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) };
-        // Each request carries its own time-out; the client-wide one would cap it at 100 s.
-        _client = new HttpClient(handler, disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+        _handler = handler;
+    }
+
+    private HttpClient Client
+    {
+        get
+        {
+            lock (_gate)
+            {
+                ObjectDisposedException.ThrowIf(_disposed, this);
+                // Each request carries its own time-out; the client-wide one would cap it at 100 s.
+                return _client ??= new HttpClient(_handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) },
+                    disposeHandler: true) { Timeout = Timeout.InfiniteTimeSpan };
+            }
+        }
     }
 
     /// <inheritdoc />
@@ -29,7 +45,7 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
         {
             using var cancel = new CancellationTokenSource(timeout, _time);
             using var request = new HttpRequestMessage(HttpMethod.Head, url);
-            using var response = await _client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
+            using var response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel.Token).ConfigureAwait(false);
             int code = (int)response.StatusCode;
             return new WebResponse(ConnectionError: false, ProtocolError: !response.IsSuccessStatusCode, StatusCode: code);
         }
@@ -41,5 +57,16 @@ public sealed class HttpWebRequests : IWebRequests, IDisposable
     }
 
     /// <summary>Closes the client and its handler; requests still running end as connection errors.</summary>
-    public void Dispose() => _client.Dispose();
+    public void Dispose()
+    {
+        HttpClient? client;
+        lock (_gate)
+        {
+            _disposed = true;
+            client = _client;
+            _client = null;
+        }
+        if (client != null) client.Dispose();
+        else _handler?.Dispose();
+    }
 }

@@ -41,7 +41,10 @@ public sealed class AutoplayMatch
     /// <summary>Frames from the level being in place to its end.</summary>
     public int Frames { get; set; }
 
-    /// <summary>Wall-clock milliseconds the match took to simulate (not repeatable between runs).</summary>
+    /// <summary>
+    /// Wall-clock milliseconds the match took to simulate, from its level start to its end (not repeatable between
+    /// runs); the full collections that take the previous match's heap figure meanwhile are not counted.
+    /// </summary>
     public double WallMilliseconds { get; set; }
 
     /// <summary>

@@ -362,13 +362,18 @@ public sealed class AutoplayRun : IDisposable
         /// Takes the heap figure of the match that ended last once no level scene is loaded any more (its level has
         /// been unloaded and the next one is not yet in place), so the figure holds what the run keeps and nothing of a
         /// level. A level kept in the main scene (templates, a custom level) is measured at the first frame end after
-        /// its match, and a run cut short by an error measures at once.
+        /// its match, and a run cut short by an error measures at once. The old level is unloaded once the next one has
+        /// started, so the next match's clock is running by then: it stops for the collections, which measure the
+        /// match before and are no part of simulating this one.
         /// </summary>
         private void TakePendingHeapFigure()
         {
             if (_heapPending == null) return;
             if (_world.SceneManager.sceneCount > 1 && _report.Error == null) return;
+            bool timing = _wall.IsRunning;
+            _wall.Stop();
             _heapPending.HeapBytesAfterGc = HeapAfterFullCollection();
+            if (timing) _wall.Start();
             _heapPending = null;
         }
 

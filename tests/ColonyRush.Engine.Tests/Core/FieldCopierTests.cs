@@ -1,0 +1,53 @@
+using ColonyRush.Engine.Core;
+
+namespace ColonyRush.Engine.Tests.Core;
+
+public sealed class FieldCopierTests
+{
+    private sealed class PrivateMade
+    {
+        private PrivateMade() => value = 5;
+        public int value;
+    }
+
+    private struct WithConstructor
+    {
+        public WithConstructor() => value = 7;
+        public int value;
+    }
+
+    private struct Plain
+    {
+        public int value = 3;
+
+        public Plain(int v) => value = v;
+    }
+
+    private abstract class Unmakeable
+    {
+    }
+
+    private sealed class OnlyWithArgument
+    {
+        public OnlyWithArgument(int v) => value = v;
+        public int value;
+    }
+
+    [Theory]
+    [InlineData(typeof(PrivateMade), 5)]
+    [InlineData(typeof(WithConstructor), 7)]
+    [InlineData(typeof(Plain), 0)] // field initialisers of a struct run in its constructors only
+    public void Factory_RunsTheParameterlessConstructorOfAnyVisibility_OrGivesAValueTypesDefault(Type type, int expected)
+    {
+        var made = FieldCopier.FactoryFor(type)();
+
+        Assert.IsType(type, made);
+        Assert.Equal(expected, (int)type.GetField("value")!.GetValue(made)!);
+    }
+
+    [Theory]
+    [InlineData(typeof(Unmakeable), typeof(InvalidOperationException))]
+    [InlineData(typeof(OnlyWithArgument), typeof(ArgumentException))]
+    public void Factory_OfATypeThatCannotBeMade_Throws(Type type, Type exception)
+        => Assert.Throws(exception, () => FieldCopier.FactoryFor(type));
+}
