@@ -260,7 +260,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (_pictures.Count > 0)
             {
                 // The pictures' solid bodies, nearest first with depth writes and without blending: in a crowd most of
-                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured.
+                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured. The
+                // field drawn so far is rasterised while the pictures are sorted and written.
+                Rlgl.DrawRenderBatchActive();
+                GlFlush.Now();
                 _pictures.Upload();
                 _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
                 Rlgl.DrawRenderBatchActive();
@@ -294,6 +297,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
         }
+        // The scene is the frame's heaviest drawing: the driver rasterises it while the labels and interface are issued.
+        GlFlush.Now();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         SubmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
