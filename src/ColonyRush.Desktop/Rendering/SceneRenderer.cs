@@ -251,19 +251,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         try
         {
-            for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
-            if (_models.Count > 0)
-            {
-                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
-                DrawCalls += _models.Draw(_singleMaterial);
-            }
             if (_pictures.Count > 0)
             {
                 // The pictures' solid bodies, nearest first with depth writes and without blending: in a crowd most of
-                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured. The
-                // field drawn so far is rasterised while the pictures are sorted and written.
-                Rlgl.DrawRenderBatchActive();
-                GlFlush.Now();
+                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured. They
+                // come first and go to the driver at once: a software rasteriser draws the crowd, the frame's largest
+                // area, while the field is issued (what the crowd covers of the ground then fails the depth test).
                 _pictures.Upload();
                 _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
                 Rlgl.DrawRenderBatchActive();
@@ -271,6 +264,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawCalls += _pictures.Draw(_pictureSolidMaterial);
                 Rlgl.EnableColorBlend();
                 Triangles += 2 * _pictures.Count;
+                GlFlush.Now();
+            }
+            for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
+            if (_models.Count > 0)
+            {
+                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _models.Draw(_singleMaterial);
             }
             Rlgl.DisableDepthMask();
             if (_pictures.Count > 0)
