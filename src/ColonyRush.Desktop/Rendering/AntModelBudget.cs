@@ -50,24 +50,66 @@ internal sealed class AntModelBudget
             Spent = wanted;
             return;
         }
-        // Longest first: sorted by the negated length.
-        for (int i = 0; i < n; i++) { _order[i] = -pixels[i]; _index[i] = i; }
-        Array.Sort(_order, _index, 0, n);
+        // Longest first. Only the head of that order can be served: every served ant costs at least the cheaper
+        // model, and an ant passed over while that still fits is one asking for the dearer, so nobody past those plus
+        // as many cheap models as the budget holds gets anything. That head is found by a histogram of the lengths and only it is
+        // sorted: a crowd of thousands costs two passes over it, not a sort.
+        int head = SelectHead(pixels);
+        for (int k = 0; k < head; k++) _order[k] = -pixels[_index[k]];
+        Array.Sort(_order, _index, 0, head);
+        for (int i = 0; i < n; i++) _detail[i] = Picture;
         int left = Triangles;
-        for (int k = 0; k < n; k++)
+        int cheapest = Math.Min(FullCost, DistantCost);
+        for (int k = 0; k < head && left >= cheapest; k++)
         {
             int i = _index[k];
             int cost = Cost(pixels[i]);
-            if (cost > left)
-            {
-                _detail[i] = Picture;
-                continue;
-            }
+            if (cost > left) continue;
             left -= cost;
             _detail[i] = pixels[i] >= FullPixels ? Full : Distant;
         }
         Spent = Triangles - left;
     }
+
+    private const int Bins = 1024;
+    private readonly int[] _bins = new int[Bins];
+
+    /// <summary>
+    /// Puts into the front of the index buffer every ant that can be among the first served (those asking for the
+    /// dearer model and the longest as many as the budget holds of the cheaper), with ties at the cut; returns how many.
+    /// </summary>
+    private int SelectHead(ReadOnlySpan<float> pixels)
+    {
+        int n = pixels.Length;
+        int full = 0;
+        float min = float.MaxValue, max = float.MinValue;
+        for (int i = 0; i < n; i++)
+        {
+            float p = pixels[i];
+            if (p >= FullPixels) full++;
+            if (p < min) min = p;
+            if (p > max) max = p;
+        }
+        int dearer = FullCost > DistantCost ? full : FullCost < DistantCost ? n - full : 0;
+        int cheapest = Math.Min(FullCost, DistantCost);
+        long wanted = dearer + (cheapest > 0 ? Triangles / cheapest : n);
+        if (wanted >= n || !(max > min))
+        {
+            for (int i = 0; i < n; i++) _index[i] = i;
+            return n;
+        }
+        Array.Clear(_bins);
+        float scale = (Bins - 1) / (max - min);
+        for (int i = 0; i < n; i++) _bins[Bin(pixels[i], min, scale)]++;
+        int cut = Bins - 1;
+        for (long count = _bins[cut]; count < wanted && cut > 0; count += _bins[cut]) cut--;
+        int head = 0;
+        for (int i = 0; i < n; i++)
+            if (Bin(pixels[i], min, scale) >= cut) _index[head++] = i;
+        return head;
+    }
+
+    private static int Bin(float pixels, float min, float scale) => Math.Clamp((int)((pixels - min) * scale), 0, Bins - 1);
 
     /// <summary>The detail <see cref="Share"/> gave ant <paramref name="i"/>: <see cref="Picture"/>, <see cref="Distant"/> or <see cref="Full"/>.</summary>
     public byte Detail(int i) => _detail[i];

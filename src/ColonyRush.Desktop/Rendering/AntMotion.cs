@@ -23,10 +23,13 @@ public sealed class AntMotion
 
     private readonly Dictionary<MeshRenderer, State> _states = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _dead = new();
+    private State?[] _slots = new State?[64];
     private int _frame;
 
     private sealed class State
     {
+        /// <summary>The ant this state belongs to; cleared when it is forgotten, so a slot still holding it misses.</summary>
+        public MeshRenderer? Renderer;
         public Vector3 LastPosition;
         public float Phase;
         public float Still;
@@ -37,20 +40,41 @@ public sealed class AntMotion
     }
 
     /// <summary>Advances the pose of one ant by <paramref name="dt"/>; returns the pose index of <see cref="AntPoses"/>.</summary>
-    public int Advance(MeshRenderer ant, float dt)
+    public int Advance(MeshRenderer ant, float dt) => Advance(ant, dt, Find(ant));
+
+    /// <summary>
+    /// As <see cref="Advance(MeshRenderer, float)"/>, for a caller that walks its ants in a mostly stable order:
+    /// <paramref name="slot"/> (the ant's place in that order, 0 or more) remembers the ant's state, so while the ant
+    /// keeps its place it is found without a lookup. Any slot gives the same poses.
+    /// </summary>
+    public int Advance(MeshRenderer ant, float dt, int slot)
     {
-        var pos = ant.transform.position;
+        if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
+        var s = _slots[slot];
+        if (s == null || !ReferenceEquals(s.Renderer, ant)) _slots[slot] = s = Find(ant);
+        return Advance(ant, dt, s);
+    }
+
+    private State Find(MeshRenderer ant)
+    {
         if (!_states.TryGetValue(ant, out var s))
         {
             s = new State
             {
-                LastPosition = pos,
+                Renderer = ant,
+                LastPosition = ant.transform.position,
                 Agent = ant.sceneObject.GetComponent<NavAgent>(),
                 Animator = ant.sceneObject.GetComponent<ColonyRush.Engine.Animation.Animator>(),
                 Phase = (ant.GetHashCode() & 255) / 256f,
             };
             _states[ant] = s;
         }
+        return s;
+    }
+
+    private int Advance(MeshRenderer ant, float dt, State s)
+    {
+        var pos = ant.transform.position;
         s.SeenFrame = _frame;
         float speed = 0f;
         if (s.Agent != null && s.Agent.IsAlive) speed = s.Agent.velocity.Length();
@@ -88,7 +112,8 @@ public sealed class AntMotion
         if ((_frame & 127) != 0) return;
         foreach (var kv in _states)
             if (_frame - kv.Value.SeenFrame > 60 || !kv.Key.IsAlive) _dead.Add(kv.Key);
-        for (int i = 0; i < _dead.Count; i++) _states.Remove(_dead[i]);
+        for (int i = 0; i < _dead.Count; i++)
+            if (_states.Remove(_dead[i], out var s)) s.Renderer = null;
         _dead.Clear();
     }
 

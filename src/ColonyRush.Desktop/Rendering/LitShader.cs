@@ -63,8 +63,14 @@ internal sealed unsafe class LitShader : IDisposable
         {
         #ifdef TEXTURED
             vec4 t = texture(texture0, fragTexCoord);
+        #if defined(SOLID)
+            // The solid body only, opaque, for drawing with depth writes: what a nearer picture hides is never shaded.
+            if (t.a < 0.5) discard;
+            finalColor = vec4(t.rgb * colDiffuse.rgb * fragColor.rgb, 1.0);
+        #else
             if (t.a < 0.01) discard;
             finalColor = vec4(t.rgb * colDiffuse.rgb * fragColor.rgb, t.a * colDiffuse.a * fragColor.a);
+        #endif
             return;
         #endif
             vec3 n = normalize(fragNormal);
@@ -98,11 +104,13 @@ internal sealed unsafe class LitShader : IDisposable
     public bool Instanced { get; }
     public bool IsValid => Shader.Id != 0 && Raylib.IsShaderValid(Shader);
 
-    public static LitShader Load(bool instanced, bool textured = false)
+    /// <param name="part">For a textured shader: which part of the pictures it draws.</param>
+    public static LitShader Load(bool instanced, bool textured = false, PicturePart part = PicturePart.Whole)
     {
         string vs = instanced ? VertexSource.Replace("#version 330", "#version 330\n#define INSTANCED") : VertexSource;
         if (textured) vs = vs.Replace("#version 330", "#version 330\n#define TEXTURED");
         string fs = textured ? FragmentSource.Replace("#version 330", "#version 330\n#define TEXTURED") : FragmentSource;
+        if (textured && part == PicturePart.Solid) fs = fs.Replace("#version 330", "#version 330\n#define SOLID");
         return new LitShader(Raylib.LoadShaderFromMemory(vs, fs), instanced, textured);
     }
 

@@ -39,6 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _pictureSingleShader;
     private Material _pictureInstancedMaterial;
     private Material _pictureSingleMaterial;
+    private readonly LitShader _pictureSolidShader;
+    private Material _pictureSolidMaterial;
+    private readonly CrowdShadow _crowdShadow;
     private readonly Dictionary<long, ShapeBatch> _impostorIndex = new();
     private readonly List<ShapeBatch> _impostorBatches = new();
     private float _pixelsPerUnitAtOne;
@@ -158,6 +161,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictureSingleMaterial = Raylib.LoadMaterialDefault();
         _pictureSingleMaterial.Shader = _pictureSingleShader.Shader;
         _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
+        _pictureSolidShader = LitShader.Load(instanced: false, textured: true, PicturePart.Solid);
+        _pictureSolidMaterial = Raylib.LoadMaterialDefault();
+        _pictureSolidMaterial.Shader = _pictureSolidShader.Shader;
+        _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Texture = _impostors.Texture;
+        _crowdShadow = new CrowdShadow(_pictureSingleShader.Shader);
         _pictures = new AntPictureBuffer(_impostors.PoseCount, AntImpostors.Columns, _impostors.Rows, AntImpostors.Fill);
         // A model brings its blob shadow; a picture has its shadow painted in.
         _budget = new AntModelBudget(DefaultAntModelTriangleBudget, _triangles[_antBase] + _triangles[_shadowMesh],
@@ -189,7 +197,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw instanced batches (true) or one call per shape.</summary>
     public bool Instancing { get; set; } = true;
-    public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid && _pictureInstancedShader.IsValid && _pictureSingleShader.IsValid;
+    public bool ShadersValid => _instancedShader.IsValid && _singleShader.IsValid && _pictureInstancedShader.IsValid && _pictureSingleShader.IsValid
+        && _pictureSolidShader.IsValid;
 
     /// <summary>The mirrored view-projection of the last drawn frame (System.Numerics convention).</summary>
     public Matrix4x4 ViewProjection { get; private set; } = Matrix4x4.Identity;
@@ -233,6 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             : height / (2f * MathF.Tan(0.5f * camera.fieldOfView * Mathf.Deg2Rad));
 
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _pictures.Begin(ct.position, ct.forward, camera.orthographic);
         Collect(registry, dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         SetLight(registry);
@@ -247,7 +257,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
                 DrawCalls += _models.Draw(_singleMaterial);
             }
+            if (_pictures.Count > 0)
+            {
+                // The pictures' solid bodies, nearest first with depth writes and without blending: in a crowd most of
+                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured.
+                _pictures.Upload();
+                _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableColorBlend();
+                DrawCalls += _pictures.Draw(_pictureSolidMaterial);
+                Rlgl.EnableColorBlend();
+                Triangles += 2 * _pictures.Count;
+            }
             Rlgl.DisableDepthMask();
+            if (_pictures.Count > 0)
+            {
+                // The pictures' own shadows are left out of the solid pass; one shade over the ground stands for them.
+                _pictures.AddShade(_crowdShadow.Grid);
+                DrawCalls += _crowdShadow.Draw();
+                Triangles += 2;
+            }
             DrawBatch(_shadows);
             if (_shadowBuffer.Count > 0)
             {
@@ -256,12 +285,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Triangles += _triangles[_shadowMesh] * _shadowBuffer.Count;
             }
             for (int i = 0; i < _impostorBatches.Count; i++) DrawPictures(_impostorBatches[i]);
-            if (_pictures.Count > 0)
-            {
-                _pictureSingleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
-                DrawCalls += _pictures.Draw(_pictureSingleMaterial);
-                Triangles += 2 * _pictures.Count;
-            }
             for (int i = 0; i < _translucent.Count; i++) DrawBatch(_translucent[i]);
             Rlgl.EnableDepthMask();
             effects?.Draw(camera.world, ct, gizmos);
@@ -301,7 +324,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _shadows.Count = 0;
         _shadowBuffer.Begin();
         for (int i = 0; i < _impostorBatches.Count; i++) _impostorBatches[i].Count = 0;
-        _pictures.Begin();
         _models.Begin();
         _candidateCount = 0;
 
@@ -311,13 +333,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = meshes[i];
             if (!r.IsAlive || !r.visible || !r.sceneObject.activeInHierarchy || r.color.a <= 0.004f) continue;
             var t = r.transform;
-            var world = Matrix4x4.CreateScale(r.size) * Matrix4x4.CreateTranslation(r.offset) * t.localToWorldMatrix;
+            var world = ShapeWorld(r.size, r.offset, t.localToWorldMatrix);
             Shapes++;
             int mesh = (int)r.mesh;
             if (r.mesh == MeshKind.Plane && r.variant == 1) mesh = _groundMesh;
             if (r.mesh == GameMeshes.Ant)
             {
-                int pose = AntPose(r, world, dt, out float pixels);
+                int pose = AntPose(r, i, world, dt, out float pixels);
                 if (pixels < AntModelPixels) AddPicture(world, PictureOf(pose, r.variant == 1), Colors.Pack(r.color), t.position.Y);
                 else AddCandidate(world, pixels, pose, r, t.position.Y);
                 continue;
@@ -326,6 +348,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         ShareOutAntModels();
         _antMotion.EndFrame();
+    }
+
+    /// <summary>
+    /// The unit shape's world matrix: scaled by <paramref name="size"/>, moved by <paramref name="offset"/>, then placed by
+    /// the object's <paramref name="localToWorld"/>; the product of the three, without the work of two full products.
+    /// </summary>
+    private static Matrix4x4 ShapeWorld(Vector3 size, Vector3 offset, in Matrix4x4 localToWorld)
+    {
+        ref readonly var m = ref localToWorld;
+        var r1 = new Vector4(m.M11, m.M12, m.M13, m.M14);
+        var r2 = new Vector4(m.M21, m.M22, m.M23, m.M24);
+        var r3 = new Vector4(m.M31, m.M32, m.M33, m.M34);
+        var r4 = new Vector4(m.M41, m.M42, m.M43, m.M44);
+        var a = r1 * size.X;
+        var b = r2 * size.Y;
+        var c = r3 * size.Z;
+        var d = r1 * offset.X + r2 * offset.Y + r3 * offset.Z + r4;
+        return new Matrix4x4(a.X, a.Y, a.Z, a.W, b.X, b.Y, b.Z, b.W, c.X, c.Y, c.Z, c.W, d.X, d.Y, d.Z, d.W);
     }
 
     private void AddShape(int mesh, MeshKind kind, uint color, bool castShadow, in Matrix4x4 world)
@@ -406,10 +446,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static Vector4 Tint(uint rgba) =>
         new Vector4(rgba >> 24, (rgba >> 16) & 0xFF, (rgba >> 8) & 0xFF, rgba & 0xFF) * (1f / 255f);
 
-    /// <summary>Advances the ant's pose; <paramref name="pixels"/> is its length on screen.</summary>
-    private int AntPose(MeshRenderer r, in Matrix4x4 world, float dt, out float pixels)
+    /// <summary>Advances the ant's pose (<paramref name="slot"/>: its place among the meshes); <paramref name="pixels"/> is its length on screen.</summary>
+    private int AntPose(MeshRenderer r, int slot, in Matrix4x4 world, float dt, out float pixels)
     {
-        int pose = _antMotion.Advance(r, dt);
+        int pose = _antMotion.Advance(r, dt, slot);
         var centre = new Vector3(world.M41, world.M42, world.M43);
         float length = new Vector3(world.M31, world.M32, world.M33).Length();
         if (_orthographic) pixels = length * _pixelsPerUnitAtOne;
@@ -503,8 +543,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _singleShader.Dispose();
         _pictureInstancedShader.Dispose();
         _pictureSingleShader.Dispose();
+        _pictureSolidShader.Dispose();
         _impostors.Dispose();
         _pictures.Dispose();
+        _crowdShadow.Dispose();
         _models.Dispose();
         _shadowBuffer.Dispose();
     }

@@ -109,6 +109,9 @@ public sealed class GameSession : IDisposable
         try
         {
             world.Install(module);
+            // The game's component types are registered now: their per-type caches are built beside the main thread
+            // while it composes the main scene, rather than one by one inside the first level load.
+            new Thread(ContentLibrary.PrepareComponentCaches) { IsBackground = true, Name = "Component caches" }.Start();
             beforeCompose?.Invoke(world);
             world.SceneManager.SetBuildList(content.CreateBuildList(scene => module.ComposeMainScene(world, scene)));
             module.ComposeMainScene(world, world.SceneManager.GetSceneAt(0));

@@ -121,6 +121,26 @@ public sealed class AnimationSystem : WorldSystem
         e._slot = -1;
     }
 
+    /// <summary>
+    /// Gives back the room a crowd needed: the lists shrink to the next power of two that holds what is left (at least
+    /// 16). Called when a scene has been unloaded, so a long run does not keep the capacity of the largest level it has
+    /// played. Order is kept.
+    /// </summary>
+    internal void TrimExcess()
+    {
+        if (_animatorHoles) { Compact(_animators, static (a, i) => a._slot = i); _animatorHoles = false; }
+        if (_animationHoles) { Compact(_animations, static (a, i) => a._slot = i); _animationHoles = false; }
+        Trim(_animators);
+        Trim(_animations);
+        Trim(_effects);
+    }
+
+    private static void Trim<T>(List<T> list)
+    {
+        int size = Math.Max(16, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, list.Count)));
+        if (list.Capacity > size) list.Capacity = size;
+    }
+
     private static void Compact<T>(List<T?> list, Action<T, int> setSlot) where T : class
     {
         int w = 0;

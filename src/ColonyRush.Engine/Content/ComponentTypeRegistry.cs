@@ -53,6 +53,37 @@ internal static class ComponentTypeRegistry
         }
     }
 
+    /// <summary>
+    /// Fills the per-type caches that reading, creating and copying components use (settings and their kinds, hooks,
+    /// factories, copiers) for every registered component type. Every cache is thread-safe and a pure function of the
+    /// type, so this may run on another thread while a world runs; a type that fails here fails again, with its
+    /// located message, where a file or a copy first uses it.
+    /// </summary>
+    public static void PrepareCaches()
+    {
+        Type[] types;
+        lock (Gate)
+        {
+            EnsureBuilt();
+            types = new Type[ByFullName.Count];
+            ByFullName.Values.CopyTo(types, 0);
+        }
+        foreach (var t in types)
+        {
+            try
+            {
+                foreach (var f in ContentTypes.SettingsOf(t).Fields) ContentTypes.KindOf(f.FieldType);
+                if (typeof(Behaviour).IsAssignableFrom(t)) HookInfo.Of(t);
+                FieldCopier.FactoryFor(t);
+                FieldCopier.For(t);
+            }
+            catch (Exception)
+            {
+                // Left to the first real use, which reports it where it happens.
+            }
+        }
+    }
+
     private static void EnsureBuilt()
     {
         if (_built) return;
@@ -68,8 +99,8 @@ internal static class ComponentTypeRegistry
         catch (ReflectionTypeLoadException e) { types = e.Types; }
         foreach (var t in types)
         {
-            if (t == null || t.IsAbstract || t.ContainsGenericParameters || !typeof(Component).IsAssignableFrom(t)) continue;
-            if (typeof(Transform).IsAssignableFrom(t) || t.GetConstructor(Type.EmptyTypes) == null) continue;
+            if (t == null || t.IsAbstract || t.ContainsGenericParameters || !TypeChecks.Is(t, typeof(Component))) continue;
+            if (TypeChecks.Is(t, typeof(Transform)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
             if (ByFullName.ContainsKey(t.FullName!)) continue;
             ByFullName[t.FullName!] = t;
             if (!ByName.TryGetValue(t.Name, out var list)) ByName[t.Name] = list = new List<Type>(1);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -181,5 +182,24 @@ internal sealed class ContentFile : IDisposable
         return line;
     }
 
-    public void Dispose() => Document.Dispose();
+    public void Dispose()
+    {
+        Document.Dispose();
+        ForgetTokenTable(_bytes.Length);
+    }
+
+    // Tables below this size may stay in the shared pool: a handful of small buffers, the same for any run.
+    private const int KeptTableBytes = 4096;
+
+    // The document holds its token table in a buffer from the shared array pool, and the pool keeps a returned buffer,
+    // one per size, for the rest of the thread's life. A content file is read once per load, so the pool would keep
+    // the table of the largest file read so far for the whole run, a run's memory growing with the levels it reaches.
+    // Taking the buffers of this file's sizes back out (the table starts at about one byte per byte of text and doubles
+    // when a file has more tokens than that) lets the collector have them.
+    private static void ForgetTokenTable(int textLength)
+    {
+        int size = textLength + 12;
+        if (size <= KeptTableBytes) return;
+        for (int i = 0; i < 3; i++, size *= 2) _ = ArrayPool<byte>.Shared.Rent(size);
+    }
 }

@@ -44,6 +44,13 @@ public sealed class ContentLibrary
     /// <summary>Makes the component classes of <paramref name="assembly"/> available to content files by class name.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.RegisterAssembly(assembly);
 
+    /// <summary>
+    /// Builds, for every registered component type, what reading, creating and copying components otherwise build at
+    /// a type's first use (its settings, hooks, factory and copier), so a first level load finds it made. Thread-safe:
+    /// a host may run it on a thread of its own while the main scene is composed; results are the same either way.
+    /// </summary>
+    public static void PrepareComponentCaches() => ComponentTypeRegistry.PrepareCaches();
+
     /// <summary>The component class a content file names (class name, or full name where class names clash), or null.</summary>
     public static Type? FindComponentType(string name) => ComponentTypeRegistry.Find(name, out _);
 
@@ -373,6 +380,9 @@ public sealed class ContentLibrary
             return new List<SceneBuildEntry> { new("main", composeMain) };
         }
         var entries = new List<SceneBuildEntry>(names.Count) { new(names[0], composeMain) };
+        // One file per level: room for all of them at once rather than growing as a run reaches later levels.
+        _sceneFiles.EnsureCapacity(names.Count);
+        _schemas.EnsureCapacity(_schemas.Count + names.Count);
         for (int i = 1; i < names.Count; i++)
         {
             var path = names[i];
@@ -383,7 +393,7 @@ public sealed class ContentLibrary
 
     private void PopulateLevel(string path, Scene scene)
     {
-        _sceneFiles[scene.name] = FileNameOf(path);
+        _sceneFiles[scene.name] = path;
         var world = EnsureWorld();
         if (!ReferenceEquals(_unloadWatched, world))
         {
@@ -429,6 +439,8 @@ public sealed class ContentLibrary
         {
             if (_keptTemplates.Contains(norm) || StillUsed(norm)) continue;
             _assets.Remove(norm);
+            // Read again, with its schema, when the level comes back.
+            _schemas.Remove(norm);
             if (!_templates.Remove(norm, out var root)) continue;
             _templatePaths.Remove(root);
             // Left alive, only out of the template store: a copy that is still around may refer to it.
@@ -438,6 +450,9 @@ public sealed class ContentLibrary
 
     internal bool IsTemplateCached(string norm) => _templates.ContainsKey(norm);
 
+    /// <summary>A template for the content path is loaded and alive, so using it reads no file.</summary>
+    internal bool HasLiveTemplate(string norm) => _templates.TryGetValue(norm, out var t) && t.IsAlive;
+
     private bool StillUsed(string norm)
     {
         foreach (var set in _sceneTemplates.Values)
@@ -445,13 +460,14 @@ public sealed class ContentLibrary
         return false;
     }
 
+    // Scene name -> content path of its level file (the build list's own string).
     private readonly Dictionary<string, string> _sceneFiles = new(StringComparer.Ordinal);
 
     /// <summary>
     /// The file ("levels/level03.json") a scene of the build list was filled from, for messages that locate a problem
     /// of its content; null for a scene not read from a file (the main scene, a scene made in code).
     /// </summary>
-    public string? SceneFile(Scene? scene) => scene != null && _sceneFiles.TryGetValue(scene.name, out var f) ? f : null;
+    public string? SceneFile(Scene? scene) => scene != null && _sceneFiles.TryGetValue(scene.name, out var p) ? FileNameOf(p) : null;
 
     // ----- writing -----
 
@@ -498,9 +514,17 @@ public sealed class ContentLibrary
 
     private void RememberSchema(string norm, string? schema)
     {
-        if (schema != null) _schemas[norm] = schema;
-        else _schemas.Remove(norm);
+        if (schema == null)
+        {
+            _schemas.Remove(norm);
+            return;
+        }
+        // Files of a kind name the same schema: one string for each reference, not one per file read.
+        if (!_schemaTexts.TryGetValue(schema, out var shared)) _schemaTexts[schema] = shared = schema;
+        _schemas[norm] = shared;
     }
+
+    private readonly Dictionary<string, string> _schemaTexts = new(StringComparer.Ordinal);
 
     /// <summary>Writes text made by <see cref="SceneText"/>, <see cref="PrefabText"/> or <see cref="AssetText"/> at a content path, atomically.</summary>
     public void SaveText(string path, string json) => Save(path, json);

@@ -304,7 +304,9 @@ internal sealed partial class ContentReader
     {
         var norm = ContentLibrary.CheckPath(path, out var problem);
         if (norm == null) throw Fail($"expected a prefab content path, got {Got(e)} ({problem})");
-        if (!_library.FileExists(norm, out var full)) throw Fail($"expected a prefab content path, got {Got(e)} (no file {full})");
+        // A level places the same prefab dozens of times: once its template is loaded, the file is not looked up again.
+        if (!_library.HasLiveTemplate(norm) && !_library.FileExists(norm, out var full))
+            throw Fail($"expected a prefab content path, got {Got(e)} (no file {full})");
         if (_library.IsBeingBuilt(norm, out var building))
         {
             if (forInstance || building == null) throw Fail($"expected a prefab that does not contain an instance of itself, got {Got(e)}");

@@ -24,7 +24,9 @@ internal sealed partial class ContentReader
     private readonly List<SceneObject> _roots = new();
     private readonly List<PendingSettings> _pending = new();
 
-    private readonly struct PendingSettings
+    // A class rather than a struct: a list of references runs the framework's precompiled list code, where a list of
+    // this struct would be compiled method by method during the first level load.
+    private sealed class PendingSettings
     {
         public PendingSettings(object target, Type type, JsonElement element, string path, bool isEntry)
         {

@@ -60,11 +60,13 @@ internal sealed class SettingsInfo
 /// <summary>Classification of setting types, found once per type.</summary>
 internal static class ContentTypes
 {
-    private static readonly ConcurrentDictionary<Type, ValueKind> Kinds = new();
+    // Kinds are kept boxed, so the dictionary runs the framework's precompiled code for reference values rather than
+    // code compiled at the first level load for this enum.
+    private static readonly ConcurrentDictionary<Type, object> Kinds = new();
     private static readonly ConcurrentDictionary<Type, SettingsInfo> Settings = new();
     private static readonly ConcurrentDictionary<Type, string[]> EnumNames = new();
 
-    public static ValueKind KindOf(Type t) => Kinds.GetOrAdd(t, Compute);
+    public static ValueKind KindOf(Type t) => (ValueKind)Kinds.GetOrAdd(t, static x => Compute(x));
 
     public static SettingsInfo SettingsOf(Type t) => Settings.GetOrAdd(t, static x => new SettingsInfo(x));
 
@@ -86,9 +88,9 @@ internal static class ContentTypes
         if (t == typeof(Color)) return ValueKind.Color;
         if (t == typeof(AnimationCurve)) return ValueKind.Curve;
         if (t == typeof(SceneObject)) return ValueKind.SceneObject;
-        if (typeof(Component).IsAssignableFrom(t)) return ValueKind.Component;
+        if (TypeChecks.Is(t, typeof(Component))) return ValueKind.Component;
         if (t == typeof(Sprite)) return ValueKind.Sprite;
-        if (typeof(Asset).IsAssignableFrom(t))
+        if (TypeChecks.Is(t, typeof(Asset)))
             return !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null ? ValueKind.Asset : ValueKind.Unsupported;
         switch (Type.GetTypeCode(t))
         {
@@ -111,7 +113,7 @@ internal static class ContentTypes
             return KindOf(t.GetGenericArguments()[0]) != ValueKind.Unsupported ? ValueKind.List : ValueKind.Unsupported;
         if (t.IsValueType)
             return t.IsPrimitive || t.IsPointer || Nullable.GetUnderlyingType(t) != null ? ValueKind.Unsupported : ValueKind.Struct;
-        if (t.IsClass && !t.IsAbstract && !typeof(Delegate).IsAssignableFrom(t)
+        if (t.IsClass && !t.IsAbstract && !TypeChecks.Is(t, typeof(Delegate))
             && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null)
             return ValueKind.Class;
         return ValueKind.Unsupported;

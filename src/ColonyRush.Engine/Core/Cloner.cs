@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
 
 namespace ColonyRush.Engine.Core;
@@ -35,7 +35,7 @@ public static class SettingFields
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsLiteral) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (TypeChecks.Is(f.FieldType, typeof(Delegate))) continue;
                 if (f.IsDefined(typeof(RuntimeAttribute))) continue;
                 if (f.IsDefined(typeof(CompilerGeneratedAttribute))) continue;
                 bool marked = f.IsDefined(typeof(SettingAttribute));
@@ -78,7 +78,7 @@ internal static class ValueCopier<T>
     {
         var t = typeof(T);
         if (t.IsValueType || t == typeof(string)) return static (v, _) => v;
-        if (typeof(Component).IsAssignableFrom(t) || t == typeof(SceneObject))
+        if (TypeChecks.Is(t, typeof(Component)) || t == typeof(SceneObject))
             return static (v, m) => (T)m.RemapRef(v)!;
         if (t.IsArray && t.GetArrayRank() == 1)
         {
@@ -92,9 +92,9 @@ internal static class ValueCopier<T>
             var mi = typeof(ValueCopier<T>).GetMethod(nameof(CopyList), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(e);
             return (Func<T, Remapper, T>)Delegate.CreateDelegate(typeof(Func<T, Remapper, T>), mi);
         }
-        if (typeof(ICloneableSetting).IsAssignableFrom(t))
+        if (TypeChecks.Is(t, typeof(ICloneableSetting)))
             return static (v, _) => v == null ? v : (T)((ICloneableSetting)v!).CloneSetting();
-        if (t.IsClass && !typeof(Asset).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t)
+        if (t.IsClass && !TypeChecks.Is(t, typeof(Asset)) && !TypeChecks.Is(t, typeof(Delegate))
             && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null)
         {
             var copier = FieldCopier.For(t);
@@ -129,7 +129,11 @@ internal static class ValueCopier<T>
     }
 }
 
-/// <summary>Compiled per-type copiers of settings and factories of new instances.</summary>
+/// <summary>
+/// Per-type copiers of settings and factories of new instances, emitted as small methods once per type. They are
+/// written as IL directly rather than built as expression trees: a level's first load meets a few dozen component
+/// types, and compiling an expression tree per type cost several times what the emitted method costs.
+/// </summary>
 internal static class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, Action<object, object, Remapper>> Copiers = new();
@@ -138,29 +142,55 @@ internal static class FieldCopier
 
     public static Action<object, object, Remapper> For(Type t) => Copiers.GetOrAdd(t, Build);
 
-    public static Func<object> FactoryFor(Type t) => Factories.GetOrAdd(t, static x =>
-        Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(x), typeof(object))).Compile());
+    public static Func<object> FactoryFor(Type t) => Factories.GetOrAdd(t, BuildFactory);
 
+    // new T() boxed as object; a value type without a parameterless constructor gives its default value.
+    private static Func<object> BuildFactory(Type t)
+    {
+        var ctor = t.GetConstructor(Type.EmptyTypes);
+        if (!t.IsValueType && (ctor == null || t.IsAbstract || t.ContainsGenericParameters))
+            throw new ArgumentException($"Type '{t}' does not have a default constructor", nameof(t));
+        var dm = new DynamicMethod("New_" + t.Name, typeof(object), Type.EmptyTypes, typeof(FieldCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        if (ctor != null) il.Emit(OpCodes.Newobj, ctor);
+        else
+        {
+            var v = il.DeclareLocal(t);
+            il.Emit(OpCodes.Ldloca_S, v);
+            il.Emit(OpCodes.Initobj, t);
+            il.Emit(OpCodes.Ldloc, v);
+        }
+        if (t.IsValueType) il.Emit(OpCodes.Box, t);
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Func<object>>();
+    }
+
+    // dst.f = src.f for every setting f of t (a class), references through Remapper.Copy<F>.
     private static Action<object, object, Remapper> Build(Type t)
     {
-        var src = Expression.Parameter(typeof(object), "src");
-        var dst = Expression.Parameter(typeof(object), "dst");
-        var map = Expression.Parameter(typeof(Remapper), "map");
-        var s = Expression.Variable(t, "s");
-        var d = Expression.Variable(t, "d");
-        var body = new List<Expression>
-        {
-            Expression.Assign(s, Expression.Convert(src, t)),
-            Expression.Assign(d, Expression.Convert(dst, t)),
-        };
+        if (t.IsValueType) throw new ArgumentException($"Settings are copied between objects of a class, not of the value type '{t}'", nameof(t));
+        var dm = new DynamicMethod("CopySettings_" + t.Name, typeof(void), new[] { typeof(object), typeof(object), typeof(Remapper) },
+            typeof(FieldCopier).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        var s = il.DeclareLocal(t);
+        var d = il.DeclareLocal(t);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, s);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, t);
+        il.Emit(OpCodes.Stloc, d);
         foreach (var f in SettingFields.Of(t))
         {
-            Expression value = Expression.Field(s, f);
-            if (!(f.FieldType.IsValueType || f.FieldType == typeof(string)))
-                value = Expression.Call(map, CopyMethod.MakeGenericMethod(f.FieldType), value);
-            body.Add(Expression.Assign(Expression.Field(d, f), value));
+            il.Emit(OpCodes.Ldloc, d);
+            bool byValue = f.FieldType.IsValueType || f.FieldType == typeof(string);
+            if (!byValue) il.Emit(OpCodes.Ldarg_2);
+            il.Emit(OpCodes.Ldloc, s);
+            il.Emit(OpCodes.Ldfld, f);
+            if (!byValue) il.Emit(OpCodes.Callvirt, CopyMethod.MakeGenericMethod(f.FieldType));
+            il.Emit(OpCodes.Stfld, f);
         }
-        var block = Expression.Block(new[] { s, d }, body);
-        return Expression.Lambda<Action<object, object, Remapper>>(block, src, dst, map).Compile();
+        il.Emit(OpCodes.Ret);
+        return dm.CreateDelegate<Action<object, object, Remapper>>();
     }
 }

@@ -10,6 +10,10 @@ namespace ColonyRush.Engine.Core;
 public abstract class Component
 {
     private SceneObject? _owner;
+    private ComponentKind? _kind;
+
+    /// <summary>What this component's concrete type is: the answers of type tests against types asked for by code.</summary>
+    internal ComponentKind Kind => _kind ??= ComponentKind.Of(GetType());
 
     /// <summary>The scene object this component is on.</summary>
     public SceneObject sceneObject => _owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object.");

@@ -21,9 +21,11 @@ internal enum Hooks
 /// <summary>Finds once per type which hooks a behaviour type overrides.</summary>
 internal static class HookInfo
 {
-    private static readonly ConcurrentDictionary<Type, Hooks> Cache = new();
+    // The flags are kept boxed: a dictionary of reference values runs the framework's precompiled code, while one
+    // keyed to this enum would be compiled at start-up, method by method, before the first object is made.
+    private static readonly ConcurrentDictionary<Type, object> Cache = new();
 
-    public static Hooks Of(Type t) => Cache.GetOrAdd(t, Compute);
+    public static Hooks Of(Type t) => (Hooks)Cache.GetOrAdd(t, static x => Compute(x));
 
     private static Hooks Compute(Type t)
     {

@@ -166,7 +166,7 @@ public sealed class SceneObject
     /// <summary>Adds a component of <paramref name="type"/> and, on an active object, wakes it at once (Awake, then OnEnable).</summary>
     public Component AddComponent(Type type)
     {
-        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        if (!TypeChecks.Is(type, typeof(Component)) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.");
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
@@ -188,7 +188,10 @@ public sealed class SceneObject
     public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && _components[i].IsAlive) return t;
+        {
+            var c = _components[i];
+            if (c.IsAlive && ComponentTypeTest<T>.As(c) is { } t) return t;
+        }
         return null;
     }
 
@@ -211,7 +214,10 @@ public sealed class SceneObject
     public void GetComponents<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
-            if (_components[i] is T t && _components[i].IsAlive) results.Add(t);
+        {
+            var c = _components[i];
+            if (c.IsAlive && ComponentTypeTest<T>.As(c) is { } t) results.Add(t);
+        }
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or below it, depth first; inactive objects only with <paramref name="includeInactive"/>.</summary>

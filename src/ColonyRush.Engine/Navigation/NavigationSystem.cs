@@ -52,6 +52,16 @@ public sealed class NavigationSystem
         a._slot = -1;
     }
 
+    /// <summary>
+    /// Gives back the room a crowd needed: the agent array shrinks to the next power of two that holds the agents left
+    /// (at least its first size). Called when a scene has been unloaded; slots keep their order.
+    /// </summary>
+    internal void TrimExcess()
+    {
+        int size = Math.Max(64, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1, _count)));
+        if (_agents.Length > size) Array.Resize(ref _agents, size);
+    }
+
     /// <summary>Moves every agent one step; agents run no game code here, so the array is stable during the loop.</summary>
     internal void Steer(float dt)
     {

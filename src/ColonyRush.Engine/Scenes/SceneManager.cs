@@ -198,7 +198,10 @@ public sealed class SceneManagerState
             _loaded.Remove(scene);
             if (_active == scene) _active = _loaded[0];
             // What the largest level needed is given back, so a long run keeps no level's worth of room.
-            _world.FindSystem<Physics.PhysicsSystem>()?.TrimExcess();
+            var physics = _world.FindSystem<Physics.PhysicsSystem>();
+            physics?.TrimExcess();
+            physics?.Navigation.TrimExcess();
+            _world.FindSystem<Animation.AnimationSystem>()?.TrimExcess();
             _world.CloneMap.TrimExcess();
             sceneUnloaded?.Invoke(scene);
         }

@@ -26,6 +26,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private int _failedSaves;
     // Set when an unreadable file could not be moved aside: Save must not write over it.
     private bool _unreadableFileInPlace;
+    // What the latest successful save put in the file.
+    private byte[]? _written;
 
     /// <summary>
     /// Loads <paramref name="filePath"/>; a missing or empty file gives an empty store. Write faults are reported
@@ -51,7 +53,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable file found at start-up was moved; null when the file was fine or absent.</summary>
     public string? KeptAsidePath { get; private set; }
 
-    /// <summary>Number of <see cref="Save"/> calls that reached the disk.</summary>
+    /// <summary>Number of <see cref="Save"/> calls that wrote the file (not those that found it up to date).</summary>
     public int SuccessfulSaves { get; private set; }
 
     /// <summary>True while the latest <see cref="Save"/> did not reach the disk; the next one tries again.</summary>
@@ -96,7 +98,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     /// <summary>
     /// Writes the whole store atomically. A failure leaves the old file intact, sets <see cref="LastSaveFailed"/> and
-    /// is warned once per kind of fault; the next call tries again.
+    /// is warned once per kind of fault; the next call tries again. When the file is in place and already holds what
+    /// this store wrote last and nothing has changed since, nothing is written.
     /// </summary>
     public void Save()
     {
@@ -118,6 +121,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             byte[] bytes = Serialize();
+            // The file already holds exactly this store: writing it again would only cost a flush to disk.
+            if (!LastSaveFailed && _written != null && bytes.AsSpan().SequenceEqual(_written) && File.Exists(FilePath)) return;
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using (var stream = OpenTempFile(tempPath))
@@ -127,6 +132,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 else stream.Flush();
             }
             File.Move(tempPath, FilePath, overwrite: true);
+            _written = bytes;
             SuccessfulSaves++;
             if (LastSaveFailed) _log.Info($"Preferences saved to '{FilePath}' again after {_failedSaves} failed attempts.", this);
             LastSaveFailed = false;

@@ -138,7 +138,7 @@ public sealed class EventSystem : WorldSystem
         {
             var comps = t.sceneObject.components;
             for (int i = 1; i < comps.Count; i++)
-                if (comps[i] is T && comps[i] is Behaviour b && b.IsAlive && b.isActiveAndEnabled) return t.sceneObject;
+                if (ComponentTypeTest<T>.Is(comps[i]) && comps[i] is Behaviour b && b.IsAlive && b.isActiveAndEnabled) return t.sceneObject;
         }
         return null;
     }

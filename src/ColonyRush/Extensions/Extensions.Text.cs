@@ -8,6 +8,13 @@ public static partial class Extensions
 {
     private static readonly int[] PluralCases = { 2, 0, 1, 1, 1, 2 };
 
+    /// <summary>
+    /// The number in decimal digits, in a string of its own. <c>int.ToString</c> keeps the text of every number below 300
+    /// it has made for the rest of the process; counters that run through many values (coins, ants, counting-up
+    /// results) use this so a long run does not gather them.
+    /// </summary>
+    public static string ToDisplayText(this int value) => string.Create(CultureInfo.InvariantCulture, $"{value}");
+
     /// <summary>Whole seconds since the start of year 1: ticks / 10 000 000.</summary>
     public static long InSeconds(this DateTime dateTime) => dateTime.Ticks / 10000000L;
 

@@ -1,6 +1,7 @@
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Extensions;
 using ColonyRush.Game.Flow;
 
 namespace ColonyRush.UI;
@@ -46,7 +47,7 @@ public sealed class AntsLeftUI : Behaviour
         int n = player.AntsAtHome;
         if (n == _shown) return;
         _shown = n;
-        antsLeftText.text = n.ToString();
+        antsLeftText.text = n.ToDisplayText();
     }
 
     private void OnNoAntsLeft() => _animator?.SetTrigger(GetAttentionTrigger);

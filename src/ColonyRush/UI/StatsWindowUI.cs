@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Extensions;
 using ColonyRush.Game.Flow;
 
 namespace ColonyRush.UI;
@@ -17,7 +18,7 @@ public sealed class StatsWindowUI : Behaviour
         var level = LevelController.Instance;
         var player = level?.PlayersAntController;
         if (player == null) return;
-        if (textAntsMultiplied != null) textAntsMultiplied.text = player.AntsCreatedByGates.ToString();
+        if (textAntsMultiplied != null) textAntsMultiplied.text = player.AntsCreatedByGates.ToDisplayText();
         int total = level!.FoodController?.StartFoodAmount ?? 0;
         if (textFoodPercent != null) textFoodPercent.text = $"{ScoreMath.Percent(player.FoodPoints, total)}%";
     }

@@ -45,4 +45,38 @@ public sealed class AntModelBudgetTests
         }
         Assert.Equal(100, models);
     }
+
+    // A crowd far larger than the budget: only the head of the longest-first order is sorted, and the result must be
+    // what serving everyone in that order gives (a few full-size ants among thousands, budgets from none to everyone).
+    [Theory]
+    [InlineData(10000, 300, 1)]
+    [InlineData(10000, 4000, 2)]
+    [InlineData(3000, 31, 3)]
+    [InlineData(3000, 9, 5)]
+    [InlineData(2000, 1000000, 4)]
+    public void ACrowd_GetsWhatServingEveryoneLongestFirstGives(int ants, int budget, int seed)
+    {
+        var rng = new Random(seed);
+        var pixels = new float[ants];
+        for (int i = 0; i < ants; i++) pixels[i] = rng.Next(50) == 0 ? 50f + 40f * (float)rng.NextDouble() : 18f + 32f * (float)rng.NextDouble();
+        var b = new AntModelBudget(budget, fullCost: 10, distantCost: 3, fullPixels: 50f);
+        b.Share(pixels);
+
+        var order = new int[ants];
+        for (int i = 0; i < ants; i++) order[i] = i;
+        Array.Sort(order, (x, y) => pixels[y].CompareTo(pixels[x]));
+        var expected = new byte[ants];
+        int left = budget;
+        foreach (int i in order)
+        {
+            int cost = pixels[i] >= 50f ? 10 : 3;
+            if (cost > left) continue;
+            left -= cost;
+            expected[i] = pixels[i] >= 50f ? F : D;
+        }
+        var got = new byte[ants];
+        for (int i = 0; i < ants; i++) got[i] = b.Detail(i);
+        Assert.Equal(expected, got);
+        Assert.Equal(budget - left, b.Spent);
+    }
 }

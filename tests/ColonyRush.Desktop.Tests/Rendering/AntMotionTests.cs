@@ -71,4 +71,27 @@ public sealed class AntMotionTests : IDisposable
         ant.transform.position += new Vector3(0, 0, 0.1f);
         Assert.True(motion.Advance(ant, 1f / 60f) < ProceduralMeshes.AntWalkPoses);
     }
+
+    [Fact]
+    public void RememberedSlots_GiveTheSamePosesAsLookingTheAntUp_WhenAntsChangePlaces()
+    {
+        var bySlot = new AntMotion();
+        var byLookup = new AntMotion();
+        var ants = new[] { Ant(), Ant(), Ant() };
+        var speeds = new[] { 0.4f, 1.5f, 0f };
+        for (int frame = 0; frame < 400; frame++)
+        {
+            // Every 50 frames the ants swap places, as a set's swap-back removal moves them.
+            int shift = frame / 50;
+            for (int k = 0; k < ants.Length; k++)
+            {
+                var ant = ants[(k + shift) % ants.Length];
+                ant.transform.position += new Vector3(0, 0, speeds[(k + shift) % ants.Length] / 60f);
+                Assert.Equal(byLookup.Advance(ant, 1f / 60f), bySlot.Advance(ant, 1f / 60f, k));
+            }
+            bySlot.EndFrame();
+            byLookup.EndFrame();
+        }
+    }
 }
+

@@ -165,7 +165,8 @@ public sealed class ContentErrorTests : IDisposable
     public void ALevelsOwnTemplates_GoWithTheLevel_WhileTemplatesAskedForByCodeStay(bool askedForByCode)
     {
         _folder.Write("build", """{ "scenes": ["main", "levels/a"] }""");
-        _folder.Write("levels/a", """{ "objects": [ { "prefab": "prefabs/ant" } ] }""");
+        _folder.Write("levels/a", """{ "$schema": "../schema/scene.schema.json", "objects": [ { "prefab": "prefabs/ant" } ] }""");
+        _folder.Write("prefabs/ant", """{ "$schema": "../schema/prefab.schema.json", "name": "Ant" }""");
         var lib = _folder.Library();
         _tw.World.SceneManager.SetBuildList(lib.CreateBuildList(_ => { }));
         var byCode = askedForByCode ? lib.LoadPrefab("prefabs/ant") : null;
@@ -173,14 +174,20 @@ public sealed class ContentErrorTests : IDisposable
         var first = SceneManager.LoadSceneAsync(1);
         _tw.Step();
         Assert.True(lib.IsTemplateCached("prefabs/ant"));
+        Assert.Equal("levels/a.json", lib.SceneFile(first.Scene));
         SceneManager.UnloadSceneAsync(first.Scene!);
         _tw.Step();
         Assert.Equal(askedForByCode, lib.IsTemplateCached("prefabs/ant"));
+        // What the library knows of a released template's file goes with it; the file is read again when needed.
+        Assert.Equal(askedForByCode ? "../schema/prefab.schema.json" : null, lib.SchemaOf("prefabs/ant"));
 
         var again = SceneManager.LoadSceneAsync(1);
         _tw.Step();
         Assert.Equal(1, again.Scene!.rootCount);
         Assert.Equal("prefabs/ant", lib.PrefabPathOf(again.Scene.rootObjects[0]));
+        Assert.Equal("../schema/prefab.schema.json", lib.SchemaOf("prefabs/ant"));
+        Assert.Equal("../schema/scene.schema.json", lib.SchemaOf("levels/a"));
+        Assert.StartsWith("{\n  \"$schema\": \"../schema/prefab.schema.json\"", lib.PrefabText("prefabs/ant", lib.LoadPrefab("prefabs/ant")).Replace("\r", ""));
         if (byCode != null) Assert.Same(byCode, lib.LoadPrefab("prefabs/ant"));
     }
 

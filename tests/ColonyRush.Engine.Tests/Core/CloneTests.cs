@@ -54,6 +54,24 @@ public sealed class CloneTests : IDisposable
     }
 
     [Fact]
+    public void Instantiate_CopiesSettingsDeclaredOnBaseClasses_IncludingPrivateOnes()
+    {
+        var prefab = Objects.CreateTemplate("Prefab");
+        var inner = prefab.AddComponent<Inert>();
+        var d = prefab.AddComponent<DerivedLinker>();
+        d.Partner = inner;
+        d.label = "left";
+        d.weight = 2.5f;
+
+        var c = Objects.Instantiate(prefab).GetComponent<DerivedLinker>()!;
+
+        Assert.Same(c.GetComponent<Inert>(), c.Partner);
+        Assert.Equal("left", c.label);
+        Assert.Equal(2.5f, c.weight);
+        Assert.Null(c.pair);
+    }
+
+    [Fact]
     public void Instantiate_BuildsWholeTreeBeforeWaking_InHierarchyOrder()
     {
         var prefab = Objects.CreateTemplate("P");

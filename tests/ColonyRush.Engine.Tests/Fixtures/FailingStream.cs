@@ -8,6 +8,12 @@ internal sealed class FailingStream : FileStream
 {
     public const int NoSpaceLeft = 28;
 
+    /// <summary>
+    /// The test collection of every class that sets <see cref="Full"/>: the flag is shared, so those classes must not
+    /// run at the same time (one would see the other's full disk).
+    /// </summary>
+    public const string Users = "FailingStream.Full";
+
     public FailingStream(string path, FileMode mode, FileAccess access)
         : base(path, mode, access, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0) { }
 

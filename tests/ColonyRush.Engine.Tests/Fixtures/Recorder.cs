@@ -44,6 +44,21 @@ public sealed class Linker : Behaviour
     public Pair pair = new();
 }
 
+/// <summary>A base class whose settings include a private one and a reference, for clones of derived types.</summary>
+public abstract class LinkerBase : Behaviour
+{
+    [Setting] private Inert? _partner;
+    public string label = "";
+    public Inert? Partner { get => _partner; set => _partner = value; }
+}
+
+/// <summary>Adds settings of its own to those of its base.</summary>
+public sealed class DerivedLinker : LinkerBase
+{
+    public float weight;
+    public Pair? pair;
+}
+
 [Serializable]
 public sealed class Pair
 {

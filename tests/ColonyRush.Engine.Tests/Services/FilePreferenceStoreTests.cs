@@ -5,6 +5,7 @@ using ColonyRush.Engine.Tests.Fixtures;
 
 namespace ColonyRush.Engine.Tests.Services;
 
+[Collection(FailingStream.Users)]
 public class FilePreferenceStoreTests
 {
     private static readonly DateTimeOffset Noon = new(2025, 3, 4, 12, 0, 0, TimeSpan.Zero);

@@ -5,6 +5,7 @@ using ColonyRush.Engine.Tests.Fixtures;
 
 namespace ColonyRush.Engine.Tests.Services;
 
+[Collection(FailingStream.Users)]
 public class LocalSdkTests
 {
     private static readonly FixedClock Clock = new(new DateTimeOffset(2025, 3, 4, 12, 0, 0, 125, TimeSpan.Zero));

@@ -28,11 +28,17 @@ public static class LanePlanner
 
     private const int MaxDepth = 5;
 
+    // The player plans at every tap: the gate search and each depth of the walk reuse their lists rather than
+    // making new ones each time (one set per thread, so worlds on other threads plan on their own).
+    [ThreadStatic] private static List<Gate>? _gateScratch;
+    [ThreadStatic] private static List<GateInfo>[]? _laneScratch;
+
     /// <summary>Fills <paramref name="into"/> with the live gates under <paramref name="root"/>.</summary>
     public static void Collect(SceneObject root, List<GateInfo> into)
     {
         into.Clear();
-        var gates = root.GetComponentsInChildren<Gate>();
+        var gates = _gateScratch ??= new List<Gate>();
+        root.GetComponentsInChildren(false, gates);
         for (int i = 0; i < gates.Count; i++)
         {
             var g = gates[i];
@@ -53,6 +59,7 @@ public static class LanePlanner
             float half = box != null ? MathF.Abs(box.size.X * t.lossyScale.X) * 0.5f : 0.5f;
             into.Add(new GateInfo(i, centre.X, centre.Z, half, kind, value));
         }
+        gates.Clear();
     }
 
     /// <summary>The expected number of ants reaching food when one ant is sent at (<paramref name="x"/>, <paramref name="fromZ"/>).</summary>
@@ -64,7 +71,9 @@ public static class LanePlanner
         if (depth > MaxDepth) return 0f;
         float dir = MathF.Sign(zt - z0);
         if (dir == 0f) return 0f;
-        var onLane = new List<GateInfo>();
+        var scratch = _laneScratch ??= new List<GateInfo>[MaxDepth + 1];
+        var onLane = scratch[depth] ??= new List<GateInfo>();
+        onLane.Clear();
         for (int i = 0; i < gates.Count; i++)
         {
             var g = gates[i];

@@ -56,15 +56,24 @@ public static class AnalyticsHelper
     }
 
     /// <summary>Reports the completion of the open level and advances the counter; ignored with no open level.</summary>
-    public static void CompleteLevel()
+    public static void CompleteLevel() => CompleteLevel(writeNow: true);
+
+    /// <summary>
+    /// Like <see cref="CompleteLevel()"/>; with <paramref name="writeNow"/> false the advanced counter is left to the
+    /// caller, who writes the store in the same step (<see cref="WriteCounter"/>) together with what else it changes.
+    /// </summary>
+    internal static void CompleteLevel(bool writeNow)
     {
         if (!_levelWasStarted) return;
         string name = GetCurrentLevelName();
         DebugLog("CompleteLevel", name);
         Progression(ProgressionStatus.Complete, name);
-        IncrementLevel();
+        IncrementLevel(writeNow);
         _levelWasStarted = false;
     }
+
+    /// <summary>Writes the preference store, and with it the counter; nothing is written when the store is up to date.</summary>
+    internal static void WriteCounter() => Services?.Find<IPreferenceStore>()?.Save();
 
     /// <summary>Reports the failure of the open level; the counter stays. Ignored with no open level.</summary>
     public static void FailLevel()
@@ -93,12 +102,12 @@ public static class AnalyticsHelper
         prefs.Save();
     }
 
-    private static void IncrementLevel()
+    private static void IncrementLevel(bool writeNow)
     {
         var prefs = Services?.Find<IPreferenceStore>();
         if (prefs == null) return;
         prefs.SetInt(LevelKey, GetCurrentLevelIndex() + 1);
-        prefs.Save();
+        if (writeNow) prefs.Save();
     }
 
     private static void ReportAppActivation() => World.Current?.Services.Find<ISocialSdk>()?.ActivateApp();

@@ -93,12 +93,16 @@ public class GameC : Behaviour
     {
         if (playerWin)
         {
-            AnalyticsHelper.CompleteLevel();
+            // The completion counter and the advanced level number reach storage in one write: the level's save takes
+            // the counter along, and the counter's own write then finds nothing left to write (it still writes when the
+            // level's save waits for its save window, or when no level number advanced).
+            AnalyticsHelper.CompleteLevel(writeNow: false);
             if (!_winCounted)
             {
                 AdvanceLevel();
                 _winCounted = true;
             }
+            AnalyticsHelper.WriteCounter();
         }
         else
         {

@@ -41,7 +41,7 @@ public sealed class CountUp : Behaviour
         }
         if (value == _shown) return;
         _shown = value;
-        _seen = value == _target && _t < 0f ? _final : value.ToString(CultureInfo.InvariantCulture) + _suffix;
+        _seen = value == _target && _t < 0f ? _final : string.Create(CultureInfo.InvariantCulture, $"{value}{_suffix}");
         text.text = _seen;
     }
 

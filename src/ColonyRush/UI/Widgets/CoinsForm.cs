@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Extensions;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
 
@@ -31,6 +32,6 @@ public sealed class CoinsForm : Behaviour
     /// <summary>Writes <paramref name="count"/> to the label.</summary>
     public void SetConsCount(int count)
     {
-        if (coinsCount != null) coinsCount.text = count.ToString();
+        if (coinsCount != null) coinsCount.text = count.ToDisplayText();
     }
 }

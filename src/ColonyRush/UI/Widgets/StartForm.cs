@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Extensions;
 using ColonyRush.Game.Save;
 using ColonyRush.Routines;
 
@@ -18,7 +19,7 @@ public sealed class StartForm : Behaviour
 
     public void ShowInternal()
     {
-        if (levelText != null) levelText.text = SLS.Data.Game.Level.Value.ToString();
+        if (levelText != null) levelText.text = SLS.Data.Game.Level.Value.ToDisplayText();
         _hidePanel ??= HidePanel;
         if (sceneObject.activeInHierarchy) CoroutineTemplate.WaitAndDoCoroutine(this, textShowTime, _hidePanel);
     }
