@@ -86,6 +86,7 @@ public abstract class Collider : Component
     internal abstract void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape);
 
     /// <summary>True when settings that shape the volume changed since the last build.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool SettingsChanged()
     {
         if (center != _builtCenter) return true;
