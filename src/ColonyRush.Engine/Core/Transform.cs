@@ -275,6 +275,7 @@ public class Transform : Component
     /// matrices: from the local position and the parent's matrix. For code that follows the origin of something that
     /// moved, where the full matrix would be built for nothing.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal Vector3 EstimateOrigin()
     {
         if (!_dirty) return new Vector3(_localToWorld.M41, _localToWorld.M42, _localToWorld.M43);
@@ -282,9 +283,15 @@ public class Transform : Component
         return _parent == null ? _localPosition : Vector3.Transform(_localPosition, _parent.localToWorldMatrix);
     }
 
+    // The check is inlined into the readers; the rebuild stays out of line.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void EnsureMatrix()
     {
-        if (!_dirty) return;
+        if (_dirty) RebuildMatrix();
+    }
+
+    private void RebuildMatrix()
+    {
         if (!_plain) RefreshLocalPosition();
         // Scale, then rotation, then translation, composed directly: the rotation's rows scaled, the position below.
         var local = Matrix4x4.CreateFromQuaternion(_localRotation);

@@ -234,7 +234,7 @@ public sealed class NavAgent : Behaviour
         _direction = dir;
         remainingDistance = arrive ? stop : MathF.Max(0f, remaining - moved);
 
-        if (updateRotation) Face(tf, dir, dt, owned);
+        if (updateRotation && !FacingAlready(dir, owned)) Face(tf, dir, dt, owned);
         if (pos != start) tf.position = pos;
         _pos = pos;
         _writtenVersion = tf.version;
@@ -242,11 +242,13 @@ public sealed class NavAgent : Behaviour
         else velocity = dir * _speed;
     }
 
+    // No direction to face, or walking on along the direction already faced: nothing to turn.
+    private bool FacingAlready(Vector3 dir, bool owned)
+        => dir.X * dir.X + dir.Z * dir.Z < 1e-10f
+        || (owned && _yawKnown && Vector3.DistanceSquared(dir, _facedDirection) < 1e-10f);
+
     private void Face(Transform tf, Vector3 dir, float dt, bool owned)
     {
-        if (dir.X * dir.X + dir.Z * dir.Z < 1e-10f) return;
-        // Walking on along the direction already faced: nothing to turn.
-        if (owned && _yawKnown && Vector3.DistanceSquared(dir, _facedDirection) < 1e-10f) return;
         float target = MathF.Atan2(dir.X, dir.Z) * Mathf.Rad2Deg;
         float yaw = owned && _yawKnown ? _yaw : ReadYaw(tf);
         float delta = Mathf.DeltaAngle(yaw, target);

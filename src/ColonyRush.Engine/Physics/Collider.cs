@@ -36,6 +36,9 @@ public abstract class Collider : Component
     internal float _reach;
     internal Vector3 _reachScale;
     internal int _reachLinearVersion;
+    // Which build of the world shape is current: taken from the system's count of builds, so two equal stamps mean the
+    // volume has not changed in between.
+    internal long _shapeStamp;
     internal bool _reachValid;
 
     /// <summary>Disabled colliders leave physics at once (no exit calls), as if their object were inactive.</summary>
@@ -83,6 +86,7 @@ public abstract class Collider : Component
     internal abstract void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape);
 
     /// <summary>True when settings that shape the volume changed since the last build.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal bool SettingsChanged()
     {
         if (center != _builtCenter) return true;

@@ -15,6 +15,7 @@ public sealed class BoxCollider : Collider
     public BoxCollider() : base(ShapeKind.Box) { }
 
     internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetBox(ref shape, localToWorld, center, size);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool ShapeSettingsChanged() => size != _builtSize;
     internal override void RememberSettings() { base.RememberSettings(); _builtSize = size; }
 }
@@ -31,6 +32,7 @@ public sealed class SphereCollider : Collider
     public SphereCollider() : base(ShapeKind.Sphere) { }
 
     internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetSphere(ref shape, localToWorld, center, radius);
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool ShapeSettingsChanged() => radius != _builtRadius;
     internal override void RememberSettings() { base.RememberSettings(); _builtRadius = radius; }
 }
@@ -56,6 +58,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void BuildShape(in Matrix4x4 localToWorld, ref WorldShape shape) => WorldShape.SetCapsule(ref shape, localToWorld, center, radius, height, direction);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal bool ShapeSettingsChanged() => radius != _builtRadius || height != _builtHeight || direction != _builtDirection;
 
     internal override void RememberSettings()

@@ -43,6 +43,8 @@ public sealed class PhysicsSystem : WorldSystem
     private readonly TriggerPairs _pairs = new();
     private readonly TriggerDispatcher _dispatcher = new();
     private int _step;
+    private long _shapeBuilds;
+    private long _shapeBuildsBeforeStep;
     private int _registrations;
     private NavigationSystem? _navigation;
 
@@ -204,6 +206,7 @@ public sealed class PhysicsSystem : WorldSystem
         var m = tf.localToWorldMatrix;
         ref var shape = ref _shapes[i];
         c.BuildShape(m, ref shape);
+        c._shapeStamp = ++_shapeBuilds;
         ref var b = ref _bounds[i];
         b.min = shape.min;
         b.max = shape.max;
@@ -298,6 +301,7 @@ public sealed class PhysicsSystem : WorldSystem
     private void Detect()
     {
         _step++;
+        _shapeBuildsBeforeStep = _shapeBuilds;
         _dispatcher.Clear();
         _triggerCount = 0;
         Transform? originOf = null;
@@ -399,8 +403,11 @@ public sealed class PhysicsSystem : WorldSystem
         {
             int ti = _triggers[_candidates[k]];
             if (ti == i || !bounds[ti].Overlaps(bounds[i]) || ReferenceEquals(bodies[ti], bodies[i])) continue;
+            var trigger = _colliders[ti];
+            var other = _colliders[i];
+            if (StillTouching(trigger, other)) continue;
             if (!ShapeMath.Overlap(shapes[ti], shapes[i])) continue;
-            Touch(_colliders[ti], _colliders[i]);
+            Touch(trigger, other);
         }
     }
 
@@ -421,6 +428,24 @@ public sealed class PhysicsSystem : WorldSystem
         return false;
     }
 
+    /// <summary>
+    /// True, with the pair marked as seen, when neither volume has been rebuilt since <paramref name="other"/> was last
+    /// found overlapping <paramref name="trigger"/>: two volumes that stand still (a panel under a gate) are not tested
+    /// again step after step.
+    /// </summary>
+    private bool StillTouching(Collider trigger, Collider other)
+    {
+        if (trigger._shapeStamp > _shapeBuildsBeforeStep || other._shapeStamp > _shapeBuildsBeforeStep) return false;
+        var body = other._body!;
+        int idx = _pairs.Find(trigger, body, TriggerPairs.Hash(trigger, body));
+        if (idx < 0) return false;
+        ref var p = ref _pairs[idx];
+        if (!ReferenceEquals(p.other, other) || p.triggerRegistration != trigger._registration
+            || p.triggerStamp != trigger._shapeStamp || p.otherStamp != other._shapeStamp) return false;
+        p.seen = _step;
+        return true;
+    }
+
     private void Touch(Collider trigger, Collider other)
     {
         var body = other._body!;
@@ -433,10 +458,17 @@ public sealed class PhysicsSystem : WorldSystem
             np.other = other;
             np.seen = _step;
             np.triggerRegistration = trigger._registration;
+            np.triggerStamp = trigger._shapeStamp;
+            np.otherStamp = other._shapeStamp;
             _dispatcher.Add(true, trigger, other, body);
             return;
         }
         ref var p = ref _pairs[idx];
+        if (ReferenceEquals(p.other, other))
+        {
+            p.triggerStamp = trigger._shapeStamp;
+            p.otherStamp = other._shapeStamp;
+        }
         if (p.seen == _step) return;
         p.seen = _step;
         if (p.triggerRegistration != trigger._registration)
@@ -444,10 +476,17 @@ public sealed class PhysicsSystem : WorldSystem
             // The trigger left physics and came back since this pair was last seen: the old pair ended silently.
             p.triggerRegistration = trigger._registration;
             p.other = other;
+            p.triggerStamp = trigger._shapeStamp;
+            p.otherStamp = other._shapeStamp;
             _dispatcher.Add(true, trigger, other, body);
             return;
         }
-        if (p.other._slot < 0) p.other = other;
+        if (p.other._slot < 0)
+        {
+            p.other = other;
+            p.triggerStamp = trigger._shapeStamp;
+            p.otherStamp = other._shapeStamp;
+        }
     }
 
     private void Sweep()

@@ -11,6 +11,10 @@ internal struct TriggerPair
     public Collider other;
     public int triggerRegistration;
     public int seen;
+    // The shape builds of the trigger and of other when they were last seen to overlap: while both stay the same, so
+    // does the overlap.
+    public long triggerStamp;
+    public long otherStamp;
     public int hash;
     public int next;
 }

@@ -271,6 +271,49 @@ public sealed class TriggerTests
         Assert.Equal(1, rec.Enters);
     }
 
+    public enum StillChange { None, MoveTrigger, MoveTriggerThenCastARay, TurnTrigger, ShrinkPanel, MovePanel, ResizeTriggerInPlace }
+
+    // A panel and a gate that stand still keep overlapping without being tested again; any change to either volume
+    // must be tested afresh and end the pair with an exit when they no longer meet.
+    [Theory]
+    [InlineData(StillChange.None, false)]
+    [InlineData(StillChange.MoveTrigger, true)]
+    [InlineData(StillChange.MoveTriggerThenCastARay, true)]
+    [InlineData(StillChange.TurnTrigger, true)]
+    [InlineData(StillChange.ShrinkPanel, true)]
+    [InlineData(StillChange.MovePanel, true)]
+    [InlineData(StillChange.ResizeTriggerInPlace, true)]
+    public void StandingPanelUnderStandingGate_StaysInside_UntilEitherVolumeChanges(StillChange change, bool exits)
+    {
+        using var w = new TestWorld();
+        var gate = Gate(w, new Vector3(0f, 0f, 1.1f));
+        var panel = w.Create("Panel");
+        var box = panel.AddComponent<BoxCollider>();
+        box.size = new Vector3(4f, 0.1f, 2f);
+        // Turned a quarter, the panel's corners leave room inside its bounds where the gate can stand clear of it.
+        if (change == StillChange.MoveTriggerThenCastARay) panel.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        w.Step(10);
+        Assert.Equal(new[] { "enter:Panel" }, gate.rec.calls);
+
+        switch (change)
+        {
+            case StillChange.MoveTrigger: gate.obj.transform.position = new Vector3(0f, 0f, 3f); break;
+            case StillChange.MoveTriggerThenCastARay:
+                // Still within the panel's bounds, clear of the panel itself; the ray cast brings the gate's volume up
+                // to date before the step does.
+                gate.obj.transform.position = new Vector3(1.9f, 0f, 1.9f);
+                PhysicsOf(w).Raycast(new Ray(new Vector3(0f, 5f, 3f), -Vector3.UnitY), out _, 10f, ~0);
+                break;
+            case StillChange.TurnTrigger: gate.obj.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f); gate.obj.transform.position = new Vector3(0f, 1.2f, 1.1f); break;
+            case StillChange.ShrinkPanel: box.size = new Vector3(4f, 0.1f, 0.2f); break;
+            case StillChange.MovePanel: panel.transform.position = new Vector3(10f, 0f, 0f); break;
+            case StillChange.ResizeTriggerInPlace: gate.box.size = new Vector3(2f, 1f, 0.1f); break;
+        }
+        w.Step(3);
+
+        Assert.Equal(exits ? new[] { "enter:Panel", "exit:Panel" } : new[] { "enter:Panel" }, gate.rec.calls);
+    }
+
     public enum Rescale { Parent, Own, ReparentUnderScaled, Grandparent }
 
     // A body that keeps moving while it is scaled, directly or through an ancestor: its volume's cached reach around
