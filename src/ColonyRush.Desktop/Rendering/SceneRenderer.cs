@@ -297,8 +297,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D();
         }
-        // The scene is the frame's heaviest drawing: the driver rasterises it while the labels and interface are issued.
-        GlFlush.Now();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         CollectMs = (t1 - t0) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
         SubmitMs = (t2 - t1) * 1000.0 / System.Diagnostics.Stopwatch.Frequency;
