@@ -113,16 +113,25 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
         shadow.Finish();
     }
 
-    /// <summary>Puts the frame's pictures in drawing order, nearest first; call once, before <see cref="Draw"/>.</summary>
+    /// <summary>Writes the frame's pictures nearest first into the buffers and uploads them; call once, before <see cref="Draw"/>.</summary>
     public void Upload()
     {
         if (_count == 0) return;
         _order.Sort();
         while (_chunks.Count * QuadsPerChunk < _count) _chunks.Add(NewChunk());
-        // Each picture to its place (read in turn, only the writes jump); the buffers are filled front to back as drawn.
+        // Each picture to its place (read in turn, only the writes jump), then the buffers filled front to back.
         if (_sorted.Length < _count) _sorted = new Picture[_added.Length];
         var rank = _order.Rank;
         for (int i = 0; i < rank.Length; i++) _sorted[rank[i]] = _added[i];
+        for (int k = 0; k < _count; k++) Write(_chunks[k / QuadsPerChunk], k % QuadsPerChunk * 4, in _sorted[k]);
+        for (int i = 0; i * QuadsPerChunk < _count; i++)
+        {
+            var mesh = _chunks[i];
+            int vertices = Math.Min(QuadsPerChunk, _count - i * QuadsPerChunk) * 4;
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
+        }
     }
 
     private void Write(Mesh mesh, int v, in Picture a)
@@ -162,24 +171,14 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
         c[0] = c[1] = c[2] = c[3] = rgba;
     }
 
-    /// <summary>
-    /// Writes the pictures <see cref="Upload"/> put in order into the buffers and draws them with
-    /// <paramref name="material"/>, one buffer at a time, each handed to the driver as soon as it is drawn so that a
-    /// software rasteriser draws it while the next is written; returns the draw calls made.
-    /// </summary>
+    /// <summary>Draws what <see cref="Upload"/> uploaded with <paramref name="material"/>; returns the draw calls made.</summary>
     public int Draw(Material material)
     {
         int calls = 0;
         for (int i = 0; i * QuadsPerChunk < _count; i++)
         {
             var mesh = _chunks[i];
-            int first = i * QuadsPerChunk, quads = Math.Min(QuadsPerChunk, _count - first);
-            for (int k = 0; k < quads; k++) Write(mesh, k * 4, in _sorted[first + k]);
-            int vertices = quads * 4;
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertices * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertices * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertices * 4, 0);
-            mesh.TriangleCount = quads * 2;
+            mesh.TriangleCount = Math.Min(QuadsPerChunk, _count - i * QuadsPerChunk) * 2;
             Raylib.DrawMesh(mesh, material, Matrix4x4.Identity);
             calls++;
         }

@@ -256,7 +256,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 // The pictures' solid bodies, nearest first with depth writes and without blending: in a crowd most of
                 // each picture is hidden behind nearer ones, and the depth test skips it before it is textured. They
                 // come first and go to the driver at once: a software rasteriser draws the crowd, the frame's largest
-                // area, while the field is issued (what the crowd covers of the ground then fails the depth test).
+                // area, while the field, models and interface are issued (the ground the crowd covers then fails the
+                // depth test). A second hand-over later in the frame only makes the swap wait for both.
                 _pictures.Upload();
                 _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
                 Rlgl.DrawRenderBatchActive();
