@@ -251,16 +251,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         try
         {
-            for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
-            if (_models.Count > 0)
-            {
-                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
-                DrawCalls += _models.Draw(_singleMaterial);
-            }
             if (_pictures.Count > 0)
             {
                 // The pictures' solid bodies, nearest first with depth writes and without blending: in a crowd most of
-                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured.
+                // each picture is hidden behind nearer ones, and the depth test skips it before it is textured. They
+                // come first and go to the driver at once: a software rasteriser draws the crowd, the frame's largest
+                // area, while the field, models and interface are issued (the ground the crowd covers then fails the
+                // depth test). A second hand-over later in the frame only makes the swap wait for both.
                 _pictures.Upload();
                 _pictureSolidMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
                 Rlgl.DrawRenderBatchActive();
@@ -268,6 +265,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawCalls += _pictures.Draw(_pictureSolidMaterial);
                 Rlgl.EnableColorBlend();
                 Triangles += 2 * _pictures.Count;
+                GlFlush.Now();
+            }
+            for (int i = 0; i < _opaque.Count; i++) DrawBatch(_opaque[i]);
+            if (_models.Count > 0)
+            {
+                _singleMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = new Raylib_cs.Color(255, 255, 255, 255);
+                DrawCalls += _models.Draw(_singleMaterial);
             }
             Rlgl.DisableDepthMask();
             if (_pictures.Count > 0)
