@@ -109,6 +109,8 @@ public sealed class GameSession : IDisposable
         try
         {
             world.Install(module);
+            // While the main scene is composed, a worker prepares what the first level's load needs per component type.
+            TypeCacheWarmUp.Start();
             beforeCompose?.Invoke(world);
             world.SceneManager.SetBuildList(content.CreateBuildList(scene => module.ComposeMainScene(world, scene)));
             module.ComposeMainScene(world, world.SceneManager.GetSceneAt(0));

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 
 namespace ColonyRush.Engine.Core;
 
@@ -130,9 +131,10 @@ internal static class ValueCopier<T>
 }
 
 /// <summary>
-/// Per-type copiers of settings and factories of new instances, emitted as small methods once per type. They are
-/// written as IL directly rather than built as expression trees: a level's first load meets a few dozen component
-/// types, and compiling an expression tree per type cost several times what the emitted method costs.
+/// Per-type copiers of settings, emitted as small methods once per type, and factories of new instances. The copiers
+/// are written as IL directly rather than built as expression trees: a level's first load meets a few dozen component
+/// types, and compiling an expression tree per type cost several times what the emitted method costs. They can be
+/// emitted and compiled ahead of their first copy on another thread (<see cref="Content.TypeCacheWarmUp"/>).
 /// </summary>
 internal static class FieldCopier
 {
@@ -145,7 +147,9 @@ internal static class FieldCopier
     public static Func<object> FactoryFor(Type t) => Factories.GetOrAdd(t, BuildFactory);
 
     // new T() boxed as object, through the parameterless constructor of any visibility; a value type without one
-    // gives its default value.
+    // gives its default value. The runtime's activator calls the constructor through a pointer it keeps per type, so
+    // nothing is compiled for a type's first instance (an emitted factory was compiled at its first call, a few dozen
+    // of them during the first level load).
     private static Func<object> BuildFactory(Type t)
     {
         var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -153,19 +157,19 @@ internal static class FieldCopier
             throw new InvalidOperationException($"Type '{t}' is abstract or open generic, so no instance of it can be made");
         if (!t.IsValueType && ctor == null)
             throw new ArgumentException($"Type '{t}' does not have a default constructor", nameof(t));
-        var dm = new DynamicMethod("New_" + t.Name, typeof(object), Type.EmptyTypes, typeof(FieldCopier).Module, skipVisibility: true);
-        var il = dm.GetILGenerator();
-        if (ctor != null) il.Emit(OpCodes.Newobj, ctor);
-        else
+        return () =>
         {
-            var v = il.DeclareLocal(t);
-            il.Emit(OpCodes.Ldloca_S, v);
-            il.Emit(OpCodes.Initobj, t);
-            il.Emit(OpCodes.Ldloc, v);
-        }
-        if (t.IsValueType) il.Emit(OpCodes.Box, t);
-        il.Emit(OpCodes.Ret);
-        return dm.CreateDelegate<Func<object>>();
+            try
+            {
+                return Activator.CreateInstance(t, nonPublic: true)!;
+            }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                // What the constructor threw, as a direct call would have thrown it.
+                ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+                throw;
+            }
+        };
     }
 
     // dst.f = src.f for every setting f of t (a class), references through Remapper.Copy<F>.
@@ -177,6 +181,12 @@ internal static class FieldCopier
         var il = dm.GetILGenerator();
         var s = il.DeclareLocal(t);
         var d = il.DeclareLocal(t);
+        // Called with no source it returns at once: that is how a copier gets compiled before its first copy.
+        var copy = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Brtrue_S, copy);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(copy);
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Castclass, t);
         il.Emit(OpCodes.Stloc, s);
