@@ -7,8 +7,12 @@ namespace ColonyRush.Game.Autoplay;
 /// <summary>What the lane planner knows of a gate's effect.</summary>
 public enum GateKind { None, GoToFood, Multiplier, Killer, Hidden, Dummy }
 
-/// <summary>A gate as the lane planner sees it: where it stands, how wide it is and what it does.</summary>
-public readonly record struct GateInfo(int Id, float X, float Z, float HalfWidth, GateKind Kind, int Value);
+/// <summary>
+/// A gate as the lane planner sees it: where it stands, how wide it is and what it does. A class rather than a struct:
+/// the planner's lists and their sorting then run the framework's precompiled code for references instead of code
+/// compiled for this type while the first level plays.
+/// </summary>
+public sealed record GateInfo(int Id, float X, float Z, float HalfWidth, GateKind Kind, int Value);
 
 /// <summary>A stretch of neighbouring lanes with the same score: its centre, its width and the score.</summary>
 public readonly record struct LaneChoice(float Centre, float Width, float Score);
