@@ -6,9 +6,10 @@ namespace ColonyRush.Engine.Content;
 /// <summary>
 /// Fills, on worker threads, what the first load of a level would otherwise work out on the main thread for each
 /// component type it meets: the type's settings and how content writes them, the hooks a behaviour overrides, and its
-/// settings copier, emitted and compiled. A level's first load meets a few dozen types and used to spend most of its
-/// time on this. Every cache filled here is one the main thread fills the same way when it gets there first, so the
-/// warm-up changes when the work is done, never what a load builds; it touches no world and makes no component.
+/// factory and settings copier, emitted and compiled. A level's first load meets a few dozen types and used to spend
+/// most of its time on this. Every cache filled here is one the main thread fills the same way when it gets there
+/// first, so the warm-up changes when the work is done, never what a load builds; it touches no world and makes no
+/// component.
 /// </summary>
 public static class TypeCacheWarmUp
 {
@@ -54,7 +55,7 @@ public static class TypeCacheWarmUp
         {
             if (TypeChecks.Is(t, typeof(Behaviour))) HookInfo.Of(t);
             var settings = ContentTypes.SettingsOf(t);
-            FieldCopier.FactoryFor(t);
+            FieldCopier.CompileFactory(t);
             // Without a source the copier returns at once; the call has it compiled.
             FieldCopier.For(t)(null!, null!, null!);
             foreach (var f in settings.Fields)
