@@ -53,16 +53,6 @@ internal static class ComponentTypeRegistry
         }
     }
 
-    /// <summary>Every component type registered so far, in registration order.</summary>
-    public static Type[] All()
-    {
-        lock (Gate)
-        {
-            EnsureBuilt();
-            return [.. ByFullName.Values];
-        }
-    }
-
     private static void EnsureBuilt()
     {
         if (_built) return;
