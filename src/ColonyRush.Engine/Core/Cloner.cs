@@ -132,29 +132,41 @@ internal static class ValueCopier<T>
 /// <summary>
 /// Per-type copiers of settings and factories of new instances, emitted as small methods once per type. They are
 /// written as IL directly rather than built as expression trees: a level's first load meets a few dozen component
-/// types, and compiling an expression tree per type cost several times what the emitted method costs.
+/// types, and compiling an expression tree per type cost several times what the emitted method costs. Both can be
+/// emitted and compiled ahead of their first use on another thread (<see cref="Content.TypeCacheWarmUp"/>).
 /// </summary>
 internal static class FieldCopier
 {
     private static readonly ConcurrentDictionary<Type, Action<object, object, Remapper>> Copiers = new();
-    private static readonly ConcurrentDictionary<Type, Func<object>> Factories = new();
+    private static readonly ConcurrentDictionary<Type, MadeBy> Factories = new();
     private static readonly MethodInfo CopyMethod = typeof(Remapper).GetMethod(nameof(Remapper.Copy))!;
 
     public static Action<object, object, Remapper> For(Type t) => Copiers.GetOrAdd(t, Build);
 
-    public static Func<object> FactoryFor(Type t) => Factories.GetOrAdd(t, BuildFactory);
+    public static Func<object> FactoryFor(Type t) => Factories.GetOrAdd(t, BuildFactory).Make;
+
+    /// <summary>Emits and compiles the factory of <paramref name="t"/> without making an instance.</summary>
+    public static void CompileFactory(Type t) => Factories.GetOrAdd(t, BuildFactory).Probe(null);
 
     // new T() boxed as object, through the parameterless constructor of any visibility; a value type without one
-    // gives its default value.
-    private static Func<object> BuildFactory(Type t)
+    // gives its default value. The emitted method takes a token: the factory passes one and gets a new instance, while
+    // a call without one returns null at once, which has the method compiled (on a warm-up thread) without making
+    // anything.
+    private static MadeBy BuildFactory(Type t)
     {
         var ctor = t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (t.IsAbstract || t.ContainsGenericParameters)
             throw new InvalidOperationException($"Type '{t}' is abstract or open generic, so no instance of it can be made");
         if (!t.IsValueType && ctor == null)
             throw new ArgumentException($"Type '{t}' does not have a default constructor", nameof(t));
-        var dm = new DynamicMethod("New_" + t.Name, typeof(object), Type.EmptyTypes, typeof(FieldCopier).Module, skipVisibility: true);
+        var dm = new DynamicMethod("New_" + t.Name, typeof(object), new[] { typeof(object) }, typeof(FieldCopier).Module, skipVisibility: true);
         var il = dm.GetILGenerator();
+        var make = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Brtrue_S, make);
+        il.Emit(OpCodes.Ldnull);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(make);
         if (ctor != null) il.Emit(OpCodes.Newobj, ctor);
         else
         {
@@ -165,8 +177,13 @@ internal static class FieldCopier
         }
         if (t.IsValueType) il.Emit(OpCodes.Box, t);
         il.Emit(OpCodes.Ret);
-        return dm.CreateDelegate<Func<object>>();
+        return new MadeBy(dm.CreateDelegate<Func<object>>(Token), dm.CreateDelegate<Func<object?, object?>>());
     }
+
+    private static readonly object Token = new();
+
+    // A type's factory, and the same method called without the token.
+    private sealed record MadeBy(Func<object> Make, Func<object?, object?> Probe);
 
     // dst.f = src.f for every setting f of t (a class), references through Remapper.Copy<F>.
     private static Action<object, object, Remapper> Build(Type t)
@@ -177,6 +194,12 @@ internal static class FieldCopier
         var il = dm.GetILGenerator();
         var s = il.DeclareLocal(t);
         var d = il.DeclareLocal(t);
+        // Called with no source it returns at once: that is how a copier gets compiled before its first copy.
+        var copy = il.DefineLabel();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Brtrue_S, copy);
+        il.Emit(OpCodes.Ret);
+        il.MarkLabel(copy);
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Castclass, t);
         il.Emit(OpCodes.Stloc, s);

@@ -260,6 +260,37 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
     }
 
+    /// <summary>
+    /// Writes a small throwaway document in memory the ways saves write theirs (this store's indented text with relaxed
+    /// escaping, and compact text with the default escaping that save records and the analytics journal use), so that
+    /// the JSON writer's first use (its encoders, their tables, the code behind them) can be paid on a worker thread
+    /// before the first save needs it. Touches no store and no file.
+    /// </summary>
+    public static void WarmUpWriter()
+    {
+        using var relaxed = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(relaxed, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+            WriteSample(writer);
+        var compact = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var writer = new Utf8JsonWriter(compact))
+            WriteSample(writer);
+        Encoding.UTF8.GetString(compact.WrittenSpan);
+    }
+
+    private static void WriteSample(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteStartObject("Sample.Key");
+        writer.WriteString("type", TypeString);
+        writer.WriteString("value", "{\"Game\":{\"Level\":{\"Value\":1}}} \u00e9");
+        writer.WriteNumber("count", 1);
+        writer.WriteNumber("ratio", 0.5f);
+        writer.WriteBoolean("on", true);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+    }
+
     private byte[] Serialize()
     {
         using var buffer = new MemoryStream();

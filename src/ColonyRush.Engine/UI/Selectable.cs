@@ -56,11 +56,13 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     protected override void LateUpdate()
     {
         // Late in the frame, so a control made pressable by this frame's updates or routines counts presses from the next.
-        if (!IsInteractable()) _lastUnpressableFrame = world.Time.frameCount;
+        // The groups above are walked once for both uses.
+        bool interactableNow = IsInteractable();
+        if (!interactableNow) _lastUnpressableFrame = world.Time.frameCount;
         var g = graphic;
         if (!ReferenceEquals(g, _tinted)) { ClearTint(); _tinted = g; }
         if (g == null) return;
-        g._tint = !colorTint ? Color.white : !IsInteractable() ? disabledColor : _pressed ? pressedColor : normalColor;
+        g._tint = !colorTint ? Color.white : !interactableNow ? disabledColor : _pressed ? pressedColor : normalColor;
     }
 
     /// <inheritdoc />

@@ -33,6 +33,11 @@ public sealed class FieldCopierTests
         public int value;
     }
 
+    private sealed class Refusing
+    {
+        public Refusing() => throw new InvalidDataException("no");
+    }
+
     [Theory]
     [InlineData(typeof(PrivateMade), 5)]
     [InlineData(typeof(WithConstructor), 7)]
@@ -50,4 +55,8 @@ public sealed class FieldCopierTests
     [InlineData(typeof(OnlyWithArgument), typeof(ArgumentException))]
     public void Factory_OfATypeThatCannotBeMade_Throws(Type type, Type exception)
         => Assert.Throws(exception, () => FieldCopier.FactoryFor(type));
+
+    [Fact]
+    public void Factory_OfAConstructorThatThrows_ThrowsWhatTheConstructorThrew()
+        => Assert.Equal("no", Assert.Throws<InvalidDataException>(() => FieldCopier.FactoryFor(typeof(Refusing))()).Message);
 }

@@ -7,8 +7,12 @@ namespace ColonyRush.Game.Autoplay;
 /// <summary>What the lane planner knows of a gate's effect.</summary>
 public enum GateKind { None, GoToFood, Multiplier, Killer, Hidden, Dummy }
 
-/// <summary>A gate as the lane planner sees it: where it stands, how wide it is and what it does.</summary>
-public readonly record struct GateInfo(int Id, float X, float Z, float HalfWidth, GateKind Kind, int Value);
+/// <summary>
+/// A gate as the lane planner sees it: where it stands, how wide it is and what it does. A class rather than a struct:
+/// the planner's lists and their sorting then run the framework's precompiled code for references instead of code
+/// compiled for this type while the first level plays.
+/// </summary>
+public sealed record GateInfo(int Id, float X, float Z, float HalfWidth, GateKind Kind, int Value);
 
 /// <summary>A stretch of neighbouring lanes with the same score: its centre, its width and the score.</summary>
 public readonly record struct LaneChoice(float Centre, float Width, float Score);
@@ -32,6 +36,16 @@ public static class LanePlanner
     // making new ones each time (one set per thread, so worlds on other threads plan on their own).
     [ThreadStatic] private static List<Gate>? _gateScratch;
     [ThreadStatic] private static List<GateInfo>[]? _laneScratch;
+    [ThreadStatic] private static LaneOrder? _order;
+    [ThreadStatic] private static float[]? _scores;
+
+    private sealed class LaneOrder
+    {
+        public float Z0, Dir;
+        public readonly Comparison<GateInfo> Compare;
+
+        public LaneOrder() => Compare = (a, b) => ((a.Z - Z0) * Dir).CompareTo((b.Z - Z0) * Dir);
+    }
 
     /// <summary>Fills <paramref name="into"/> with the live gates under <paramref name="root"/>.</summary>
     public static void Collect(SceneObject root, List<GateInfo> into)
@@ -82,7 +96,12 @@ public static class LanePlanner
             if (along <= 0f || along >= (zt - z0) * dir) continue;
             onLane.Add(g);
         }
-        onLane.Sort((a, b) => ((a.Z - z0) * dir).CompareTo((b.Z - z0) * dir));
+        // Nearest first along the walk; one comparison per thread, set for this walk (the sort ends before any deeper
+        // walk sets it again), so planning allocates nothing per lane.
+        var order = _order ??= new LaneOrder();
+        order.Z0 = z0;
+        order.Dir = dir;
+        onLane.Sort(order.Compare);
 
         float weight = 1f, total = 0f;
         for (int i = 0; i < onLane.Count; i++)
@@ -113,7 +132,7 @@ public static class LanePlanner
     {
         lanes.Clear();
         int n = (int)MathF.Floor((maxX - minX) / step) + 1;
-        var scores = new float[n];
+        var scores = n >= 0 && _scores is { } kept && kept.Length >= n ? kept : _scores = new float[n];
         float best = 0f;
         for (int i = 0; i < n; i++)
         {

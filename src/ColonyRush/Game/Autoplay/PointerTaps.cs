@@ -10,7 +10,10 @@ namespace ColonyRush.Game.Autoplay;
 /// </summary>
 public sealed class PointerTaps
 {
-    private readonly Queue<Vector2> _queue = new();
+    // Queued points, oldest at _head: a ring of its own, because the framework's queue of a value type would be compiled
+    // for it while the first level plays rather than coming precompiled.
+    private Vector2[] _queue = new Vector2[8];
+    private int _head, _queued;
     private bool _held;
     private Vector2 _position;
 
@@ -18,10 +21,21 @@ public sealed class PointerTaps
     public int Count { get; private set; }
 
     /// <summary>Nothing queued and the pointer is up.</summary>
-    public bool Idle => !_held && _queue.Count == 0;
+    public bool Idle => !_held && _queued == 0;
 
     /// <summary>Queues a tap at <paramref name="screen"/> (pixels, origin bottom-left, y up).</summary>
-    public void Queue(Vector2 screen) => _queue.Enqueue(screen);
+    public void Queue(Vector2 screen)
+    {
+        if (_queued == _queue.Length)
+        {
+            var grown = new Vector2[_queue.Length * 2];
+            for (int i = 0; i < _queued; i++) grown[i] = _queue[(_head + i) % _queue.Length];
+            _queue = grown;
+            _head = 0;
+        }
+        _queue[(_head + _queued) % _queue.Length] = screen;
+        _queued++;
+    }
 
     /// <summary>Call before each frame: releases the pointer that the previous frame pressed, or presses the next queued point.</summary>
     public void BeforeFrame(InputState input)
@@ -33,8 +47,10 @@ public sealed class PointerTaps
             Count++;
             return;
         }
-        if (_queue.Count == 0) return;
-        _position = _queue.Dequeue();
+        if (_queued == 0) return;
+        _position = _queue[_head];
+        _head = (_head + 1) % _queue.Length;
+        _queued--;
         input.PressPointer(_position);
         _held = true;
     }
