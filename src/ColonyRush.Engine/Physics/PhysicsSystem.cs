@@ -30,6 +30,9 @@ public sealed class PhysicsSystem : WorldSystem
     // Per slot within one step: true when _bounds holds the exact bounds of a freshly built shape, false when it holds
     // only a cheap bound around the transform's origin (built exactly only if that bound meets a trigger).
     private bool[] _exact = new bool[64];
+    // Per slot: cells of the trigger grid that the slot's last query (its body's, or its own) found empty. A walking
+    // crowd stays within such cells step after step and is then answered without a query.
+    private ClearArea[] _clear = new ClearArea[64];
     private int _count;
     private int[] _triggers = new int[16];
     private int _triggerCount;
@@ -134,6 +137,7 @@ public sealed class PhysicsSystem : WorldSystem
             Array.Resize(ref _bodyOf, size);
             Array.Resize(ref _queries, size);
             Array.Resize(ref _exact, size);
+            Array.Resize(ref _clear, size);
         }
         if (_triggers.Length > 16 && _triggers.Length > _triggerCount * 2) Array.Resize(ref _triggers, Math.Max(16, _triggerCount));
         if (_candidates.Length > 16) _candidates = new int[16];
@@ -151,6 +155,7 @@ public sealed class PhysicsSystem : WorldSystem
             Array.Resize(ref _bodyOf, _count * 2);
             Array.Resize(ref _queries, _count * 2);
             Array.Resize(ref _exact, _count * 2);
+            Array.Resize(ref _clear, _count * 2);
         }
         c._system = this;
         c._slot = _count;
@@ -375,7 +380,9 @@ public sealed class PhysicsSystem : WorldSystem
                     union.max = Vector3.Max(union.max, bounds[end].max);
                     end++;
                 }
-                if (IsFinite(union.min) && IsFinite(union.max) && !AnyCandidate(_grid.Gather(union.min, union.max, _candidates), union, body))
+                if (IsFinite(union.min) && IsFinite(union.max)
+                    && (_grid.InClearArea(_clear[i], union.min, union.max)
+                        || !AnyCandidate(_grid.Gather(union.min, union.max, _candidates, ref _clear[i]), union, body)))
                 {
                     i = end;
                     continue;
@@ -390,7 +397,8 @@ public sealed class PhysicsSystem : WorldSystem
         var shapes = _shapes;
         var bounds = _bounds;
         var bodies = _bodyOf;
-        int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates);
+        if (_grid.InClearArea(_clear[i], bounds[i].min, bounds[i].max)) return;
+        int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates, ref _clear[i]);
         if (n == 0) return;
         if (!_exact[i])
         {
