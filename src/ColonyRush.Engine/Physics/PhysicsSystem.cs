@@ -249,9 +249,11 @@ public sealed class PhysicsSystem : WorldSystem
     /// </summary>
     /// <remarks>
     /// <paramref name="originOf"/>, <paramref name="originVersion"/> and <paramref name="origin"/> carry the last origin
-    /// taken from a transform, so that the colliders of one object (registered one after the other) share it.
+    /// taken from a transform, so that the colliders of one object (registered one after the other) share it. The
+    /// origin is kept as a four-lane vector: written and read back whole, where a three-lane one is written in two
+    /// pieces and read in one, which the processor cannot serve from its pending stores and so waits for.
     /// </remarks>
-    private void SettleBounds(int i, Collider c, ref Transform? originOf, ref int originVersion, ref Vector3 origin)
+    private void SettleBounds(int i, Collider c, ref Transform? originOf, ref int originVersion, ref Vector4 origin)
     {
         var tf = c._tf!;
         bool settingsChanged = c.SettingsChanged();
@@ -267,11 +269,11 @@ public sealed class PhysicsSystem : WorldSystem
                 int version = tf.version;
                 if (!ReferenceEquals(originOf, tf) || originVersion != version)
                 {
-                    origin = tf.EstimateOrigin();
+                    origin = new Vector4(tf.EstimateOrigin(), 0f);
                     originOf = tf;
                     originVersion = version;
                 }
-                o = origin;
+                o = origin.AsVector3();
             }
             else
             {
@@ -311,7 +313,7 @@ public sealed class PhysicsSystem : WorldSystem
         _triggerCount = 0;
         Transform? originOf = null;
         int originVersion = 0;
-        Vector3 origin = default;
+        Vector4 origin = default;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
