@@ -21,6 +21,9 @@ namespace ColonyRush.Engine.Physics;
 public sealed class PhysicsSystem : WorldSystem
 {
     private Collider[] _colliders = new Collider[64];
+    // The transform of each slot's collider, beside the colliders rather than only behind them: the step then reads a
+    // collider and its transform at the same time, where through the collider it would wait for one, then the other.
+    private Transform[] _transforms = new Transform[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private Aabb[] _bounds = new Aabb[64];
     // Per slot, refreshed each step so that the overlap loop touches no collider objects: the body, and whether the
@@ -113,6 +116,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;
         Array.Clear(_colliders);
+        Array.Clear(_transforms);
         Array.Clear(_bodyOf);
         _count = 0;
         Array.Clear(_gridTriggers);
@@ -132,6 +136,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (_colliders.Length > size)
         {
             Array.Resize(ref _colliders, size);
+            Array.Resize(ref _transforms, size);
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _bounds, size);
             Array.Resize(ref _bodyOf, size);
@@ -150,6 +155,7 @@ public sealed class PhysicsSystem : WorldSystem
         if (_count == _colliders.Length)
         {
             Array.Resize(ref _colliders, _count * 2);
+            Array.Resize(ref _transforms, _count * 2);
             Array.Resize(ref _shapes, _count * 2);
             Array.Resize(ref _bounds, _count * 2);
             Array.Resize(ref _bodyOf, _count * 2);
@@ -161,6 +167,7 @@ public sealed class PhysicsSystem : WorldSystem
         c._slot = _count;
         c._registration = ++_registrations;
         c._tf = c.transform;
+        _transforms[_count] = c._tf;
         c._shapeValid = false;
         c._reachValid = false;
         c._bodyDirty = true;
@@ -176,6 +183,7 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var moved = _colliders[last];
             _colliders[slot] = moved;
+            _transforms[slot] = _transforms[last];
             _shapes[slot] = _shapes[last];
             _bounds[slot] = _bounds[last];
             _bodyOf[slot] = _bodyOf[last];
@@ -183,6 +191,7 @@ public sealed class PhysicsSystem : WorldSystem
             moved._slot = slot;
         }
         _colliders[last] = null!;
+        _transforms[last] = null!;
         _bodyOf[last] = null;
         c._slot = -1;
     }
@@ -253,9 +262,8 @@ public sealed class PhysicsSystem : WorldSystem
     /// origin is kept as a four-lane vector: written and read back whole, where a three-lane one is written in two
     /// pieces and read in one, which the processor cannot serve from its pending stores and so waits for.
     /// </remarks>
-    private void SettleBounds(int i, Collider c, ref Transform? originOf, ref int originVersion, ref Vector4 origin)
+    private void SettleBounds(int i, Collider c, Transform tf, ref Transform? originOf, ref int originVersion, ref Vector4 origin)
     {
-        var tf = c._tf!;
         bool settingsChanged = c.SettingsChanged();
         if (!settingsChanged && c._shapeValid && tf.version == c._shapeVersion) { _exact[i] = true; return; }
         if (!settingsChanged && c._reachValid)
@@ -317,7 +325,8 @@ public sealed class PhysicsSystem : WorldSystem
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
-            c.EnsureBody();
+            var tf = _transforms[i];
+            c.EnsureBody(tf);
             // Written only on a change: storing a reference costs a write barrier, and bodies rarely change.
             if (!ReferenceEquals(_bodyOf[i], c._body)) _bodyOf[i] = c._body;
             bool trigger = c.isTrigger;
@@ -329,7 +338,7 @@ public sealed class PhysicsSystem : WorldSystem
                 if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
                 _triggers[_triggerCount++] = i;
             }
-            else SettleBounds(i, c, ref originOf, ref originVersion, ref origin);
+            else SettleBounds(i, c, tf, ref originOf, ref originVersion, ref origin);
         }
         if (_triggerCount > 0) FindOverlaps();
         else if (_gridTriggerCount > 0) ForgetGridTriggers();
