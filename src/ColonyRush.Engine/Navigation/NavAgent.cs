@@ -234,12 +234,18 @@ public sealed class NavAgent : Behaviour
         _direction = dir;
         remainingDistance = arrive ? stop : MathF.Max(0f, remaining - moved);
 
-        if (updateRotation && !FacingAlready(dir, owned)) Face(tf, dir, dt, owned);
-        if (pos != start) tf.position = pos;
         _pos = pos;
-        _writtenVersion = tf.version;
         if (arrive) Arrive();
         else velocity = dir * _speed;
+        bool move = pos != start;
+        bool turn = updateRotation && !FacingAlready(dir, owned);
+        // From here on the position and direction are read back from the fields: the transform's setters may call
+        // out, and a vector kept in a register across a call is saved to the stack and reloaded in a way the
+        // processor cannot forward, which costs more than the rest of the step. The move and the turn do not depend
+        // on each other.
+        if (move) tf.position = _pos;
+        if (turn) Face(tf, _direction, dt, owned);
+        _writtenVersion = tf.version;
     }
 
     // No direction to face, or walking on along the direction already faced: nothing to turn.

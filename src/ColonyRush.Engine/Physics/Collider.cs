@@ -123,9 +123,13 @@ public abstract class Collider : Component
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    internal void EnsureBody()
+    internal void EnsureBody() => EnsureBody(_tf!);
+
+    /// <summary>As <see cref="EnsureBody()"/>, with the collider's transform at hand.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal void EnsureBody(Transform tf)
     {
-        if (_bodyDirty || !ReferenceEquals(_tf!.parent, _parentSeen)) ResolveBody();
+        if (_bodyDirty || !ReferenceEquals(tf.parent, _parentSeen)) ResolveBody();
     }
 
     private void ResolveBody()

@@ -21,6 +21,9 @@ namespace ColonyRush.Engine.Physics;
 public sealed class PhysicsSystem : WorldSystem
 {
     private Collider[] _colliders = new Collider[64];
+    // The transform of each slot's collider, beside the colliders rather than only behind them: the step then reads a
+    // collider and its transform at the same time, where through the collider it would wait for one, then the other.
+    private Transform[] _transforms = new Transform[64];
     private WorldShape[] _shapes = new WorldShape[64];
     private Aabb[] _bounds = new Aabb[64];
     // Per slot, refreshed each step so that the overlap loop touches no collider objects: the body, and whether the
@@ -30,6 +33,9 @@ public sealed class PhysicsSystem : WorldSystem
     // Per slot within one step: true when _bounds holds the exact bounds of a freshly built shape, false when it holds
     // only a cheap bound around the transform's origin (built exactly only if that bound meets a trigger).
     private bool[] _exact = new bool[64];
+    // Per slot: cells of the trigger grid that the slot's last query (its body's, or its own) found empty. A walking
+    // crowd stays within such cells step after step and is then answered without a query.
+    private ClearArea[] _clear = new ClearArea[64];
     private int _count;
     private int[] _triggers = new int[16];
     private int _triggerCount;
@@ -110,6 +116,7 @@ public sealed class PhysicsSystem : WorldSystem
     {
         for (int i = 0; i < _count; i++) _colliders[i]._slot = -1;
         Array.Clear(_colliders);
+        Array.Clear(_transforms);
         Array.Clear(_bodyOf);
         _count = 0;
         Array.Clear(_gridTriggers);
@@ -129,11 +136,13 @@ public sealed class PhysicsSystem : WorldSystem
         if (_colliders.Length > size)
         {
             Array.Resize(ref _colliders, size);
+            Array.Resize(ref _transforms, size);
             Array.Resize(ref _shapes, size);
             Array.Resize(ref _bounds, size);
             Array.Resize(ref _bodyOf, size);
             Array.Resize(ref _queries, size);
             Array.Resize(ref _exact, size);
+            Array.Resize(ref _clear, size);
         }
         if (_triggers.Length > 16 && _triggers.Length > _triggerCount * 2) Array.Resize(ref _triggers, Math.Max(16, _triggerCount));
         if (_candidates.Length > 16) _candidates = new int[16];
@@ -146,16 +155,19 @@ public sealed class PhysicsSystem : WorldSystem
         if (_count == _colliders.Length)
         {
             Array.Resize(ref _colliders, _count * 2);
+            Array.Resize(ref _transforms, _count * 2);
             Array.Resize(ref _shapes, _count * 2);
             Array.Resize(ref _bounds, _count * 2);
             Array.Resize(ref _bodyOf, _count * 2);
             Array.Resize(ref _queries, _count * 2);
             Array.Resize(ref _exact, _count * 2);
+            Array.Resize(ref _clear, _count * 2);
         }
         c._system = this;
         c._slot = _count;
         c._registration = ++_registrations;
         c._tf = c.transform;
+        _transforms[_count] = c._tf;
         c._shapeValid = false;
         c._reachValid = false;
         c._bodyDirty = true;
@@ -171,6 +183,7 @@ public sealed class PhysicsSystem : WorldSystem
         {
             var moved = _colliders[last];
             _colliders[slot] = moved;
+            _transforms[slot] = _transforms[last];
             _shapes[slot] = _shapes[last];
             _bounds[slot] = _bounds[last];
             _bodyOf[slot] = _bodyOf[last];
@@ -178,6 +191,7 @@ public sealed class PhysicsSystem : WorldSystem
             moved._slot = slot;
         }
         _colliders[last] = null!;
+        _transforms[last] = null!;
         _bodyOf[last] = null;
         c._slot = -1;
     }
@@ -244,11 +258,12 @@ public sealed class PhysicsSystem : WorldSystem
     /// </summary>
     /// <remarks>
     /// <paramref name="originOf"/>, <paramref name="originVersion"/> and <paramref name="origin"/> carry the last origin
-    /// taken from a transform, so that the colliders of one object (registered one after the other) share it.
+    /// taken from a transform, so that the colliders of one object (registered one after the other) share it. The
+    /// origin is kept as a four-lane vector: written and read back whole, where a three-lane one is written in two
+    /// pieces and read in one, which the processor cannot serve from its pending stores and so waits for.
     /// </remarks>
-    private void SettleBounds(int i, Collider c, ref Transform? originOf, ref int originVersion, ref Vector3 origin)
+    private void SettleBounds(int i, Collider c, Transform tf, ref Transform? originOf, ref int originVersion, ref Vector4 origin)
     {
-        var tf = c._tf!;
         bool settingsChanged = c.SettingsChanged();
         if (!settingsChanged && c._shapeValid && tf.version == c._shapeVersion) { _exact[i] = true; return; }
         if (!settingsChanged && c._reachValid)
@@ -262,11 +277,11 @@ public sealed class PhysicsSystem : WorldSystem
                 int version = tf.version;
                 if (!ReferenceEquals(originOf, tf) || originVersion != version)
                 {
-                    origin = tf.EstimateOrigin();
+                    origin = new Vector4(tf.EstimateOrigin(), 0f);
                     originOf = tf;
                     originVersion = version;
                 }
-                o = origin;
+                o = origin.AsVector3();
             }
             else
             {
@@ -306,11 +321,12 @@ public sealed class PhysicsSystem : WorldSystem
         _triggerCount = 0;
         Transform? originOf = null;
         int originVersion = 0;
-        Vector3 origin = default;
+        Vector4 origin = default;
         for (int i = 0; i < _count; i++)
         {
             var c = _colliders[i];
-            c.EnsureBody();
+            var tf = _transforms[i];
+            c.EnsureBody(tf);
             // Written only on a change: storing a reference costs a write barrier, and bodies rarely change.
             if (!ReferenceEquals(_bodyOf[i], c._body)) _bodyOf[i] = c._body;
             bool trigger = c.isTrigger;
@@ -322,7 +338,7 @@ public sealed class PhysicsSystem : WorldSystem
                 if (_triggerCount == _triggers.Length) Array.Resize(ref _triggers, _triggerCount * 2);
                 _triggers[_triggerCount++] = i;
             }
-            else SettleBounds(i, c, ref originOf, ref originVersion, ref origin);
+            else SettleBounds(i, c, tf, ref originOf, ref originVersion, ref origin);
         }
         if (_triggerCount > 0) FindOverlaps();
         else if (_gridTriggerCount > 0) ForgetGridTriggers();
@@ -375,7 +391,9 @@ public sealed class PhysicsSystem : WorldSystem
                     union.max = Vector3.Max(union.max, bounds[end].max);
                     end++;
                 }
-                if (IsFinite(union.min) && IsFinite(union.max) && !AnyCandidate(_grid.Gather(union.min, union.max, _candidates), union, body))
+                if (IsFinite(union.min) && IsFinite(union.max)
+                    && (_grid.InClearArea(_clear[i], union.min, union.max)
+                        || !AnyCandidate(_grid.Gather(union.min, union.max, _candidates, ref _clear[i]), union, body)))
                 {
                     i = end;
                     continue;
@@ -390,7 +408,8 @@ public sealed class PhysicsSystem : WorldSystem
         var shapes = _shapes;
         var bounds = _bounds;
         var bodies = _bodyOf;
-        int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates);
+        if (_grid.InClearArea(_clear[i], bounds[i].min, bounds[i].max)) return;
+        int n = _grid.Gather(bounds[i].min, bounds[i].max, _candidates, ref _clear[i]);
         if (n == 0) return;
         if (!_exact[i])
         {

@@ -4,6 +4,16 @@ using System.Runtime.CompilerServices;
 namespace ColonyRush.Engine.Physics;
 
 /// <summary>
+/// A block of grid cells, in cell units ([x0, x1) × [z0, z1)), that a query of one build of the grid found holding no
+/// trigger: while the grid stays that build, bounds within the block gather nothing.
+/// </summary>
+internal struct ClearArea
+{
+    public float x0, z0, x1, z1;
+    public int build;
+}
+
+/// <summary>
 /// A uniform grid over the x/z bounds of the trigger volumes, rebuilt every step into reused arrays (counting sort
 /// into one flat cell array). Triggers that would cover very many cells are kept in a short list of their own and
 /// tested against every query. Queries gather candidate triggers without duplicates.
@@ -23,12 +33,15 @@ internal sealed class TriggerGrid
     private int[] _mark = new int[16];
     private int _query;
     private bool _empty = true;
+    // Numbers the builds, so that a clear area found in one is not trusted in the next (0: none yet).
+    private int _build;
 
     public int TriggerCount => _count;
 
     /// <summary>Indexes the bounds of <paramref name="triggers"/> (slots into <paramref name="bounds"/>).</summary>
     public void Build(Aabb[] bounds, int[] triggers, int count)
     {
+        if (++_build == int.MaxValue) _build = 1;
         _count = count;
         _largeCount = 0;
         _empty = count == 0;
@@ -89,10 +102,25 @@ internal sealed class TriggerGrid
     }
 
     /// <summary>
-    /// Writes the indices (into the trigger list given to Build) of triggers whose cells the bounds touch into
-    /// <paramref name="result"/> (at least TriggerCount long) and returns their number.
+    /// True when the bounds lie within <paramref name="clear"/>, an area found clear in this build of the grid: a
+    /// query would gather nothing. Costs a few comparisons, where a query works out and visits every cell.
     /// </summary>
-    public int Gather(Vector3 min, Vector3 max, int[] result)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public bool InClearArea(in ClearArea clear, Vector3 min, Vector3 max)
+    {
+        if (clear.build != _build) return false;
+        float gx0 = (min.X - _minX) * _invCell, gz0 = (min.Z - _minZ) * _invCell;
+        float gx1 = (max.X - _minX) * _invCell, gz1 = (max.Z - _minZ) * _invCell;
+        return gx0 >= clear.x0 && gz0 >= clear.z0 && gx1 < clear.x1 && gz1 < clear.z1;
+    }
+
+    /// <summary>
+    /// Writes the indices (into the trigger list given to Build) of triggers whose cells the bounds touch into
+    /// <paramref name="result"/> (at least TriggerCount long) and returns their number. When the cells hold none,
+    /// <paramref name="clear"/> is set to them, so that the next query within them can be answered by
+    /// <see cref="InClearArea"/>.
+    /// </summary>
+    public int Gather(Vector3 min, Vector3 max, int[] result, ref ClearArea clear)
     {
         if (_empty) return 0;
         int n = 0;
@@ -113,6 +141,7 @@ internal sealed class TriggerGrid
         {
             int c = z0 * _nx + x0;
             for (int k = _cellStart[c], end = _cellStart[c + 1]; k < end; k++) result[n++] = _items[k];
+            if (n == 0) NoteClear(ref clear, x0, z0, x1, z1);
             return n;
         }
         int q = NextQuery();
@@ -130,7 +159,19 @@ internal sealed class TriggerGrid
                 }
             }
         }
+        if (n == 0) NoteClear(ref clear, x0, z0, x1, z1);
         return n;
+    }
+
+    // Cells x0..x1 × z0..z1 hold no trigger (and there are no large ones): bounds whose cell coordinates stay within
+    // them would be given the same cells or fewer.
+    private void NoteClear(ref ClearArea clear, int x0, int z0, int x1, int z1)
+    {
+        clear.x0 = x0;
+        clear.z0 = z0;
+        clear.x1 = x1 + 1;
+        clear.z1 = z1 + 1;
+        clear.build = _build;
     }
 
     private int NextQuery()

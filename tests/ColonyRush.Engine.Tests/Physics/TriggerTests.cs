@@ -52,6 +52,46 @@ public sealed class TriggerTests
         Assert.Equal(new[] { "enter:Ant" }, gate.rec.calls);
     }
 
+    public enum Approach { BodyWalksUp, TriggerMovedOnto }
+
+    /// <summary>
+    /// A body standing in grid cells that hold no trigger (triggers far off on every side) is answered from those
+    /// cells while it stays in them; walking out of them, or a trigger moved into them, must be seen at once.
+    /// </summary>
+    [Theory]
+    [InlineData(Approach.BodyWalksUp)]
+    [InlineData(Approach.TriggerMovedOnto)]
+    public void BodyBetweenDistantTriggers_MeetsOneInTheFrameItsVolumeDoes(Approach approach)
+    {
+        using var w = new TestWorld();
+        // More triggers than the cells a body covers, so that its look-up visits cells rather than taking them all.
+        for (int g = 0; g < 10; g++) Gate(w, new Vector3(-20f + 4f * g, 0f, -20f), "Far");
+        var gate = Gate(w, new Vector3(0f, 0f, 10f));
+        var ant = Ant(w, Vector3.Zero);
+        var box = ant.obj.GetComponent<BoxCollider>()!;
+        var capsule = ant.obj.GetComponent<CapsuleCollider>()!;
+        w.Step(5);
+        Assert.Empty(ant.rec.calls);
+
+        if (approach == Approach.TriggerMovedOnto)
+        {
+            gate.obj.transform.position = new Vector3(0.5f, 0f, 0.2f);
+            w.Step();
+            Assert.Equal(new[] { "enter:Gate" }, ant.rec.calls);
+            return;
+        }
+        int firstOverlapFrame = -1;
+        float gateNear = gate.box.bounds.min.Z;
+        for (int i = 1; i <= 200 && ant.rec.calls.Count == 0; i++)
+        {
+            ant.obj.transform.position = new Vector3(0f, 0f, 0.05f * i);
+            w.Step();
+            if (firstOverlapFrame < 0 && MathF.Max(box.bounds.max.Z, capsule.bounds.max.Z) >= gateNear) firstOverlapFrame = w.Frame;
+            if (ant.rec.calls.Count > 0) Assert.Equal(firstOverlapFrame, w.Frame);
+        }
+        Assert.Equal(new[] { "enter:Gate" }, ant.rec.calls);
+    }
+
     [Fact]
     public void LeavingAndComingBack_IsANewEnter()
     {
