@@ -9,7 +9,9 @@ namespace ColonyRush.Engine.Animation;
 /// A clip's curves resolved against one animated object: each curve's target object and component found once, so
 /// sampling a frame is a loop over arrays. Curves whose path or property cannot be resolved are reported once, with the
 /// animated object as context, and skipped. Euler curves of one transform write through a shared vector (axes without a
-/// curve keep the angles the transform had when the clip was bound), so angles never go through a read-back.
+/// curve keep the angles the transform had when the clip was bound), so angles never go through a read-back. A
+/// position, scale or rotation that already holds the sampled value is not set again: a resting clip's flat curves
+/// leave the transform (and what follows its changes) alone.
 /// </summary>
 internal sealed class ClipBinding
 {
@@ -105,12 +107,12 @@ internal sealed class ClipBinding
             float v = x.curve.Evaluate(time);
             switch (x.property)
             {
-                case AnimatedProperty.LocalPositionX: { var p = tr.localPosition; p.X = v; tr.localPosition = p; break; }
-                case AnimatedProperty.LocalPositionY: { var p = tr.localPosition; p.Y = v; tr.localPosition = p; break; }
-                case AnimatedProperty.LocalPositionZ: { var p = tr.localPosition; p.Z = v; tr.localPosition = p; break; }
-                case AnimatedProperty.LocalScaleX: { var s = tr.localScale; s.X = v; tr.localScale = s; break; }
-                case AnimatedProperty.LocalScaleY: { var s = tr.localScale; s.Y = v; tr.localScale = s; break; }
-                case AnimatedProperty.LocalScaleZ: { var s = tr.localScale; s.Z = v; tr.localScale = s; break; }
+                case AnimatedProperty.LocalPositionX: { var p = tr.localPosition; if (p.X == v) break; p.X = v; tr.localPosition = p; break; }
+                case AnimatedProperty.LocalPositionY: { var p = tr.localPosition; if (p.Y == v) break; p.Y = v; tr.localPosition = p; break; }
+                case AnimatedProperty.LocalPositionZ: { var p = tr.localPosition; if (p.Z == v) break; p.Z = v; tr.localPosition = p; break; }
+                case AnimatedProperty.LocalScaleX: { var s = tr.localScale; if (s.X == v) break; s.X = v; tr.localScale = s; break; }
+                case AnimatedProperty.LocalScaleY: { var s = tr.localScale; if (s.Y == v) break; s.Y = v; tr.localScale = s; break; }
+                case AnimatedProperty.LocalScaleZ: { var s = tr.localScale; if (s.Z == v) break; s.Z = v; tr.localScale = s; break; }
                 case AnimatedProperty.LocalEulerX: _euler[x.eulerGroup].angles.X = v; break;
                 case AnimatedProperty.LocalEulerY: _euler[x.eulerGroup].angles.Y = v; break;
                 case AnimatedProperty.LocalEulerZ: _euler[x.eulerGroup].angles.Z = v; break;
@@ -130,6 +132,11 @@ internal sealed class ClipBinding
         }
         var eg = _euler;
         for (int i = 0; i < eg.Length; i++)
-            if (eg[i].transform.IsAlive) eg[i].transform.localRotation = Transform.FromEuler(eg[i].angles);
+        {
+            var tr = eg[i].transform;
+            if (!tr.IsAlive) continue;
+            var q = Transform.FromEuler(eg[i].angles);
+            if (Quaternion.Normalize(q) != tr.localRotation) tr.localRotation = q;
+        }
     }
 }

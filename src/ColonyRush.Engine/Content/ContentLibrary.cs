@@ -408,11 +408,15 @@ public sealed class ContentLibrary
 
     // A level's own templates and assets (its layout prefab, its bot script) are made again when the level comes back
     // rather than kept for the whole run, so a long run holds those of the levels loaded now, not of every level it has
-    // seen. Those asked for outside the filling of a level scene (by code, the editor, the main scene) are kept.
+    // seen. Those asked for outside the filling of a level scene (by code, the editor, the main scene) are kept, and so
+    // are those a second level scene asks for too (ants, food, gates): they are shared between levels, not a level's
+    // own, and would otherwise be read and built again for every level.
     private Scene? _populating;
     private World? _unloadWatched;
     private readonly Dictionary<string, HashSet<string>> _sceneTemplates = new(StringComparer.Ordinal);
     private readonly HashSet<string> _keptTemplates = new(StringComparer.Ordinal);
+    // Content path -> the name of the first level scene that asked for it.
+    private readonly Dictionary<string, string> _firstSceneOf = new(StringComparer.Ordinal);
 
     private void NoteTemplateUse(string norm)
     {
@@ -421,6 +425,8 @@ public sealed class ContentLibrary
             _keptTemplates.Add(norm);
             return;
         }
+        if (!_firstSceneOf.TryAdd(norm, _populating.name) && !string.Equals(_firstSceneOf[norm], _populating.name, StringComparison.Ordinal))
+            _keptTemplates.Add(norm);
         if (!_sceneTemplates.TryGetValue(_populating.name, out var set)) _sceneTemplates[_populating.name] = set = new HashSet<string>(StringComparer.Ordinal);
         set.Add(norm);
     }
@@ -621,6 +627,7 @@ public sealed class ContentLibrary
         _templatePaths.Clear();
         _sceneTemplates.Clear();
         _keptTemplates.Clear();
+        _firstSceneOf.Clear();
         _assets.Clear();
         _sprites.Clear();
         _instances = new ConditionalWeakTable<SceneObject, string>();

@@ -22,6 +22,8 @@ public sealed class World : IDisposable
     private List<Behaviour> _startsRunning = new();
     private readonly List<WorldSystem> _systems = new();
     private WorldSystem[] _systemsSnapshot = Array.Empty<WorldSystem>();
+    // The snapshot split by phase (indexed by the phase's value), so a phase steps only its own systems.
+    private WorldSystem[][] _systemsByPhase = SplitByPhase(Array.Empty<WorldSystem>());
     private readonly Dictionary<Type, WorldSystem> _systemsByType = new();
     // Systems by a per-type slot number, so that the lookups components make when they are enabled cost an array read.
     private WorldSystem?[] _systemSlots = new WorldSystem?[8];
@@ -126,6 +128,7 @@ public sealed class World : IDisposable
         while (i < _systems.Count && _systems[i].Phase <= sys.Phase) i++;
         _systems.Insert(i, sys);
         _systemsSnapshot = _systems.ToArray();
+        _systemsByPhase = SplitByPhase(_systemsSnapshot);
         return sys;
     }
 
@@ -173,11 +176,10 @@ public sealed class World : IDisposable
     private void StepSystems(FramePhase phase, float dt)
     {
         // A system created while systems step joins from the next frame on.
-        var systems = _systemsSnapshot;
+        var systems = _systemsByPhase[(int)phase];
         for (int i = 0; i < systems.Length; i++)
         {
             var s = systems[i];
-            if (s.Phase != phase) continue;
             if (RethrowExceptions) s.Step(dt);
             else
             {
@@ -185,6 +187,16 @@ public sealed class World : IDisposable
                 catch (Exception e) { ReportException(e, s.GetType().Name); }
             }
         }
+    }
+
+    private static WorldSystem[][] SplitByPhase(WorldSystem[] systems)
+    {
+        var phases = Enum.GetValues<FramePhase>();
+        int size = 0;
+        foreach (var p in phases) size = Math.Max(size, (int)p + 1);
+        var split = new WorldSystem[size][];
+        for (int p = 0; p < size; p++) split[p] = Array.FindAll(systems, s => (int)s.Phase == p);
+        return split;
     }
 
     private void RunPendingStarts()

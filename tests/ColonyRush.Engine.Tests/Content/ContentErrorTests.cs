@@ -192,6 +192,47 @@ public sealed class ContentErrorTests : IDisposable
     }
 
     [Fact]
+    public void ATemplateASecondLevelAsksFor_IsShared_AndStaysWhenTheLevelsAreUnloaded()
+    {
+        _folder.Write("build", """{ "scenes": ["main", "levels/a", "levels/b"] }""");
+        _folder.Write("levels/a", """{ "objects": [ { "prefab": "prefabs/ant" }, { "prefab": "prefabs/layout_a" } ] }""");
+        _folder.Write("levels/b", """{ "objects": [ { "prefab": "prefabs/ant" }, { "prefab": "prefabs/layout_b" } ] }""");
+        _folder.Write("prefabs/ant", """{ "name": "Ant" }""");
+        _folder.Write("prefabs/layout_a", """{ "name": "A" }""");
+        _folder.Write("prefabs/layout_b", """{ "name": "B" }""");
+        var lib = _folder.Library();
+        _tw.World.SceneManager.SetBuildList(lib.CreateBuildList(_ => { }));
+
+        // Level a alone, loaded twice: every template it used goes with it.
+        for (int i = 0; i < 2; i++)
+        {
+            var a = SceneManager.LoadSceneAsync(1);
+            _tw.Step();
+            SceneManager.UnloadSceneAsync(a.Scene!);
+            _tw.Step();
+            Assert.False(lib.IsTemplateCached("prefabs/ant"));
+            Assert.False(lib.IsTemplateCached("prefabs/layout_a"));
+        }
+
+        // Level b asks for the ant as well: it is shared between levels and kept; b's own layout still goes.
+        var b = SceneManager.LoadSceneAsync(2);
+        _tw.Step();
+        SceneManager.UnloadSceneAsync(b.Scene!);
+        _tw.Step();
+        Assert.True(lib.HasLiveTemplate("prefabs/ant"));
+        Assert.False(lib.IsTemplateCached("prefabs/layout_b"));
+
+        var again = SceneManager.LoadSceneAsync(1);
+        _tw.Step();
+        Assert.Equal(2, again.Scene!.rootCount);
+        Assert.Equal("prefabs/ant", lib.PrefabPathOf(again.Scene.rootObjects[0]));
+        SceneManager.UnloadSceneAsync(again.Scene);
+        _tw.Step();
+        Assert.True(lib.HasLiveTemplate("prefabs/ant"));
+        Assert.False(lib.IsTemplateCached("prefabs/layout_a"));
+    }
+
+    [Fact]
     public void BrokenBuildList_IsLogged_AndLeavesTheMainSceneAlone()
     {
         _folder.Write("build", """{ "scenes": "main" }""");

@@ -30,7 +30,11 @@ public sealed class ReferencePlayer : Behaviour
     /// <summary>The pointer the taps go through; none: the colony is asked directly.</summary>
     [Runtime] public PointerTaps? pointer;
 
-    private readonly List<GateInfo> _gates = new();
+    private List<GateInfo> _gates = new();
+    // The gates and field the lanes in _lanes were planned for: a tap that finds the same gates in the same places
+    // (none moved, revealed or spent since) takes those lanes again instead of planning them anew.
+    private List<GateInfo> _plannedGates = new();
+    private (float minX, float maxX, float step, float z)? _plannedField;
     private readonly List<float> _lanes = new();
     private LevelsController? _front;
     private Action? _bind;
@@ -94,9 +98,23 @@ public sealed class ReferencePlayer : Behaviour
     {
         if (_levelRoot.IsAlive()) LanePlanner.Collect(_levelRoot!, _gates);
         else _gates.Clear();
-        LanePlanner.BestLanes(minX, maxX, laneStep, _spawnZ, _gates, _lanes);
+        var field = (minX, maxX, laneStep, _spawnZ);
+        if (_plannedField != field || !SameGates(_gates, _plannedGates))
+        {
+            LanePlanner.BestLanes(minX, maxX, laneStep, _spawnZ, _gates, _lanes);
+            _plannedField = field;
+            (_gates, _plannedGates) = (_plannedGates, _gates);
+        }
         if (_lanes.Count == 0) return 0f;
         return _lanes[world.Random.Range(0, _lanes.Count)];
+    }
+
+    private static bool SameGates(List<GateInfo> a, List<GateInfo> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (!a[i].Equals(b[i])) return false;
+        return true;
     }
 
     /// <summary>One unit in from the far edge of the level's touch panel (the part of the field nearest the camera).</summary>
