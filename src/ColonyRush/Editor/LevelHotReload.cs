@@ -9,7 +9,7 @@ namespace ColonyRush.Editor;
 
 /// <summary>
 /// Watches the files of the level on screen (its scene file, its level prefab, its bot scripts) by time and length.
-/// Once a changed file has been still for <see cref="stillSeconds"/> (an editor or a copy still writing it is not caught
+/// Once a changed file has been still for <see cref="StillSeconds"/> (an editor or a copy still writing it is not caught
 /// half-way), the files are read and parsed on a worker thread, so a large file does not hold up the frames; back on the
 /// frame, they are built in a library of their own. When they load, the library's copies are dropped and the level
 /// restarts from the new files; when one does not, its located error is shown on screen and the level on screen goes
@@ -22,7 +22,7 @@ public sealed class LevelHotReload : Behaviour
     public float pollInterval = 0.25f;
 
     /// <summary>Seconds of real time a changed file must stay unchanged before it is read.</summary>
-    public float stillSeconds = 0.5f;
+    public const float StillSeconds = 0.5f;
 
     /// <summary>Files of at least this many bytes in total make a reload compact the heap afterwards.</summary>
     public const long LargeFilesBytes = 4 << 20;
@@ -97,7 +97,7 @@ public sealed class LevelHotReload : Behaviour
         }
         if (_stillFor < 0f) return;
         _stillFor += looked;
-        if (_stillFor >= stillSeconds) StartReading();
+        if (_stillFor >= StillSeconds) StartReading();
     }
 
     private void StartReading()
