@@ -62,7 +62,7 @@ public sealed class LevelEditor : Behaviour
     /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
     public float pollInterval = 0.25f;
     /// <summary>Seconds of real time between two autosaves of unsaved edits.</summary>
-    public float autosaveInterval = 30f;
+    [Runtime] public float autosaveInterval = 30f;
     private Autosave? _autosave;
     private float _sinceAutosave;
     private List<KeyValuePair<string, string>>? _lastKept;
