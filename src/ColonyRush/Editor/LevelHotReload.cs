@@ -34,7 +34,7 @@ public sealed class LevelHotReload : Behaviour
     private readonly List<string> _paths = new();
     private readonly List<EnemyInput> _bots = new();
     private LevelsController? _front;
-    private Action? _onLevelLoaded;
+    private Action<LevelContext?>? _onLevelLoaded;
     private string? _scenePath;
     private string? _prefabPath;
     private float _sinceLook;
@@ -59,11 +59,11 @@ public sealed class LevelHotReload : Behaviour
 
     protected override void Start()
     {
-        _front = LevelsController.Instance;
+        _front = LevelsController.In(world);
         if (_front == null) return;
         _onLevelLoaded = WatchLevelOnScreen;
         _front.OnLevelLoaded += _onLevelLoaded;
-        if (LevelController.Instance != null) WatchLevelOnScreen();
+        if (LevelController.In(world) is { } current) WatchLevelOnScreen(current.Context);
     }
 
     protected override void OnDestroy()
@@ -159,12 +159,12 @@ public sealed class LevelHotReload : Behaviour
     }
 
     /// <summary>Finds the files of the level that has just been put on screen and watches them.</summary>
-    private void WatchLevelOnScreen()
+    private void WatchLevelOnScreen(LevelContext? loaded)
     {
         _paths.Clear();
         _scenePath = _prefabPath = null;
         var library = ContentLibrary.Current;
-        var level = LevelController.Instance;
+        var level = loaded?.Registry;
         if (library == null || level == null)
         {
             _watch.Clear();
