@@ -432,6 +432,13 @@ public sealed class LevelEditor : Behaviour
             _stale = true;
             return true;
         }
+        catch (SaveRefusedException e)
+        {
+            Log.Warning(e.Message, this);
+            errorPanel?.Show(e.Message);
+            _stale = true;
+            return false;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
         {
             Log.Error($"The level could not be saved: {e.Message}", this);
