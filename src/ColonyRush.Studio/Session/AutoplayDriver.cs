@@ -1,8 +1,9 @@
+using ColonyRush.Desktop.Session;
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Autoplay;
 
-namespace ColonyRush.Desktop.Session;
+namespace ColonyRush.Studio.Session;
 
 /// <summary>
 /// --autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
@@ -25,9 +26,9 @@ public sealed class AutoplayDriver : ISessionDriver, IDisposable
             StartLevel = o.StartLevel,
             Player = o.Player switch
             {
-                Cli.AutoplayPlayer.Idle => Game.Autoplay.AutoplayPlayer.Idle,
-                Cli.AutoplayPlayer.Novice => Game.Autoplay.AutoplayPlayer.Novice,
-                Cli.AutoplayPlayer.Casual => Game.Autoplay.AutoplayPlayer.Casual,
+                Desktop.Cli.AutoplayPlayer.Idle => Game.Autoplay.AutoplayPlayer.Idle,
+                Desktop.Cli.AutoplayPlayer.Novice => Game.Autoplay.AutoplayPlayer.Novice,
+                Desktop.Cli.AutoplayPlayer.Casual => Game.Autoplay.AutoplayPlayer.Casual,
                 _ => Game.Autoplay.AutoplayPlayer.Reference,
             },
             Seed = o.Seed ?? 1,
