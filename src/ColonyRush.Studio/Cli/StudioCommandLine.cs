@@ -112,7 +112,6 @@ public sealed class StudioCommandLine
     {
         Description = "Folder for the table (sweep.csv, sweep.json) and the charts.",
         HelpName = "DIR",
-        Required = true,
     };
     private readonly Option<string?> _sweepSlice = new("--sweep-slice") { Hidden = true, HelpName = "I/K" };
 

@@ -6,7 +6,7 @@ using ColonyRush.Game.Autoplay;
 namespace ColonyRush.Studio.Session;
 
 /// <summary>
-/// --autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
+/// Autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
 /// report (JSON to --report, the summary to standard output). Ends the run when the requested levels are played.
 /// </summary>
 public sealed class AutoplayDriver : ISessionDriver, IDisposable

@@ -99,7 +99,6 @@ public sealed class StudioCommandLineTests
     [InlineData("autoplay --player random")]
     [InlineData("sweep --report r --players novice,expert")]
     [InlineData("sweep --report r --seeds -1")]
-    [InlineData("sweep")]
     [InlineData("edit 0")]
     [InlineData("edit three")]
     [InlineData("bench")]

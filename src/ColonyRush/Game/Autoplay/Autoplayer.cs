@@ -214,16 +214,15 @@ public sealed class AutoplayRun : IDisposable
             _wall.Restart();
         }
 
-        public void LevelLoaded()
+        public void LevelLoaded(LevelContext? level)
         {
             Unbind();
-            var level = LevelController.Instance;
             string? problem = _front.LevelProblem;
             if (level == null && problem == null) return;
             _awaitingLoad = false;
-            _player = level?.PlayersAntController;
-            _bot = level?.EnemiesAntController;
-            _food = level?.FoodController;
+            _player = level?.PlayerColony;
+            _bot = level?.BotColony;
+            _food = level?.Food;
             _match = new AutoplayMatch
             {
                 LevelNumber = _pendingNumber,

@@ -86,14 +86,22 @@ public sealed class SweepTable
         return sb.ToString();
     }
 
-    /// <summary>The rows, the per-level summary and the curve's verdict as indented JSON.</summary>
-    public string ToJson(SweepCurve? curve = null)
+    /// <summary>
+    /// The rows, the per-level summary and the curve's verdict as indented JSON; a sweep that did not finish is marked
+    /// <c>"complete": false</c> with <paramref name="cutShort"/> saying why.
+    /// </summary>
+    public string ToJson(SweepCurve? curve = null, string? cutShort = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("matches", _rows.Count);
+            if (cutShort != null)
+            {
+                w.WriteBoolean("complete", false);
+                w.WriteString("cutShort", cutShort);
+            }
             w.WriteStartArray("levels");
             foreach (int l in Levels) w.WriteNumberValue(l);
             w.WriteEndArray();
