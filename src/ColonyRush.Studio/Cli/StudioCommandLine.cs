@@ -72,10 +72,11 @@ public sealed class StudioCommandLine
         CustomParser = ParseEditLevel,
     };
 
-    private readonly Option<int?> _levels = new("--levels")
+    private readonly Option<(int? Count, Game.Autoplay.LevelRange? Range)?> _levels = new("--levels")
     {
-        Description = "Number of levels to play.",
-        HelpName = "N",
+        Description = "Number of levels to play (N), or the levels A-B of the build list.",
+        HelpName = "N|A-B",
+        CustomParser = ParseLevels,
     };
     private readonly Option<string> _player = new("--player")
     {
@@ -88,14 +89,15 @@ public sealed class StudioCommandLine
         HelpName = "FILE",
     };
 
-    private readonly Option<int?> _sweepLevels = new("--levels")
+    private readonly Option<(int? Count, Game.Autoplay.LevelRange? Range)?> _sweepLevels = new("--levels")
     {
-        Description = "Sweep the first N levels of the build list (default: every level).",
-        HelpName = "N",
+        Description = "Sweep the first N levels of the build list, or the levels A-B (one level: 7-7; default: every level).",
+        HelpName = "N|A-B",
+        CustomParser = ParseLevels,
     };
     private readonly Option<string?> _players = new("--players")
     {
-        Description = "Player models, comma separated (novice, casual, reference, idle; default: all).",
+        Description = "Player models, comma separated (novice, casual, expert, reference, idle; default: all).",
         HelpName = "LIST",
     };
     private readonly Option<int?> _seeds = new("--seeds")
@@ -175,14 +177,14 @@ public sealed class StudioCommandLine
         };
 
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
-        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
+        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual", "expert");
         _players.Validators.Add(r =>
         {
             foreach (var name in SplitPlayers(r.Tokens.Count > 0 ? r.Tokens[0].Value : ""))
                 if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
-                    r.AddError($"--players: unknown player \"{name}\" (novice, casual, reference or idle).");
+                    r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
-        foreach (var o in new[] { _seeds, _jobs, _frames, _levels, _sweepLevels, _startLevel, _benchAnts, _benchFrames })
+        foreach (var o in new[] { _seeds, _jobs, _frames, _startLevel, _benchAnts, _benchFrames })
             OptionRules.NonNegative(o);
         OptionRules.AtMost(_startLevel, GameData.MaxLevel);
         OptionRules.WholeNumber(_seed);
@@ -261,7 +263,8 @@ public sealed class StudioCommandLine
             StudioMode.Autoplay => o with
             {
                 Autoplay = true,
-                Levels = r.GetValue(_levels),
+                Levels = r.GetValue(_levels)?.Count,
+                LevelRange = r.GetValue(_levels)?.Range,
                 Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
                 ReportPath = r.GetValue(_report),
             },
@@ -269,7 +272,8 @@ public sealed class StudioCommandLine
             {
                 Autoplay = true,
                 Sweep = true,
-                Levels = r.GetValue(_sweepLevels),
+                Levels = r.GetValue(_sweepLevels)?.Count,
+                LevelRange = r.GetValue(_sweepLevels)?.Range,
                 Players = SplitPlayers(r.GetValue(_players) ?? ""),
                 Seeds = r.GetValue(_seeds),
                 Jobs = r.GetValue(_jobs),
@@ -297,6 +301,22 @@ public sealed class StudioCommandLine
 
     private static string[] SplitPlayers(string text)
         => text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+    private static (int? Count, Game.Autoplay.LevelRange? Range)? ParseLevels(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) return (n, null);
+        if (text.Contains('-') && !text.StartsWith('-'))
+        {
+            if (Game.Autoplay.LevelRange.TryParse(text, out var range, out var problem)) return (null, range);
+            r.AddError($"--levels: {problem}.");
+            return null;
+        }
+        r.AddError(text.Length > 0 && text.All(char.IsAsciiDigit)
+            ? $"--levels is out of range: {text} (a whole number from 0 to {int.MaxValue} is expected)."
+            : $"--levels expects a number of levels N (0 or more) or a range A-B; got \"{text}\".");
+        return null;
+    }
 
     private static int? ParseEditLevel(ArgumentResult r)
     {

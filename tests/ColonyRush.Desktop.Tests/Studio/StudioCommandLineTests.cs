@@ -78,6 +78,20 @@ public sealed class StudioCommandLineTests
     }
 
     [Theory]
+    [InlineData("7-7", null, 7, 7)]
+    [InlineData("25-30", null, 25, 30)]
+    [InlineData("12", 12, 0, 0)]
+    public void Levels_TakeACountOrARange(string text, int? count, int from, int to)
+    {
+        foreach (var o in new[] { Parse("sweep", "--levels", text).Options, Parse("autoplay", "--levels", text, "--player", "expert").Options })
+        {
+            Assert.Equal(count, o.Levels);
+            Assert.Equal(count == null ? new Game.Autoplay.LevelRange(from, to) : null, o.LevelRange);
+        }
+        Assert.Equal(AutoplayPlayer.Expert, Parse("autoplay", "--player", "expert").Options.Player);
+    }
+
+    [Theory]
     [InlineData(new[] { "edit" }, 0)]
     [InlineData(new[] { "edit", "3" }, 3)]
     [InlineData(new[] { "--edit" }, 0)]
@@ -97,7 +111,10 @@ public sealed class StudioCommandLineTests
     [InlineData("autoplay --frames many")]
     [InlineData("autoplay --level-source disk")]
     [InlineData("autoplay --player random")]
-    [InlineData("sweep --report r --players novice,expert")]
+    [InlineData("sweep --report r --players novice,wizard")]
+    [InlineData("sweep --levels 9-3")]
+    [InlineData("sweep --levels 0-3")]
+    [InlineData("sweep --levels -3")]
     [InlineData("sweep --report r --seeds -1")]
     [InlineData("edit 0")]
     [InlineData("edit three")]
@@ -139,7 +156,7 @@ public sealed class StudioCommandLineTests
         foreach (var command in new[] { "edit", "autoplay", "sweep", "contact-sheet", "bench", "record-bot", "rewrite-levels" })
             Assert.Contains(command, root);
         var autoplay = Help("autoplay", "--help");
-        foreach (var name in new[] { "--levels", "--player", "--seed", "--report", "--headless", "--frames", "casual|idle|novice|reference", "custom|prefab|scene" })
+        foreach (var name in new[] { "--levels", "--player", "--seed", "--report", "--headless", "--frames", "casual|expert|idle|novice|reference", "custom|prefab|scene" })
             Assert.Contains(name, autoplay);
         foreach (var name in new[] { "--players", "--jobs", "--ants", "--burst", "--fullscreen" })
             Assert.DoesNotContain(name, autoplay);
