@@ -38,8 +38,26 @@ public static class Program
                     Console.Error.WriteLine($"ColonyRush could not start: {e.Message}");
                     return Desktop.Program.StartupFailed;
                 }
+            case StudioMode.Bench when options.BenchBareSprites is int sprites:
+                return RunBareSprites(options, sprites);
             default:
                 return Desktop.Program.Run(options, sinceStart, (session, window) => AddDrivers(session, window, options));
+        }
+    }
+
+    // The bare sprite bench draws with the library alone: no game, no session. Kept apart so that the other modes
+    // never load the window library's types.
+    private static int RunBareSprites(HostOptions options, int sprites)
+    {
+        try
+        {
+            using var bare = new BareSpriteBench(sprites, options.Frames ?? AntBench.DefaultFrames, options.WindowWidth, options.WindowHeight);
+            return bare.Run();
+        }
+        catch (StartupException e)
+        {
+            Console.Error.WriteLine($"ColonyRush could not start: {e.Message}");
+            return Desktop.Program.StartupFailed;
         }
     }
 

@@ -87,7 +87,7 @@ public sealed class HostCommandLine
     private static readonly (string Flag, string Command)[] StudioFlags =
     {
         ("--sweep", "sweep"), ("--autoplay", "autoplay"), ("--edit", "edit"), ("--contact-sheet", "contact-sheet"),
-        ("--record-bot", "record-bot"), ("--rewrite-levels", "rewrite-levels"), ("--bench-ants", "bench"), ("--bench-burst", "bench"),
+        ("--record-bot", "record-bot"), ("--rewrite-levels", "rewrite-levels"), ("--bench-ants", "bench"), ("--bench-burst", "bench"), ("--bench-bare-sprites", "bench"),
     };
 
     /// <summary>

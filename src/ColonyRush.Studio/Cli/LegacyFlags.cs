@@ -36,6 +36,7 @@ public static class LegacyFlags
         else if (Take(rest, "--rewrite-levels")) command.Add("rewrite-levels");
         else if (TakeWithValue(rest, "--bench-ants", optional: false, out var ants)) command.AddRange(["bench", "--ants", ants ?? ""]);
         else if (Take(rest, "--bench-burst")) command.AddRange(["bench", "--burst"]);
+        else if (TakeWithValue(rest, "--bench-bare-sprites", optional: false, out var sprites)) command.AddRange(["bench", "--bare-sprites", sprites ?? ""]);
         else return null;
         // Every mode but autoplay runs the way it must; the old flag that said so has no place in the new form.
         if (command[0] != "autoplay") Take(rest, "--headless");

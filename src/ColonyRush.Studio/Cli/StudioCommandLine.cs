@@ -128,6 +128,11 @@ public sealed class StudioCommandLine
     {
         Description = "Send 100 ants through a chain of x3 gates on a bench field until 8,000 walk, and print the frame times of the burst.",
     };
+    private readonly Option<int?> _benchBareSprites = new("--bare-sprites")
+    {
+        Description = "Draw N bare ant-sized sprites with the drawing library alone (no game), the fastest ways it offers, and print their frame rates, to compare with --ants.",
+        HelpName = "N",
+    };
     private readonly Option<bool> _noInstancing = new("--no-instancing") { Description = "Draw one call per shape instead of instanced batches (to compare)." };
     private readonly Option<int?> _benchFrames = new("--frames")
     {
@@ -159,9 +164,9 @@ public sealed class StudioCommandLine
         {
             _sheetDir, _window, _dataDir, _content,
         };
-        Bench = new Command("bench", "Time drawn frames on a bench field: --ants N walking ants, or --burst through multiplier gates.")
+        Bench = new Command("bench", "Time drawn frames on a bench field: --ants N walking ants, --burst through multiplier gates, or --bare-sprites N drawn by the library alone.")
         {
-            _benchAnts, _benchBurst, _noInstancing, _benchFrames, _screenshot, _window, _dataDir, _content,
+            _benchAnts, _benchBurst, _benchBareSprites, _noInstancing, _benchFrames, _screenshot, _window, _dataDir, _content,
         };
         RecordBot = new Command("record-bot", "Play with taps on the bot's half sending bot ants; they are recorded into a bot script, written to FILE on exit.")
         {
@@ -184,7 +189,7 @@ public sealed class StudioCommandLine
                 if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
                     r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
-        foreach (var o in new[] { _seeds, _jobs, _frames, _startLevel, _benchAnts, _benchFrames })
+        foreach (var o in new[] { _seeds, _jobs, _frames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
             OptionRules.NonNegative(o);
         OptionRules.AtMost(_startLevel, GameData.MaxLevel);
         OptionRules.WholeNumber(_seed);
@@ -194,8 +199,8 @@ public sealed class StudioCommandLine
         OptionRules.UsablePath(_botFile);
         Bench.Validators.Add(r =>
         {
-            bool ants = r.GetResult(_benchAnts) != null, burst = r.GetValue(_benchBurst);
-            if (ants == burst) r.AddError("bench needs one of --ants N or --burst.");
+            int kinds = (r.GetResult(_benchAnts) != null ? 1 : 0) + (r.GetValue(_benchBurst) ? 1 : 0) + (r.GetResult(_benchBareSprites) != null ? 1 : 0);
+            if (kinds != 1) r.AddError("bench needs one of --ants N, --burst or --bare-sprites N.");
         });
     }
 
@@ -285,6 +290,7 @@ public sealed class StudioCommandLine
             {
                 BenchAnts = r.GetValue(_benchAnts),
                 BenchBurst = r.GetValue(_benchBurst),
+                BenchBareSprites = r.GetValue(_benchBareSprites),
                 NoInstancing = r.GetValue(_noInstancing),
             },
             StudioMode.RecordBot => o with { RecordBotPath = r.GetValue(_botFile) },

@@ -108,6 +108,7 @@ public sealed class HostCommandLineTests
     [InlineData("--rewrite-levels", "rewrite-levels")]
     [InlineData("--bench-ants 2000", "bench")]
     [InlineData("--bench-burst", "bench")]
+    [InlineData("--bench-bare-sprites 5000", "bench")]
     public void AStudioModeAskedOfThePlayer_NamesTheStudioCommand(string args, string command)
     {
         var note = HostCommandLine.StudioMode(args.Split(' '));

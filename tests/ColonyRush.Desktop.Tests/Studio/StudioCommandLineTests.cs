@@ -70,6 +70,7 @@ public sealed class StudioCommandLineTests
         Assert.Equal(60, bench.Frames);
         Assert.Equal((720, 1280), (bench.WindowWidth, bench.WindowHeight));
         Assert.True(Parse("bench", "--burst").Options.BenchBurst);
+        Assert.Equal(5000, Parse("bench", "--bare-sprites", "5000").Options.BenchBareSprites);
         Assert.Equal("sheet", Parse("contact-sheet", "sheet").Options.ContactSheetDir);
         var record = Parse("record-bot", "bot.json", "--fullscreen").Options;
         Assert.Equal("bot.json", record.RecordBotPath);
@@ -120,6 +121,7 @@ public sealed class StudioCommandLineTests
     [InlineData("edit three")]
     [InlineData("bench")]
     [InlineData("bench --ants 10 --burst")]
+    [InlineData("bench --bare-sprites 10 --burst")]
     [InlineData("contact-sheet")]
     [InlineData("record-bot")]
     [InlineData("autoplay --ants 10")]
@@ -166,7 +168,7 @@ public sealed class StudioCommandLineTests
         foreach (var name in new[] { "--sweep-slice", "--window", "--headless", "--player " })
             Assert.DoesNotContain(name, sweep);
         var bench = Help("bench", "--help");
-        foreach (var name in new[] { "--ants", "--burst", "--no-instancing" })
+        foreach (var name in new[] { "--ants", "--burst", "--bare-sprites", "--no-instancing" })
             Assert.Contains(name, bench);
     }
 
@@ -181,6 +183,7 @@ public sealed class StudioCommandLineTests
     [InlineData("--headless --rewrite-levels", "rewrite-levels")]
     [InlineData("--bench-ants 2000 --no-instancing", "bench --ants 2000 --no-instancing")]
     [InlineData("--bench-burst --frames 10", "bench --burst --frames 10")]
+    [InlineData("--bench-bare-sprites 5000", "bench --bare-sprites 5000")]
     public void TheOptionsOfEarlierReleases_AreReadAsTheirCommand_WithANoteOfTheNewSpelling(string old, string current)
     {
         Assert.Equal(current.Split(' '), LegacyFlags.Translate(old.Split(' ')));
