@@ -108,6 +108,11 @@ public sealed class HostCommandLine
         Description = "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR, then exit.",
         HelpName = "DIR",
     };
+    private readonly Option<string?> _language = new("--language")
+    {
+        Description = "Show the game in this language whatever the settings say (en, de, fr, es, pt-BR, ru); also for --contact-sheet.",
+        HelpName = "CODE",
+    };
     private readonly Option<bool> _rewriteLevels = new("--rewrite-levels")
     {
         Description = "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.",
@@ -129,7 +134,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _language, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
@@ -157,6 +162,12 @@ public sealed class HostCommandLine
         _recordBot.Validators.Add(r => NotBlankPath(r, _recordBot));
         _screenshot.Validators.Add(r => NotBlankPath(r, _screenshot));
         _contactSheet.Validators.Add(r => NotBlankPath(r, _contactSheet));
+        _language.Validators.Add(r =>
+        {
+            var code = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (Localization.Languages.Find(code) == null)
+                r.AddError($"--language: no texts in \"{code}\"; the game ships {string.Join(", ", Localization.Languages.All.Select(l => l.Code))}.");
+        });
     }
 
     public RootCommand Root { get; }
@@ -194,6 +205,7 @@ public sealed class HostCommandLine
             Fullscreen = r.GetValue(_fullscreen),
             Dev = r.GetValue(_dev),
             ContactSheetDir = r.GetValue(_contactSheet),
+            Language = Localization.Languages.Find(r.GetValue(_language))?.Code,
             RewriteLevels = r.GetValue(_rewriteLevels),
             EditLevel = r.GetResult(_edit) != null ? r.GetValue(_edit) ?? 0 : null,
             BenchAnts = r.GetValue(_benchAnts),
