@@ -40,10 +40,11 @@ public sealed class HostCommandLine
         HelpName = "PATH",
     };
     private readonly Option<bool> _autoplay = new("--autoplay") { Description = "Play whole levels with a player strategy and report the results." };
-    private readonly Option<int?> _levels = new("--levels")
+    private readonly Option<(int? Count, Game.Autoplay.LevelRange? Range)?> _levels = new("--levels")
     {
-        Description = "Number of levels an autoplay run plays.",
-        HelpName = "N",
+        Description = "Number of levels an autoplay run plays (N), or the levels A-B of the build list it plays (a sweep of one level: 7-7).",
+        HelpName = "N|A-B",
+        CustomParser = ParseLevels,
     };
     private readonly Option<string> _player = new("--player")
     {
@@ -66,7 +67,7 @@ public sealed class HostCommandLine
     };
     private readonly Option<string?> _players = new("--players")
     {
-        Description = "Player models of a sweep, comma separated (novice, casual, reference, idle).",
+        Description = "Player models of a sweep, comma separated (novice, casual, expert, reference, idle).",
         HelpName = "LIST",
     };
     private readonly Option<int?> _seeds = new("--seeds")
@@ -137,21 +138,20 @@ public sealed class HostCommandLine
             _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _language, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
-        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
+        _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual", "expert");
         _players.Validators.Add(r =>
         {
             foreach (var name in SplitPlayers(r.Tokens.Count > 0 ? r.Tokens[0].Value : ""))
                 if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
-                    r.AddError($"--players: unknown player \"{name}\" (novice, casual, reference or idle).");
+                    r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
         _seeds.Validators.Add(r => NonNegative(r, _seeds));
         _jobs.Validators.Add(r => NonNegative(r, _jobs));
         _frames.Validators.Add(r => NonNegative(r, _frames));
-        _levels.Validators.Add(r => NonNegative(r, _levels));
         _startLevel.Validators.Add(r => NonNegative(r, _startLevel));
         _benchAnts.Validators.Add(r => NonNegative(r, _benchAnts));
         _startLevel.Validators.Add(r => AtMost(r, _startLevel, GameData.MaxLevel));
-        foreach (var o in new[] { _startLevel, _frames, _levels, _seed, _seeds, _jobs, _benchAnts })
+        foreach (var o in new[] { _startLevel, _frames, _seed, _seeds, _jobs, _benchAnts })
         {
             var option = o;
             option.CustomParser = r => ParseInteger(r, option);
@@ -190,7 +190,8 @@ public sealed class HostCommandLine
             Frames = r.GetValue(_frames),
             ScreenshotPath = r.GetValue(_screenshot),
             Autoplay = r.GetValue(_autoplay),
-            Levels = r.GetValue(_levels),
+            Levels = r.GetValue(_levels)?.Count,
+            LevelRange = r.GetValue(_levels)?.Range,
             Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
             Seed = r.GetValue(_seed),
             ReportPath = r.GetValue(_report),
@@ -237,6 +238,22 @@ public sealed class HostCommandLine
     }
 
     // The parser's own message names a .NET type; these speak in the option's terms.
+    private static (int? Count, Game.Autoplay.LevelRange? Range)? ParseLevels(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) return (n, null);
+        if (text.Contains('-') && !text.StartsWith('-'))
+        {
+            if (Game.Autoplay.LevelRange.TryParse(text, out var range, out var problem)) return (null, range);
+            r.AddError($"--levels: {problem}.");
+            return null;
+        }
+        r.AddError(text.Length > 0 && text.All(char.IsAsciiDigit)
+            ? $"--levels is out of range: {text} (a whole number from 0 to {int.MaxValue} is expected)."
+            : $"--levels expects a number of levels N (0 or more) or a range A-B; got \"{text}\".");
+        return null;
+    }
+
     private static int? ParseInteger(ArgumentResult r, Option<int?> option)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

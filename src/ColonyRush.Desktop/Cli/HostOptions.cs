@@ -3,7 +3,7 @@ using ColonyRush.Scenes;
 namespace ColonyRush.Desktop.Cli;
 
 /// <summary>Which strategy plays the player's colony in an autoplay run.</summary>
-public enum AutoplayPlayer { Reference, Idle, Novice, Casual }
+public enum AutoplayPlayer { Reference, Idle, Novice, Casual, Expert }
 
 /// <summary>Everything the command line chose for one run of the host.</summary>
 public sealed record HostOptions
@@ -20,8 +20,10 @@ public sealed record HostOptions
     /// <summary>Saves the last drawn frame as a PNG there, then exits.</summary>
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>Number of levels an autoplay run plays.</summary>
+    /// <summary>Number of levels an autoplay run plays (a sweep: the first N of the build list).</summary>
     public int? Levels { get; init; }
+    /// <summary>--levels A-B: the levels of the build list a sweep or an autoplay run plays (1 is the first).</summary>
+    public Game.Autoplay.LevelRange? LevelRange { get; init; }
     public AutoplayPlayer Player { get; init; } = AutoplayPlayer.Reference;
     /// <summary>Seed of the world's random numbers (null: a fixed 0 headless, the clock in a window).</summary>
     public int? Seed { get; init; }

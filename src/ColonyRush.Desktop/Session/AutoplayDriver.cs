@@ -21,13 +21,14 @@ public sealed class AutoplayDriver : ISessionDriver, IDisposable
     {
         _options = new AutoplayOptions
         {
-            Levels = o.Levels ?? DefaultLevels,
-            StartLevel = o.StartLevel,
+            Levels = o.LevelRange is { } range ? range.To - range.From + 1 : o.Levels ?? DefaultLevels,
+            StartLevel = o.LevelRange is { } first ? first.From - 1 : o.StartLevel,
             Player = o.Player switch
             {
                 Cli.AutoplayPlayer.Idle => Game.Autoplay.AutoplayPlayer.Idle,
                 Cli.AutoplayPlayer.Novice => Game.Autoplay.AutoplayPlayer.Novice,
                 Cli.AutoplayPlayer.Casual => Game.Autoplay.AutoplayPlayer.Casual,
+                Cli.AutoplayPlayer.Expert => Game.Autoplay.AutoplayPlayer.Expert,
                 _ => Game.Autoplay.AutoplayPlayer.Reference,
             },
             Seed = o.Seed ?? 1,

@@ -74,6 +74,7 @@ public static class SweepCharts
     {
         "novice" => Color.FromHex("#E69F00"),
         "casual" => Color.FromHex("#0072B2"),
+        "expert" => Color.FromHex("#D55E00"),
         "reference" => Color.FromHex("#009E73"),
         "idle" => Color.FromHex("#999999"),
         _ => Color.FromHex("#CC79A7"),

@@ -562,6 +562,7 @@ public sealed class ContentLibrary
             if (_world != null && !_world.IsDisposed) Objects.Destroy(template);
         }
         _assets.Remove(norm);
+        DropPrepared(norm);
     }
 
     /// <summary>Forgets every cached template, asset and sprite (templates are destroyed).</summary>
@@ -574,6 +575,7 @@ public sealed class ContentLibrary
         _assets.Clear();
         _sprites.Clear();
         _instances = new ConditionalWeakTable<SceneObject, string>();
+        DropPrepared();
     }
 
     internal bool FileExists(string norm, out string fullPath)
@@ -607,7 +609,52 @@ public sealed class ContentLibrary
         return slash < 0 ? norm : norm[(slash + 1)..];
     }
 
-    private ContentFile Open(string norm) => ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+    private ContentFile Open(string norm)
+        => _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+
+    private readonly Dictionary<string, ContentFile> _prepared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads and parses the files of <paramref name="paths"/> now, on the calling thread, which may be any thread: it
+    /// touches only the files, not this library or its world. Hand the result to <see cref="Adopt"/> (on the world's
+    /// thread) or dispose it.
+    /// </summary>
+    public PreparedContent Prepare(IReadOnlyList<string> paths)
+    {
+        var prepared = new PreparedContent();
+        for (int i = 0; i < paths.Count; i++)
+        {
+            var norm = CheckPath(paths[i], out var problem);
+            if (norm == null)
+            {
+                prepared.Error ??= new ContentError(paths[i], "", $"expected a content path: {problem}");
+                continue;
+            }
+            try
+            {
+                prepared.Add(norm, ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json")));
+            }
+            catch (ContentException e)
+            {
+                prepared.Error ??= e.Error;
+            }
+        }
+        return prepared;
+    }
+
+    /// <summary>The next load of each prepared path uses its parsed file instead of reading the file again.</summary>
+    public void Adopt(PreparedContent prepared) => prepared.MoveTo(_prepared);
+
+    private void DropPrepared(string? norm = null)
+    {
+        if (norm != null)
+        {
+            if (_prepared.Remove(norm, out var f)) f.Dispose();
+            return;
+        }
+        foreach (var file in _prepared.Values) file.Dispose();
+        _prepared.Clear();
+    }
 
     private World EnsureWorld()
     {

@@ -62,11 +62,16 @@ public sealed class EditModel
         return new EditModel(library, scenePath, prefab, library.LoadDormantPrefab(prefab), isNew: false);
     }
 
-    /// <summary>A new level made from the level template, saved as the next level of the build list.</summary>
+    /// <summary>
+    /// A new level made from the level template, saved as the next level of the build list. It takes the first name
+    /// from "level{N}" on (N: the build list's number of levels plus one) that neither the build list nor any file of a
+    /// level (scene, level prefab, bot script) uses, so a list with a gap or levels out of order never hands out a name
+    /// that is taken.
+    /// </summary>
     public static EditModel CreateNew(ContentLibrary library)
     {
         var scenes = library.ReadBuildList();
-        string name = "level" + scenes.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+        string name = FreeLevelName(library, scenes);
         var root = library.LoadDormantPrefab(Template);
         var model = new EditModel(library, "levels/" + name, LevelFiles.LevelPrefabFolder + name, root, isNew: true);
         library.SetSchema(model.PrefabPath, ContentLibrary.SchemaReference(model.PrefabPath, "prefab"));
@@ -79,6 +84,19 @@ public sealed class EditModel
             bot.inputData = model.Script;
         }
         return model;
+    }
+
+    private static string FreeLevelName(ContentLibrary library, IReadOnlyList<string> scenes)
+    {
+        for (int n = scenes.Count; ; n++)
+        {
+            string name = "level" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            string scene = "levels/" + name;
+            bool taken = scenes.Contains(scene);
+            foreach (var path in new[] { scene, LevelFiles.LevelPrefabFolder + name, "bot/" + name })
+                taken |= File.Exists(library.FullPathOf(path));
+            if (!taken) return name;
+        }
     }
 
     private ScriptableInput? FindScript() => Root.GetComponentInChildren<EnemyInput>(true)?.inputData;
@@ -342,10 +360,13 @@ public sealed class EditModel
 
     /// <summary>
     /// Writes the level's files through the content writer (only files whose text changes) and returns the content
-    /// paths written. A new level is also appended to the build list.
+    /// paths written. A new level is also appended to the build list. Nothing is written, and a
+    /// <see cref="SaveRefusedException"/> says why, when a file to write is used by another level of the build list, or
+    /// when a new level's file has appeared on disk since the level was made.
     /// </summary>
     public List<string> Save()
     {
+        CheckNothingIsReplaced();
         var written = new List<string>();
         Write(PrefabPath, _library.PrefabText(PrefabPath, Root), written);
         if (Script != null && Script.name.Length > 0) Write(Script.name, _library.AssetText(Script), written);
@@ -357,6 +378,21 @@ public sealed class EditModel
         }
         Undo.MarkSaved();
         return written;
+    }
+
+    private void CheckNothingIsReplaced()
+    {
+        var mine = new List<string> { PrefabPath };
+        if (Script != null && Script.name.Length > 0) mine.Add(Script.name);
+        if (IsNew) mine.Add(ScenePath);
+        if (IsNew)
+            foreach (var path in mine)
+                if (File.Exists(_library.FullPathOf(path)))
+                    throw new SaveRefusedException($"Not saved: {path}.json already exists and this new level would replace it; nothing was written.");
+        var others = LevelFiles.FilesOfOtherLevels(_library, IsNew ? null : ScenePath);
+        foreach (var path in mine)
+            if (others.TryGetValue(path, out var level))
+                throw new SaveRefusedException($"Not saved: {path}.json is used by {level} of the build list, and saving would replace it; nothing was written.");
     }
 
     private void Write(string path, string text, List<string> written)

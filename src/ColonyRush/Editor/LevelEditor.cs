@@ -396,6 +396,11 @@ public sealed class LevelEditor : Behaviour
             Report(written.Count == 0 ? "Nothing to save: the files hold the level as it is" : "Saved " + string.Join(", ", written));
             errorPanel?.Hide();
         }
+        catch (SaveRefusedException e)
+        {
+            Log.Warning(e.Message, this);
+            errorPanel?.Show(e.Message);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
         {
             Log.Error($"The level could not be saved: {e.Message}", this);

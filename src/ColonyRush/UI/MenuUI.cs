@@ -41,6 +41,9 @@ public sealed class MenuUI : Behaviour
     /// <summary>The menu root: the first one created, as long as it has not been destroyed.</summary>
     public static MenuUI? Instance => Slot.Alive;
 
+    /// <summary>The menu root of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static MenuUI? In(World world) => Slot.AliveIn(world);
+
     public LevelUI? LevelUI => levelUI;
 
     protected override void Awake()
@@ -50,7 +53,7 @@ public sealed class MenuUI : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game == null)
         {
             Log.Warning("MenuUI found no game controller; the menu layer stays idle.", this);
@@ -63,7 +66,7 @@ public sealed class MenuUI : Behaviour
     {
         if (_game == null) return;
         _game.OnLevelEnd += OnLevelEnd;
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         if (_levels == null)
         {
             Log.Warning("MenuUI found no level loading front; the curtain will not follow level loads.", this);
@@ -87,10 +90,10 @@ public sealed class MenuUI : Behaviour
         curtain.color = curtain.color.WithAlpha(1f);
     }
 
-    private void OnLevelLoaded()
+    private void OnLevelLoaded(LevelContext? level)
     {
         if (restartButton != null) restartButton.interactable = true;
-        noLevelNotice?.SetActive(LevelController.Instance == null);
+        noLevelNotice?.SetActive(level == null);
         var curtain = blackImage;
         if (curtain == null || !curtain.sceneObject.activeInHierarchy) return;
         _curtainFade = CoroutineTemplate.ChangeAlpha(curtain, CurtainFadeTime, curtain, 0f);

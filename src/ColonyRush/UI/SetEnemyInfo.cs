@@ -26,7 +26,7 @@ public sealed class SetEnemyInfo : Behaviour
 
     protected override void Start()
     {
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         if (_levels != null) _levels.OnLevelLoaded += SetInfo;
         if (nickNamesAreKeys)
         {
@@ -40,7 +40,7 @@ public sealed class SetEnemyInfo : Behaviour
         if (_shown) SetInfo();
     }
 
-    private void SetInfo()
+    private void SetInfo(LevelContext? level)
     {
         int n = SLS.Data.Game.Level.Value;
         if (nickNames.Count == 0 || flags.Count == 0)

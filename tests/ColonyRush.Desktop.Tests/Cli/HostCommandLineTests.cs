@@ -69,6 +69,18 @@ public sealed class HostCommandLineTests
     }
 
     [Theory]
+    [InlineData("7-7", null, 7, 7)]
+    [InlineData("25-30", null, 25, 30)]
+    [InlineData("12", 12, 0, 0)]
+    public void Levels_TakeACountOrARange(string text, int? count, int from, int to)
+    {
+        var o = Parse("--autoplay", "--sweep", "--levels", text, "--player", "expert");
+        Assert.Equal(count, o.Levels);
+        Assert.Equal(count == null ? new Game.Autoplay.LevelRange(from, to) : null, o.LevelRange);
+        Assert.Equal(AutoplayPlayer.Expert, o.Player);
+    }
+
+    [Theory]
     [InlineData("--window", "540")]
     [InlineData("--window", "540x")]
     [InlineData("--window", "x960")]
@@ -78,7 +90,10 @@ public sealed class HostCommandLineTests
     [InlineData("--frames", "many")]
     [InlineData("--level-source", "disk")]
     [InlineData("--player", "random")]
-    [InlineData("--players", "novice,expert")]
+    [InlineData("--players", "novice,wizard")]
+    [InlineData("--levels", "9-3")]
+    [InlineData("--levels", "0-3")]
+    [InlineData("--levels", "-3")]
     [InlineData("--seeds", "-1")]
     [InlineData("--no-such-option")]
     [InlineData("--edit", "0")]
@@ -120,7 +135,7 @@ public sealed class HostCommandLineTests
         Assert.Equal(0, rc);
         foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
                      "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "--bench-ants", "--bench-burst", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
+                     "--fullscreen", "--bench-ants", "--bench-burst", "--no-instancing", "custom|prefab|scene", "casual|expert|idle|novice|reference",
                      "--sweep", "--players", "--seeds", "--jobs" })
             Assert.Contains(name, help);
         Assert.DoesNotContain("--demo", help);

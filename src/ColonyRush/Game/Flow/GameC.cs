@@ -23,6 +23,9 @@ public class GameC : Behaviour
     /// <summary>The game controller: the first one created, as long as it has not been destroyed.</summary>
     public static GameC? Instance => Slot.Registered;
 
+    /// <summary>The game controller of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static GameC? In(World world) => Slot.RegisteredIn(world);
+
     /// <summary>The game's main camera, set in the scene.</summary>
     public Camera? mainCamera;
 

@@ -32,6 +32,9 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
 
     public static InputSystem? Instance => Slot.Alive;
 
+    /// <summary>The pointer hub of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static InputSystem? In(World world) => Slot.AliveIn(world);
+
     protected override void Awake()
     {
         Slot.Claim(this);

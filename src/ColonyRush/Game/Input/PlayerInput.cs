@@ -4,6 +4,7 @@ using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
+using ColonyRush.Game.Flow;
 using ColonyRush.UI;
 
 using ColonyRush.Module;
@@ -15,7 +16,7 @@ namespace ColonyRush.Game.Input;
 /// touch panel's layers only, up to <see cref="MaxRayDistance"/>; on a hit the tap hint moves there first, then the
 /// colony is asked to send an ant out at that point.
 /// </summary>
-public sealed class PlayerInput : Behaviour
+public sealed class PlayerInput : Behaviour, ILevelPart
 {
     public const float MaxRayDistance = 500f;
 
@@ -28,16 +29,20 @@ public sealed class PlayerInput : Behaviour
     private TapToPlayController? _tapToPlayController;
     private Camera? _mainCamera;
     private InputSystem? _input;
+    private LevelContext? _level;
+
+    /// <summary>Takes the level this input belongs to; its pointer hub is the one listened to.</summary>
+    public void Init(LevelContext level) => _level = level;
 
     protected override void Awake()
     {
         _mainCamera = Camera.Main;
-        _tapToPlayController = MenuUI.Instance?.LevelUI?.tapToPlayController;
+        _tapToPlayController = MenuUI.In(world)?.LevelUI?.tapToPlayController;
     }
 
     protected override void Start()
     {
-        _input = InputSystem.Instance;
+        _input = _level != null ? _level.Pointer : InputSystem.In(world);
         if (_input != null) _input.OnTouch += OnTouch;
         else Log.Info("PlayerInput found no pointer hub; taps send no ants.", this);
     }

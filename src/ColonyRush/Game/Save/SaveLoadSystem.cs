@@ -39,6 +39,9 @@ public class SaveLoadSystem : Behaviour
     /// <summary>The store: the first one created, as long as it has not been destroyed.</summary>
     public static SaveLoadSystem? Instance => Slot.Registered;
 
+    /// <summary>The save store of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static SaveLoadSystem? In(World world) => Slot.RegisteredIn(world);
+
     /// <summary>The record tree; set when the store is created.</summary>
     public SaveLoadData? Data { get; private set; }
 
