@@ -19,7 +19,7 @@ public sealed class LocalizedText : Behaviour
     protected override void Awake()
     {
         text ??= GetComponent<Text>();
-        _table = Strings.Table;
+        _table = Strings.In(world);
         if (_table != null) _table.LanguageChanged += Refresh;
     }
 

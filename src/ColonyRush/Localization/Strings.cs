@@ -11,6 +11,9 @@ public static class Strings
     /// <summary>The current world's table, or null.</summary>
     public static StringTable? Table => World.Current?.Services.Find<StringTable>();
 
+    /// <summary>The table of <paramref name="world"/> (components ask through their own world), or null.</summary>
+    public static StringTable? In(World world) => world.Services.Find<StringTable>();
+
     /// <summary>The text of <paramref name="key"/> in the current language.</summary>
     public static string Get(string key) => Table?.Get(key) ?? key;
 

@@ -27,7 +27,7 @@ public sealed class LevelUI : Behaviour
     {
         if (!string.IsNullOrEmpty(levelFormatKey))
         {
-            _strings = Strings.Table;
+            _strings = Strings.In(world);
             if (_strings != null)
             {
                 levelFormat = _strings.Get(levelFormatKey);

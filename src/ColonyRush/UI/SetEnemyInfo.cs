@@ -30,14 +30,14 @@ public sealed class SetEnemyInfo : Behaviour
         if (_levels != null) _levels.OnLevelLoaded += SetInfo;
         if (nickNamesAreKeys)
         {
-            _strings = Strings.Table;
+            _strings = Strings.In(world);
             if (_strings != null) _strings.LanguageChanged += OnLanguageChanged;
         }
     }
 
     private void OnLanguageChanged()
     {
-        if (_shown) SetInfo();
+        if (_shown) SetInfo(null);
     }
 
     private void SetInfo(LevelContext? level)
