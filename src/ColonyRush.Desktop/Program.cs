@@ -40,6 +40,7 @@ public static class Program
         if (options.ContactSheetDir != null) throw new StartupException("--contact-sheet draws frames and needs a window; leave out --headless.");
         if (options.BenchAnts != null) throw new StartupException("--bench-ants draws frames and needs a window; leave out --headless.");
         if (options.BenchBurst) throw new StartupException("--bench-burst draws frames and needs a window; leave out --headless.");
+        if (options.BenchBareSprites != null) throw new StartupException("--bench-bare-sprites draws frames and needs a window; leave out --headless.");
         using var session = GameSession.Create(options);
         SessionDrivers.AddRequested(session);
         return HeadlessRunner.Run(session, options.Frames);
@@ -48,6 +49,11 @@ public static class Program
     // Kept apart so that a headless run never loads the window code or the native library.
     private static int RunWindow(HostOptions options, Stopwatch sinceStart)
     {
+        if (options.BenchBareSprites is int sprites)
+        {
+            using var bare = new Bench.BareSpriteBench(sprites, options.Frames ?? Bench.AntBench.DefaultFrames, options.WindowWidth, options.WindowHeight);
+            return bare.Run();
+        }
         using var host = new Window.WindowHost(options, sinceStart);
         return host.Run();
     }

@@ -128,6 +128,11 @@ public sealed class HostCommandLine
     {
         Description = "Send 100 ants through a chain of x3 gates on a bench field until 8,000 walk, and print the frame times of the burst.",
     };
+    private readonly Option<int?> _benchBareSprites = new("--bench-bare-sprites")
+    {
+        Description = "Draw N bare ant-sized sprites with the drawing library alone (no game), the fastest ways it offers, and print their frame rates, to compare with --bench-ants.",
+        HelpName = "N",
+    };
     private readonly Option<bool> _noInstancing = new("--no-instancing") { Description = "Draw one call per shape instead of instanced batches (to compare with --bench-ants)." };
 
     public HostCommandLine()
@@ -135,7 +140,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _language, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
+            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _language, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _benchBareSprites, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual", "expert");
@@ -150,8 +155,9 @@ public sealed class HostCommandLine
         _frames.Validators.Add(r => NonNegative(r, _frames));
         _startLevel.Validators.Add(r => NonNegative(r, _startLevel));
         _benchAnts.Validators.Add(r => NonNegative(r, _benchAnts));
+        _benchBareSprites.Validators.Add(r => NonNegative(r, _benchBareSprites));
         _startLevel.Validators.Add(r => AtMost(r, _startLevel, GameData.MaxLevel));
-        foreach (var o in new[] { _startLevel, _frames, _seed, _seeds, _jobs, _benchAnts })
+        foreach (var o in new[] { _startLevel, _frames, _seed, _seeds, _jobs, _benchAnts, _benchBareSprites })
         {
             var option = o;
             option.CustomParser = r => ParseInteger(r, option);
@@ -211,6 +217,7 @@ public sealed class HostCommandLine
             EditLevel = r.GetResult(_edit) != null ? r.GetValue(_edit) ?? 0 : null,
             BenchAnts = r.GetValue(_benchAnts),
             BenchBurst = r.GetValue(_benchBurst),
+            BenchBareSprites = r.GetValue(_benchBareSprites),
             NoInstancing = r.GetValue(_noInstancing),
         };
     }

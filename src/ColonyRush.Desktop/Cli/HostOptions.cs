@@ -57,6 +57,8 @@ public sealed record HostOptions
     public int? BenchAnts { get; init; }
     /// <summary>Sends ants through a chain of multiplier gates on a bench field and measures the frames of the burst.</summary>
     public bool BenchBurst { get; init; }
+    /// <summary>Draws this many bare sprites with the drawing library alone and measures the frame rate (the ant bench's reference).</summary>
+    public int? BenchBareSprites { get; init; }
     /// <summary>True for either bench: the run brings its own field, lifts the frame cap and ends by itself.</summary>
     public bool Benchmarking => BenchAnts != null || BenchBurst;
     /// <summary>Draws one call per shape instead of instanced batches (for the ant bench).</summary>

@@ -262,7 +262,8 @@ internal sealed class WindowHost : IDisposable
 
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            // The game decides about a close request: it ends the run now, or asks first about unsaved work.
+            if (Raylib.WindowShouldClose() && CloseNow(world, log)) break;
             float realDt = Raylib.GetFrameTime();
             float dt = realDt <= 0f ? 1f / 60f : MathF.Min(realDt, MaxFrameTime);
             // The contact sheet shows the same moments on every machine: fixed frames whatever the drawing costs.
@@ -322,6 +323,20 @@ internal sealed class WindowHost : IDisposable
         }
         if (_contactSheet != null) WriteOverview(_contactSheet, log);
         return exitCode != 0 ? exitCode : session.ExitCode;
+    }
+
+    private static bool CloseNow(World world, ILog log)
+    {
+        world.MakeCurrent();
+        try
+        {
+            return world.Application.RequestClose();
+        }
+        catch (Exception e)
+        {
+            log.Error($"The close request could not be handled; the window closes: {e}");
+            return true;
+        }
     }
 
     private void DrawFrame(int width, int height, float realDt, float dt)

@@ -37,7 +37,7 @@ public sealed class HostCommandLineTests
         var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
             "--headless", "--frames", "120", "--screenshot", "shot.png", "--autoplay", "--levels", "3", "--player", "idle",
             "--seed", "-7", "--report", "r.json", "--record-bot", "bot.json", "--window", "720x1280", "--fullscreen",
-            "--bench-ants", "2000", "--no-instancing", "--bench-burst");
+            "--bench-ants", "2000", "--no-instancing", "--bench-burst", "--bench-bare-sprites", "5000");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ContentDir);
         Assert.Equal(4, o.StartLevel);
@@ -53,6 +53,7 @@ public sealed class HostCommandLineTests
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(2000, o.BenchAnts);
         Assert.True(o.BenchBurst);
+        Assert.Equal(5000, o.BenchBareSprites);
     }
 
     [Fact]
