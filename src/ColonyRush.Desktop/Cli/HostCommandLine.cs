@@ -5,7 +5,7 @@ using ColonyRush.Scenes;
 namespace ColonyRush.Desktop.Cli;
 
 /// <summary>
-/// The player's command line: the data folder, the window, fullscreen and the version, plus the options the checks and
+/// The player's command line: the data folder, the window, fullscreen, the language and the version, plus the options the checks and
 /// developers use on the game itself (hidden from the help). The designers' and developers' modes (editor, autoplay,
 /// sweep, contact sheet, benches, bot recording) are commands of the studio program.
 /// </summary>
@@ -26,6 +26,8 @@ public sealed class HostCommandLine
         CustomParser = OptionRules.ParseWindow,
     };
     private readonly Option<bool> _fullscreen = new("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+    private readonly Option<string?> _language = OptionRules.Language(
+        "Show the game in this language whatever the settings say (en, de, fr, es, pt-BR, ru).");
 
     // For the checks, the benchmarks and developers; a player never needs them.
     private readonly Option<string?> _content = new("--content") { Hidden = true, HelpName = "DIR" };
@@ -41,7 +43,7 @@ public sealed class HostCommandLine
     {
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
-            _dataDir, _window, _fullscreen, _content, _startLevel, _levelSource, _dev, _headless, _frames, _screenshot, _seed,
+            _dataDir, _window, _fullscreen, _language, _content, _startLevel, _levelSource, _dev, _headless, _frames, _screenshot, _seed,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         OptionRules.NonNegative(_startLevel);
@@ -77,6 +79,7 @@ public sealed class HostCommandLine
             WindowHeight = window?.H ?? defaults.WindowHeight,
             Fullscreen = r.GetValue(_fullscreen),
             Dev = r.GetValue(_dev),
+            Language = OptionRules.LanguageCode(r, _language),
         };
     }
 

@@ -45,6 +45,22 @@ internal static class OptionRules
             r.AddError($"{name} is not a usable path: it holds a NUL character.");
     }
 
+    /// <summary>A --language option: a shipped language's code.</summary>
+    public static Option<string?> Language(string description)
+    {
+        var option = new Option<string?>("--language") { Description = description, HelpName = "CODE" };
+        option.Validators.Add(r =>
+        {
+            var code = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (Localization.Languages.Find(code) == null)
+                r.AddError($"--language: no texts in \"{code}\"; the game ships {string.Join(", ", Localization.Languages.All.Select(l => l.Code))}.");
+        });
+        return option;
+    }
+
+    /// <summary>The code of the shipped language a parse chose (as the language list spells it), or null.</summary>
+    public static string? LanguageCode(ParseResult r, Option<string?> option) => Localization.Languages.Find(r.GetValue(option))?.Code;
+
     public static (int W, int H)? ParseWindow(ArgumentResult r)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

@@ -247,7 +247,8 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
 
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            // The game decides about a close request: it ends the run now, or asks first about unsaved work.
+            if (Raylib.WindowShouldClose() && CloseNow(world, log)) break;
             float realDt = Raylib.GetFrameTime();
             float dt = realDt <= 0f ? 1f / 60f : MathF.Min(realDt, MaxFrameTime);
             // A driver that shows the same moments on every machine gets fixed frames whatever the drawing costs.
@@ -307,6 +308,20 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         }
         for (int i = 0; i < _windowDrivers.Count; i++) _windowDrivers[i].AfterLastFrame(this);
         return exitCode != 0 ? exitCode : session.ExitCode;
+    }
+
+    private static bool CloseNow(World world, ILog log)
+    {
+        world.MakeCurrent();
+        try
+        {
+            return world.Application.RequestClose();
+        }
+        catch (Exception e)
+        {
+            log.Error($"The close request could not be handled; the window closes: {e}");
+            return true;
+        }
     }
 
     private void DrawFrame(int width, int height, float realDt, float dt)

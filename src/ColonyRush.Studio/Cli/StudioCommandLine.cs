@@ -117,6 +117,8 @@ public sealed class StudioCommandLine
     };
     private readonly Option<string?> _sweepSlice = new("--sweep-slice") { Hidden = true, HelpName = "I/K" };
 
+    private readonly Option<string?> _language = OptionRules.Language(
+        "Show the game in this language whatever the settings say (en, de, fr, es, pt-BR, ru).");
     private readonly Argument<string> _sheetDir = new("DIR") { Description = "Folder for the PNG files." };
 
     private readonly Option<int?> _benchAnts = new("--ants")
@@ -162,7 +164,7 @@ public sealed class StudioCommandLine
         ContactSheet = new Command("contact-sheet",
             "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR.")
         {
-            _sheetDir, _window, _dataDir, _content,
+            _sheetDir, _language, _window, _dataDir, _content,
         };
         Bench = new Command("bench", "Time drawn frames on a bench field: --ants N walking ants, --burst through multiplier gates, or --bare-sprites N drawn by the library alone.")
         {
@@ -285,7 +287,7 @@ public sealed class StudioCommandLine
                 ReportPath = r.GetValue(_sweepReport),
                 SweepSlice = r.GetValue(_sweepSlice),
             },
-            StudioMode.ContactSheet => o with { ContactSheetDir = r.GetValue(_sheetDir) },
+            StudioMode.ContactSheet => o with { ContactSheetDir = r.GetValue(_sheetDir), Language = OptionRules.LanguageCode(r, _language) },
             StudioMode.Bench => o with
             {
                 BenchAnts = r.GetValue(_benchAnts),

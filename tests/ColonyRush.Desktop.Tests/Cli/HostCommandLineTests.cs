@@ -35,7 +35,7 @@ public sealed class HostCommandLineTests
     public void EveryOption_ReachesTheOptions()
     {
         var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
-            "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--window", "720x1280", "--fullscreen", "--dev");
+            "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--window", "720x1280", "--fullscreen", "--dev", "--language", "pt-br");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ContentDir);
         Assert.Equal(4, o.StartLevel);
@@ -45,6 +45,7 @@ public sealed class HostCommandLineTests
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.Equal(-7, o.Seed);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal("pt-BR", o.Language);
     }
 
     [Theory]
@@ -56,6 +57,7 @@ public sealed class HostCommandLineTests
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "many")]
     [InlineData("--level-source", "disk")]
+    [InlineData("--language", "xx")]
     [InlineData("--no-such-option")]
     public void BadArguments_AreRejectedWithAMessage(params string[] args)
     {
@@ -92,7 +94,7 @@ public sealed class HostCommandLineTests
         int rc = cli.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = output });
         var help = output.ToString();
         Assert.Equal(0, rc);
-        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--version", "--help" })
+        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--language", "--version", "--help" })
             Assert.Contains(name, help);
         foreach (var name in new[] { "--autoplay", "--sweep", "--bench", "--edit", "--contact-sheet", "--record-bot", "--report",
                      "--headless", "--frames", "--content", "--level-source", "--demo", "--sweep-slice" })

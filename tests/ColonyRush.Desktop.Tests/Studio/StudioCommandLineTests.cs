@@ -71,7 +71,8 @@ public sealed class StudioCommandLineTests
         Assert.Equal((720, 1280), (bench.WindowWidth, bench.WindowHeight));
         Assert.True(Parse("bench", "--burst").Options.BenchBurst);
         Assert.Equal(5000, Parse("bench", "--bare-sprites", "5000").Options.BenchBareSprites);
-        Assert.Equal("sheet", Parse("contact-sheet", "sheet").Options.ContactSheetDir);
+        var sheet = Parse("contact-sheet", "sheet", "--language", "de").Options;
+        Assert.Equal(("sheet", "de"), (sheet.ContactSheetDir, sheet.Language));
         var record = Parse("record-bot", "bot.json", "--fullscreen").Options;
         Assert.Equal("bot.json", record.RecordBotPath);
         Assert.True(record.Fullscreen);
