@@ -79,6 +79,8 @@ public sealed class GameModule : IGameModule
     {
         ArgumentNullException.ThrowIfNull(world);
         world.MakeCurrent();
+        // The level editor keeps unsaved edits for the next run: a signal or a lost window ends the run without asking.
+        Objects.FindObjectOfType<Editor.LevelEditor>()?.KeepUnsavedWork();
         var store = SaveLoadSystem.Instance;
         if (!store.IsAlive() || store!.Data == null || !store.WritesToStorage) return false;
         store.SaveData();
