@@ -12,11 +12,14 @@ public sealed class OneRunPerFolderTests : IDisposable
         try { Directory.Delete(_data, recursive: true); } catch (IOException) { }
     }
 
+    /// <summary>The player's program, or the studio's when the first argument is a studio command.</summary>
     private Process Start(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "ColonyRush.Desktop.dll"), "--headless", "--data-dir", _data,
-                     "--content", Path.Combine(AppContext.BaseDirectory, "content") }.Concat(args))
+        bool studio = args[0] == "autoplay";
+        var program = Path.Combine(AppContext.BaseDirectory, studio ? "ColonyRush.Studio.dll" : "ColonyRush.Desktop.dll");
+        foreach (var a in new[] { program }.Concat(args).Concat(new[] { "--headless", "--data-dir", _data,
+                     "--content", Path.Combine(AppContext.BaseDirectory, "content") }))
             info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
@@ -34,7 +37,7 @@ public sealed class OneRunPerFolderTests : IDisposable
     [Fact]
     public void ASecondRun_IsRefusedWhileTheFirstRuns_AndAcceptedOnceTheFirstWasKilled()
     {
-        using var first = Start("--autoplay", "--levels", "500");
+        using var first = Start("autoplay", "--levels", "500");
         try
         {
             string? line;
@@ -43,7 +46,7 @@ public sealed class OneRunPerFolderTests : IDisposable
             }
             Assert.NotNull(line);
 
-            using var second = Start("--autoplay", "--levels", "1");
+            using var second = Start("--frames", "5");
             string refusal = RunToEnd(second);
 
             Assert.Equal(Program.AlreadyRunning, second.ExitCode);
@@ -56,7 +59,7 @@ public sealed class OneRunPerFolderTests : IDisposable
             first.WaitForExit(30_000);
         }
 
-        using var third = Start("--frames", "5");
+        using var third = Start("autoplay", "--levels", "1");
         RunToEnd(third);
         Assert.Equal(0, third.ExitCode);
     }
