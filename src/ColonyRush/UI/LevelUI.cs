@@ -8,7 +8,7 @@ namespace Brisko.UI;
 
 /// <summary>
 /// The level label of the menu layer ("Level 1" for stored level 0). It holds the tap hint, through which other
-/// components reach it (<c>MenuUI.Instance.LevelUI.tapToPlayController</c>).
+/// components reach it (<c>MenuUI.In(world).LevelUI.tapToPlayController</c>).
 /// </summary>
 public sealed class LevelUI : Behaviour
 {
@@ -19,7 +19,7 @@ public sealed class LevelUI : Behaviour
 
     protected override void Awake()
     {
-        var game = GameC.Instance;
+        var game = GameC.In(world);
         if (game == null)
         {
             Log.Warning("LevelUI was created before the game controller; the level label will not follow level starts.", this);
@@ -30,7 +30,7 @@ public sealed class LevelUI : Behaviour
 
     private void Init()
     {
-        var game = GameC.Instance;
+        var game = GameC.In(world);
         if (game != null) game.OnLevelStart += SetLevel;
     }
 
@@ -42,5 +42,5 @@ public sealed class LevelUI : Behaviour
 
     /// <summary>Bound to a restart button: starts the level again.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bound to the level label's button as a method of the component.")]
-    public void Restart() => GameC.Instance?.RestartLevel();
+    public void Restart() => GameC.In(world)?.RestartLevel();
 }
