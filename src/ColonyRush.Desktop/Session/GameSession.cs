@@ -104,6 +104,9 @@ public sealed class GameSession : IDisposable
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
+            Language = options.Language,
+            // Runs without a window repeat on every machine: they show English unless told otherwise.
+            SystemLanguage = options.Headless ? Localization.Languages.English : Localization.Languages.OfThisUser().Code,
         });
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
         try

@@ -44,7 +44,7 @@ public static class EditorScreen
         }
         y -= 14f;
         Add(bar, ref y, "Play (F5)", CommandColour, editor.Play);
-        Add(bar, ref y, "Save (Ctrl+S)", CommandColour, editor.Save);
+        Add(bar, ref y, "Save (Ctrl+S)", CommandColour, () => editor.Save());
         Add(bar, ref y, "Undo (Ctrl+Z)", CommandColour, () => editor.Model?.Undo.Undo());
         Add(bar, ref y, "Redo (Ctrl+Y)", CommandColour, () => editor.Model?.Undo.Redo());
         Add(bar, ref y, "Delete (Del)", CommandColour, editor.DeleteSelected);
@@ -63,6 +63,7 @@ public static class EditorScreen
         play.sceneObject.SetActive(false);
 
         editor.errorPanel = ErrorPanel.Build(root.transform);
+        editor.dialog = ConfirmDialog.Build(root.transform);
     }
 
     private static Button Add(RectTransform bar, ref float y, string caption, Color colour, Action click)

@@ -39,6 +39,7 @@ public sealed class LevelEditor : Behaviour
     [Runtime] public SceneObject? editUi;
     [Runtime] public SceneObject? playUi;
     [Runtime] public Button? recordButton;
+    [Runtime] public ConfirmDialog? dialog;
 
     private readonly EditView _view = new();
     private readonly List<SceneObject> _scratch = new();
@@ -60,6 +61,12 @@ public sealed class LevelEditor : Behaviour
 
     /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
     public float pollInterval = 0.25f;
+    /// <summary>Seconds of real time between two autosaves of unsaved edits.</summary>
+    [Runtime] public float autosaveInterval = 30f;
+    private Autosave? _autosave;
+    private float _sinceAutosave;
+    private List<KeyValuePair<string, string>>? _lastKept;
+    private bool _thrownAway;
     private string _message = "";
 
     public EditModel? Model { get; private set; }
@@ -75,6 +82,10 @@ public sealed class LevelEditor : Behaviour
     public EditorCameras? Cameras => _cameras;
     /// <summary>The last thing the editor reported on its status line (saved, played, undone ...).</summary>
     public string Message => _message;
+    /// <summary>True while the level differs from its files.</summary>
+    public bool HasUnsavedEdits => Model != null && Model.Undo.IsDirty;
+    /// <summary>Where unsaved work is kept between runs, or null when the run has no data folder.</summary>
+    public Autosave? KeptWork => _autosave;
 
     /// <summary>
     /// Opens level <paramref name="level"/> of the build list (1-based; 0 makes a new level from the template) for
@@ -99,6 +110,10 @@ public sealed class LevelEditor : Behaviour
             Log.Error($"The level cannot be edited: {e.Message}", editor);
             editor.errorPanel?.Show(e.Message);
         }
+        var data = editor.world.Services.Find<DataFolder>();
+        if (data != null) editor._autosave = new Autosave(Path.Combine(data.Root, "autosave"));
+        editor.world.Application.closeRequestHandler = editor.OnCloseRequest;
+        editor.OfferKeptWork();
         return editor;
     }
 
@@ -119,6 +134,7 @@ public sealed class LevelEditor : Behaviour
 
     protected override void OnDestroy()
     {
+        if (world.Application.closeRequestHandler == OnCloseRequest) world.Application.closeRequestHandler = null;
         if (_game != null && _onLevelStart != null) _game.OnLevelStart -= _onLevelStart;
         _view.Destroy();
         Model?.Dispose();
@@ -129,13 +145,24 @@ public sealed class LevelEditor : Behaviour
     protected override void Update()
     {
         var input = world.Input;
+        if (dialog != null && dialog.IsOpen)
+        {
+            if (input.GetKeyDown(Key.Enter)) dialog.Choose(0);
+            else if (input.GetKeyDown(Key.Escape)) dialog.Choose(dialog.Answers.Count - 1);
+            return;
+        }
         if (Mode == EditorMode.Play)
         {
             if (input.GetKeyDown(Key.Escape)) StopPlaying();
             return;
         }
-        if (Model == null) return;
+        if (Model == null)
+        {
+            if (input.GetKeyDown(Key.Escape)) Leave();
+            return;
+        }
         LookAtFiles();
+        KeepWorkFromTimeToTime(Time.unscaledDeltaTime);
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
         bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
@@ -149,7 +176,12 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
             else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
-            else if (input.GetKeyDown(Key.Escape)) Disarm();
+            else if (input.GetKeyDown(Key.Escape))
+            {
+                // Esc first lets go of what is armed or selected; with nothing left, it leaves the editor.
+                if (Armed != null || Selected != null || SelectedTap >= 0) Disarm();
+                else Leave();
+            }
         }
         HandlePointer(input, events);
     }
@@ -385,23 +417,35 @@ public sealed class LevelEditor : Behaviour
         Model!.SetTap(index, new SpawnTimePoint(tap.time, new Vector3(ground.X, tap.pos.Y, MathF.Max(0.05f, ground.Z))));
     }
 
-    /// <summary>Writes the level's files; a failure is shown, the edits stay.</summary>
-    public void Save()
+    /// <summary>Writes the level's files; a failure is shown, the edits stay. False when nothing could be written.</summary>
+    public bool Save()
     {
-        if (Model == null) return;
+        if (Model == null) return false;
         try
         {
             var written = Model.Save();
+            _autosave?.Delete(Model.ScenePath);
+            _lastKept = null;
             WatchFiles();
             Report(written.Count == 0 ? "Nothing to save: the files hold the level as it is" : "Saved " + string.Join(", ", written));
             errorPanel?.Hide();
+            _stale = true;
+            return true;
+        }
+        catch (SaveRefusedException e)
+        {
+            Log.Warning(e.Message, this);
+            errorPanel?.Show(e.Message);
+            _stale = true;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
         {
             Log.Error($"The level could not be saved: {e.Message}", this);
             errorPanel?.Show("The level could not be saved: " + e.Message);
+            _stale = true;
+            return false;
         }
-        _stale = true;
     }
 
     /// <summary>Plays the level as edited: a live copy of it, the game's own match flow and bot.</summary>
@@ -505,16 +549,159 @@ public sealed class LevelEditor : Behaviour
             errorPanel?.Show(e.Message);
             return;
         }
-        Model.Undo.Changed -= MarkStale;
-        Model.Dispose();
+        ReplaceModel(fresh);
+        Report("Read again from the files: " + string.Join(", ", _files.Changed));
+    }
+
+    /// <summary>Puts <paramref name="fresh"/> in the place of the model being edited, which is thrown away.</summary>
+    private void ReplaceModel(EditModel fresh)
+    {
+        if (Model != null)
+        {
+            Model.Undo.Changed -= MarkStale;
+            Model.Dispose();
+        }
         Model = fresh;
         Model.Undo.Changed += MarkStale;
         Selected = null;
         SelectedTap = -1;
+        Armed = null;
         _panelFor = null;
+        _thrownAway = false;
         WatchFiles();
-        Report("Read again from the files: " + string.Join(", ", _files.Changed));
         _stale = true;
+    }
+
+    // ----- never losing work -----
+
+    /// <summary>
+    /// The window's close button: with unsaved edits the designer is asked to save them, throw them away or keep editing,
+    /// and the run ends only after the answer; without, the run ends at once. A play-test ends first, so its recorded
+    /// taps count as edits.
+    /// </summary>
+    private bool OnCloseRequest()
+    {
+        if (dialog != null && dialog.IsOpen) return false;
+        if (Mode == EditorMode.Play) StopPlaying();
+        if (!HasUnsavedEdits) return true;
+        AskAboutUnsavedEdits("closing", Quit);
+        return false;
+    }
+
+    /// <summary>Leaves the editor (Esc with nothing armed or selected): asks first while there are unsaved edits.</summary>
+    public void Leave()
+    {
+        if (HasUnsavedEdits) AskAboutUnsavedEdits("closing", Quit);
+        else Quit();
+    }
+
+    private void Quit() => world.Application.quitRequested = true;
+
+    /// <summary>Asks Save / Don't save / Cancel about the unsaved edits; <paramref name="then"/> follows the first two.</summary>
+    private void AskAboutUnsavedEdits(string before, Action then)
+    {
+        if (dialog == null)
+        {
+            KeepUnsavedWork();
+            then();
+            return;
+        }
+        EventSystem.current?.focusedInputField?.DeactivateInputField();
+        _dragged = null;
+        dialog.Show($"Save the changes to {Model!.ScenePath} before {before}?",
+            ("Save", () => { if (Save()) then(); }),
+            ("Don't save", () => { ThrowAwayUnsavedWork(); then(); }),
+            ("Cancel", () => Report("Still editing")));
+    }
+
+    /// <summary>The edits are let go: nothing of them is kept for a later run.</summary>
+    private void ThrowAwayUnsavedWork()
+    {
+        if (Model != null) _autosave?.Delete(Model.ScenePath);
+        _lastKept = null;
+        _thrownAway = true;
+    }
+
+    private void KeepWorkFromTimeToTime(float dt)
+    {
+        if (_autosave == null) return;
+        _sinceAutosave += dt;
+        if (_sinceAutosave < autosaveInterval) return;
+        _sinceAutosave = 0f;
+        if (HasUnsavedEdits) KeepUnsavedWork();
+        else if (_lastKept != null)
+        {
+            // Undone back to the files: what was kept is no longer work that could be lost.
+            _autosave.Delete(Model!.ScenePath);
+            _lastKept = null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the unsaved edits in the data folder, to be offered back when the level is opened again (the autosave,
+    /// and the end of a run that a signal or a crash of the window cut short). Nothing happens without unsaved edits.
+    /// </summary>
+    public void KeepUnsavedWork()
+    {
+        if (_autosave == null || Model == null || _thrownAway || !Model.Undo.IsDirty) return;
+        try
+        {
+            var texts = Model.Texts();
+            if (_lastKept != null && Same(texts, _lastKept)) return;
+            _autosave.Write(Model.ScenePath, texts);
+            _lastKept = texts;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"The unsaved edits could not be kept in {_autosave.Folder}: {e.Message}", this);
+        }
+    }
+
+    private static bool Same(List<KeyValuePair<string, string>> a, List<KeyValuePair<string, string>> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i].Key != b[i].Key || a[i].Value != b[i].Value) return false;
+        return true;
+    }
+
+    /// <summary>Unsaved work kept from an earlier run of this level is offered back (unless the files already hold it).</summary>
+    private void OfferKeptWork()
+    {
+        if (_autosave == null || Model == null) return;
+        var kept = _autosave.Read(Model.ScenePath);
+        if (kept == null) return;
+        if (Model.Matches(kept))
+        {
+            _autosave.Delete(Model.ScenePath);
+            return;
+        }
+        var which = _level > 0 ? "level " + _level.ToString(CultureInfo.InvariantCulture) : "the new level";
+        if (dialog == null) return;
+        dialog.Show($"Restore unsaved changes to {which}?",
+            ("Restore", () => RestoreKeptWork(kept)),
+            ("Discard", () =>
+            {
+                _autosave.Delete(Model.ScenePath);
+                Report("The unsaved changes of the last run were discarded");
+            }));
+    }
+
+    private void RestoreKeptWork(List<KeyValuePair<string, string>> kept)
+    {
+        var library = ContentLibrary.Current;
+        if (library == null) return;
+        try
+        {
+            ReplaceModel(EditModel.Restore(library, _level, kept));
+            _lastKept = kept;
+            Report("Restored the unsaved changes of the last run; save to keep them");
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The unsaved changes could not be restored: {e.Message}", this);
+            errorPanel?.Show("The unsaved changes could not be restored: " + e.Message);
+        }
     }
 
     private bool IsInLevel(SceneObject o)

@@ -78,6 +78,8 @@ public sealed class GameModule : IGameModule
     public bool SaveState(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        // The level editor keeps unsaved edits for the next run: a signal or a lost window ends the run without asking.
+        world.Run(() => Objects.FindObjectOfType<Editor.LevelEditor>()?.KeepUnsavedWork());
         var store = SaveLoadSystem.In(world);
         if (!store.IsAlive() || store!.Data == null || !store.WritesToStorage) return false;
         store.SaveData();

@@ -1,8 +1,10 @@
+using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
+using ColonyRush.Localization;
 
 namespace ColonyRush.Scenes;
 
@@ -34,7 +36,8 @@ public static class MainScene
             var effects = new SceneObject("WinEffects");
             effects.transform.SetParent(camera.transform, false);
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
-            var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools);
+            InstallStrings(world, options);
+            var menu = MenuLayer.Build(effects.transform, options.DevTools);
             if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
             if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
@@ -45,6 +48,14 @@ public static class MainScene
             if (switchActive) scenes.SetActiveScene(previousActive);
         }
         ApplyStartLevel(world, options);
+    }
+
+    // The texts of the player's language, unless the world already has a table (a test's own).
+    private static void InstallStrings(World world, GameOptions options)
+    {
+        if (world.Services.Find<StringTable>() != null) return;
+        var root = ContentLibrary.Current?.Root ?? options.ContentRoot;
+        world.Services.Set(new StringTable(root, options.Language ?? options.SystemLanguage, world.Services.Find<ILog>()));
     }
 
     private static void ApplyStartLevel(World world, GameOptions options)

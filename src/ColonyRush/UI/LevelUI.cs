@@ -2,6 +2,7 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
+using ColonyRush.Localization;
 using ColonyRush.UI;
 
 namespace Brisko.UI;
@@ -14,11 +15,25 @@ public sealed class LevelUI : Behaviour
 {
     public Text? levelText;
     public string levelFormat = "Level {0}";
+    /// <summary>When set, <see cref="levelFormat"/> is this text of the current language, followed when the language changes.</summary>
+    public string? levelFormatKey;
     /// <summary>The tap hint of the menu layer.</summary>
     public TapToPlayController? tapToPlayController;
 
+    private int _level = -1;
+    private StringTable? _strings;
+
     protected override void Awake()
     {
+        if (!string.IsNullOrEmpty(levelFormatKey))
+        {
+            _strings = Strings.In(world);
+            if (_strings != null)
+            {
+                levelFormat = _strings.Get(levelFormatKey);
+                _strings.LanguageChanged += OnLanguageChanged;
+            }
+        }
         var game = GameC.In(world);
         if (game == null)
         {
@@ -37,7 +52,19 @@ public sealed class LevelUI : Behaviour
     /// <summary>Writes the label for the 0-based <paramref name="levelNumber"/>, shown counted from 1.</summary>
     public void SetLevel(int levelNumber)
     {
+        _level = levelNumber;
         if (levelText != null) levelText.text = string.Format(levelFormat, (long)levelNumber + 1);
+    }
+
+    private void OnLanguageChanged()
+    {
+        levelFormat = _strings!.Get(levelFormatKey!);
+        if (_level >= 0) SetLevel(_level);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_strings != null) _strings.LanguageChanged -= OnLanguageChanged;
     }
 
     /// <summary>Bound to a restart button: starts the level again.</summary>

@@ -88,11 +88,16 @@ public sealed class AutoplayRun : IDisposable
             player.tapInterval = o.TapInterval;
             player.pointer = _pointer;
         }
-        else if (o.Player is AutoplayPlayer.Novice or AutoplayPlayer.Casual)
+        else if (o.Player is AutoplayPlayer.Novice or AutoplayPlayer.Casual or AutoplayPlayer.Expert)
         {
             _playerObj = new SceneObject("Autoplay " + AutoplayPlayers.Name(o.Player) + " player");
             Objects.DontDestroyOnLoad(_playerObj);
-            ModelPlayer model = o.Player == AutoplayPlayer.Novice ? _playerObj.AddComponent<NovicePlayer>() : _playerObj.AddComponent<CasualPlayer>();
+            ModelPlayer model = o.Player switch
+            {
+                AutoplayPlayer.Novice => _playerObj.AddComponent<NovicePlayer>(),
+                AutoplayPlayer.Casual => _playerObj.AddComponent<CasualPlayer>(),
+                _ => _playerObj.AddComponent<ExpertPlayer>(),
+            };
             model.seed = o.Seed;
             model.pointer = _pointer;
             _model = model;
@@ -104,7 +109,7 @@ public sealed class AutoplayRun : IDisposable
 
     public AutoplayOptions Options { get; }
 
-    /// <summary>The modelled player (novice, casual) of the run, or null for the reference and the idle player.</summary>
+    /// <summary>The modelled player (novice, casual, expert) of the run, or null for the reference and the idle player.</summary>
     public ModelPlayer? Model => _model.IsAlive() ? _model : null;
 
     /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>

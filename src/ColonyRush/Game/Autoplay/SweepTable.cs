@@ -54,7 +54,7 @@ public sealed class SweepTable
             margins.Add(r.Margin);
             if (r.PlayerWon) wins++;
             if (r.Winner == "timeout") timeouts++;
-            if (r.Winner == "error") errors++;
+            if (r.Winner is "error" or AutoplayMatch.NotPlayable) errors++;
             if (r.GameSeconds > longest) longest = r.GameSeconds;
         }
         margins.Sort();
@@ -87,8 +87,8 @@ public sealed class SweepTable
     }
 
     /// <summary>
-    /// The rows, the per-level summary and the curve's verdict as indented JSON; a sweep that did not finish is marked
-    /// <c>"complete": false</c> with <paramref name="cutShort"/> saying why.
+    /// The rows, the per-level summary and, given a curve, its verdict as indented JSON; a sweep that did not finish is
+    /// marked <c>"complete": false</c> with <paramref name="cutShort"/> saying why.
     /// </summary>
     public string ToJson(SweepCurve? curve = null, string? cutShort = null)
     {
@@ -108,13 +108,16 @@ public sealed class SweepTable
             w.WriteStartArray("models");
             foreach (var m in Models) w.WriteStringValue(m);
             w.WriteEndArray();
-            var failures = (curve ?? new SweepCurve()).Check(this);
-            w.WriteStartObject("curve");
-            w.WriteBoolean("holds", failures.Count == 0);
-            w.WriteStartArray("failures");
-            foreach (var f in failures) w.WriteStringValue(f);
-            w.WriteEndArray();
-            w.WriteEndObject();
+            if (curve != null)
+            {
+                var failures = curve.Check(this);
+                w.WriteStartObject("curve");
+                w.WriteBoolean("holds", failures.Count == 0);
+                w.WriteStartArray("failures");
+                foreach (var f in failures) w.WriteStringValue(f);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
             w.WriteStartArray("summary");
             foreach (var c in Cells())
             {

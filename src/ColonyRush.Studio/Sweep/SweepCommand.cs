@@ -1,3 +1,4 @@
+using ColonyRush.Desktop.Session;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
@@ -6,15 +7,17 @@ using AutoplayPlayer = ColonyRush.Game.Autoplay.AutoplayPlayer;
 using ColonyRush.Engine.Content;
 using ColonyRush.Game.Autoplay;
 
-namespace ColonyRush.Desktop.Sweep;
+namespace ColonyRush.Studio.Sweep;
 
 /// <summary>
-/// --autoplay --sweep: plays every level of the build list (the first --levels ones when given) with every model of
+/// The sweep: plays every level of the build list (the first --levels N, or the levels --levels A-B) with every model of
 /// --players and the seeds 1..--seeds. The cases are shared among worker processes (this program again, with a hidden
 /// --sweep-slice), because the game's controllers are one per process; each worker plays its cases one after another,
 /// each in a fresh world, and prints a CSV row per finished match. This process shows the progress, then writes the
 /// table (sweep.csv, sweep.json) and the charts (winrate.png, margin.png) into the --report folder and prints the
-/// summary and the difficulty curve's verdict.
+/// summary and the difficulty curve's verdict by the rules of content/balance/curve.json. The exit status gates a build:
+/// 0 when every case was played and every rule holds, <see cref="CurveBroken"/> when a rule breaks or a level is not
+/// playable (each named on the output), <see cref="SweepFailed"/> when the sweep could not play every case.
 /// The parent checks the report folder before anything is played and keeps every finished row in
 /// <c>sweep.partial.csv</c> there as it arrives. A stop signal (SIGTERM, SIGINT, SIGHUP, SIGQUIT) ends the workers and
 /// writes the report of what was finished, marked as cut short; a worker ends by itself when its parent is gone (its
@@ -25,6 +28,8 @@ public static class SweepCommand
 {
     /// <summary>Exit code of a sweep that could not play every case (bad arguments, a worker that failed).</summary>
     public const int SweepFailed = 7;
+    /// <summary>Exit code of a sweep that played every case and found a broken rule or a level that is not playable.</summary>
+    public const int CurveBroken = 8;
     public const int DefaultSeeds = 20;
     /// <summary>Upper bound of --seeds: far past any curve's need, and the case list still fits in memory.</summary>
     public const int MaxSeeds = 10_000;
@@ -38,10 +43,22 @@ public static class SweepCommand
     public static int Run(HostOptions o, TextWriter output, TextWriter progress)
     {
         if (!TryPlan(o, progress, out var cases)) return SweepFailed;
-        return o.SweepSlice != null ? RunWorker(o, cases, output, progress) : RunParent(o, cases, output, progress);
+        if (o.SweepSlice != null) return RunWorker(o, cases, output, progress);
+        CurveRules rules;
+        try
+        {
+            rules = CurveRules.Load(o.ContentDir);
+        }
+        catch (ContentException e)
+        {
+            progress.WriteLine($"Sweep: the balance rules cannot be read: {e.Message}");
+            return SweepFailed;
+        }
+        return RunParent(o, cases, rules, output, progress);
     }
 
-    private static bool TryPlan(HostOptions o, TextWriter error, out List<SweepCase> cases)
+    /// <summary>The cases of the sweep the options ask for (levels, models, seeds); false with the reason on <paramref name="error"/>.</summary>
+    public static bool TryPlan(HostOptions o, TextWriter error, out List<SweepCase> cases)
     {
         cases = new List<SweepCase>();
         if (o.Seeds is int seedCount && (seedCount < 1 || seedCount > MaxSeeds))
@@ -74,13 +91,23 @@ public static class SweepCommand
             error.WriteLine($"Sweep: the build list cannot be read: {e.Message}");
             return false;
         }
-        if (o.Levels is int limit) levelCount = Math.Min(levelCount, limit);
         if (levelCount <= 0)
         {
             error.WriteLine("Sweep: the build list has no level.");
             return false;
         }
-        cases = SweepCase.All(Enumerable.Range(1, levelCount), players, o.Seeds ?? DefaultSeeds);
+        var range = o.LevelRange ?? new LevelRange(1, o.Levels is int limit ? Math.Min(levelCount, limit) : levelCount);
+        if (range.To > levelCount)
+        {
+            error.WriteLine($"Sweep: --levels {range} goes beyond the build list, which has levels 1-{levelCount}.");
+            return false;
+        }
+        if (range.To < range.From)
+        {
+            error.WriteLine("Sweep: --levels 0 leaves no level to play.");
+            return false;
+        }
+        cases = SweepCase.All(range.Levels(), players, o.Seeds ?? DefaultSeeds);
         return true;
     }
 
@@ -104,7 +131,7 @@ public static class SweepCommand
         return 0;
     }
 
-    private static int RunParent(HostOptions o, List<SweepCase> cases, TextWriter output, TextWriter progress)
+    private static int RunParent(HostOptions o, List<SweepCase> cases, CurveRules rules, TextWriter output, TextWriter progress)
     {
         if (o.ReportPath == null)
         {
@@ -128,9 +155,9 @@ public static class SweepCommand
         using var partialRows = partial;
         int jobs = Math.Min(o.Jobs ?? Environment.ProcessorCount, cases.Count);
         var players = cases.Select(c => AutoplayPlayers.Name(c.Player)).Distinct().ToList();
-        int levels = cases.Max(c => c.Level);
+        var levels = new LevelRange(cases.Min(c => c.Level), cases.Max(c => c.Level));
         int seeds = cases.Max(c => c.Seed);
-        progress.WriteLine($"Sweep: {cases.Count} matches ({levels} levels x {string.Join(", ", players)} x {seeds} seeds) in {jobs} worker processes.");
+        progress.WriteLine($"Sweep: {cases.Count} matches (levels {levels} x {string.Join(", ", players)} x {seeds} seeds) in {jobs} worker processes.");
 
         var rows = new List<SweepRow>(cases.Count);
         var gate = new object();
@@ -196,7 +223,7 @@ public static class SweepCommand
             cutShort = $"the sweep was cut short: {cases.Count - rows.Count} of {cases.Count} matches missing, {failedWorkers} worker(s) failed";
 
         var table = new SweepTable(rows);
-        var curve = new SweepCurve();
+        var curve = new SweepCurve(rules);
         var failures = curve.Check(table);
         try
         {
@@ -216,18 +243,26 @@ public static class SweepCommand
         if (cutShort != null) output.WriteLine($"Note: {cutShort}.");
         output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} matches in {1:0.0} s of wall time with {2} worker processes on {3} cores; report in {4}",
             rows.Count, wall.Elapsed.TotalSeconds, jobs, Environment.ProcessorCount, dir));
-        if (failures.Count == 0) output.WriteLine("Difficulty curve: every rule holds.");
-        else
-        {
-            output.WriteLine($"Difficulty curve: {failures.Count} rule(s) broken:");
-            foreach (var f in failures) output.WriteLine("  " + f);
-        }
+        int verdict = Verdict(failures, output);
         if (cutShort != null || failedWorkers > 0)
         {
             progress.WriteLine($"Sweep: {cutShort ?? $"{failedWorkers} worker(s) failed"}; the report holds what was finished.");
             return SweepFailed;
         }
-        return 0;
+        return verdict;
+    }
+
+    /// <summary>Prints the curve's verdict and returns the exit status it gives: 0 when every rule holds, else <see cref="CurveBroken"/>.</summary>
+    public static int Verdict(IReadOnlyList<string> failures, TextWriter output)
+    {
+        if (failures.Count == 0)
+        {
+            output.WriteLine("Difficulty curve: every rule holds.");
+            return 0;
+        }
+        output.WriteLine($"Difficulty curve: {failures.Count} rule(s) broken:");
+        foreach (var f in failures) output.WriteLine("  " + f);
+        return CurveBroken;
     }
 
     private static void TryAppend(StreamWriter partial, SweepRow row)
@@ -261,7 +296,7 @@ public static class SweepCommand
         watch.Start();
     }
 
-    private static Process StartWorker(HostOptions o, List<string> players, int levels, int seeds, int index, int count)
+    private static Process StartWorker(HostOptions o, List<string> players, LevelRange levels, int seeds, int index, int count)
     {
         var info = new ProcessStartInfo
         {
@@ -277,8 +312,8 @@ public static class SweepCommand
             info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[]
         {
-            "--autoplay", "--sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
-            "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(CultureInfo.InvariantCulture),
+            "sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
+            "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(),
             "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{index}/{count}"),
         })
             info.ArgumentList.Add(a);

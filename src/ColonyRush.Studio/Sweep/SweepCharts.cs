@@ -1,7 +1,7 @@
 using ColonyRush.Game.Autoplay;
 using ScottPlot;
 
-namespace ColonyRush.Desktop.Sweep;
+namespace ColonyRush.Studio.Sweep;
 
 /// <summary>The sweep's charts: win rate per level per model (winrate.png) and median food margin per level (margin.png).</summary>
 public static class SweepCharts
@@ -74,6 +74,7 @@ public static class SweepCharts
     {
         "novice" => Color.FromHex("#E69F00"),
         "casual" => Color.FromHex("#0072B2"),
+        "expert" => Color.FromHex("#D55E00"),
         "reference" => Color.FromHex("#009E73"),
         "idle" => Color.FromHex("#999999"),
         _ => Color.FromHex("#CC79A7"),

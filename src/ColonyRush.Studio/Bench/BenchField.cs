@@ -1,10 +1,11 @@
+using ColonyRush.Desktop.Session;
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 
 using ColonyRush.Module;
 
-namespace ColonyRush.Desktop.Bench;
+namespace ColonyRush.Studio.Bench;
 
 /// <summary>
 /// The ant bench's field, composed beside the main scene: ground, borders, two home holes, food and gates with
