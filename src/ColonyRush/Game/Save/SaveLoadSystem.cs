@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Collections;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
@@ -42,6 +43,14 @@ public class SaveLoadSystem : Behaviour
     /// <summary>The save store of <paramref name="world"/>; what components read, through their own world.</summary>
     public static SaveLoadSystem? In(World world) => Slot.RegisteredIn(world);
 
+    /// <summary>The record tree of <paramref name="world"/>'s store; throws when no store has been created there.</summary>
+    public static SaveLoadData DataIn(World world)
+        => In(world)?.Data ?? throw new InvalidOperationException("The save record was read before a SaveLoadSystem was created.");
+
+    /// <summary>Writes <paramref name="world"/>'s save document now (not throttled); throws when no store has been created there.</summary>
+    public static void SaveNowIn(World world)
+        => (In(world) ?? throw new InvalidOperationException("The save record was written before a SaveLoadSystem was created.")).SaveData();
+
     /// <summary>The record tree; set when the store is created.</summary>
     public SaveLoadData? Data { get; private set; }
 
@@ -76,6 +85,7 @@ public class SaveLoadSystem : Behaviour
                     + "A new record was started; the entries were left as they are.", this);
         }
         Data = Load(text);
+        ListenToChanges(Data);
         Objects.DontDestroyOnLoad(sceneObject);
     }
 
@@ -118,13 +128,29 @@ public class SaveLoadSystem : Behaviour
 
     protected override void OnDisable() => _retrying = false;
 
-    /// <summary>Asks the registered store to save; without one the change stays in memory and a warning says so.</summary>
-    internal static void RequestSave()
+    // A value of the record changed: saved while this store exists; once it is gone the change stays in memory, and a
+    // warning says so.
+    private void ValueChanged()
     {
-        var store = Instance;
-        if (store != null && store.IsAlive) store.Save();
+        if (IsAlive) Save();
         else Log.Warning("A stored value changed while no SaveLoadSystem exists; the change is not saved.");
     }
+
+    // Every stored value of the record, in its parts (game, settings, tutorials), saves this store when it changes. The
+    // parts are walked by their fields, so a value added to a part is saved without being listed anywhere else.
+    private void ListenToChanges(SaveLoadData data)
+    {
+        _valueChanged ??= ValueChanged;
+        foreach (var partField in typeof(SaveLoadData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var part = partField.GetValue(data);
+            if (part == null) continue;
+            foreach (var field in part.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (field.GetValue(part) is StoredValue value) value.Changed += _valueChanged;
+        }
+    }
+
+    private Action? _valueChanged;
 
     private IEnumerator SaveTimer()
     {
