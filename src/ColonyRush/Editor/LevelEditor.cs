@@ -127,9 +127,9 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Start()
     {
-        _menu = PlayTest.MenuGroup();
+        _menu = PlayTest.MenuGroup(world);
         PlayTest.ShowMenu(_menu, false);
-        _cameras = new EditorCameras(GameC.Instance?.mainCamera);
+        _cameras = new EditorCameras(GameC.In(world)?.mainCamera);
         if (timeline != null)
         {
             timeline.Selected = SelectTap;
@@ -587,7 +587,7 @@ public sealed class LevelEditor : Behaviour
     private void FollowLevelStarts()
     {
         if (_onLevelStart != null) return;
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game == null) return;
         _onLevelStart = _ => NameLevelPlayed();
         _game.OnLevelStart += _onLevelStart;
@@ -597,7 +597,7 @@ public sealed class LevelEditor : Behaviour
     {
         if (Mode != EditorMode.Play || Model == null) return;
         int number = _level > 0 ? _level : Model.Library.ReadBuildList().Count;
-        MenuUI.Instance?.levelUI?.SetLevel(number - 1);
+        MenuUI.In(world)?.levelUI?.SetLevel(number - 1);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>

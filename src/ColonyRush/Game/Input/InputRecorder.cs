@@ -32,7 +32,7 @@ public sealed class InputRecorder : Behaviour
 
     protected override void Start()
     {
-        _subscribed = InputSystem.Instance;
+        _subscribed = InputSystem.In(world);
         if (_subscribed == null)
         {
             Log.Error("InputRecorder found no input system to listen to.", this);
