@@ -153,7 +153,15 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             throw;
         }
 
-        _session = creating.GetAwaiter().GetResult();
+        try
+        {
+            _session = creating.GetAwaiter().GetResult();
+        }
+        catch (StartupException e) when (e.AlreadyRunning)
+        {
+            ShowUntilDismissed(e.Message);
+            throw;
+        }
         _session.World.MakeCurrent();
         var log = _session.Log;
         for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
@@ -172,6 +180,49 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         _startup.End("drivers");
 
         return Loop();
+    }
+
+    /// <summary>Shows a message on the open window until the player closes it, presses a key or clicks, or 15 s pass.</summary>
+    private static void ShowUntilDismissed(string message)
+    {
+        var wait = Stopwatch.StartNew();
+        Raylib.SetTargetFPS(30);
+        while (!Raylib.WindowShouldClose() && wait.Elapsed.TotalSeconds < 15)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 28, 255));
+            int width = Raylib.GetScreenWidth();
+            int size = Math.Max(16, width / 26);
+            int y = Raylib.GetScreenHeight() / 3;
+            foreach (var line in Wrap(message + "\n\nPress any key to close.", size, width - 2 * size))
+            {
+                Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
+                y += size + size / 2;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static List<string> Wrap(string text, int size, int width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureText(next, size) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = next;
+            }
+            lines.Add(line);
+        }
+        return lines;
     }
 
     /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>

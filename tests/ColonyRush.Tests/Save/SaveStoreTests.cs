@@ -346,4 +346,19 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Equal(new[] { "changed", "value 3" }, heard);
         Assert.Equal(0, _prefs.SaveCount);
     }
+
+    [Theory]
+    [InlineData("Dbta", "{\"Game\":{\"Level\":{\"Value\":23}}}", "entries but no save document")]
+    [InlineData("Data", " \n", "only white space")]
+    public void ADamagedSaveEntry_IsWarned_NeverReadSilentlyAsANewGame(string key, string text, string problem)
+    {
+        _prefs.Seed(key, text);
+        CreateStore();
+
+        Assert.Equal(0, SLS.Data.Game.Level.Value);
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains(problem, warning);
+        // What was stored stays: under its own key, or kept beside the new record.
+        Assert.Equal(text, _prefs.GetString(key == "Data" ? SaveLoadSystem.UnreadableKey : key));
+    }
 }

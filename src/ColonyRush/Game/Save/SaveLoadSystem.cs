@@ -79,6 +79,10 @@ public class SaveLoadSystem : Behaviour
         {
             text = "";
             if (_prefs!.HasKey(DataKey)) KeepEntryThatIsNotText();
+            // Entries but no save document: a damaged file, not a new game. The entries stay in the store as they are.
+            else if (_prefs.Count > 0)
+                Log.Warning($"The preferences hold {_prefs.Count} entries but no save document under \"{DataKey}\" (a damaged file?). "
+                    + "A new record was started; the entries were left as they are.", this);
         }
         Data = Load(text);
         ListenToChanges(Data);
@@ -192,7 +196,14 @@ public class SaveLoadSystem : Behaviour
 
     private SaveLoadData Load(string text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return new SaveLoadData();
+        if (text.Length == 0) return new SaveLoadData();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            _prefs?.SetString(UnreadableKey, text);
+            Log.Warning($"The save document under \"{DataKey}\" could not be read: it holds only white space. "
+                + $"A new record was started; the stored text was kept under \"{UnreadableKey}\".", this);
+            return new SaveLoadData();
+        }
         var problems = new List<string>();
         var data = SaveDocument.Read(text, problems);
         if (problems.Count > 0)
