@@ -14,3 +14,23 @@ public sealed class SettingAttribute : Attribute
 public sealed class RuntimeAttribute : Attribute
 {
 }
+
+/// <summary>
+/// The smallest value a number setting may take. The content reader refuses a smaller value with a located message, the
+/// schemas give it as the setting's minimum, and editors refuse it as the reader does.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class MinAttribute : Attribute
+{
+    /// <summary>A setting that takes <paramref name="min"/> or more.</summary>
+    public MinAttribute(double min) => Min = min;
+
+    /// <summary>The smallest value the setting takes.</summary>
+    public double Min { get; }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<System.Reflection.FieldInfo, double?> Cache = new();
+
+    /// <summary>The minimum of <paramref name="field"/>, or null when it has none (looked up once per field).</summary>
+    public static double? Of(System.Reflection.FieldInfo field)
+        => Cache.GetOrAdd(field, f => ((MinAttribute?)GetCustomAttribute(f, typeof(MinAttribute)))?.Min);
+}
