@@ -10,11 +10,11 @@ cleanup() { umount -l "$MNT" 2>/dev/null || true; rm -rf "$MNT" "$OUT"; }
 trap cleanup EXIT
 mount -t tmpfs -o size=1m tmpfs "$MNT"
 # A first run leaves a prefs.json and the folder's files; then every free byte is taken.
-"$EXE" --headless --autoplay --levels 1 --data-dir "$MNT" >/dev/null 2>&1
+"$EXE" autoplay --headless --levels 1 --data-dir "$MNT" >/dev/null 2>&1
 cp "$MNT/prefs.json" "$OUT/prefs.before"
 dd if=/dev/zero of="$MNT/filler" bs=4k 2>/dev/null || true
 set +e
-"$EXE" --headless --autoplay --levels "$LEVELS" --data-dir "$MNT" --report "$OUT/r.json" >"$OUT/stdout" 2>"$OUT/stderr"
+"$EXE" autoplay --headless --levels "$LEVELS" --data-dir "$MNT" --report "$OUT/r.json" >"$OUT/stdout" 2>"$OUT/stderr"
 CODE=$?
 set -e
 WARNINGS=$(grep -c "\[Warning\]" "$OUT/stderr" || true)

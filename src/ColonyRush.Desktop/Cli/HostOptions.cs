@@ -46,6 +46,8 @@ public sealed record HostOptions
     public bool Dev { get; init; }
     /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
     public string? ContactSheetDir { get; init; }
+    /// <summary>The language shown whatever the settings say (a shipped language's code); null follows the settings.</summary>
+    public string? Language { get; init; }
     /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
     public bool RewriteLevels { get; init; }
     /// <summary>Opens this level of the build list in the level editor (1-based; 0: a new level from the template).</summary>

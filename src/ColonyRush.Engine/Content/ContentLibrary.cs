@@ -532,7 +532,7 @@ public sealed class ContentLibrary
     {
         var full = FullPathOf(NormalizeOrThrow(path));
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var tmp = full + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(full);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var sw = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
         {
@@ -578,10 +578,13 @@ public sealed class ContentLibrary
         DropPrepared();
     }
 
+    /// <summary>True when the library has something to read at <paramref name="path"/>: its file, or text read instead of it.</summary>
+    public bool Exists(string path) => CheckPath(path, out _) is string norm && FileExists(norm, out _);
+
     internal bool FileExists(string norm, out string fullPath)
     {
         fullPath = Path.Combine(Root, norm + ".json");
-        return File.Exists(fullPath);
+        return _readInstead.ContainsKey(norm) || File.Exists(fullPath);
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
@@ -610,7 +613,8 @@ public sealed class ContentLibrary
     }
 
     private ContentFile Open(string norm)
-        => _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+        => _readInstead.TryGetValue(norm, out var bytes) ? ContentFile.Parse(norm, FileNameOf(norm), bytes)
+            : _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
 
     private readonly Dictionary<string, ContentFile> _prepared = new(StringComparer.Ordinal);
 
@@ -654,6 +658,21 @@ public sealed class ContentLibrary
         }
         foreach (var file in _prepared.Values) file.Dispose();
         _prepared.Clear();
+    }
+
+    private readonly Dictionary<string, byte[]> _readInstead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// From now on the library reads <paramref name="text"/> where it would read the file at <paramref name="path"/>
+    /// (null: the file again), with the file's own name in its messages. A tool restores unsaved work kept elsewhere
+    /// this way without writing over the file; what is cached for the path is forgotten.
+    /// </summary>
+    public void ReadInstead(string path, string? text)
+    {
+        var norm = NormalizeOrThrow(path);
+        if (text == null) _readInstead.Remove(norm);
+        else _readInstead[norm] = new System.Text.UTF8Encoding(false).GetBytes(text);
+        Forget(norm);
     }
 
     private World EnsureWorld()
