@@ -375,21 +375,10 @@ internal sealed partial class ContentReader
             var kind = ContentTypes.KindOf(field.FieldType);
             var current = kind is ValueKind.Struct or ValueKind.Class ? field.GetValue(target) : null;
             var value = ReadValue(p.Value, field.FieldType, current);
-            if (MinAttribute.Of(field) is double min && BelowMin(value, min))
-                throw Fail($"expected {min.ToString(System.Globalization.CultureInfo.InvariantCulture)} or more, got {p.Value.GetRawText()}");
             field.SetValue(target, value);
             _path.Pop();
         }
     }
-
-    private static bool BelowMin(object? value, double min) => value switch
-    {
-        int i => i < min,
-        long l => l < min,
-        float f => f < min,
-        double d => d < min,
-        _ => false,
-    };
 
     // ----- errors -----
 

@@ -16,8 +16,9 @@ public sealed class RuntimeAttribute : Attribute
 }
 
 /// <summary>
-/// The smallest value a number setting may take. The content reader refuses a smaller value with a located message, the
-/// schemas give it as the setting's minimum, and editors refuse it as the reader does.
+/// The smallest value a number setting may take: the schemas give it as the setting's minimum, editors refuse a smaller
+/// value, and the level checks report one found in a file (the reader still takes it, so the file can be opened and
+/// mended).
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class MinAttribute : Attribute

@@ -40,8 +40,6 @@ public sealed class ContentErrorTests : IDisposable
             "levels/broken.json: objects[0].components[0].antsAmount: expected an integer, got \"ten\"", " (line 6)" },
         { "fraction for an integer", Spawner("\"antsAmount\": 2.5"),
             "levels/broken.json: objects[0].components[0].antsAmount: expected an integer, got 2.5", "" },
-        { "below the setting's minimum", Spawner("\"antsAmount\": -5"),
-            "levels/broken.json: objects[0].components[0].antsAmount: expected 0 or more, got -5", "" },
         { "unknown field", Spawner("\"antsAmont\": 3"),
             "levels/broken.json: objects[0].components[0].antsAmont: expected a setting of TestSpawner (antsAmount, speed, autoStart,", "" },
         { "unknown enum name", Spawner("\"mode\": \"Trickle\""),

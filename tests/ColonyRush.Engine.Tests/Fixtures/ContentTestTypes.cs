@@ -31,7 +31,7 @@ public sealed class TestRange
 /// <summary>A behaviour with one setting of every kind content files carry; Awake records what it saw.</summary>
 public sealed class TestSpawner : Behaviour
 {
-    [Min(0)] public int antsAmount;
+    public int antsAmount;
     public float speed = 2f;
     public bool autoStart = true;
     public string label = "";
