@@ -27,6 +27,10 @@ public sealed class GameSession : IDisposable
         Module = module;
     }
 
+    /// <summary>What a second start on a data folder in use tells the player (on standard error and in the window).</summary>
+    public static string AlreadyRunningMessage(string folder)
+        => $"ColonyRush is already running with the data folder {folder}. Close that game first, or start this one with a folder of its own (--data-dir).";
+
     /// <summary>Lines the on-screen debug log keeps in a run without a window.</summary>
     public const int HeadlessDebugLogLines = 32;
 
@@ -80,6 +84,10 @@ public sealed class GameSession : IDisposable
             // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
             services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
                 options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
+        }
+        catch (DataFolderInUseException e)
+        {
+            throw new StartupException(AlreadyRunningMessage(e.Folder), e, Program.AlreadyRunning);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

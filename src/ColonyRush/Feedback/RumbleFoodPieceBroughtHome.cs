@@ -35,7 +35,7 @@ public sealed class RumbleFoodPieceBroughtHome : Behaviour
 
     private void OnLevelLoaded(LevelContext? level)
     {
-        if (_haptics != null) _haptics.Enabled = SLS.Data.Settings.VibrationEnabled.Value;
+        if (_haptics != null) _haptics.Enabled = SaveLoadSystem.DataIn(world).Settings.VibrationEnabled.Value;
     }
 
     private void OnLevelEnd(bool playerWin)

@@ -1,8 +1,9 @@
+using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Input;
 
-namespace ColonyRush.Desktop.Session;
+namespace ColonyRush.Studio.Session;
 
 /// <summary>
 /// --record-bot FILE: the game records a bot script from the presses on the bot's half of the field (each one sends a

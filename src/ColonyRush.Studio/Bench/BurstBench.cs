@@ -5,7 +5,7 @@ using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 
-namespace ColonyRush.Desktop.Bench;
+namespace ColonyRush.Studio.Bench;
 
 /// <summary>
 /// Hidden --bench-burst: a multiplier burst on the bench field. 100 ants walk up the field through four gates of ×3

@@ -1,7 +1,8 @@
+using ColonyRush.Desktop.Session;
 using System.Numerics;
 using ColonyRush.Engine.Core;
 
-namespace ColonyRush.Desktop.Bench;
+namespace ColonyRush.Studio.Bench;
 
 /// <summary>Test-field aid: walks its ants back and forth along z between two limits, turning at the ends.</summary>
 internal sealed class BenchWalker : Behaviour

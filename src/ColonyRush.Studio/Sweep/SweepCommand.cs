@@ -1,3 +1,4 @@
+using ColonyRush.Desktop.Session;
 using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
@@ -6,10 +7,10 @@ using AutoplayPlayer = ColonyRush.Game.Autoplay.AutoplayPlayer;
 using ColonyRush.Engine.Content;
 using ColonyRush.Game.Autoplay;
 
-namespace ColonyRush.Desktop.Sweep;
+namespace ColonyRush.Studio.Sweep;
 
 /// <summary>
-/// --autoplay --sweep: plays every level of the build list (the first --levels N, or the levels --levels A-B) with every model of
+/// The sweep: plays every level of the build list (the first --levels N, or the levels --levels A-B) with every model of
 /// --players and the seeds 1..--seeds. The cases are shared among worker processes (this program again, with a hidden
 /// --sweep-slice), because the game's controllers are one per process; each worker plays its cases one after another,
 /// each in a fresh world, and prints a CSV row per finished match. This process shows the progress, then writes the
@@ -311,7 +312,7 @@ public static class SweepCommand
             info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
         foreach (var a in new[]
         {
-            "--autoplay", "--sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
+            "sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
             "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(),
             "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{index}/{count}"),
         })
@@ -321,7 +322,7 @@ public static class SweepCommand
 
     private static void WriteAtomically(string path, string text)
     {
-        var tmp = path + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(path);
         File.WriteAllText(tmp, text);
         File.Move(tmp, path, overwrite: true);
     }

@@ -1,7 +1,7 @@
 using ColonyRush.Game.Autoplay;
 using ScottPlot;
 
-namespace ColonyRush.Desktop.Sweep;
+namespace ColonyRush.Studio.Sweep;
 
 /// <summary>The sweep's charts: win rate per level per model (winrate.png) and median food margin per level (margin.png).</summary>
 public static class SweepCharts

@@ -1,10 +1,11 @@
+using ColonyRush.Desktop.Session;
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
 
 using ColonyRush.Module;
 
-namespace ColonyRush.Desktop.Bench;
+namespace ColonyRush.Studio.Bench;
 
 /// <summary>
 /// The ant bench's field, composed beside the main scene: ground, borders, two home holes, food and gates with
@@ -18,9 +19,10 @@ internal static class BenchField
     public static readonly Color FoodColor = new(0.98f, 0.72f, 0.22f);
 
     /// <summary>Composes the field (with a match's four gates unless <paramref name="withGates"/> is false); returns the walker the bench adds its ants to.</summary>
-    public static BenchWalker Compose(World world, bool withGates = true)
+    public static BenchWalker Compose(World world, bool withGates = true) => world.Run(() => ComposeIn(withGates));
+
+    private static BenchWalker ComposeIn(bool withGates)
     {
-        world.MakeCurrent();
         if (NoCamera()) AddCamera();
         AddLight();
         Shape("Field", MeshKind.Plane, Vector3.Zero, new Vector3(9f, 1f, 15f), FieldColor, shadow: false);

@@ -1,11 +1,12 @@
+using ColonyRush.Desktop.Session;
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Autoplay;
 
-namespace ColonyRush.Desktop.Session;
+namespace ColonyRush.Studio.Session;
 
 /// <summary>
-/// --autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
+/// Autoplay: plays levels with the reference (or idle) player around the host's own frame loop, then writes the
 /// report (JSON to --report, the summary to standard output). Ends the run when the requested levels are played.
 /// </summary>
 public sealed class AutoplayDriver : ISessionDriver, IDisposable
@@ -25,10 +26,10 @@ public sealed class AutoplayDriver : ISessionDriver, IDisposable
             StartLevel = o.LevelRange is { } first ? first.From - 1 : o.StartLevel,
             Player = o.Player switch
             {
-                Cli.AutoplayPlayer.Idle => Game.Autoplay.AutoplayPlayer.Idle,
-                Cli.AutoplayPlayer.Novice => Game.Autoplay.AutoplayPlayer.Novice,
-                Cli.AutoplayPlayer.Casual => Game.Autoplay.AutoplayPlayer.Casual,
-                Cli.AutoplayPlayer.Expert => Game.Autoplay.AutoplayPlayer.Expert,
+                Desktop.Cli.AutoplayPlayer.Idle => Game.Autoplay.AutoplayPlayer.Idle,
+                Desktop.Cli.AutoplayPlayer.Novice => Game.Autoplay.AutoplayPlayer.Novice,
+                Desktop.Cli.AutoplayPlayer.Casual => Game.Autoplay.AutoplayPlayer.Casual,
+                Desktop.Cli.AutoplayPlayer.Expert => Game.Autoplay.AutoplayPlayer.Expert,
                 _ => Game.Autoplay.AutoplayPlayer.Reference,
             },
             Seed = o.Seed ?? 1,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace ColonyRush.Desktop.Sweep;
+namespace ColonyRush.Studio.Sweep;
 
 /// <summary>
 /// The stop signals of a sweep's parent (SIGTERM, SIGINT, SIGHUP, SIGQUIT): the first one is held back, ends the

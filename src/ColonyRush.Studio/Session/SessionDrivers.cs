@@ -1,4 +1,5 @@
-namespace ColonyRush.Desktop.Session;
+using ColonyRush.Desktop.Session;
+namespace ColonyRush.Studio.Session;
 
 /// <summary>Adds the drivers the command line asked for (autoplay, bot recording) to a session.</summary>
 public static class SessionDrivers

@@ -1,17 +1,20 @@
+using ColonyRush.Desktop.Session;
+using ColonyRush.Desktop.Window;
 using ColonyRush.Engine.Core;
+using ColonyRush.Studio.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Autoplay;
 using ColonyRush.Module;
 
-namespace ColonyRush.Desktop.Session;
+namespace ColonyRush.Studio.Session;
 
 /// <summary>
-/// --contact-sheet DIR: walks every level of the build list and takes, for each, a picture of its first frame and one
+/// The contact sheet: walks every level of the build list and takes, for each, a picture of its first frame and one
 /// about <see cref="PlaySeconds"/> into a match played by the reference player, then the win, lose and settings
 /// screens. The frames are fixed (1/60 s) and the world seeded, so two runs show the same moments. The host draws each
 /// frame and calls <see cref="AfterDraw"/>, which saves a picture when one is due; the run ends after the last one.
 /// </summary>
-public sealed class ContactSheetDriver : ISessionDriver
+internal sealed class ContactSheetDriver : IWindowDriver
 {
     public const float FrameTime = 1f / 60f;
     public const float PlaySeconds = 5f;
@@ -182,6 +185,20 @@ public sealed class ContactSheetDriver : ISessionDriver
         while (_loads == loadsBefore && waited++ < LoadTimeoutFrames) yield return null;
         if (_loads == loadsBefore) log.Warning($"Contact sheet: level {stored + 1} did not load within {LoadTimeoutFrames} frames.");
         for (int f = 0; f < SettleFrames; f++) yield return null;
+    }
+
+    float? IWindowDriver.FixedFrameTime => FrameTime;
+
+    void IWindowDriver.AfterDraw(IWindowFrames window) => AfterDraw(m => window.Log.Info(m));
+
+    /// <summary>Puts the pictures taken side by side in overview.png.</summary>
+    void IWindowDriver.AfterLastFrame(IWindowFrames window)
+    {
+        string path = Path.Combine(Folder, "overview.png");
+        if (ContactSheetOverview.Compose(Written, f => Captions.GetValueOrDefault(Path.GetFileName(f), Path.GetFileName(f)),
+                window.Fonts.Regular, path, out string error))
+            window.Log.Info($"Contact sheet: {Written.Count} pictures and the overview {path}");
+        else window.Log.Error($"The contact sheet overview could not be made: {error}");
     }
 
     public void Detach(GameSession session)

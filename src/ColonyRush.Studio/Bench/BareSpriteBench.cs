@@ -3,10 +3,10 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace ColonyRush.Desktop.Bench;
+namespace ColonyRush.Studio.Bench;
 
 /// <summary>
-/// Hidden --bench-bare-sprites N: the drawing library's own best case for a crowd, to measure the ant bench against.
+/// bench --bare-sprites N: the drawing library's own best case for a crowd, to measure the ant bench against.
 /// A window of the game's size, nothing but N ant-sized (10 × 14 pixel) textured, alpha-tested sprites walking up and
 /// down over it, no game, no field, no interface, no frame cap. Two ways of drawing them, each timed like the ant
 /// bench (30 frames to settle, then <see cref="AntBench.DefaultFrames"/> or --frames M): one point per sprite with a
@@ -106,12 +106,12 @@ internal sealed unsafe class BareSpriteBench : IDisposable
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (Window.DisplayProbe.WhyNoWindow() is { } noWindow) throw new Session.StartupException(noWindow);
+        if (Desktop.Window.DisplayProbe.WhyNoWindow() is { } noWindow) throw new Desktop.Session.StartupException(noWindow);
         Raylib.InitWindow(_width, _height, "ColonyRush bare sprites");
-        if (!Raylib.IsWindowReady()) throw new Session.StartupException("No window could be opened (no display?).");
+        if (!Raylib.IsWindowReady()) throw new Desktop.Session.StartupException("No window could be opened (no display?).");
         _windowOpen = true;
         Raylib.SetTargetFPS(0);
-        if (!FindGl()) throw new Session.StartupException("The system's GL library (glDrawArrays) could not be found.");
+        if (!FindGl()) throw new Desktop.Session.StartupException("The system's GL library (glDrawArrays) could not be found.");
         _texture = PaintAnt();
         _pointShader = Raylib.LoadShaderFromMemory(PointVertex, PointFragment);
         _quadShader = Raylib.LoadShaderFromMemory(QuadVertex, QuadFragment);

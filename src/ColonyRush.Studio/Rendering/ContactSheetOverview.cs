@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace ColonyRush.Desktop.Rendering;
+namespace ColonyRush.Studio.Rendering;
 
 /// <summary>
 /// Puts the pictures of a contact sheet side by side in one PNG: a grid of thumbnails in the order taken, each with its

@@ -4,7 +4,7 @@ using System.Numerics;
 using ColonyRush.Desktop.Session;
 using ColonyRush.Engine.Core;
 
-namespace ColonyRush.Desktop.Bench;
+namespace ColonyRush.Studio.Bench;
 
 /// <summary>
 /// Hidden --bench-ants N: fills a test field with N walking ants, lets 30 frames settle, then times

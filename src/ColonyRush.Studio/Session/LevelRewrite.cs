@@ -1,8 +1,9 @@
+using ColonyRush.Desktop.Session;
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Editor;
 using ColonyRush.Engine.Content;
 
-namespace ColonyRush.Desktop.Session;
+namespace ColonyRush.Studio.Session;
 
 /// <summary>--rewrite-levels: every level file of the build list written again in the form the editor saves.</summary>
 public static class LevelRewrite
