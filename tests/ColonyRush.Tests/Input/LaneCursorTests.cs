@@ -52,7 +52,7 @@ public sealed class LaneCursorTests : IDisposable
     {
         var target = HintPoint();
         int touches = 0;
-        InputSystem.In(_w.World)!.OnTouch += () => touches++;
+        InputSystem.In(_w.World)!.OnTouch += _ => touches++;
         var player = LevelController.In(_w.World)!.Context.PlayerColony!;
         bool? won = null;
         GameC.In(_w.World)!.OnLevelEnd += w => won = w;
@@ -102,7 +102,7 @@ public sealed class LaneCursorTests : IDisposable
         _w.PressKey(Key.Escape);
         Assert.False(Cursor.Active);
         int touches = 0;
-        InputSystem.In(_w.World)!.OnTouch += () => touches++;
+        InputSystem.In(_w.World)!.OnTouch += _ => touches++;
         Hold(Key.Right, 30);
         _w.PressKey(Key.Space);
         Assert.Equal(left, Cursor.Aim.X);
