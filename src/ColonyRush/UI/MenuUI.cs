@@ -60,7 +60,7 @@ public sealed class MenuUI : Behaviour
         _game = GameC.In(world);
         if (_game == null)
         {
-            Log.Warning("MenuUI found no game controller; the menu layer stays idle.", this);
+            MissingPartner.Report(this, "MenuUI found no game controller; the menu layer stays idle.");
             return;
         }
         _game.OnInitComplete += Init;
@@ -73,7 +73,7 @@ public sealed class MenuUI : Behaviour
         _levels = LevelsController.In(world);
         if (_levels == null)
         {
-            Log.Warning("MenuUI found no level loading front; the curtain will not follow level loads.", this);
+            MissingPartner.Report(this, "MenuUI found no level loading front; the curtain will not follow level loads.");
             return;
         }
         _levels.OnLevelLoadingStart += OnLevelLoadingStart;
