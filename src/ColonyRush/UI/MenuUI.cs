@@ -29,6 +29,10 @@ public sealed class MenuUI : Behaviour
     public SettingsUI? settingsUI;
     /// <summary>Pauses the match while a panel is open or the window is away.</summary>
     public PauseController? pauseController;
+    /// <summary>The pause menu (Esc, P, Start).</summary>
+    public PauseMenuUI? pauseMenu;
+    /// <summary>Keyboard and gamepad navigation of the open screens.</summary>
+    public Focus.FocusNavigator? focusNavigator;
     /// <summary>Shown while a loaded level brought no level registry: the player is told there is nothing to play.</summary>
     public SceneObject? noLevelNotice;
 
