@@ -82,7 +82,7 @@ public sealed class GameSession : IDisposable
         try
         {
             // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
-            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
+            services = LocalServices.Create(DataFolder.Open(GameModule.AppName, options.DataDir), log,
                 options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
         catch (DataFolderInUseException e)

@@ -225,12 +225,16 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         return lines;
     }
 
-    /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
+    /// <summary>The render cache in the cache folder (null when its path cannot be resolved).</summary>
     private static RenderCache? OpenCache(HostOptions options)
     {
         try
         {
-            return new RenderCache(Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache"));
+            string folder = DataFolder.ResolveCachePath(GameModule.AppName, options.DataDir);
+            // Earlier versions kept it in the data folder; the session moves the rest, the cache is read before that.
+            string old = Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache");
+            if (old != folder) DataFolder.MoveOnce(old, folder, new List<string>());
+            return new RenderCache(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
