@@ -62,6 +62,9 @@ public sealed class DataFolder
     /// <summary>logs/&lt;application name in lower case&gt;.log; asking for it creates logs/.</summary>
     public string LogFile => Path.Combine(LogsFolder, AppName.ToLowerInvariant() + ".log");
 
+    /// <summary>The marker of a run in progress, in the state folder (see <see cref="RunMarker"/>).</summary>
+    public string RunMarkerFile => Path.Combine(StateRoot, AppName.ToLowerInvariant() + ".running");
+
     /// <summary>The state folder, created when asked for (crash reports and the run marker go there).</summary>
     public string StateFolder => Sub(StateRoot, null);
 

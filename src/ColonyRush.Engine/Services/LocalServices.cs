@@ -45,10 +45,13 @@ public static class LocalServices
 
     private static ServiceRegistry CreateOn(DataFolder folder, DataFolderLock folderLock, ILog? log, int debugLogLines)
     {
+        var marker = RunMarker.Begin(folder.RunMarkerFile);
         var window = new DebugLogWindow(debugLogLines);
         var logService = new LogService();
+        var recent = new RecentLogLines();
         logService.Add(log == null ? new ConsoleLogSink() : new ForwardingLogSink(log));
         logService.Add(new DebugLogWindowSink(window));
+        logService.Add(recent);
         try
         {
             logService.Add(new FileLogSink(folder.LogFile));
@@ -78,7 +81,13 @@ public static class LocalServices
             .Set(prefs)
             .Set(journal)
             .Set(faults)
-            .Set(folderLock);
+            .Set(folderLock)
+            .Set(recent)
+            .Set(marker);
+        if (marker.PreviousRunEndedUncleanly)
+            logService.Warning(marker.PreviousCrashReport != null
+                ? $"The last run closed unexpectedly; its crash report is {marker.PreviousCrashReport}, the log is {folder.LogFile}."
+                : $"The last run closed unexpectedly (killed, or a crash that left no report); the log is {folder.LogFile}.");
         logService.Info(folder.StateRoot == folder.Root ? $"Data folder: {folder.Root}"
             : $"Data folder: {folder.Root}; logs and analytics: {folder.StateRoot}; cache: {folder.CacheRoot}");
         return registry;
@@ -91,6 +100,7 @@ public static class LocalServices
         (registry.Find<IWebRequests>() as IDisposable)?.Dispose();
         registry.Find<AnalyticsJournal>()?.Dispose();
         registry.Find<LogService>()?.Dispose();
+        registry.Find<RunMarker>()?.EndCleanly();
         registry.Find<DataFolderLock>()?.Dispose();
     }
 }
