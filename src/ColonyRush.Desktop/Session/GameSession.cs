@@ -99,7 +99,9 @@ public sealed class GameSession : IDisposable
 
         int seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         var world = new World(services, seed) { RethrowExceptions = false };
+#pragma warning disable RS0030 // the host's frame loop
         world.MakeCurrent();
+#pragma warning restore RS0030
 
         var module = new GameModule(new GameOptions
         {
@@ -112,6 +114,8 @@ public sealed class GameSession : IDisposable
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
+            // A debug build stops at a scene object that misses a partner; a player's build logs it and plays on.
+            StrictChecks = DebugBuild,
             Language = options.Language,
             // Runs without a window repeat on every machine: they show English unless told otherwise.
             SystemLanguage = options.Headless ? Localization.Languages.English : Localization.Languages.OfThisUser().Code,
@@ -136,6 +140,12 @@ public sealed class GameSession : IDisposable
         }
         return session;
     }
+
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
 
     /// <summary>The session of this process while it runs (the last resort of an error on another thread reaches it).</summary>
     public static GameSession? Current { get; private set; }
@@ -176,7 +186,9 @@ public sealed class GameSession : IDisposable
     public void AddDriver(ISessionDriver driver)
     {
         _drivers.Add(driver);
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         driver.Attach(this);
     }
 
@@ -186,7 +198,9 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Tick(float dt)
     {
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         if (World.Time.frameCount == _failAtFrame)
             throw new InvalidOperationException($"The run fails at frame {_failAtFrame}, as {FailAtFrameVariable} asks.");
         for (int i = 0; i < _drivers.Count; i++) _drivers[i].BeforeTick(this);
@@ -227,7 +241,9 @@ public sealed class GameSession : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (Current == this) Current = null;
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         for (int i = 0; i < _drivers.Count; i++)
         {
             try { _drivers[i].Detach(this); }
