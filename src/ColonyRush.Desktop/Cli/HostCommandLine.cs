@@ -70,6 +70,11 @@ public sealed class HostCommandLine
         Description = "Player models of a sweep, comma separated (novice, casual, expert, reference, idle).",
         HelpName = "LIST",
     };
+    private readonly Option<int?> _generated = new("--generated")
+    {
+        Description = "With --sweep: generate N levels per difficulty tier (seeds 1..N), measure each with every model on seeds the generator did not use (--seeds of them, default 100), and chart target against measured win rates.",
+        HelpName = "N",
+    };
     private readonly Option<int?> _seeds = new("--seeds")
     {
         Description = "Seeds per level and model of a sweep (default 20).",
@@ -130,7 +135,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
+            _seed, _report, _sweep, _players, _generated, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual", "expert");
@@ -141,12 +146,13 @@ public sealed class HostCommandLine
                     r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
         _seeds.Validators.Add(r => NonNegative(r, _seeds));
+        _generated.Validators.Add(r => NonNegative(r, _generated));
         _jobs.Validators.Add(r => NonNegative(r, _jobs));
         _frames.Validators.Add(r => NonNegative(r, _frames));
         _startLevel.Validators.Add(r => NonNegative(r, _startLevel));
         _benchAnts.Validators.Add(r => NonNegative(r, _benchAnts));
         _startLevel.Validators.Add(r => AtMost(r, _startLevel, GameData.MaxLevel));
-        foreach (var o in new[] { _startLevel, _frames, _seed, _seeds, _jobs, _benchAnts })
+        foreach (var o in new[] { _startLevel, _frames, _generated, _seed, _seeds, _jobs, _benchAnts })
         {
             var option = o;
             option.CustomParser = r => ParseInteger(r, option);
@@ -187,6 +193,7 @@ public sealed class HostCommandLine
             Sweep = r.GetValue(_sweep),
             Players = SplitPlayers(r.GetValue(_players) ?? ""),
             Seeds = r.GetValue(_seeds),
+            Generated = r.GetValue(_generated),
             Jobs = r.GetValue(_jobs),
             SweepSlice = r.GetValue(_sweepSlice),
             RecordBotPath = r.GetValue(_recordBot),

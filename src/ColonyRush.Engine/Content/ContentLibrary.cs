@@ -581,7 +581,29 @@ public sealed class ContentLibrary
     internal bool FileExists(string norm, out string fullPath)
     {
         fullPath = Path.Combine(Root, norm + ".json");
-        return File.Exists(fullPath);
+        return _provided.ContainsKey(norm) || File.Exists(fullPath);
+    }
+
+    // Content path -> the text of a file held in memory in place of the one on disk.
+    private readonly Dictionary<string, byte[]> _provided = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Holds <paramref name="text"/> as the file of <paramref name="path"/>, in memory, in place of any file on disk
+    /// (content made at run time: a generated level, its layout and its bot script). What the library holds of the path
+    /// is forgotten, so the next load reads the new text. Read by every later load until <see cref="Withdraw"/>.
+    /// </summary>
+    public void Provide(string path, string text)
+    {
+        var norm = NormalizeOrThrow(path);
+        Forget(norm);
+        _provided[norm] = System.Text.Encoding.UTF8.GetBytes(text);
+    }
+
+    /// <summary>Drops the text <see cref="Provide"/> held for <paramref name="path"/>; the file on disk (if any) is read again.</summary>
+    public void Withdraw(string path)
+    {
+        var norm = NormalizeOrThrow(path);
+        if (_provided.Remove(norm)) Forget(norm);
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
@@ -610,7 +632,10 @@ public sealed class ContentLibrary
     }
 
     private ContentFile Open(string norm)
-        => _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+    {
+        if (_provided.TryGetValue(norm, out var text)) return ContentFile.Parse(norm, FileNameOf(norm), text);
+        return _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+    }
 
     private readonly Dictionary<string, ContentFile> _prepared = new(StringComparer.Ordinal);
 
