@@ -48,6 +48,8 @@ public sealed record HostOptions
     public bool Dev { get; init; }
     /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
     public string? ContactSheetDir { get; init; }
+    /// <summary>The language shown whatever the settings say (a shipped language's code); null follows the settings.</summary>
+    public string? Language { get; init; }
     /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
     public bool RewriteLevels { get; init; }
     /// <summary>Opens this level of the build list in the level editor (1-based; 0: a new level from the template).</summary>
@@ -57,6 +59,8 @@ public sealed record HostOptions
     public int? BenchAnts { get; init; }
     /// <summary>Sends ants through a chain of multiplier gates on a bench field and measures the frames of the burst.</summary>
     public bool BenchBurst { get; init; }
+    /// <summary>Draws this many bare sprites with the drawing library alone and measures the frame rate (the ant bench's reference).</summary>
+    public int? BenchBareSprites { get; init; }
     /// <summary>True for either bench: the run brings its own field, lifts the frame cap and ends by itself.</summary>
     public bool Benchmarking => BenchAnts != null || BenchBurst;
     /// <summary>Draws one call per shape instead of instanced batches (for the ant bench).</summary>

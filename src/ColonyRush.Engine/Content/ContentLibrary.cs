@@ -39,7 +39,9 @@ public sealed class ContentLibrary
     public const string BuildListPath = "build";
 
     /// <summary>The library registered as a service of the current world, or null.</summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static ContentLibrary? Current => World.Current?.Services.Find<ContentLibrary>();
+#pragma warning restore RS0030
 
     /// <summary>Makes the component classes of <paramref name="assembly"/> available to content files by class name.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.RegisterAssembly(assembly);
@@ -532,7 +534,7 @@ public sealed class ContentLibrary
     {
         var full = FullPathOf(NormalizeOrThrow(path));
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var tmp = full + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(full);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var sw = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
         {
@@ -578,32 +580,13 @@ public sealed class ContentLibrary
         DropPrepared();
     }
 
+    /// <summary>True when the library has something to read at <paramref name="path"/>: its file, or text read instead of it.</summary>
+    public bool Exists(string path) => CheckPath(path, out _) is string norm && FileExists(norm, out _);
+
     internal bool FileExists(string norm, out string fullPath)
     {
         fullPath = Path.Combine(Root, norm + ".json");
-        return _provided.ContainsKey(norm) || File.Exists(fullPath);
-    }
-
-    // Content path -> the text of a file held in memory in place of the one on disk.
-    private readonly Dictionary<string, byte[]> _provided = new(StringComparer.Ordinal);
-
-    /// <summary>
-    /// Holds <paramref name="text"/> as the file of <paramref name="path"/>, in memory, in place of any file on disk
-    /// (content made at run time: a generated level, its layout and its bot script). What the library holds of the path
-    /// is forgotten, so the next load reads the new text. Read by every later load until <see cref="Withdraw"/>.
-    /// </summary>
-    public void Provide(string path, string text)
-    {
-        var norm = NormalizeOrThrow(path);
-        Forget(norm);
-        _provided[norm] = System.Text.Encoding.UTF8.GetBytes(text);
-    }
-
-    /// <summary>Drops the text <see cref="Provide"/> held for <paramref name="path"/>; the file on disk (if any) is read again.</summary>
-    public void Withdraw(string path)
-    {
-        var norm = NormalizeOrThrow(path);
-        if (_provided.Remove(norm)) Forget(norm);
+        return _readInstead.ContainsKey(norm) || File.Exists(fullPath);
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
@@ -632,10 +615,8 @@ public sealed class ContentLibrary
     }
 
     private ContentFile Open(string norm)
-    {
-        if (_provided.TryGetValue(norm, out var text)) return ContentFile.Parse(norm, FileNameOf(norm), text);
-        return _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
-    }
+        => _readInstead.TryGetValue(norm, out var bytes) ? ContentFile.Parse(norm, FileNameOf(norm), bytes)
+            : _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
 
     private readonly Dictionary<string, ContentFile> _prepared = new(StringComparer.Ordinal);
 
@@ -679,6 +660,21 @@ public sealed class ContentLibrary
         }
         foreach (var file in _prepared.Values) file.Dispose();
         _prepared.Clear();
+    }
+
+    private readonly Dictionary<string, byte[]> _readInstead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// From now on the library reads <paramref name="text"/> where it would read the file at <paramref name="path"/>
+    /// (null: the file again), with the file's own name in its messages. A tool restores unsaved work kept elsewhere
+    /// this way without writing over the file; what is cached for the path is forgotten.
+    /// </summary>
+    public void ReadInstead(string path, string? text)
+    {
+        var norm = NormalizeOrThrow(path);
+        if (text == null) _readInstead.Remove(norm);
+        else _readInstead[norm] = new System.Text.UTF8Encoding(false).GetBytes(text);
+        Forget(norm);
     }
 
     private World EnsureWorld()

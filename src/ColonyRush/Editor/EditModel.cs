@@ -68,22 +68,74 @@ public sealed class EditModel
     /// level (scene, level prefab, bot script) uses, so a list with a gap or levels out of order never hands out a name
     /// that is taken.
     /// </summary>
-    public static EditModel CreateNew(ContentLibrary library)
+    public static EditModel CreateNew(ContentLibrary library) => CreateNew(library, restoring: false);
+
+    private static EditModel CreateNew(ContentLibrary library, bool restoring)
     {
-        var scenes = library.ReadBuildList();
-        string name = FreeLevelName(library, scenes);
-        var root = library.LoadDormantPrefab(Template);
-        var model = new EditModel(library, "levels/" + name, LevelFiles.LevelPrefabFolder + name, root, isNew: true);
+        var name = FreeLevelName(library, library.ReadBuildList());
+        var prefabPath = LevelFiles.LevelPrefabFolder + name;
+        // Unsaved work on a new level is read as the level prefab it would have been saved as.
+        bool fromKept = restoring && library.Exists(prefabPath);
+        var root = library.LoadDormantPrefab(fromKept ? prefabPath : Template);
+        var model = new EditModel(library, "levels/" + name, prefabPath, root, isNew: true);
         library.SetSchema(model.PrefabPath, ContentLibrary.SchemaReference(model.PrefabPath, "prefab"));
         library.SetSchema("bot/" + name, ContentLibrary.SchemaReference("bot/" + name, "bot"));
         var bot = root.GetComponentInChildren<EnemyInput>(true);
-        if (bot != null)
+        if (bot != null && !fromKept)
         {
             model.Script = new ScriptableInput { name = "bot/" + name };
             if (bot.inputData != null) model.Script.spawnTimePoints.AddRange(bot.inputData.spawnTimePoints);
             bot.inputData = model.Script;
         }
         return model;
+    }
+
+    /// <summary>
+    /// Opens level <paramref name="number"/> (0: a new level) with <paramref name="kept"/> (content path, text) read in
+    /// place of its files: unsaved work kept from an earlier run. The files on disk are not touched; the model counts as
+    /// edited, so saving writes the restored level. Only the level's own prefab and bot script are taken.
+    /// </summary>
+    public static EditModel Restore(ContentLibrary library, int number, IReadOnlyList<KeyValuePair<string, string>> kept)
+    {
+        var taken = new List<string>();
+        foreach (var (path, text) in kept)
+        {
+            if (!IsLevelOwnFile(path)) continue;
+            library.ReadInstead(path, text);
+            taken.Add(path);
+        }
+        EditModel model;
+        try
+        {
+            model = number == 0 ? CreateNew(library, restoring: true) : Open(library, number);
+        }
+        finally
+        {
+            foreach (var path in taken) library.ReadInstead(path, null);
+        }
+        model.Undo.MarkUnsaved();
+        return model;
+    }
+
+    private static bool IsLevelOwnFile(string path)
+        => path.StartsWith(LevelFiles.LevelPrefabFolder, StringComparison.Ordinal) || path.StartsWith("bot/", StringComparison.Ordinal);
+
+    /// <summary>The texts the level's files get when it is saved now: its level prefab and its bot script.</summary>
+    public List<KeyValuePair<string, string>> Texts()
+    {
+        var texts = new List<KeyValuePair<string, string>> { new(PrefabPath, _library.PrefabText(PrefabPath, Root)) };
+        if (Script != null && Script.name.Length > 0) texts.Add(new(Script.name, _library.AssetText(Script)));
+        return texts;
+    }
+
+    /// <summary>True when saving now would leave every file of the level as <paramref name="texts"/> has it.</summary>
+    public bool Matches(IReadOnlyList<KeyValuePair<string, string>> texts)
+    {
+        var mine = Texts();
+        if (mine.Count != texts.Count) return false;
+        for (int i = 0; i < mine.Count; i++)
+            if (mine[i].Key != texts[i].Key || mine[i].Value != texts[i].Value) return false;
+        return true;
     }
 
     private static string FreeLevelName(ContentLibrary library, IReadOnlyList<string> scenes)

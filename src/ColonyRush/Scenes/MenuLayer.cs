@@ -5,7 +5,9 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Input;
 using ColonyRush.Extensions;
+using ColonyRush.Localization;
 using ColonyRush.UI;
+using ColonyRush.UI.Focus;
 using ColonyRush.UI.Motion;
 using static ColonyRush.Scenes.UiBuilder;
 
@@ -23,7 +25,7 @@ public static class MenuLayer
     /// Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D
     /// scene; <paramref name="devTools"/> shows the tester tools' button and the frame counter from the start.
     /// </summary>
-    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null, bool devTools = true)
+    public static MenuUI Build(Transform? effectsParent = null, bool devTools = true)
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
@@ -31,6 +33,9 @@ public static class MenuLayer
         var canvasComponent = root.AddComponent<Canvas>();
         canvasComponent.fitAspect = canvasComponent.referenceResolution.X / canvasComponent.referenceResolution.Y;
         var menu = root.AddComponent<MenuUI>();
+        // Before any screen, so each screen finds it when it opens.
+        var navigator = root.AddComponent<FocusNavigator>();
+        menu.focusNavigator = navigator;
         var canvas = root.transform;
 
         var receiver = Stretch(canvas, "InputReceiver");
@@ -38,21 +43,29 @@ public static class MenuLayer
         AddImage(receiver, null, Color.clear, raycastTarget: true);
         receiver.sceneObject.AddComponent<InputSystem>();
 
-        Hud.Build(canvas, texts);
-        var tapHint = Hints.BuildTapHint(canvas, texts);
-        Hints.BuildTutorials(canvas, texts);
+        Hud.Build(canvas);
+        var tapHint = Hints.BuildTapHint(canvas);
+        Hints.BuildTutorials(canvas);
 
-        var levelUI = BuildTopBar(canvas, texts, menu, tapHint);
+        var laneCursor = BuildLaneCursor(canvas);
+        var levelUI = BuildTopBar(canvas, menu, tapHint);
         menu.levelUI = levelUI;
-        var pause = BuildPause(canvas, texts);
+        var pause = BuildPause(canvas);
         menu.pauseController = pause;
-        menu.settingsUI = BuildSettings(canvas, texts);
+        menu.settingsUI = BuildSettings(canvas);
         pause.settingsUI = menu.settingsUI;
-        menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
-        menu.loseUI = BuildLoseScreen(canvas, texts);
+        menu.winUI = BuildWinScreen(canvas, effectsParent);
+        menu.loseUI = BuildLoseScreen(canvas);
+        menu.pauseMenu = PauseMenu.Build(canvas);
+        pause.pauseMenu = menu.pauseMenu;
+        pause.endScreens.Add(menu.winUI.sceneObject);
+        pause.endScreens.Add(menu.loseUI.sceneObject);
+        navigator.OnPauseAsked = pause.OpenPauseMenu;
+        laneCursor.pause = pause;
+        laneCursor.navigator = navigator;
         BuildCoins(canvas, menu.winUI);
 
-        var notice = Label(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), texts.NoLevel, 60f,
+        var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
         notice.sceneObject.SetActive(false);
         menu.noLevelNotice = notice.sceneObject;
@@ -61,8 +74,9 @@ public static class MenuLayer
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
-        BuildSaveNotice(canvas, texts);
-        pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
+        BuildSaveNotice(canvas);
+        pause.qaConsole = DebugTools.Build(canvas, devTools);
+        navigator.ring = PauseMenu.BuildFocusRing(canvas);
 
         // The tap hint's caption is placed level by level; it keeps clear of every part of the HUD.
         var hud = canvas.Find("Hud");
@@ -79,35 +93,48 @@ public static class MenuLayer
         return menu;
     }
 
+    // The keyboard's and the gamepad's aim on the field: a ring in the player's colour, under the HUD.
+    private static LaneCursor BuildLaneCursor(Transform canvas)
+    {
+        var holder = Stretch(canvas, "LaneCursor");
+        var cursor = holder.sceneObject.AddComponent<LaneCursor>();
+        var marker = Centred(holder, "Marker", BottomLeft, Vector2.Zero, new Vector2(150f, 150f));
+        AddImage(marker, "ui/ring", PlayerColour.WithAlpha(0.95f));
+        AddImage(Centred(marker, "Dot", Center, Vector2.Zero, new Vector2(34f, 34f)), "ui/circle", Paper.WithAlpha(0.9f));
+        cursor.marker = marker;
+        return cursor;
+    }
+
     // Above the curtain, so that it reads while a level loads too; it never takes presses.
-    private static void BuildSaveNotice(Transform canvas, MenuTexts texts)
+    private static void BuildSaveNotice(Transform canvas)
     {
         var holder = Stretch(canvas, "SaveNotice");
         var ui = holder.sceneObject.AddComponent<SaveNoticeUI>();
         // In the free band between the score bar and the colony names, clear of the field.
         var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -276f), new Vector2(560f, 44f));
         AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
-        AddText(Stretch(notice, "Text"), texts.CannotSave, 30f, Paper);
+        Localize(AddText(Stretch(notice, "Text"), "", 30f, Paper), "notice.cannot_save");
         notice.sceneObject.SetActive(false);
         ui.notice = notice.sceneObject;
     }
 
-    private static LevelUI BuildTopBar(Transform canvas, MenuTexts texts, MenuUI menu, TapToPlayController tapHint)
+    private static LevelUI BuildTopBar(Transform canvas, MenuUI menu, TapToPlayController tapHint)
     {
         var bar = Rect(canvas, "TopBar", TopCenter, Vector2.Zero, new Vector2(1080f, 190f));
         AddImage(bar, "ui/top_bar", new Color(0f, 0f, 0f, 0.25f));
 
         var levelObj = Centred(bar, "LevelUI", Center, new Vector2(0f, -10f), new Vector2(440f, 110f));
         var levelUI = levelObj.sceneObject.AddComponent<LevelUI>();
-        levelUI.levelFormat = texts.LevelFormat;
-        levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(texts.LevelFormat, 1), 72f, Paper, bold: true);
+        levelUI.levelFormatKey = "menu.level";
+        levelUI.levelFormat = Strings.Get(levelUI.levelFormatKey);
+        levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(levelUI.levelFormat, 1), 72f, Paper, bold: true);
         levelUI.tapToPlayController = tapHint;
 
         // Icons and their captions both inside the bar: 110 units of icon, the caption just under it.
         var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, 12f), new Vector2(110f, 110f),
             "ui/restart", ButtonColour);
-        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
-            texts.Restart, 36f, Paper);
+        Localize(AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
+            "", 36f, Paper), "topbar.restart");
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
 
@@ -142,11 +169,14 @@ public static class MenuLayer
         reward.coinTemplate = template;
     }
 
+    // The names in the ranking window's drum: the first opponents' nicknames.
+    private static readonly string[] RankingNames = Hud.OpponentNames[..6];
+
     private static readonly Color CoinColour = new(1f, 0.82f, 0.15f, 1f);
 
     // Above the field, the HUD and the top bar, below the settings panel, the end screens and the tester tools: the dim
     // takes every press meant for what it covers.
-    private static PauseController BuildPause(Transform canvas, MenuTexts texts)
+    private static PauseController BuildPause(Transform canvas)
     {
         var holder = Stretch(canvas, "Pause");
         var pause = holder.sceneObject.AddComponent<PauseController>();
@@ -157,14 +187,14 @@ public static class MenuLayer
         dimRect.anchorMax = Vector2.One;
         dim.colorTint = false;
         dim.onClick.AddListener(pause.OnOverlayPressed);
-        pause.pausedText = Label(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), texts.Paused,
+        pause.pausedText = KeyLabel(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), "pause.paused",
             130f, Paper, bold: true);
         pause.overlay = overlay.sceneObject;
         overlay.sceneObject.SetActive(false);
         return pause;
     }
 
-    private static SettingsUI BuildSettings(Transform canvas, MenuTexts texts)
+    private static SettingsUI BuildSettings(Transform canvas)
     {
         var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 700f));
         var panel = holder.sceneObject.AddComponent<SettingsUI>();
@@ -197,13 +227,13 @@ public static class MenuLayer
         var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -83f), new Vector2(110f, 110f),
             "ui/settings", ButtonColour);
         panel.settings = (Image)settingsButton.targetGraphic!;
-        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
-            texts.Settings, 36f, Paper);
+        Localize(AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
+            "", 36f, Paper), "topbar.settings");
         settingsButton.onClick.AddListener(panel.OnClickOnSettings);
         return panel;
     }
 
-    private static WinUI BuildWinScreen(Transform canvas, MenuTexts texts, Transform? effectsParent)
+    private static WinUI BuildWinScreen(Transform canvas, Transform? effectsParent)
     {
         var screen = Stretch(canvas, "WinScreen");
         screen.sceneObject.SetActive(false);
@@ -216,25 +246,26 @@ public static class MenuLayer
         // Everything but the dim comes in with the screen's entrance.
         var content = Stretch(screen, "Content");
         screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
-        Label(content, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), texts.WinTitle, 120f, Paper, bold: true);
+        KeyLabel(content, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), "win.title", 120f, Paper, bold: true);
 
         var stats = Centred(content, "Stats", Center, new Vector2(0f, 160f), new Vector2(820f, 360f));
         // Solid enough that nothing of the field shows through and crosses the figures.
         AddImage(stats, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
-        Label(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 80f), new Vector2(520f, 100f), texts.AntsMultiplied, 56f, Paper, TextAnchor.MiddleLeft);
+        KeyLabel(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 80f), new Vector2(520f, 100f), "stats.ants_multiplied", 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 80f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
-        Label(stats, "FoodPercentLabel", Center, new Vector2(-120f, -80f), new Vector2(520f, 100f), texts.FoodCollected, 56f, Paper, TextAnchor.MiddleLeft);
+        KeyLabel(stats, "FoodPercentLabel", Center, new Vector2(-120f, -80f), new Vector2(520f, 100f), "stats.food_collected", 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -80f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
         win.statsWindow = statsUI;
         CountUp(statsUI.textAntsMultiplied);
         CountUp(statsUI.textFoodPercent);
 
-        win.ratingWindow = BuildRatingWindow(content, texts);
+        win.ratingWindow = BuildRatingWindow(content);
 
-        var next = Button(content, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, texts.Next, 72f);
+        var next = KeyButton(content, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, "win.next", 72f);
         next.onClick.AddListener(win.Hide);
         win.button = next;
+        screen.sceneObject.AddComponent<FocusScreen>().items.Add(next);
 
         if (effectsParent != null)
         {
@@ -272,31 +303,31 @@ public static class MenuLayer
         return fx;
     }
 
-    private static RatingWindowUI BuildRatingWindow(Transform screen, MenuTexts texts)
+    private static RatingWindowUI BuildRatingWindow(Transform screen)
     {
         var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -180f), new Vector2(760f, 420f));
         window.sceneObject.SetActive(false);
         AddImage(window, "ui/panel", new Color(0f, 0f, 0f, 0.5f));
-        Label(window, "Title", TopCenter, new Vector2(0f, -40f), new Vector2(600f, 70f), texts.Ranking, 52f, Paper, bold: true);
+        KeyLabel(window, "Title", TopCenter, new Vector2(0f, -40f), new Vector2(600f, 70f), "rating.title", 52f, Paper, bold: true);
         var holder = Centred(window, "Holder", Center, new Vector2(0f, -30f), new Vector2(700f, 300f));
         var rating = window.sceneObject.AddComponent<RatingWindowUI>();
         rating.holderAnimator = holder.sceneObject.AddComponent<Animator>();
         rating.holderAnimator.controller = UiAnimations.PopUp;
-        for (int i = 0; i < texts.RankingNames.Count; i++)
+        for (int i = 0; i < RankingNames.Length; i++)
         {
             var panel = Centred(holder, $"Panel{i}", Center, new Vector2(0f, 100f - 100f * i), new Vector2(660f, 90f));
             AddImage(panel, "ui/panel", new Color(1f, 1f, 1f, 0.2f));
-            Label(panel, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), $"{i + 1}. {texts.RankingNames[i]}", 44f, Paper, TextAnchor.MiddleLeft);
+            Label(panel, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), $"{i + 1}. {Strings.Get(RankingNames[i])}", 44f, Paper, TextAnchor.MiddleLeft);
             rating.panels.Add(panel);
         }
         var player = Centred(holder, "PlayerPanel", Center, Vector2.Zero, new Vector2(680f, 96f));
         AddImage(player, "ui/panel", PlayerColour);
-        Label(player, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), texts.You, 48f, Paper, TextAnchor.MiddleLeft, bold: true);
+        KeyLabel(player, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), "rating.you", 48f, Paper, TextAnchor.MiddleLeft, bold: true);
         rating.playerPanel = player.sceneObject;
         return rating;
     }
 
-    private static LoseUI BuildLoseScreen(Transform canvas, MenuTexts texts)
+    private static LoseUI BuildLoseScreen(Transform canvas)
     {
         var screen = Stretch(canvas, "LoseScreen");
         screen.sceneObject.SetActive(false);
@@ -307,10 +338,11 @@ public static class MenuLayer
         AddImage(Stretch(screen, "Dim"), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         var content = Stretch(screen, "Content");
         screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
-        Label(content, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), texts.LoseTitle, 120f, Paper, bold: true);
-        var retry = Button(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, texts.TryAgain, 72f);
+        KeyLabel(content, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), "lose.title", 120f, Paper, bold: true);
+        var retry = KeyButton(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, "lose.retry", 72f);
         retry.onClick.AddListener(lose.Hide);
         lose.button = retry;
+        screen.sceneObject.AddComponent<FocusScreen>().items.Add(retry);
         return lose;
     }
 }

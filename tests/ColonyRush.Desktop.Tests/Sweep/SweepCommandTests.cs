@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using ColonyRush.Desktop.Cli;
-using ColonyRush.Desktop.Sweep;
+using ColonyRush.Studio.Sweep;
 using ColonyRush.Desktop.Tests.Fixtures;
 
 namespace ColonyRush.Desktop.Tests.Sweep;
@@ -57,8 +57,8 @@ public sealed class SweepCommandTests : IDisposable
         // The test project's dependency file finds the chart library's native part under runtimes/.
         foreach (var a in new[] { "exec", "--depsfile", Path.Combine(AppContext.BaseDirectory, "ColonyRush.Desktop.Tests.deps.json") })
             info.ArgumentList.Add(a);
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ColonyRush.Desktop.dll"));
-        foreach (var a in new[] { "--autoplay", "--sweep", "--content", ContentFolder.Root }.Concat(args)) info.ArgumentList.Add(a);
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "ColonyRush.Studio.dll"));
+        foreach (var a in new[] { "sweep", "--content", ContentFolder.Root }.Concat(args)) info.ArgumentList.Add(a);
         var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

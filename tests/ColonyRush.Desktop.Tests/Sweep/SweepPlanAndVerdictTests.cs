@@ -1,5 +1,6 @@
 using ColonyRush.Desktop.Cli;
-using ColonyRush.Desktop.Sweep;
+using ColonyRush.Studio.Cli;
+using ColonyRush.Studio.Sweep;
 using ColonyRush.Desktop.Tests.Fixtures;
 using ColonyRush.Game.Autoplay;
 
@@ -9,8 +10,8 @@ public sealed class SweepPlanAndVerdictTests
 {
     private static HostOptions Options(params string[] args)
     {
-        var cli = new HostCommandLine();
-        var r = cli.Parse(new[] { "--autoplay", "--sweep", "--content", ContentFolder.Root }.Concat(args).ToArray());
+        var cli = new StudioCommandLine();
+        var r = cli.Parse(new[] { "sweep", "--content", ContentFolder.Root }.Concat(args).ToArray(), out _);
         Assert.Empty(r.Errors);
         return cli.ToOptions(r);
     }

@@ -41,7 +41,7 @@ public sealed class LevelGeneratorTests
         using var w = new TestWorld();
         GameDefinitions.Register();
         var lib = new ContentLibrary(ContentFolder.Root);
-        foreach (var (path, text) in files.Files(asBuildList: true)) lib.Provide(path, text);
+        foreach (var (path, text) in files.Files(asBuildList: true)) lib.ReadInstead(path, text);
         var model = EditModel.Open(lib, 1);
         Assert.Equal(files.Prefab, lib.PrefabText(model.PrefabPath, model.Root));
         Assert.Equal(files.Bot, lib.AssetText(model.Script!));

@@ -34,7 +34,7 @@ public static class SweepRunner
             if (provided != null)
             {
                 var lib = new ColonyRush.Engine.Content.ContentLibrary(contentRoot);
-                foreach (var (path, text) in provided) lib.Provide(path, text);
+                foreach (var (path, text) in provided) lib.ReadInstead(path, text);
                 w.World.Services.Set(lib);
             }
             AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = contentRoot, LevelSource = LevelSource.Scene });

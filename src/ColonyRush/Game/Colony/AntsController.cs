@@ -29,9 +29,10 @@ public sealed class AntsController : Behaviour, ILevelPart
 
     /// <summary>
     /// Most ants of one colony alive on the field at once. Gates create no copies beyond it and taps leave the ant at
-    /// home, so a level that multiplies without bound stays playable at 60 frames per second.
+    /// home, so a level that multiplies without bound stays playable at 60 frames per second: both colonies at the cap
+    /// are 10,000 ants, which the window draws and the world steps within a frame (docs/host.md).
     /// </summary>
-    public const int MaxLiveAnts = 1000;
+    public const int MaxLiveAnts = 5000;
 
     private readonly List<Ant> _antsOnMap = new();
     private ObjectPool? _pool;
