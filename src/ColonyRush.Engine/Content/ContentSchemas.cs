@@ -152,9 +152,9 @@ public static class ContentSchemas
             defs["component." + name] = SettingsObject(t, defs, behaviour, isEntry: true);
             defs["override." + name] = SettingsObject(t, defs, behaviour, isEntry: false);
             overrides[name] = Ref("override." + name);
-            names.Add(name);
+            names.Add(JsonValue.Create(name));
             var alsoFull = name != t.FullName ? new JsonArray(name, t.FullName) : new JsonArray(name);
-            cases.Add(new JsonObject
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = alsoFull } } },
                 ["then"] = Ref("component." + name),

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Game.Save;
@@ -7,7 +8,7 @@ namespace ColonyRush.Game.Save;
 /// raises <see cref="OnValueChanged"/> with the new value. Numbers and booleans compare by value, lists by identity
 /// (changes inside a list are not changes).
 /// </summary>
-public class StoredValue<T>
+public class StoredValue<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>
 {
     private T value;
 
