@@ -9,6 +9,8 @@ public static class Program
 {
     /// <summary>Exit code when the run could not start (bad folder, no display, broken main scene).</summary>
     public const int StartupFailed = 2;
+    /// <summary>Exit code when another run of the game is using the same data folder (nothing was changed).</summary>
+    public const int AlreadyRunning = 3;
 
     public static int Main(string[] args)
     {
@@ -36,8 +38,8 @@ public static class Program
         }
         catch (StartupException e)
         {
-            Console.Error.WriteLine($"ColonyRush could not start: {e.Message}");
-            return StartupFailed;
+            Console.Error.WriteLine(e.AlreadyRunning ? e.Message : $"ColonyRush could not start: {e.Message}");
+            return e.ExitCode;
         }
     }
 

@@ -40,6 +40,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
     private DebugOverlay? _overlay;
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
+    private readonly GamepadFeed _gamepad = new();
     private readonly Action<GameSession, IWindowFrames?>? _addDrivers;
     private readonly List<IWindowDriver> _windowDrivers = new();
     private int _targetFps = -2;
@@ -153,7 +154,15 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             throw;
         }
 
-        _session = creating.GetAwaiter().GetResult();
+        try
+        {
+            _session = creating.GetAwaiter().GetResult();
+        }
+        catch (StartupException e) when (e.AlreadyRunning)
+        {
+            ShowUntilDismissed(e.Message);
+            throw;
+        }
         _session.World.MakeCurrent();
         var log = _session.Log;
         for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
@@ -172,6 +181,49 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         _startup.End("drivers");
 
         return Loop();
+    }
+
+    /// <summary>Shows a message on the open window until the player closes it, presses a key or clicks, or 15 s pass.</summary>
+    private static void ShowUntilDismissed(string message)
+    {
+        var wait = Stopwatch.StartNew();
+        Raylib.SetTargetFPS(30);
+        while (!Raylib.WindowShouldClose() && wait.Elapsed.TotalSeconds < 15)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 28, 255));
+            int width = Raylib.GetScreenWidth();
+            int size = Math.Max(16, width / 26);
+            int y = Raylib.GetScreenHeight() / 3;
+            foreach (var line in Wrap(message + "\n\nPress any key to close.", size, width - 2 * size))
+            {
+                Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
+                y += size + size / 2;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static List<string> Wrap(string text, int size, int width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureText(next, size) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = next;
+            }
+            lines.Add(line);
+        }
+        return lines;
     }
 
     /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
@@ -260,9 +312,10 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
+            _gamepad.Feed(world.Input, log);
             var keys = world.Input;
-            // In the level editor Esc ends a play-test; the window closes with its close button.
-            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
+            // In play Esc is the game's (the pause menu); a tool's run ends on it.
+            if (keys.GetKeyDown(Key.Escape) && EscEndsTheRun) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
@@ -323,6 +376,10 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             return true;
         }
     }
+
+    // Autoplay, benches, the contact sheet and bot recording are tools' runs: Esc ends them as it always did.
+    private bool EscEndsTheRun => _options.EditLevel == null
+        && (_options.Autoplay || _options.Benchmarking || _options.ContactSheetDir != null || _options.RecordBotPath != null);
 
     private void DrawFrame(int width, int height, float realDt, float dt)
     {

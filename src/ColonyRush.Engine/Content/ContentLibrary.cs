@@ -532,7 +532,7 @@ public sealed class ContentLibrary
     {
         var full = FullPathOf(NormalizeOrThrow(path));
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var tmp = full + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(full);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var sw = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
         {

@@ -19,9 +19,10 @@ internal static class BenchField
     public static readonly Color FoodColor = new(0.98f, 0.72f, 0.22f);
 
     /// <summary>Composes the field (with a match's four gates unless <paramref name="withGates"/> is false); returns the walker the bench adds its ants to.</summary>
-    public static BenchWalker Compose(World world, bool withGates = true)
+    public static BenchWalker Compose(World world, bool withGates = true) => world.Run(() => ComposeIn(withGates));
+
+    private static BenchWalker ComposeIn(bool withGates)
     {
-        world.MakeCurrent();
         if (NoCamera()) AddCamera();
         AddLight();
         Shape("Field", MeshKind.Plane, Vector3.Zero, new Vector3(9f, 1f, 15f), FieldColor, shadow: false);

@@ -322,7 +322,7 @@ public static class SweepCommand
 
     private static void WriteAtomically(string path, string text)
     {
-        var tmp = path + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(path);
         File.WriteAllText(tmp, text);
         File.Move(tmp, path, overwrite: true);
     }

@@ -40,6 +40,8 @@ public sealed class LevelEditor : Behaviour
     [Runtime] public SceneObject? playUi;
     [Runtime] public Button? recordButton;
     [Runtime] public ConfirmDialog? dialog;
+    [Runtime] public EditorChrome? chrome;
+    [Runtime] public Text? problemsText;
 
     private readonly EditView _view = new();
     private readonly List<SceneObject> _scratch = new();
@@ -68,6 +70,10 @@ public sealed class LevelEditor : Behaviour
     private List<KeyValuePair<string, string>>? _lastKept;
     private bool _thrownAway;
     private string _message = "";
+    private string? _tip;
+    private Vector2 _lastPointer = new(float.NaN);
+    private int _fittedWidth = -1, _fittedHeight = -1;
+    private EditorLayout? _fittedFor;
 
     public EditModel? Model { get; private set; }
     public EditorMode Mode { get; private set; } = EditorMode.Edit;
@@ -121,9 +127,9 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Start()
     {
-        _menu = PlayTest.MenuGroup();
+        _menu = PlayTest.MenuGroup(world);
         PlayTest.ShowMenu(_menu, false);
-        _cameras = new EditorCameras(GameC.Instance?.mainCamera);
+        _cameras = new EditorCameras(GameC.In(world)?.mainCamera);
         if (timeline != null)
         {
             timeline.Selected = SelectTap;
@@ -166,16 +172,25 @@ public sealed class LevelEditor : Behaviour
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
         bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
+        bool shift = Chord(input, Key.LeftShift) || Chord(input, Key.RightShift);
         if (!typing)
         {
-            if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
-            else if (ctrl && input.GetKeyDown(Key.Y)) Report(Model.Undo.Redo() ? "Redone" : "Nothing to redo");
+            if (ctrl && shift && input.GetKeyDown(Key.Z)) Redo();
+            else if (ctrl && input.GetKeyDown(Key.Z)) Undo();
+            else if (ctrl && input.GetKeyDown(Key.Y)) Redo();
             else if (ctrl && input.GetKeyDown(Key.S)) Save();
             else if (input.GetKeyDown(Key.F5)) Play();
+            else if (input.GetKeyDown(Key.F6)) TogglePanel(EditorPanel.Tools);
+            else if (input.GetKeyDown(Key.F7)) TogglePanel(EditorPanel.Properties);
+            else if (input.GetKeyDown(Key.F8)) TogglePanel(EditorPanel.BotScript);
+            else if (input.GetKeyDown(Key.F9)) TogglePanel(EditorPanel.Problems);
+            else if (ctrl) { }
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
-            else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
-            else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.B)) ToggleRecording();
+            else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected();
+            else if (input.GetKeyDown(Key.R)) TurnSelected(shift ? -TurnStep : TurnStep);
+            else if (KindKeyDown(input, shift) is PlaceableKind kind) Arm(kind);
             else if (input.GetKeyDown(Key.Escape))
             {
                 // Esc first lets go of what is armed or selected; with nothing left, it leaves the editor.
@@ -183,8 +198,58 @@ public sealed class LevelEditor : Behaviour
                 else Leave();
             }
         }
+        if (input.scrollDelta != 0f) Wheel(input);
+        ShowTipUnder(input.pointerPosition);
         HandlePointer(input, events);
     }
+
+    /// <summary>The kind whose key (1 to 9, 0, then Shift with 1 to 4) went down this frame, or null.</summary>
+    private static PlaceableKind? KindKeyDown(InputState input, bool shift)
+    {
+        for (int d = 0; d <= 9; d++)
+        {
+            if (!input.GetKeyDown(Key.Digit0 + d)) continue;
+            int index = shift ? 9 + d : d == 0 ? 9 : d - 1;
+            return shift && d == 0 ? null : index < PlaceableKind.All.Count ? PlaceableKind.All[index] : null;
+        }
+        return null;
+    }
+
+    /// <summary>The wheel over the bot timeline zooms it about the pointer.</summary>
+    private void Wheel(InputState input)
+    {
+        var strip = timeline?.strip;
+        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy) return;
+        var r = strip.GetScreenRect();
+        if (!r.Contains(input.pointerPosition)) return;
+        float scale = strip.sizeDelta.X > 0f ? r.width / strip.sizeDelta.X : 1f;
+        timeline.Zoom(input.scrollDelta > 0f ? 0.8f : 1.25f, (input.pointerPosition.X - r.xMin) / scale);
+    }
+
+    /// <summary>While the pointer rests on a toolbar button, the status line says what it does and its key.</summary>
+    private void ShowTipUnder(Vector2 pointer)
+    {
+        if (pointer == _lastPointer || chrome == null) return;
+        _lastPointer = pointer;
+        var tip = chrome.ToolAt(pointer)?.Tip;
+        if (ReferenceEquals(tip, _tip)) return;
+        _tip = tip;
+        UpdateStatus();
+    }
+
+    /// <summary>The tip shown on the status line now, or null.</summary>
+    public string? Tip => _tip;
+
+    /// <summary>In a narrow window, unfolds a panel from behind the tab bar (or folds it again).</summary>
+    public void TogglePanel(EditorPanel panel)
+    {
+        chrome?.Toggle(panel);
+        Report(chrome?.Open == EditorPanel.None ? "" : chrome!.Open + " unfolded; its key folds it again");
+    }
+
+    public void Undo() => Report(Model != null && Model.Undo.Undo() ? "Undone" : "Nothing to undo");
+
+    public void Redo() => Report(Model != null && Model.Undo.Redo() ? "Redone" : "Nothing to redo");
 
     /// <summary>
     /// True while a modifier is held, and in the frame it is let go: a quick Ctrl+S may release Ctrl within the frame
@@ -194,7 +259,9 @@ public sealed class LevelEditor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!_stale || Model == null || Mode == EditorMode.Play) return;
+        if (Mode == EditorMode.Play) return;
+        Arrange();
+        if (!_stale || Model == null) return;
         _stale = false;
         if (Selected != null && !IsInLevel(Selected)) Selected = null;
         if (Model.Script == null || SelectedTap >= Model.Script.spawnTimePoints.Count) SelectedTap = -1;
@@ -209,7 +276,49 @@ public sealed class LevelEditor : Behaviour
         }
         _panelFor = Selected;
         timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
+        ShowProblems();
+        ShowArmed();
         UpdateStatus();
+    }
+
+    /// <summary>Puts the panels where the window's shape leaves room for them, and frames the top view in what is left.</summary>
+    private void Arrange()
+    {
+        if (chrome == null) return;
+        int w = world.Screen.width, h = world.Screen.height;
+        bool high = false;
+        if (Selected != null && _cameras?.Current is { } cam)
+            high = cam.WorldToScreenPoint(Selected.transform.position).Y > h * 0.5f;
+        chrome.Arrange(w, h, high);
+        if (chrome.Layout != null && (chrome.Layout != _fittedFor || w != _fittedWidth || h != _fittedHeight))
+        {
+            _fittedFor = chrome.Layout;
+            _fittedWidth = w;
+            _fittedHeight = h;
+            _cameras?.FitTopView(chrome.Layout.Field, w, h, EditChecks.DefaultFieldHalfSize);
+        }
+    }
+
+    private void ShowProblems()
+    {
+        if (problemsText == null) return;
+        if (_problems.Count == 0)
+        {
+            problemsText.text = "No problems";
+            return;
+        }
+        var sb = new System.Text.StringBuilder();
+        sb.Append(_problems.Count.ToString(CultureInfo.InvariantCulture)).Append(" problem(s):");
+        foreach (var p in _problems) sb.Append('\n').Append(p.Target.name).Append(": ").Append(p.Message);
+        problemsText.text = sb.ToString();
+    }
+
+    /// <summary>The armed kind's button stands out; the others keep their colour.</summary>
+    private void ShowArmed()
+    {
+        if (chrome == null) return;
+        foreach (var tool in chrome.Tools)
+            tool.Image.color = tool.Kind != null && tool.Kind == Armed ? new Color(1f, 1f, 1f, 1f) : tool.Colour;
     }
 
     private void HandlePointer(InputState input, EventSystem? events)
@@ -250,8 +359,13 @@ public sealed class LevelEditor : Behaviour
         var model = Model!;
         if (Armed != null)
         {
-            var placed = model.Place(Armed, ground);
-            Report("Placed " + placed.name);
+            var kind = Armed;
+            var placed = model.Place(kind, ground);
+            // One placement disarms the tool; Shift held keeps it armed for the next.
+            var input = world.Input;
+            bool keep = Chord(input, Key.LeftShift) || Chord(input, Key.RightShift);
+            if (!keep) Armed = null;
+            Report("Placed " + placed.name + (keep ? " · still placing " + kind.Label + " (Shift)" : ""));
             Select(placed);
             return;
         }
@@ -346,12 +460,14 @@ public sealed class LevelEditor : Behaviour
     public void Arm(PlaceableKind kind)
     {
         Armed = kind;
-        Report("Click the field to place: " + kind.Label);
+        _stale = true;
+        Report("Placing " + kind.Label + ": click the field (Shift+click keeps it armed, Esc lets go)");
     }
 
     public void Disarm()
     {
         Armed = null;
+        _stale = true;
         Select(null);
         Report("");
     }
@@ -471,7 +587,7 @@ public sealed class LevelEditor : Behaviour
     private void FollowLevelStarts()
     {
         if (_onLevelStart != null) return;
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game == null) return;
         _onLevelStart = _ => NameLevelPlayed();
         _game.OnLevelStart += _onLevelStart;
@@ -481,7 +597,7 @@ public sealed class LevelEditor : Behaviour
     {
         if (Mode != EditorMode.Play || Model == null) return;
         int number = _level > 0 ? _level : Model.Library.ReadBuildList().Count;
-        MenuUI.Instance?.levelUI?.SetLevel(number - 1);
+        MenuUI.In(world)?.levelUI?.SetLevel(number - 1);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>
@@ -730,6 +846,7 @@ public sealed class LevelEditor : Behaviour
         var view = _cameras?.TopView == true ? "top view" : "game camera";
         var problems = _problems.Count == 0 ? "" : $" · {_problems.Count} problem(s)";
         var recording = Recording ? " · records bot taps" : "";
-        status.text = $"{name} · {view} · {snap}{recording}{problems}\n{_message}";
+        var armed = Armed != null ? " · placing " + Armed.Label : "";
+        status.text = $"{name} · {view} · {snap}{recording}{armed}{problems}\n{_tip ?? _message}";
     }
 }

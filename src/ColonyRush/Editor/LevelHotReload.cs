@@ -216,7 +216,7 @@ public sealed class LevelHotReload : Behaviour
             prefabs.levels[prefabs.currentLevelIndex] = library.LoadPrefab(_prefabPath);
         Reloads++;
         Log.Info($"Level files changed ({string.Join(", ", _changed.Distinct())}); the level restarts from them.", this);
-        GameC.Instance?.RestartLevel();
+        GameC.In(world)?.RestartLevel();
     }
 
     /// <summary>Reads the level's files in a library of their own; the located message of the first that fails, or null.</summary>

@@ -43,29 +43,20 @@ public sealed class GameRemote
     private void RelayLevelLoaded(LevelContext? level) => _levelLoaded?.Invoke();
 
     /// <summary>Hides any end screen at once, stores <paramref name="stored"/> as the level number and restarts on it.</summary>
-    public void StartLevel(int stored)
+    public void StartLevel(int stored) => _world.Run(() =>
     {
-        _world.MakeCurrent();
         var menu = MenuUI.In(_world);
         CloseScreen(menu?.winUI);
         CloseScreen(menu?.loseUI);
         if (SaveLoadSystem.In(_world)?.Data is { } data) data.Game.Level.Value = stored;
         GameC.In(_world)?.RestartLevel();
-    }
+    });
 
     /// <summary>Ends the running level as if its food were all taken, won or lost.</summary>
-    public void EndLevel(bool playerWins)
-    {
-        _world.MakeCurrent();
-        LevelController.In(_world)?.GameEnd(playerWins);
-    }
+    public void EndLevel(bool playerWins) => _world.Run(() => LevelController.In(_world)?.GameEnd(playerWins));
 
     /// <summary>Opens the settings panel as its button does.</summary>
-    public void OpenSettings()
-    {
-        _world.MakeCurrent();
-        MenuUI.In(_world)?.settingsUI?.OnClickOnSettings();
-    }
+    public void OpenSettings() => _world.Run(() => MenuUI.In(_world)?.settingsUI?.OnClickOnSettings());
 
     private static void CloseScreen(CanvasGroupUI? screen)
     {

@@ -19,9 +19,11 @@ public static class MainScene
     /// <see cref="GameOptions.StartLevel"/> is then set as the stored level number: like any change of it, it is
     /// written at once when it differs from the stored number, and nothing is written when it is the same.
     /// </summary>
-    public static void Compose(World world, Scene scene, GameOptions options)
+    public static void Compose(World world, Scene scene, GameOptions options) => world.Run(() => ComposeIn(world, scene, options));
+
+    private static void ComposeIn(World world, Scene scene, GameOptions options)
     {
-        world.MakeCurrent();
+        if (options.StrictChecks) Patterns.MissingPartner.ThrowIn(world);
         var scenes = world.SceneManager;
         var previousActive = scenes.GetActiveScene();
         bool switchActive = previousActive != scene && scenes.SetActiveScene(scene);
@@ -46,7 +48,7 @@ public static class MainScene
         {
             if (switchActive) scenes.SetActiveScene(previousActive);
         }
-        ApplyStartLevel(options);
+        ApplyStartLevel(world, options);
     }
 
     // The texts of the player's language, unless the world already has a table (a test's own).
@@ -57,7 +59,7 @@ public static class MainScene
         world.Services.Set(new StringTable(root, options.Language ?? options.SystemLanguage, world.Services.Find<ILog>()));
     }
 
-    private static void ApplyStartLevel(GameOptions options)
+    private static void ApplyStartLevel(World world, GameOptions options)
     {
         if (options.StartLevel is not int level) return;
         if (level < 0)
@@ -65,6 +67,6 @@ public static class MainScene
             Log.Warning($"Start level {level} is negative; the stored level number is kept.");
             return;
         }
-        SLS.Data.Game.Level.Value = level;
+        SaveLoadSystem.DataIn(world).Game.Level.Value = level;
     }
 }

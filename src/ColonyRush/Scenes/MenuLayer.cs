@@ -7,6 +7,7 @@ using ColonyRush.Game.Input;
 using ColonyRush.Extensions;
 using ColonyRush.Localization;
 using ColonyRush.UI;
+using ColonyRush.UI.Focus;
 using ColonyRush.UI.Motion;
 using static ColonyRush.Scenes.UiBuilder;
 
@@ -32,6 +33,9 @@ public static class MenuLayer
         var canvasComponent = root.AddComponent<Canvas>();
         canvasComponent.fitAspect = canvasComponent.referenceResolution.X / canvasComponent.referenceResolution.Y;
         var menu = root.AddComponent<MenuUI>();
+        // Before any screen, so each screen finds it when it opens.
+        var navigator = root.AddComponent<FocusNavigator>();
+        menu.focusNavigator = navigator;
         var canvas = root.transform;
 
         var receiver = Stretch(canvas, "InputReceiver");
@@ -43,6 +47,7 @@ public static class MenuLayer
         var tapHint = Hints.BuildTapHint(canvas);
         Hints.BuildTutorials(canvas);
 
+        var laneCursor = BuildLaneCursor(canvas);
         var levelUI = BuildTopBar(canvas, menu, tapHint);
         menu.levelUI = levelUI;
         var pause = BuildPause(canvas);
@@ -51,6 +56,13 @@ public static class MenuLayer
         pause.settingsUI = menu.settingsUI;
         menu.winUI = BuildWinScreen(canvas, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas);
+        menu.pauseMenu = PauseMenu.Build(canvas);
+        pause.pauseMenu = menu.pauseMenu;
+        pause.endScreens.Add(menu.winUI.sceneObject);
+        pause.endScreens.Add(menu.loseUI.sceneObject);
+        navigator.OnPauseAsked = pause.OpenPauseMenu;
+        laneCursor.pause = pause;
+        laneCursor.navigator = navigator;
         BuildCoins(canvas, menu.winUI);
 
         var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
@@ -64,6 +76,7 @@ public static class MenuLayer
 
         BuildSaveNotice(canvas);
         pause.qaConsole = DebugTools.Build(canvas, devTools);
+        navigator.ring = PauseMenu.BuildFocusRing(canvas);
 
         // The tap hint's caption is placed level by level; it keeps clear of every part of the HUD.
         var hud = canvas.Find("Hud");
@@ -78,6 +91,18 @@ public static class MenuLayer
 
         root.SetActive(true);
         return menu;
+    }
+
+    // The keyboard's and the gamepad's aim on the field: a ring in the player's colour, under the HUD.
+    private static LaneCursor BuildLaneCursor(Transform canvas)
+    {
+        var holder = Stretch(canvas, "LaneCursor");
+        var cursor = holder.sceneObject.AddComponent<LaneCursor>();
+        var marker = Centred(holder, "Marker", BottomLeft, Vector2.Zero, new Vector2(150f, 150f));
+        AddImage(marker, "ui/ring", PlayerColour.WithAlpha(0.95f));
+        AddImage(Centred(marker, "Dot", Center, Vector2.Zero, new Vector2(34f, 34f)), "ui/circle", Paper.WithAlpha(0.9f));
+        cursor.marker = marker;
+        return cursor;
     }
 
     // Above the curtain, so that it reads while a level loads too; it never takes presses.
@@ -240,6 +265,7 @@ public static class MenuLayer
         var next = KeyButton(content, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, "win.next", 72f);
         next.onClick.AddListener(win.Hide);
         win.button = next;
+        screen.sceneObject.AddComponent<FocusScreen>().items.Add(next);
 
         if (effectsParent != null)
         {
@@ -316,6 +342,7 @@ public static class MenuLayer
         var retry = KeyButton(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, "lose.retry", 72f);
         retry.onClick.AddListener(lose.Hide);
         lose.button = retry;
+        screen.sceneObject.AddComponent<FocusScreen>().items.Add(retry);
         return lose;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Engine.UI;
@@ -37,9 +38,9 @@ public sealed class CoinReward : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game != null) _game.OnLevelEnd += OnLevelEnd;
-        else Log.Warning("CoinReward found no game controller; wins pay no coins.", this);
+        else MissingPartner.Report(this, "CoinReward found no game controller; wins pay no coins.");
     }
 
     protected override void OnDestroy()
@@ -54,12 +55,12 @@ public sealed class CoinReward : Behaviour
     {
         LastReward = 0;
         if (!playerWin) return;
-        var player = LevelController.Instance?.PlayersAntController;
+        var player = LevelController.In(world)?.PlayersAntController;
         int coins = CoinsFor(player?.FoodPoints ?? 0);
         LastReward = coins;
         if (rewardText != null) rewardText.text = "+" + coins;
         if (coins == 0) return;
-        var stored = SLS.Data.Game.Coins;
+        var stored = SaveLoadSystem.DataIn(world).Game.Coins;
         stored.Value = coins > int.MaxValue - stored.Value ? int.MaxValue : stored.Value + coins;
         if (sceneObject.activeInHierarchy) StartRoutine(FlyCoins(Math.Min(coins, maxFlyingCoins)));
     }

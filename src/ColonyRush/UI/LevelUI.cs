@@ -9,7 +9,7 @@ namespace Brisko.UI;
 
 /// <summary>
 /// The level label of the menu layer ("Level 1" for stored level 0). It holds the tap hint, through which other
-/// components reach it (<c>MenuUI.Instance.LevelUI.tapToPlayController</c>).
+/// components reach it (<c>MenuUI.In(world).LevelUI.tapToPlayController</c>).
 /// </summary>
 public sealed class LevelUI : Behaviour
 {
@@ -34,7 +34,7 @@ public sealed class LevelUI : Behaviour
                 _strings.LanguageChanged += OnLanguageChanged;
             }
         }
-        var game = GameC.Instance;
+        var game = GameC.In(world);
         if (game == null)
         {
             Log.Warning("LevelUI was created before the game controller; the level label will not follow level starts.", this);
@@ -45,7 +45,7 @@ public sealed class LevelUI : Behaviour
 
     private void Init()
     {
-        var game = GameC.Instance;
+        var game = GameC.In(world);
         if (game != null) game.OnLevelStart += SetLevel;
     }
 
@@ -69,5 +69,5 @@ public sealed class LevelUI : Behaviour
 
     /// <summary>Bound to a restart button: starts the level again.</summary>
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Bound to the level label's button as a method of the component.")]
-    public void Restart() => GameC.Instance?.RestartLevel();
+    public void Restart() => GameC.In(world)?.RestartLevel();
 }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
@@ -78,7 +79,7 @@ public sealed class TapToPlayController : Behaviour
             _levels.OnLevelLoaded += OnLevelRestart;
             _levels.OnLevelUnloaded += OnLevelUnloaded;
         }
-        else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
+        else MissingPartner.Report(this, "TapToPlayController found no level loading front; the hint is not presented at level loads.");
     }
 
     protected override void OnDestroy()
@@ -144,7 +145,7 @@ public sealed class TapToPlayController : Behaviour
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
     {
-        int n = SLS.Data.Game.Level.Value;
+        int n = SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
         var wait = new WaitSeconds(WatchPeriod);
         while (true)

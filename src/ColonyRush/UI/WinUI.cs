@@ -39,7 +39,7 @@ public sealed class WinUI : CanvasGroupUI
     {
         base.Hide();
         if (button != null) button.interactable = false;
-        GameC.Instance?.NextLevel();
+        GameC.In(world)?.NextLevel();
     }
 
     private void EnableButton()

@@ -17,7 +17,8 @@ public sealed class EditorSession : IDisposable
 {
     private readonly bool _ownsFolders;
 
-    public EditorSession(int level = 3, string? contentRoot = null, string? dataRoot = null, Action<string>? prepare = null)
+    public EditorSession(int level = 3, string? contentRoot = null, string? dataRoot = null, Action<string>? prepare = null,
+        int width = 1920, int height = 1080)
     {
         _ownsFolders = contentRoot == null;
         ContentRoot = contentRoot ?? Path.Combine(Path.GetTempPath(), "colonyrush-editor-" + Guid.NewGuid().ToString("N"));
@@ -26,6 +27,8 @@ public sealed class EditorSession : IDisposable
         prepare?.Invoke(ContentRoot);
         Library = new ContentLibrary(ContentRoot);
         W = new TestWorld(services: new ServiceRegistry().Set(Library).Set(new DataFolder(DataRoot, "ColonyRush")));
+        W.World.Screen.width = width;
+        W.World.Screen.height = height;
         var options = new GameOptions { LevelSource = LevelSource.Editor, ContentRoot = ContentRoot, EditLevel = level };
         W.World.SceneManager.SetBuildList(Library.CreateBuildList(scene => MainScene.Compose(W.World, scene, options)));
         MainScene.Compose(W.World, W.World.SceneManager.GetSceneAt(0), options);

@@ -115,6 +115,12 @@ public class PauseTests
             case Reason.FocusLost: m.W.World.Application.isFocused = !on; break;
             case Reason.Minimised: m.W.World.Application.isMinimized = on; break;
         }
+        if (on || reason is Reason.Settings or Reason.QAConsole) return;
+        // A window that was away comes back to the pause menu, which it opened: the match waits for the player.
+        m.W.Step();
+        Assert.True(m.Menu.pauseMenu!.IsOpen);
+        Assert.True(m.Menu.pauseController!.IsPaused);
+        m.Menu.pauseMenu.Resume();
     }
 
     [Fact]
@@ -134,7 +140,7 @@ public class PauseTests
     {
         using var m = new Match();
         int touches = 0;
-        ColonyRush.Game.Input.InputSystem.Instance!.OnTouch += () => touches++;
+        ColonyRush.Game.Input.InputSystem.Instance!.OnTouch += _ => touches++;
         m.Menu.settingsUI!.OnClickOnSettings();
         m.W.Step();
         m.W.Tap(new Vector2(540f, 600f));

@@ -50,10 +50,12 @@ public class GameC : Behaviour
 
     protected override void Start()
     {
-        Application.targetFrameRate = 60;
-        OnInitComplete += AnalyticsHelper.Init;
+        world.Application.targetFrameRate = 60;
+        OnInitComplete += InitAnalytics;
         CoroutineTemplate.DoAfterNextFrameCoroutine(this, CompleteStartUp);
     }
+
+    private void InitAnalytics() => AnalyticsHelper.Init(world);
 
     private void CompleteStartUp()
     {
@@ -64,8 +66,8 @@ public class GameC : Behaviour
     /// <summary>Starts the level whose number the save record holds: the analytics start, then <see cref="OnLevelStart"/>.</summary>
     public void LoadLevel()
     {
-        int level = SLS.Data.Game.Level.Value;
-        AnalyticsHelper.StartLevel();
+        int level = SaveLoadSystem.DataIn(world).Game.Level.Value;
+        AnalyticsHelper.StartLevel(world);
         SafeEvents.Raise(OnLevelStart, level, this, nameof(OnLevelStart));
     }
 
@@ -79,7 +81,7 @@ public class GameC : Behaviour
 
     private void AdvanceLevel()
     {
-        var level = SLS.Data.Game.Level;
+        var level = SaveLoadSystem.DataIn(world).Game.Level;
         if (level.Value >= GameData.MaxLevel)
         {
             Log.Warning($"The level number stays at its highest value, {GameData.MaxLevel}.", this);
@@ -99,17 +101,17 @@ public class GameC : Behaviour
             // The completion counter and the advanced level number reach storage in one write: the level's save takes
             // the counter along, and the counter's own write then finds nothing left to write (it still writes when the
             // level's save waits for its save window, or when no level number advanced).
-            AnalyticsHelper.CompleteLevel(writeNow: false);
+            AnalyticsHelper.CompleteLevel(world, writeNow: false);
             if (!_winCounted)
             {
                 AdvanceLevel();
                 _winCounted = true;
             }
-            AnalyticsHelper.WriteCounter();
+            AnalyticsHelper.WriteCounter(world);
         }
         else
         {
-            AnalyticsHelper.FailLevel();
+            AnalyticsHelper.FailLevel(world);
         }
         SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
     }

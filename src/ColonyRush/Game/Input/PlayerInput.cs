@@ -12,7 +12,7 @@ using ColonyRush.Module;
 namespace ColonyRush.Game.Input;
 
 /// <summary>
-/// Turns a press on the pointer receiver into a player ant: a ray from the main camera through the pointer, against the
+/// Turns a press on the pointer receiver into a player ant: the ray the pointer hub hands with the press, against the
 /// touch panel's layers only, up to <see cref="MaxRayDistance"/>; on a hit the tap hint moves there first, then the
 /// colony is asked to send an ant out at that point.
 /// </summary>
@@ -27,7 +27,6 @@ public sealed class PlayerInput : Behaviour, ILevelPart
     public event Action? OnPlayerTap;
 
     private TapToPlayController? _tapToPlayController;
-    private Camera? _mainCamera;
     private InputSystem? _input;
     private LevelContext? _level;
 
@@ -36,7 +35,6 @@ public sealed class PlayerInput : Behaviour, ILevelPart
 
     protected override void Awake()
     {
-        _mainCamera = Camera.Main;
         _tapToPlayController = MenuUI.In(world)?.LevelUI?.tapToPlayController;
     }
 
@@ -52,13 +50,10 @@ public sealed class PlayerInput : Behaviour, ILevelPart
         if (_input != null) _input.OnTouch -= OnTouch;
     }
 
-    private void OnTouch()
+    private void OnTouch(PointerTouch touch)
     {
-        var cam = _mainCamera;
-        if (!cam.IsAlive()) return;
-        var pointer = world.Input.pointerPosition;
-        var ray = cam!.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
-        if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (!touch.HasRay) return;
+        if (!Physics.Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
         OnPlayerTap?.Invoke();
         if (_tapToPlayController.IsAlive()) _tapToPlayController!.IndicateSpawn(hit.point);
         if (antsController.IsAlive()) antsController!.SpawnAntFromHome(hit.point);

@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
@@ -22,13 +23,13 @@ public sealed class TutorialController : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game != null)
         {
             _game.OnLevelStart += ShowTutorial;
             _game.OnLevelEnd += Pass;
         }
-        else Log.Warning("TutorialController found no game controller; no tutorial is recorded.", this);
+        else MissingPartner.Report(this, "TutorialController found no game controller; no tutorial is recorded.");
         for (int i = 0; i < tutorialItems.Count; i++)
             if (tutorialItems[i] != null) tutorialItems[i].sceneObject.SetActive(false);
     }
@@ -37,7 +38,7 @@ public sealed class TutorialController : Behaviour
     {
         if (_game != null) _game.OnLevelStart -= ShowTutorial;
         if (level != 0 || firstLevelTutorial == null) return;
-        if (SLS.Data.TutorialData.Passed.Value.Contains(currentTutorialNumber)) return;
+        if (SaveLoadSystem.DataIn(world).TutorialData.Passed.Value.Contains(currentTutorialNumber)) return;
         _playing = firstLevelTutorial;
         _playing.Play();
     }
@@ -47,8 +48,8 @@ public sealed class TutorialController : Behaviour
         if (_game != null) _game.OnLevelEnd -= Pass;
         if (_playing.IsAlive()) _playing!.sceneObject.SetActive(false);
         _playing = null;
-        SLS.Data.TutorialData.Passed.Value.Add(currentTutorialNumber);
-        SLS.Save();
+        SaveLoadSystem.DataIn(world).TutorialData.Passed.Value.Add(currentTutorialNumber);
+        SaveLoadSystem.SaveNowIn(world);
     }
 
     protected override void OnDestroy()

@@ -19,7 +19,7 @@ public sealed class StartForm : Behaviour
 
     public void ShowInternal()
     {
-        if (levelText != null) levelText.text = SLS.Data.Game.Level.Value.ToDisplayText();
+        if (levelText != null) levelText.text = SaveLoadSystem.DataIn(world).Game.Level.Value.ToDisplayText();
         _hidePanel ??= HidePanel;
         if (sceneObject.activeInHierarchy) CoroutineTemplate.WaitAndDoCoroutine(this, textShowTime, _hidePanel);
     }
