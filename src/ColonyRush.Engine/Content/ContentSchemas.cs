@@ -144,6 +144,7 @@ public static class ContentSchemas
         defs["instance"] = inst;
 
         var names = new JsonArray();
+        var typeNames = new JsonArray();
         var cases = new JsonArray();
         foreach (var t in types)
         {
@@ -152,8 +153,10 @@ public static class ContentSchemas
             defs["component." + name] = SettingsObject(t, defs, behaviour, isEntry: true);
             defs["override." + name] = SettingsObject(t, defs, behaviour, isEntry: false);
             overrides[name] = Ref("override." + name);
-            names.Add(JsonValue.Create(name));
+            names.Add((JsonNode)name);
             var alsoFull = name != t.FullName ? new JsonArray(name, t.FullName) : new JsonArray(name);
+            typeNames.Add((JsonNode)name);
+            if (name != t.FullName) typeNames.Add((JsonNode)t.FullName!);
             cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = alsoFull } } },
@@ -165,7 +168,7 @@ public static class ContentSchemas
         {
             ["type"] = "object",
             ["required"] = new JsonArray("type"),
-            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["type"] = "string", ["examples"] = names } },
+            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = typeNames } },
             ["allOf"] = cases,
         };
         return defs;
@@ -212,6 +215,7 @@ public static class ContentSchemas
         {
             var field = byName[key[0] == '@' ? key[1..] : key];
             var value = ValueOf(field.FieldType, defs);
+            if (MinAttribute.Of(field) is double min && value["type"]?.GetValue<string>() is "integer" or "number") value["minimum"] = min;
             props[key] = value;
             foreach (var a in aliases) props[a] = value.DeepClone();
         }

@@ -18,6 +18,7 @@ public static class ReflectionShapes
 
     /// <summary>False in the programs: every type they meet is described by generated code.</summary>
     [FeatureSwitchDefinition(Switch)]
+    [UnconditionalSuppressMessage("Trimming", "IL4000", Justification = "A feature switch: a trimmed program sets it and the trimmer takes the value as constant.")]
     [FeatureGuard(typeof(RequiresUnreferencedCodeAttribute))]
     [FeatureGuard(typeof(RequiresDynamicCodeAttribute))]
     public static bool IsSupported => !AppContext.TryGetSwitch(Switch, out bool on) || on;
@@ -50,7 +51,8 @@ public static class ReflectionShapes
             if (!marked && (!f.IsPublic || f.Name.StartsWith('_'))) continue;
             var field = f;
             infos.Add(field);
-            fields.Add(new SettingField(f.Name, f.FieldType, o => field.GetValue(o), (o, v) => field.SetValue(o, v)));
+            fields.Add(new SettingField(f.Name, f.FieldType, o => field.GetValue(o), (o, v) => field.SetValue(o, v),
+                f.GetCustomAttribute<MinAttribute>()?.Min));
         }
         Action<object, object, Remapper>? copy = t.IsValueType ? null : (src, dst, map) =>
         {

@@ -15,13 +15,18 @@ public sealed class SettingField
     /// <param name="fieldType">The field's declared type.</param>
     /// <param name="get">Reads the value from an instance (a boxed one for a value type).</param>
     /// <param name="set">Writes the value into an instance (into the box for a value type).</param>
-    public SettingField(string name, Type fieldType, Func<object, object?> get, Action<object, object?> set)
+    /// <param name="min">The smallest value the setting takes (its <see cref="MinAttribute"/>), or null.</param>
+    public SettingField(string name, Type fieldType, Func<object, object?> get, Action<object, object?> set, double? min = null)
     {
         Name = name;
         FieldType = fieldType;
         _get = get;
         _set = set;
+        Min = min;
     }
+
+    /// <summary>The smallest value the setting takes (its <see cref="MinAttribute"/>), or null when it has none.</summary>
+    public double? Min { get; }
 
     /// <summary>The field's name, as content files write it.</summary>
     public string Name { get; }

@@ -41,7 +41,7 @@ public sealed class GeneratedShapesTests
         {
             var generated = TypeShapes.Of(t);
             var reflected = ReflectionShapes.Describe(t);
-            Assert.Equal(reflected.Declared.Select(f => (f.Name, f.FieldType)), generated.Declared.Select(f => (f.Name, f.FieldType)));
+            Assert.Equal(reflected.Declared.Select(f => (f.Name, f.FieldType, f.Min)), generated.Declared.Select(f => (f.Name, f.FieldType, f.Min)));
             Assert.Equal(reflected.PublicConstructor, generated.PublicConstructor);
             Assert.Equal(reflected.Create != null, generated.Create != null);
             Assert.True(reflected.HooksMask == generated.HooksMask, $"{t.Name}: hooks {generated.HooksMask}, reflection finds {reflected.HooksMask}");
