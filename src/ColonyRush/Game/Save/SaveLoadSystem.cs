@@ -163,7 +163,7 @@ public class SaveLoadSystem : Behaviour
         while (delay > 0f)
         {
             yield return null;
-            delay -= Time.deltaTime;
+            delay -= world.Time.deltaTime;
         }
         delay = 0f;
         if (needSave) SaveData();

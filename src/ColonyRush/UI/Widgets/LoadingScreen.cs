@@ -19,7 +19,7 @@ public sealed class LoadingScreen : Behaviour
     protected override void Update()
     {
         if (loadingLabel == null) return;
-        int n = (int)MathF.Floor(Time.time * dotsSpeed % 4f);
+        int n = (int)MathF.Floor(world.Time.time * dotsSpeed % 4f);
         if (n < 0 || n > 3) n = 0;
         if (n == _shownDots && ReferenceEquals(_shownText, loadingText)) return;
         _shownDots = n;
