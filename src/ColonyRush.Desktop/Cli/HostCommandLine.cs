@@ -69,6 +69,11 @@ public sealed class HostCommandLine
         Description = "Player models of a sweep, comma separated (novice, casual, reference, idle).",
         HelpName = "LIST",
     };
+    private readonly Option<string?> _standings = new("--standings")
+    {
+        Description = "With --sweep: also write the standings table (star margins and the hundred players of every level) to FILE, for example content/balance/standings.json.",
+        HelpName = "FILE",
+    };
     private readonly Option<int?> _seeds = new("--seeds")
     {
         Description = "Seeds per level and model of a sweep (default 20).",
@@ -129,7 +134,7 @@ public sealed class HostCommandLine
         Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
         {
             _dataDir, _content, _startLevel, _levelSource, _headless, _frames, _screenshot, _autoplay, _levels, _player,
-            _seed, _report, _sweep, _players, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
+            _seed, _report, _sweep, _players, _standings, _seeds, _jobs, _sweepSlice, _recordBot, _window, _fullscreen, _contactSheet, _dev, _edit, _rewriteLevels, _benchAnts, _benchBurst, _noInstancing,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual");
@@ -154,6 +159,7 @@ public sealed class HostCommandLine
         _dataDir.Validators.Add(r => NotBlankPath(r, _dataDir));
         _content.Validators.Add(r => NotBlankPath(r, _content));
         _report.Validators.Add(r => NotBlankPath(r, _report));
+        _standings.Validators.Add(r => NotBlankPath(r, _standings));
         _recordBot.Validators.Add(r => NotBlankPath(r, _recordBot));
         _screenshot.Validators.Add(r => NotBlankPath(r, _screenshot));
         _contactSheet.Validators.Add(r => NotBlankPath(r, _contactSheet));
@@ -183,6 +189,7 @@ public sealed class HostCommandLine
             Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
             Seed = r.GetValue(_seed),
             ReportPath = r.GetValue(_report),
+            StandingsPath = r.GetValue(_standings),
             Sweep = r.GetValue(_sweep),
             Players = SplitPlayers(r.GetValue(_players) ?? ""),
             Seeds = r.GetValue(_seeds),

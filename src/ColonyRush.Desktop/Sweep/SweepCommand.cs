@@ -149,6 +149,7 @@ public static class SweepCommand
             WriteAtomically(Path.Combine(dir, "sweep.csv"), table.ToCsv());
             WriteAtomically(Path.Combine(dir, "sweep.json"), table.ToJson(curve));
             SweepCharts.Write(table, dir);
+            if (o.StandingsPath != null) WriteStandings(o, rows);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -170,6 +171,22 @@ public static class SweepCommand
             return SweepFailed;
         }
         return 0;
+    }
+
+    // The table of star margins and rankings the game ships, from this sweep's rows and the level files they were played on.
+    private static void WriteStandings(HostOptions o, List<SweepRow> rows)
+    {
+        var scenes = new ContentLibrary(o.ContentDir).ReadBuildList();
+        var ordered = rows.OrderBy(r => r.Level).ThenBy(r => r.Model).ThenBy(r => r.Seed).ToList();
+        var players = string.Join(',', rows.Select(r => r.Model).Distinct());
+        int seeds = rows.Count == 0 ? 0 : rows.Max(r => r.Seed);
+        string command = $"--autoplay --sweep --players {players} --seeds {seeds} --report DIR --standings {o.StandingsPath}";
+        var text = Game.Progress.StandingsBuilder.Build(ordered,
+            level => level < scenes.Count ? Game.Progress.StandingsBuilder.LevelFiles(o.ContentDir, scenes[level]) : Array.Empty<(string, string)>(),
+            command);
+        var path = Path.GetFullPath(o.StandingsPath!);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, text);
     }
 
     private static Process StartWorker(HostOptions o, List<string> players, int levels, int seeds, int index, int count)

@@ -27,15 +27,20 @@ public static class MainScene
         {
             var game = new SceneObject("GameC").AddComponent<GameC>();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+            // Stars, cards seen and looks live in a preference entry of their own, beside the save document.
+            var progress = new SceneObject("ProgressStore");
+            progress.AddComponent<ColonyRush.Game.Progress.ProgressStore>();
+            progress.AddComponent<ColonyRush.Game.Progress.LevelResults>();
             var camera = MainCameraRig.Build();
             game.mainCamera = camera;
             LevelFront.Compose(options);
             var effects = new SceneObject("WinEffects");
             effects.transform.SetParent(camera.transform, false);
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
-            var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools);
+            var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools, options.Teaching);
             if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
+            if (options.EditLevel != null && menu.loading != null) menu.loading.followLevelLoads = false;
             if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
             else if (options.WatchContent) Editor.LevelHotReload.Install();
         }

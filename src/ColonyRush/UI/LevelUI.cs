@@ -16,6 +16,8 @@ public sealed class LevelUI : Behaviour
     public string levelFormat = "Level {0}";
     /// <summary>The tap hint of the menu layer.</summary>
     public TapToPlayController? tapToPlayController;
+    /// <summary>The level banner, shown with "Level N" at each level start; optional.</summary>
+    public StartForm? startForm;
 
     protected override void Awake()
     {
@@ -38,6 +40,11 @@ public sealed class LevelUI : Behaviour
     public void SetLevel(int levelNumber)
     {
         if (levelText != null) levelText.text = string.Format(levelFormat, (long)levelNumber + 1);
+        if (startForm != null)
+        {
+            startForm.InitInternal();
+            startForm.ShowInternal(levelNumber);
+        }
     }
 
     /// <summary>Bound to a restart button: starts the level again.</summary>

@@ -30,14 +30,41 @@ public sealed class PauseController : Behaviour
     public bool pauseWhenUnfocused = true;
 
     private bool _paused;
+    // Screens that stop the match's clock while they are up (a gate card, the level map, the shop) and bring their own
+    // look, so the "Paused" dim stays away for them.
+    private readonly List<object> _holds = new();
     private float _scaleBeforePause = 1f;
     private float _pulse;
 
     /// <summary>True while the match is paused.</summary>
     public bool IsPaused => _paused;
 
-    /// <summary>True while something asks for a pause: an open panel, or a window minimised or out of focus.</summary>
-    public bool PauseWanted
+    /// <summary>
+    /// Stops the match's clock on behalf of <paramref name="holder"/> until <see cref="Release"/> with the same holder
+    /// (holding twice counts once). Unlike the other reasons it shows no dim: the holder covers the field itself.
+    /// Applied at once, so the frame in which a screen opens already stands still; <see cref="neverPause"/> ignores it.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (!_holds.Contains(holder)) _holds.Add(holder);
+        Apply();
+    }
+
+    /// <summary>Lets the clock run again once nothing else holds or pauses it.</summary>
+    public void Release(object holder)
+    {
+        _holds.Remove(holder);
+        Apply();
+    }
+
+    /// <summary>True while something holds the clock through <see cref="Hold"/>.</summary>
+    public bool IsHeld => !neverPause && _holds.Count > 0;
+
+    /// <summary>True while something asks for a pause: an open panel, a held clock, or a window minimised or out of focus.</summary>
+    public bool PauseWanted => IsHeld || DimWanted;
+
+    // A reason that shows the dim with "Paused".
+    private bool DimWanted
     {
         get
         {
@@ -56,12 +83,7 @@ public sealed class PauseController : Behaviour
 
     protected override void Update()
     {
-        bool wanted = PauseWanted;
-        if (wanted != _paused)
-        {
-            if (wanted) Pause();
-            else Resume();
-        }
+        Apply();
         if (_paused && pausedText != null)
         {
             _pulse += Time.unscaledDeltaTime * PulseRate;
@@ -93,10 +115,22 @@ public sealed class PauseController : Behaviour
         {
             if (settingsUI.IsAlive() && settingsUI!.settingsOpened) return "the settings panel is open";
             if (qaConsole.IsAlive() && qaConsole!.isOpen) return "the QA console is open";
+            if (IsHeld) return _holds[0] is Behaviour b ? $"{b.sceneObject.name} is up" : "a screen is up";
             var app = world.Application;
             if (app.isMinimized) return "the window is minimised";
             return !app.isFocused ? "the window lost the focus" : "nothing";
         }
+    }
+
+    private void Apply()
+    {
+        bool wanted = PauseWanted;
+        if (wanted != _paused)
+        {
+            if (wanted) Pause();
+            else Resume();
+        }
+        overlay?.SetActive(_paused && DimWanted);
     }
 
     private void Pause()
@@ -107,7 +141,6 @@ public sealed class PauseController : Behaviour
         _scaleBeforePause = time.timeScale;
         time.timeScale = 0f;
         _pulse = 0f;
-        overlay?.SetActive(true);
     }
 
     private void Resume()
@@ -115,6 +148,5 @@ public sealed class PauseController : Behaviour
         Log.Info("Match resumed.", this);
         _paused = false;
         world.Time.timeScale = _scaleBeforePause;
-        overlay?.SetActive(false);
     }
 }

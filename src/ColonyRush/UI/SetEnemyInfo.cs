@@ -27,7 +27,7 @@ public sealed class SetEnemyInfo : Behaviour
 
     private void SetInfo()
     {
-        int n = SLS.Data.Game.Level.Value;
+        int n = GameC.Instance?.CurrentLevel ?? SLS.Data.Game.Level.Value;
         if (nickNames.Count == 0 || flags.Count == 0)
         {
             Log.Warning($"SetEnemyInfo has {nickNames.Count} nicknames and {flags.Count} flags; the opponent is not shown.", this);

@@ -134,7 +134,7 @@ public sealed class TapToPlayController : Behaviour
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
     {
-        int n = SLS.Data.Game.Level.Value;
+        int n = GameC.Instance?.CurrentLevel ?? SLS.Data.Game.Level.Value;
         if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
         var wait = new WaitSeconds(WatchPeriod);
         while (true)

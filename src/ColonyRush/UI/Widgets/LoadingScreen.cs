@@ -15,6 +15,8 @@ public sealed class LoadingScreen : Behaviour
 
     private int _shownDots = -1;
     private string? _shownText;
+    // The four labels of the current text, made when the text changes, so a frame that moves the dots allocates nothing.
+    private readonly string[] _labels = new string[4];
 
     protected override void Update()
     {
@@ -22,8 +24,10 @@ public sealed class LoadingScreen : Behaviour
         int n = (int)MathF.Floor(Time.time * dotsSpeed % 4f);
         if (n < 0 || n > 3) n = 0;
         if (n == _shownDots && ReferenceEquals(_shownText, loadingText)) return;
+        if (!ReferenceEquals(_shownText, loadingText))
+            for (int i = 0; i < 4; i++) _labels[i] = loadingText + Dots[i];
         _shownDots = n;
         _shownText = loadingText;
-        loadingLabel.text = loadingText + Dots[n];
+        loadingLabel.text = _labels[n];
     }
 }
