@@ -120,6 +120,7 @@ public sealed class LevelMapUI : HeldPanelUI
                 l.currentMark?.SetActive(isCurrent);
                 if (l.button != null) l.button.interactable = number != null;
                 if (l.background != null) l.background.color = number == null ? new Color(0.35f, 0.37f, 0.42f, 1f) : isCurrent ? ButtonColour : Paper;
+                if (l.number != null) l.number.color = number == null ? new Color(0.62f, 0.64f, 0.7f, 1f) : Ink;
             }
             row.bar?.SetProgress(stars, row.levels.Count * 3);
             if (won == row.levels.Count && row.levels.Count > 0) row.marker.Done();
@@ -160,7 +161,7 @@ public sealed class LevelMapUI : HeldPanelUI
                 inProgressSprite = new Sprite("ui/circle"),
                 doneSprite = new Sprite("ui/star"),
             };
-            Label(rowRect, "Title", new Vector2(0f, 1f), new Vector2(190f, -30f), new Vector2(260f, 50f),
+            Label(rowRect, "Title", new Vector2(0f, 1f), new Vector2(215f, -30f), new Vector2(260f, 50f),
                 string.Format(System.Globalization.CultureInfo.InvariantCulture, stageFormat, s + 1), 38f, Paper, TextAnchor.MiddleLeft, bold: true);
             var barBack = Centred(rowRect, "Bar", new Vector2(1f, 1f), new Vector2(-300f, -30f), new Vector2(420f, 30f));
             AddImage(barBack, null, new Color(0f, 0f, 0f, 0.45f));
