@@ -28,7 +28,7 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
   for f in /usr/bin/*; do b=$(basename "$f"); [ "$b" = dotnet ] || [ -e "$work/path/$b" ] || ln -s "$f" "$work/path/$b" 2>/dev/null; done
 fi
 timeout 300 bash -c "cd '$game' && env -i HOME='$HOME' PATH='$work/path' LANG=C.UTF-8 xvfb-run -a -s '-screen 0 540x960x24' ./ColonyRush \
-  --data-dir '$work/data-window' --autoplay --frames 300 --screenshot '$work/shot.png'" > "$work/window.log" 2>&1
+  --data-dir '$work/data-window' --frames 300 --screenshot '$work/shot.png'" > "$work/window.log" 2>&1
 rc=$?
 if [ $rc -ne 0 ] || [ ! -s "$work/shot.png" ]; then
   echo "windowed run of the package failed (exit $rc)"; tail -n 30 "$work/window.log"; exit 9

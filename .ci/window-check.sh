@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Runs the game in a window under a virtual screen and fails when the last frame is blank.
+# Runs the game in a window under a virtual screen, a match played by the studio's autoplay, and fails when the last
+# frame is blank.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 if ! command -v xvfb-run >/dev/null 2>&1; then
@@ -7,9 +8,10 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
     || { echo "could not install xvfb"; exit 2; }
 fi
 out=$(mktemp -d)
-dotnet build src/ColonyRush.Desktop -c Release -o "$out/bin" >/dev/null 2>&1 || { echo "desktop build failed"; exit 3; }
-timeout 300 xvfb-run -a -s "-screen 0 540x960x24" dotnet "$out/bin/ColonyRush.Desktop.dll" \
-  --data-dir "$out/data" --autoplay --frames 300 --screenshot "$out/shot.png" > "$out/run.log" 2>&1
+# The studio's autoplay plays a match in the window of the game's own host.
+dotnet build src/ColonyRush.Studio -c Release -o "$out/bin" >/dev/null 2>&1 || { echo "studio build failed"; exit 3; }
+timeout 300 xvfb-run -a -s "-screen 0 540x960x24" dotnet "$out/bin/ColonyRush.Studio.dll" \
+  autoplay --data-dir "$out/data" --frames 300 --screenshot "$out/shot.png" > "$out/run.log" 2>&1
 rc=$?
 if [ $rc -ne 0 ] || [ ! -s "$out/shot.png" ]; then
   echo "windowed run failed (exit $rc)"; tail -n 30 "$out/run.log"; exit 4

@@ -2,7 +2,8 @@
 # Two builds play the same autoplay runs (12 and 30 levels, seeds 1 and 2) from fresh data folders; their reports must
 # agree in everything but wall time and heap figures.
 #   tools/compare-reports.sh EXE_A EXE_B
-# EXE is a built ColonyRush.Desktop, e.g. src/ColonyRush.Desktop/bin/Release/net10.0/ColonyRush.Desktop of two checkouts.
+# EXE is a built ColonyRush.Studio, e.g. src/ColonyRush.Studio/bin/Release/net10.0/ColonyRush.Studio of two checkouts
+# (a build from before the studio existed: its ColonyRush.Desktop, which took the same options).
 set -euo pipefail
 A="$1"; B="$2"; status=0
 OUT="$(mktemp -d /tmp/colonyrush-compare-XXXXXX)"

@@ -107,7 +107,13 @@ public static class PrefsFuzz
         bool kept = prefs.GetString(SaveLoadSystem.UnreadableKey, "\u0001") == text;
         if (warned != kept) return "FAIL: a save document was kept aside without a warning, or warned without being kept";
         if (warned) return "document kept aside";
-        if (text.Length == 0) return string.IsNullOrWhiteSpace(text) ? "no document" : "FAIL: blank document";
+        if (text.Length == 0)
+        {
+            // A file with entries but no save document is a damaged one: it must be told, never read silently as a new game.
+            bool told = log.Lines.Any(l => l.Level == LogLevel.Warning && l.Message.Contains("no save document"));
+            if (told) return "no document, warned";
+            return prefs.Count > 0 ? "FAIL: entries but no save document, and no warning" : "no document";
+        }
         // Loaded without a warning: every value it states must have been taken.
         var problems = new List<string>();
         SaveDocument.Read(text, problems);

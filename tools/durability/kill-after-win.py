@@ -19,7 +19,7 @@ def stored_level(folder):
 def one_run(exe, rng, term, grace):
     folder = tempfile.mkdtemp(prefix="colonyrush-kill-")
     try:
-        p = subprocess.Popen([exe, "--headless", "--autoplay", "--levels", "100000", "--data-dir", folder],
+        p = subprocess.Popen([exe, "autoplay", "--headless", "--levels", "100000", "--data-dir", folder],
                              stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True)
         wins = []
         def read():

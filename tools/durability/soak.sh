@@ -5,7 +5,7 @@ source "$(dirname "$0")/common.sh"
 LEVELS="${1:-500}"
 OUT="$(mktemp -d /tmp/colonyrush-soak-XXXXXX)"
 trap 'rm -rf "$OUT"' EXIT
-"$EXE" --headless --autoplay --levels "$LEVELS" --data-dir "$OUT/data" --report "$OUT/r.json" >/dev/null 2>&1
+"$EXE" autoplay --headless --levels "$LEVELS" --data-dir "$OUT/data" --report "$OUT/r.json" >/dev/null 2>&1
 python3 - "$OUT/r.json" <<'PY'
 import json, sys
 m = json.load(open(sys.argv[1]))["matches"]

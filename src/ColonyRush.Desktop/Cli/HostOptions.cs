@@ -3,7 +3,7 @@ using ColonyRush.Scenes;
 namespace ColonyRush.Desktop.Cli;
 
 /// <summary>Which strategy plays the player's colony in an autoplay run.</summary>
-public enum AutoplayPlayer { Reference, Idle, Novice, Casual }
+public enum AutoplayPlayer { Reference, Idle, Novice, Casual, Expert }
 
 /// <summary>Everything the command line chose for one run of the host.</summary>
 public sealed record HostOptions
@@ -20,8 +20,10 @@ public sealed record HostOptions
     /// <summary>Saves the last drawn frame as a PNG there, then exits.</summary>
     public string? ScreenshotPath { get; init; }
     public bool Autoplay { get; init; }
-    /// <summary>Number of levels an autoplay run plays.</summary>
+    /// <summary>Number of levels an autoplay run plays (a sweep: the first N of the build list).</summary>
     public int? Levels { get; init; }
+    /// <summary>--levels A-B: the levels of the build list a sweep or an autoplay run plays (1 is the first).</summary>
+    public Game.Autoplay.LevelRange? LevelRange { get; init; }
     public AutoplayPlayer Player { get; init; } = AutoplayPlayer.Reference;
     /// <summary>Seed of the world's random numbers (null: a fixed 0 headless, the clock in a window).</summary>
     public int? Seed { get; init; }
@@ -46,6 +48,8 @@ public sealed record HostOptions
     public bool Dev { get; init; }
     /// <summary>Folder of the review pictures a --contact-sheet run writes (null: no contact sheet).</summary>
     public string? ContactSheetDir { get; init; }
+    /// <summary>The language shown whatever the settings say (a shipped language's code); null follows the settings.</summary>
+    public string? Language { get; init; }
     /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
     public bool RewriteLevels { get; init; }
     /// <summary>Opens this level of the build list in the level editor (1-based; 0: a new level from the template).</summary>
@@ -55,6 +59,8 @@ public sealed record HostOptions
     public int? BenchAnts { get; init; }
     /// <summary>Sends ants through a chain of multiplier gates on a bench field and measures the frames of the burst.</summary>
     public bool BenchBurst { get; init; }
+    /// <summary>Draws this many bare sprites with the drawing library alone and measures the frame rate (the ant bench's reference).</summary>
+    public int? BenchBareSprites { get; init; }
     /// <summary>True for either bench: the run brings its own field, lifts the frame cap and ends by itself.</summary>
     public bool Benchmarking => BenchAnts != null || BenchBurst;
     /// <summary>Draws one call per shape instead of instanced batches (for the ant bench).</summary>

@@ -8,13 +8,11 @@ namespace ColonyRush.Desktop.Rendering;
 /// <summary>
 /// The shipped TTF fonts, loaded once: a readable body face (Open Sans) for running text and a rounded bold display
 /// face (Comfortaa Bold) for titles, numbers and buttons (text asked for in bold), at a large size with smooth
-/// filtering so that text stays readable scaled down; strings are encoded into one pinned scratch buffer, so drawing
+/// filtering so that text stays readable scaled down, holding every character the shipped languages use; strings are encoded into one pinned scratch buffer, so drawing
 /// allocates nothing.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
-    // Punctuation and symbols the game's texts use beyond Latin-1 and Cyrillic.
-    private static readonly int[] Symbols = { 0x2022, 0x2026, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x20AC, 0x2013, 0x2014, 0x201C, 0x201D, 0x2018, 0x2019 };
 
     public const int AtlasSize = 72;
     public const string BodyFile = "OpenSans-Regular.ttf";
@@ -44,14 +42,14 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Starts reading the cached fonts on worker threads, so <see cref="Load"/> only uploads them.</summary>
     public static void Prefetch(string contentDir, RenderCache cache)
     {
-        var codepoints = Codepoints();
+        var codepoints = FontCharacters.Codepoints(contentDir);
         FontCache.Prefetch(Path.Combine(contentDir, "fonts", BodyFile), AtlasSize, codepoints, cache);
         FontCache.Prefetch(Path.Combine(contentDir, "fonts", DisplayFile), AtlasSize, codepoints, cache);
     }
 
     private static Font LoadFont(string contentDir, string file, Action<string> warn, RenderCache? cache)
     {
-        var codepoints = Codepoints();
+        var codepoints = FontCharacters.Codepoints(contentDir);
         var path = Path.Combine(contentDir, "fonts", file);
         if (!File.Exists(path))
         {
@@ -67,16 +65,6 @@ internal sealed unsafe class FontSet : IDisposable
         if (f.Texture.Mipmaps <= 1) Raylib.GenTextureMipmaps(ref f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         return f;
-    }
-
-    private static int[] Codepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
-        for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange(Symbols);
-        return list.ToArray();
     }
 
     private sbyte* Encode(string text)

@@ -107,7 +107,7 @@ internal sealed class RenderCache
         {
             Directory.CreateDirectory(Folder);
             var path = PathOf(name);
-            temp = path + "." + Environment.ProcessId + ".tmp";
+            temp = ColonyRush.Engine.Services.TempFile.Beside(path);
             Span<byte> header = stackalloc byte[HeaderBytes];
             Magic.CopyTo(header);
             key.CopyTo(header[8..]);

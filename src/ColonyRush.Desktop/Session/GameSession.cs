@@ -27,6 +27,10 @@ public sealed class GameSession : IDisposable
         Module = module;
     }
 
+    /// <summary>What a second start on a data folder in use tells the player (on standard error and in the window).</summary>
+    public static string AlreadyRunningMessage(string folder)
+        => $"ColonyRush is already running with the data folder {folder}. Close that game first, or start this one with a folder of its own (--data-dir).";
+
     /// <summary>Lines the on-screen debug log keeps in a run without a window.</summary>
     public const int HeadlessDebugLogLines = 32;
 
@@ -81,6 +85,10 @@ public sealed class GameSession : IDisposable
             services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
                 options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
+        catch (DataFolderInUseException e)
+        {
+            throw new StartupException(AlreadyRunningMessage(e.Folder), e, Program.AlreadyRunning);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             throw new StartupException($"The data folder cannot be used: {e.Message}", e);
@@ -106,6 +114,9 @@ public sealed class GameSession : IDisposable
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
+            Language = options.Language,
+            // Runs without a window repeat on every machine: they show English unless told otherwise.
+            SystemLanguage = options.Headless ? Localization.Languages.English : Localization.Languages.OfThisUser().Code,
         });
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
         try

@@ -2,7 +2,6 @@ using ColonyRush.Engine.Input;
 using System.Diagnostics;
 using ColonyRush.Desktop.Audio;
 using ColonyRush.Desktop.Cli;
-using ColonyRush.Desktop.Bench;
 using ColonyRush.Desktop.Haptics;
 using ColonyRush.Desktop.Rendering;
 using ColonyRush.Desktop.Session;
@@ -21,7 +20,7 @@ namespace ColonyRush.Desktop.Window;
 /// asks for (real frame time clamped to 0.1 s), draws the scene, labels, canvas and overlays, and handles the host
 /// keys (Esc quit, F1 log, F3 frame counter, F11 fullscreen, F12 screenshot).
 /// </summary>
-internal sealed class WindowHost : IDisposable
+internal sealed class WindowHost : IDisposable, IWindowFrames
 {
     /// <summary>Frames drawn before a --screenshot without --frames is taken.</summary>
     public const int DefaultScreenshotFrames = 90;
@@ -41,7 +40,8 @@ internal sealed class WindowHost : IDisposable
     private DebugOverlay? _overlay;
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
-    private ContactSheetDriver? _contactSheet;
+    private readonly Action<GameSession, IWindowFrames?>? _addDrivers;
+    private readonly List<IWindowDriver> _windowDrivers = new();
     private int _targetFps = -2;
 
     /// <summary>Accumulated milliseconds per part of the frame since the last reset (the ant bench reads them).</summary>
@@ -61,10 +61,12 @@ internal sealed class WindowHost : IDisposable
     private string? _libraryCaptures;
     private StartupPhases? _startup;
 
-    public WindowHost(HostOptions options, Stopwatch sinceStart)
+    /// <param name="addDrivers">Adds the drivers of a studio mode once the session and the renderer are ready.</param>
+    public WindowHost(HostOptions options, Stopwatch sinceStart, Action<GameSession, IWindowFrames?>? addDrivers = null)
     {
         _options = WithFullPaths(options);
         _sinceStart = sinceStart;
+        _addDrivers = addDrivers;
     }
 
     // The world is built on a worker thread while the window opens, and the window opens from another current folder
@@ -151,7 +153,15 @@ internal sealed class WindowHost : IDisposable
             throw;
         }
 
-        _session = creating.GetAwaiter().GetResult();
+        try
+        {
+            _session = creating.GetAwaiter().GetResult();
+        }
+        catch (StartupException e) when (e.AlreadyRunning)
+        {
+            ShowUntilDismissed(e.Message);
+            throw;
+        }
         _session.World.MakeCurrent();
         var log = _session.Log;
         for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
@@ -164,29 +174,55 @@ internal sealed class WindowHost : IDisposable
         _canvas = new CanvasRenderer(_ui);
         _overlay = new DebugOverlay(_fonts) { ShowFps = _options.Benchmarking };
 
-        var scene = _scene;
-        var timings = Timings;
-        string RendererStats() => $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
-            + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {timings}";
-        if (_options.BenchBurst)
-            _session.AddDriver(new BurstBench { Stats = RendererStats, OnSteadyStart = timings.Reset });
-        else if (_options.BenchAnts is int ants)
-        {
-            _session.AddDriver(new AntBench(ants, _options.Frames ?? AntBench.DefaultFrames, !_options.NoInstancing)
-            {
-                Stats = RendererStats,
-                OnMeasureStart = timings.Reset,
-            });
-        }
-        SessionDrivers.AddRequested(_session);
-        if (_options.ContactSheetDir != null)
-        {
-            _contactSheet = new ContactSheetDriver(_options.ContactSheetDir, path => SaveScreenshot(path, log, out _));
-            _session.AddDriver(_contactSheet);
-        }
+        _addDrivers?.Invoke(_session, this);
+        for (int i = 0; i < _session.Drivers.Count; i++)
+            if (_session.Drivers[i] is IWindowDriver d) _windowDrivers.Add(d);
         _startup.End("drivers");
 
         return Loop();
+    }
+
+    /// <summary>Shows a message on the open window until the player closes it, presses a key or clicks, or 15 s pass.</summary>
+    private static void ShowUntilDismissed(string message)
+    {
+        var wait = Stopwatch.StartNew();
+        Raylib.SetTargetFPS(30);
+        while (!Raylib.WindowShouldClose() && wait.Elapsed.TotalSeconds < 15)
+        {
+            if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 28, 255));
+            int width = Raylib.GetScreenWidth();
+            int size = Math.Max(16, width / 26);
+            int y = Raylib.GetScreenHeight() / 3;
+            foreach (var line in Wrap(message + "\n\nPress any key to close.", size, width - 2 * size))
+            {
+                Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
+                y += size + size / 2;
+            }
+            Raylib.EndDrawing();
+        }
+    }
+
+    private static List<string> Wrap(string text, int size, int width)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
+            {
+                var next = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureText(next, size) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = next;
+            }
+            lines.Add(line);
+        }
+        return lines;
     }
 
     /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
@@ -262,11 +298,12 @@ internal sealed class WindowHost : IDisposable
 
         while (true)
         {
-            if (Raylib.WindowShouldClose()) break;
+            // The game decides about a close request: it ends the run now, or asks first about unsaved work.
+            if (Raylib.WindowShouldClose() && CloseNow(world, log)) break;
             float realDt = Raylib.GetFrameTime();
             float dt = realDt <= 0f ? 1f / 60f : MathF.Min(realDt, MaxFrameTime);
-            // The contact sheet shows the same moments on every machine: fixed frames whatever the drawing costs.
-            if (_contactSheet != null) dt = ContactSheetDriver.FrameTime;
+            // A driver that shows the same moments on every machine gets fixed frames whatever the drawing costs.
+            for (int i = 0; i < _windowDrivers.Count; i++) if (_windowDrivers[i].FixedFrameTime is float fixedDt) dt = fixedDt;
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             world.Screen.width = width;
             world.Screen.height = height;
@@ -292,7 +329,7 @@ internal sealed class WindowHost : IDisposable
             bool last = session.QuitRequested || (frameLimit is int limit && frames >= limit);
             Raylib.BeginDrawing();
             DrawFrame(width, height, realDt, dt);
-            _contactSheet?.AfterDraw(m => log.Info(m));
+            for (int i = 0; i < _windowDrivers.Count; i++) _windowDrivers[i].AfterDraw(this);
             if (screenshotKey) SaveScreenshot(Path.Combine(session.Folder.ScreenshotsFolder, Screenshots.TimestampedName(DateTime.Now)), log, out _);
             if (last && _options.ScreenshotPath != null)
             {
@@ -320,8 +357,22 @@ internal sealed class WindowHost : IDisposable
             }
             if (last) break;
         }
-        if (_contactSheet != null) WriteOverview(_contactSheet, log);
+        for (int i = 0; i < _windowDrivers.Count; i++) _windowDrivers[i].AfterLastFrame(this);
         return exitCode != 0 ? exitCode : session.ExitCode;
+    }
+
+    private static bool CloseNow(World world, ILog log)
+    {
+        world.MakeCurrent();
+        try
+        {
+            return world.Application.RequestClose();
+        }
+        catch (Exception e)
+        {
+            log.Error($"The close request could not be handled; the window closes: {e}");
+            return true;
+        }
     }
 
     private void DrawFrame(int width, int height, float realDt, float dt)
@@ -385,13 +436,16 @@ internal sealed class WindowHost : IDisposable
         FrameSurround.Draw(frame, width, height, background);
     }
 
-    private void WriteOverview(ContactSheetDriver sheet, ILog log)
+    ILog IWindowFrames.Log => _session!.Log;
+    FontSet IWindowFrames.Fonts => _fonts!;
+    bool IWindowFrames.SaveScreenshot(string path) => SaveScreenshot(path, _session!.Log, out _);
+    void IWindowFrames.ResetTimings() => Timings.Reset();
+
+    string IWindowFrames.RendererStats()
     {
-        string path = Path.Combine(sheet.Folder, "overview.png");
-        if (ContactSheetOverview.Compose(sheet.Written, f => sheet.Captions.GetValueOrDefault(Path.GetFileName(f), Path.GetFileName(f)),
-                _fonts!.Regular, path, out string error))
-            log.Info($"Contact sheet: {sheet.Written.Count} pictures and the overview {path}");
-        else log.Error($"The contact sheet overview could not be made: {error}");
+        var scene = _scene!;
+        return $"{scene.Shapes} shapes, {scene.DrawCalls} draw calls, {scene.Triangles} triangles per frame; "
+            + $"ants as models {scene.AntModels} full + {scene.AntLowModels} distant, as pictures {scene.AntPictures}; {Timings}";
     }
 
     private void ApplyFrameRate(int requested)

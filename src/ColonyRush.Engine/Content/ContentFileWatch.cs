@@ -1,9 +1,10 @@
 namespace ColonyRush.Engine.Content;
 
 /// <summary>
-/// Notices changes on disk to a few content files by their last write time. The caller polls it a few times a second
-/// (each poll asks the file system once per file, so it is not meant for every frame; a poll without a change
-/// allocates nothing); a file that appears, disappears or is written again counts as changed.
+/// Notices changes on disk to a few content files by their last write time and their length (a write caught half-way
+/// may keep the time of its first half). The caller polls it a few times a second (each poll asks the file system once
+/// per file, so it is not meant for every frame; a poll without a change allocates nothing); a file that appears,
+/// disappears or is written again counts as changed.
 /// </summary>
 public sealed class ContentFileWatch
 {
@@ -12,8 +13,9 @@ public sealed class ContentFileWatch
     private struct Entry
     {
         public string Path;
-        public string FullPath;
+        public FileInfo File;
         public DateTime Time;
+        public long Length;
     }
 
     /// <summary>The content paths being watched, in the order given to <see cref="Watch"/>.</summary>
@@ -28,7 +30,7 @@ public sealed class ContentFileWatch
         _entries.Clear();
         for (int i = 0; i < paths.Count; i++)
         {
-            var e = new Entry { Path = paths[i], FullPath = library.FullPathOf(paths[i]) };
+            var e = new Entry { Path = paths[i], File = new FileInfo(library.FullPathOf(paths[i])) };
             Stamp(ref e);
             _entries.Add(e);
         }
@@ -48,8 +50,9 @@ public sealed class ContentFileWatch
         {
             var e = _entries[i];
             var time = e.Time;
+            long length = e.Length;
             Stamp(ref e);
-            if (e.Time == time) continue;
+            if (e.Time == time && e.Length == length) continue;
             _entries[i] = e;
             changed.Add(e.Path);
             any = true;
@@ -61,12 +64,17 @@ public sealed class ContentFileWatch
     {
         try
         {
-            // A missing file reads as a fixed early time, so it appearing or going is a change too.
-            e.Time = File.GetLastWriteTimeUtc(e.FullPath);
+            // A missing file reads as a fixed early time and length -1, so it appearing or going is a change too.
+            // One FileInfo per file, refreshed: a poll asks the file system without allocating.
+            var info = e.File;
+            info.Refresh();
+            e.Time = info.LastWriteTimeUtc;
+            e.Length = info.Exists ? info.Length : -1;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             e.Time = default;
+            e.Length = -1;
         }
     }
 }

@@ -532,7 +532,7 @@ public sealed class ContentLibrary
     {
         var full = FullPathOf(NormalizeOrThrow(path));
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var tmp = full + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(full);
         using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
         using (var sw = new StreamWriter(fs, new System.Text.UTF8Encoding(false)))
         {
@@ -562,6 +562,7 @@ public sealed class ContentLibrary
             if (_world != null && !_world.IsDisposed) Objects.Destroy(template);
         }
         _assets.Remove(norm);
+        DropPrepared(norm);
     }
 
     /// <summary>Forgets every cached template, asset and sprite (templates are destroyed).</summary>
@@ -574,12 +575,16 @@ public sealed class ContentLibrary
         _assets.Clear();
         _sprites.Clear();
         _instances = new ConditionalWeakTable<SceneObject, string>();
+        DropPrepared();
     }
+
+    /// <summary>True when the library has something to read at <paramref name="path"/>: its file, or text read instead of it.</summary>
+    public bool Exists(string path) => CheckPath(path, out _) is string norm && FileExists(norm, out _);
 
     internal bool FileExists(string norm, out string fullPath)
     {
         fullPath = Path.Combine(Root, norm + ".json");
-        return File.Exists(fullPath);
+        return _readInstead.ContainsKey(norm) || File.Exists(fullPath);
     }
 
     /// <summary>The normalised form of a content path, or null with the problem.</summary>
@@ -607,7 +612,68 @@ public sealed class ContentLibrary
         return slash < 0 ? norm : norm[(slash + 1)..];
     }
 
-    private ContentFile Open(string norm) => ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+    private ContentFile Open(string norm)
+        => _readInstead.TryGetValue(norm, out var bytes) ? ContentFile.Parse(norm, FileNameOf(norm), bytes)
+            : _prepared.Remove(norm, out var prepared) ? prepared : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+
+    private readonly Dictionary<string, ContentFile> _prepared = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads and parses the files of <paramref name="paths"/> now, on the calling thread, which may be any thread: it
+    /// touches only the files, not this library or its world. Hand the result to <see cref="Adopt"/> (on the world's
+    /// thread) or dispose it.
+    /// </summary>
+    public PreparedContent Prepare(IReadOnlyList<string> paths)
+    {
+        var prepared = new PreparedContent();
+        for (int i = 0; i < paths.Count; i++)
+        {
+            var norm = CheckPath(paths[i], out var problem);
+            if (norm == null)
+            {
+                prepared.Error ??= new ContentError(paths[i], "", $"expected a content path: {problem}");
+                continue;
+            }
+            try
+            {
+                prepared.Add(norm, ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json")));
+            }
+            catch (ContentException e)
+            {
+                prepared.Error ??= e.Error;
+            }
+        }
+        return prepared;
+    }
+
+    /// <summary>The next load of each prepared path uses its parsed file instead of reading the file again.</summary>
+    public void Adopt(PreparedContent prepared) => prepared.MoveTo(_prepared);
+
+    private void DropPrepared(string? norm = null)
+    {
+        if (norm != null)
+        {
+            if (_prepared.Remove(norm, out var f)) f.Dispose();
+            return;
+        }
+        foreach (var file in _prepared.Values) file.Dispose();
+        _prepared.Clear();
+    }
+
+    private readonly Dictionary<string, byte[]> _readInstead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// From now on the library reads <paramref name="text"/> where it would read the file at <paramref name="path"/>
+    /// (null: the file again), with the file's own name in its messages. A tool restores unsaved work kept elsewhere
+    /// this way without writing over the file; what is cached for the path is forgotten.
+    /// </summary>
+    public void ReadInstead(string path, string? text)
+    {
+        var norm = NormalizeOrThrow(path);
+        if (text == null) _readInstead.Remove(norm);
+        else _readInstead[norm] = new System.Text.UTF8Encoding(false).GetBytes(text);
+        Forget(norm);
+    }
 
     private World EnsureWorld()
     {

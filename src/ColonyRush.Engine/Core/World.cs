@@ -86,6 +86,31 @@ public sealed class World : IDisposable
     /// <summary>Makes this the world the static facades (Time, Input, Objects, Log, ...) of this thread forward to.</summary>
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// Runs <paramref name="call"/>, a call into this world from outside its frames (a host's key, a tool composing a
+    /// scene or steering a match), with this world as the one the static facades forward to; afterwards the world that
+    /// was current before is current again (this one when none was). What the call means never depends on which world
+    /// was ticked last.
+    /// </summary>
+    public void Run(Action call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        var previous = _current;
+        _current = this;
+        try { call(); }
+        finally { _current = previous ?? this; }
+    }
+
+    /// <summary>As <see cref="Run(Action)"/>, returning what <paramref name="call"/> returns.</summary>
+    public T Run<T>(Func<T> call)
+    {
+        ArgumentNullException.ThrowIfNull(call);
+        var previous = _current;
+        _current = this;
+        try { return call(); }
+        finally { _current = previous ?? this; }
+    }
+
     /// <summary>The game module installed into this world, or null before <see cref="Install"/>.</summary>
     public IGameModule? Module { get; private set; }
 

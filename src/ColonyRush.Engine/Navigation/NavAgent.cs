@@ -30,7 +30,7 @@ public sealed class NavAgent : Behaviour
     public bool updateRotation = true;
 
     internal int _slot = -1;
-    private Transform? _tf;
+    internal Transform? _tf;
     private Vector3[] _corners = new Vector3[2];
     private float[] _tail = new float[2];
     private int _cornerCount;

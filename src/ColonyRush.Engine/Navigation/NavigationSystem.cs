@@ -13,6 +13,7 @@ public sealed class NavigationSystem
     private readonly List<NavSurface> _surfaces = new();
     private NavAgent[] _agents = new NavAgent[64];
     private int _count;
+    private const int PrefetchAhead = 16;
     internal System.Numerics.Vector2[] _pathScratch = new System.Numerics.Vector2[8];
 
     internal NavigationSystem(World world) => _world = world;
@@ -67,7 +68,14 @@ public sealed class NavigationSystem
     {
         if (dt <= 0f) return;
         var agents = _agents;
-        for (int i = 0; i < _count; i++) agents[i].Steer(dt);
+        int count = _count;
+        for (int i = 0; i < count; i++)
+        {
+            // An agent a few ahead, and the transform of one nearer, whose agent is loaded by now.
+            if (i + PrefetchAhead < count) CacheHint.Prefetch(agents[i + PrefetchAhead], 4);
+            if (i + PrefetchAhead / 2 < count) CacheHint.Prefetch(agents[i + PrefetchAhead / 2]._tf, 4);
+            agents[i].Steer(dt);
+        }
     }
 
     internal World world => _world;

@@ -37,6 +37,7 @@ public sealed class PhysicsSystem : WorldSystem
     // crowd stays within such cells step after step and is then answered without a query.
     private ClearArea[] _clear = new ClearArea[64];
     private int _count;
+    private const int PrefetchAhead = 16;
     private int[] _triggers = new int[16];
     private int _triggerCount;
     private int[] _candidates = new int[16];
@@ -322,10 +323,17 @@ public sealed class PhysicsSystem : WorldSystem
         Transform? originOf = null;
         int originVersion = 0;
         Vector4 origin = default;
+        var colliders = _colliders;
+        var transforms = _transforms;
         for (int i = 0; i < _count; i++)
         {
-            var c = _colliders[i];
-            var tf = _transforms[i];
+            if (i + PrefetchAhead < _count)
+            {
+                CacheHint.Prefetch(colliders[i + PrefetchAhead], 3);
+                CacheHint.Prefetch(transforms[i + PrefetchAhead], 4);
+            }
+            var c = colliders[i];
+            var tf = transforms[i];
             c.EnsureBody(tf);
             // Written only on a change: storing a reference costs a write barrier, and bodies rarely change.
             if (!ReferenceEquals(_bodyOf[i], c._body)) _bodyOf[i] = c._body;

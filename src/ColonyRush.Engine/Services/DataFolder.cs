@@ -34,6 +34,9 @@ public sealed class DataFolder
     /// <summary>Full path of analytics.jsonl.</summary>
     public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
 
+    /// <summary>The lock file that marks the folder in use by one run (see <see cref="DataFolderLock"/>).</summary>
+    public string LockFile => Path.Combine(Root, AppName.ToLowerInvariant() + ".lock");
+
     /// <summary>logs/ under the root, created on first use.</summary>
     public string LogsFolder => Sub("logs");
     /// <summary>screenshots/ under the root, created on first use.</summary>

@@ -5,10 +5,12 @@ using System.Text.Json;
 namespace ColonyRush.Engine.Services;
 
 /// <summary>
-/// Preferences kept in memory and written whole to a JSON file by <see cref="Save"/> (temporary file in the same
-/// folder, flushed to disk, renamed over the old one). Every entry keeps its type, so an int reads back as an int.
-/// A file that cannot be read is renamed aside (prefs.json.corrupt-&lt;timestamp&gt;) before anything can overwrite
-/// it and the store starts empty; neither the constructor nor <see cref="Save"/> throws for file faults. A failed write
+/// Preferences kept in memory and written whole to a JSON file by <see cref="Save"/> (a temporary file of this
+/// process in the same folder, flushed to disk, renamed over the old one). Every entry keeps its type, so an int reads
+/// back as an int. A file that is a symbolic link (a player's link to a synced copy) stays one: the write goes to the
+/// file it leads to, replaced atomically beside it. A file that cannot be read, and an empty one (a write cut short
+/// elsewhere, never a store this class wrote), is renamed aside (prefs.json.corrupt-&lt;timestamp&gt;) with a warning
+/// before anything can overwrite it and the store starts empty; neither the constructor nor <see cref="Save"/> throws for file faults. A failed write
 /// (disk full, read-only file, no right, vanished folder) leaves the last good file intact, is reported once per kind
 /// through <see cref="StorageFaults"/>, and is tried again by the next <see cref="Save"/>; a file the player made
 /// read-only is never replaced. Main thread only.
@@ -30,7 +32,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private byte[]? _written;
 
     /// <summary>
-    /// Loads <paramref name="filePath"/>; a missing or empty file gives an empty store. Write faults are reported
+    /// Loads <paramref name="filePath"/>; a missing file gives an empty store, an empty one is kept aside. Write faults are reported
     /// through <paramref name="faults"/> (shared by the data folder's files), or through a set of the store's own.
     /// </summary>
     public FilePreferenceStore(string filePath, ILog log, TimeProvider? time = null, StorageFaults? faults = null)
@@ -117,13 +119,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             return;
         }
 
-        string tempPath = FilePath + ".tmp";
+        string target = WriteTarget();
+        string tempPath = TempFile.Beside(target);
         try
         {
             byte[] bytes = Serialize();
             // The file already holds exactly this store: writing it again would only cost a flush to disk.
             if (!LastSaveFailed && _written != null && bytes.AsSpan().SequenceEqual(_written) && File.Exists(FilePath)) return;
-            string? folder = Path.GetDirectoryName(FilePath);
+            string? folder = Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             using (var stream = OpenTempFile(tempPath))
             {
@@ -131,7 +134,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 if (stream is FileStream file) file.Flush(flushToDisk: true);
                 else stream.Flush();
             }
-            File.Move(tempPath, FilePath, overwrite: true);
+            File.Move(tempPath, target, overwrite: true);
             _written = bytes;
             SuccessfulSaves++;
             if (LastSaveFailed) _log.Info($"Preferences saved to '{FilePath}' again after {_failedSaves} failed attempts.", this);
@@ -143,6 +146,21 @@ public sealed class FilePreferenceStore : IPreferenceStore
             // The game keeps running on the values in memory; the file on disk is still the last good one.
             TryDelete(tempPath);
             Failed(StorageFaults.KindOf(e), e.Message);
+        }
+    }
+
+    /// <summary>The file a save replaces: the preferences file, or the file its symbolic link leads to.</summary>
+    private string WriteTarget()
+    {
+        try
+        {
+            var final = File.ResolveLinkTarget(FilePath, returnFinalTarget: true);
+            return final?.FullName ?? FilePath;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A loop of links or one that cannot be followed: the link itself is replaced, as before links were followed.
+            return FilePath;
         }
     }
 
@@ -200,7 +218,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     {
         ReadOnlySpan<byte> span = bytes;
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
-        if (IsBlank(span)) return null;
+        if (IsBlank(span)) return bytes.Length == 0 ? "it is empty" : "it holds only white space";
         // Checked up front: the JSON reader only notices bad UTF-8 inside names and texts when they are decoded.
         if (!System.Text.Unicode.Utf8.IsValid(span)) return "the file is not UTF-8 text";
 

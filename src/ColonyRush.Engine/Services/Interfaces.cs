@@ -27,6 +27,8 @@ public interface IPreferenceStore
     void Save();
     /// <summary>True while the latest <see cref="Save"/> did not reach storage (disk full, read-only, no right).</summary>
     bool LastSaveFailed => false;
+    /// <summary>Number of keys held (-1 when the store cannot tell).</summary>
+    int Count => -1;
 }
 
 /// <summary>What a progression event reports.</summary>

@@ -12,11 +12,27 @@ public static class LocalServices
     /// <paramref name="log"/> is given, to that log instead of the console. Release the files with <see cref="Close"/>.
     /// <paramref name="debugLogLines"/> is the number of lines the on-screen debug log keeps (a run without a window
     /// keeps few: nothing draws them, and the log file has every line).
+    /// The folder is locked for this run first (<see cref="DataFolderLock"/>), before any of its files is opened.
     /// </summary>
     /// <exception cref="IOException">The data folder cannot be created.</exception>
+    /// <exception cref="DataFolderInUseException">Another run is using the data folder.</exception>
     public static ServiceRegistry Create(string dataFolder, string appName, ILog? log = null, int debugLogLines = DebugLogWindow.DefaultCapacity)
     {
         var folder = new DataFolder(dataFolder, appName);
+        var folderLock = DataFolderLock.Acquire(folder.LockFile, folder.Root);
+        try
+        {
+            return CreateOn(folder, folderLock, log, debugLogLines);
+        }
+        catch
+        {
+            folderLock.Dispose();
+            throw;
+        }
+    }
+
+    private static ServiceRegistry CreateOn(DataFolder folder, DataFolderLock folderLock, ILog? log, int debugLogLines)
+    {
         var window = new DebugLogWindow(debugLogLines);
         var logService = new LogService();
         logService.Add(log == null ? new ConsoleLogSink() : new ForwardingLogSink(log));
@@ -49,7 +65,8 @@ public static class LocalServices
             .Set(haptics)
             .Set(prefs)
             .Set(journal)
-            .Set(faults);
+            .Set(faults)
+            .Set(folderLock);
         logService.Info($"Data folder: {folder.Root}");
         return registry;
     }
@@ -61,5 +78,6 @@ public static class LocalServices
         (registry.Find<IWebRequests>() as IDisposable)?.Dispose();
         registry.Find<AnalyticsJournal>()?.Dispose();
         registry.Find<LogService>()?.Dispose();
+        registry.Find<DataFolderLock>()?.Dispose();
     }
 }

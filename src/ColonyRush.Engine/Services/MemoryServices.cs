@@ -22,6 +22,8 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public string SavedString(string key, string defaultValue = "") => _saved.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     /// <inheritdoc />
     public bool HasKey(string key) => _values.ContainsKey(key);
+    /// <summary>Number of keys held.</summary>
+    public int Count => _values.Count;
     /// <inheritdoc />
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     /// <inheritdoc />

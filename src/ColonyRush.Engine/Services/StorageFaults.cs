@@ -2,8 +2,9 @@ namespace ColonyRush.Engine.Services;
 
 /// <summary>
 /// The write faults of one data folder's files (preferences, analytics journal): each kind of fault (disk full,
-/// read-only, access denied, missing path, other) is logged as one warning the first time any file meets it, so a
-/// full disk gives one warning for the whole run instead of one per write. Main thread or under the caller's lock.
+/// read-only, access denied, missing path, other) is logged as one warning naming the file the first time that file
+/// meets it, so a full disk gives one warning per file that could not be written for the whole run instead of one per
+/// write, and every file that could not be written is named. Main thread or under the caller's lock.
 /// </summary>
 public sealed class StorageFaults
 {
@@ -49,13 +50,13 @@ public sealed class StorageFaults
         }
     }
 
-    /// <summary>Records a failed write of <paramref name="path"/>; warns when <paramref name="kind"/> is new this run.</summary>
+    /// <summary>Records a failed write of <paramref name="path"/>; warns when <paramref name="kind"/> is new for that file this run.</summary>
     /// <returns>True when this call logged the warning.</returns>
     public bool Report(string kind, string path, string detail, object? context = null)
     {
         Reported++;
-        if (!_warned.Add(kind)) return false;
-        _log.Warning($"Cannot write '{path}': {kind} ({detail}). The game plays on; the write is tried again later, and this kind of fault is not logged again.", context);
+        if (!_warned.Add(kind + "\0" + path)) return false;
+        _log.Warning($"Cannot write '{path}': {kind} ({detail}). The game plays on; the write is tried again later, and this fault of this file is not logged again.", context);
         return true;
     }
 

@@ -63,6 +63,16 @@ public sealed class ApplicationState
     /// <summary>Set by the game to ask the host to quit after the current frame.</summary>
     public bool quitRequested { get; set; }
 
+    /// <summary>
+    /// Asked when the window's close button (or the window manager) asks the run to end. Returns true when the run may
+    /// end now; false when the game has taken the request over (a prompt about unsaved work) and will set
+    /// <see cref="quitRequested"/> itself once it is answered. Null: every close request ends the run at once.
+    /// </summary>
+    public Func<bool>? closeRequestHandler { get; set; }
+
+    /// <summary>A host calls this for every close request of its window; true when it should end the run now.</summary>
+    public bool RequestClose() => closeRequestHandler?.Invoke() ?? true;
+
     /// <summary>The window has the keyboard focus; a host with a window sets it before every frame (true otherwise).</summary>
     public bool isFocused { get; set; } = true;
 

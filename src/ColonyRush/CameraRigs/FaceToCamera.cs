@@ -11,7 +11,7 @@ public sealed class FaceToCamera : Behaviour
 {
     protected override void Start()
     {
-        var camera = MainCameraLookup.Find();
+        var camera = MainCameraLookup.Find(world);
         if (camera == null) return;
         var own = transform.position;
         var cam = camera.transform.position;

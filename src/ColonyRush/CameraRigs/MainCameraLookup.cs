@@ -8,12 +8,13 @@ namespace ColonyRush.CameraRigs;
 internal static class MainCameraLookup
 {
     /// <summary>
-    /// The game controller's main camera (<see cref="GameC.MainCamera"/>); without a controller or a camera set there,
-    /// the engine's main camera; null when there is none.
+    /// The main camera (<see cref="GameC.MainCamera"/>) of the game controller in <paramref name="world"/>; without a
+    /// controller or a camera set there, the engine's main camera; null when there is none.
     /// </summary>
-    public static Camera? Find()
+    public static Camera? Find(World world)
     {
-        var fromGame = GameC.Instance.IsAlive() ? GameC.Instance!.MainCamera : null;
+        var game = GameC.In(world);
+        var fromGame = game.IsAlive() ? game!.MainCamera : null;
         if (fromGame.IsAlive()) return fromGame;
         var main = Camera.Main;
         return main.IsAlive() ? main : null;

@@ -31,7 +31,7 @@ public sealed class MiniSceneHelper : Behaviour
     /// </summary>
     public void SetCamera(int position, float time, Action? callback = null)
     {
-        var camera = MainCameraLookup.Find();
+        var camera = MainCameraLookup.Find(world);
         if (camera == null)
         {
             ColonyRush.Engine.Services.Log.Warning("MiniSceneHelper found no main camera.", this);

@@ -62,23 +62,93 @@ public sealed class EditModel
         return new EditModel(library, scenePath, prefab, library.LoadDormantPrefab(prefab), isNew: false);
     }
 
-    /// <summary>A new level made from the level template, saved as the next level of the build list.</summary>
-    public static EditModel CreateNew(ContentLibrary library)
+    /// <summary>
+    /// A new level made from the level template, saved as the next level of the build list. It takes the first name
+    /// from "level{N}" on (N: the build list's number of levels plus one) that neither the build list nor any file of a
+    /// level (scene, level prefab, bot script) uses, so a list with a gap or levels out of order never hands out a name
+    /// that is taken.
+    /// </summary>
+    public static EditModel CreateNew(ContentLibrary library) => CreateNew(library, restoring: false);
+
+    private static EditModel CreateNew(ContentLibrary library, bool restoring)
     {
-        var scenes = library.ReadBuildList();
-        string name = "level" + scenes.Count.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
-        var root = library.LoadDormantPrefab(Template);
-        var model = new EditModel(library, "levels/" + name, LevelFiles.LevelPrefabFolder + name, root, isNew: true);
+        var name = FreeLevelName(library, library.ReadBuildList());
+        var prefabPath = LevelFiles.LevelPrefabFolder + name;
+        // Unsaved work on a new level is read as the level prefab it would have been saved as.
+        bool fromKept = restoring && library.Exists(prefabPath);
+        var root = library.LoadDormantPrefab(fromKept ? prefabPath : Template);
+        var model = new EditModel(library, "levels/" + name, prefabPath, root, isNew: true);
         library.SetSchema(model.PrefabPath, ContentLibrary.SchemaReference(model.PrefabPath, "prefab"));
         library.SetSchema("bot/" + name, ContentLibrary.SchemaReference("bot/" + name, "bot"));
         var bot = root.GetComponentInChildren<EnemyInput>(true);
-        if (bot != null)
+        if (bot != null && !fromKept)
         {
             model.Script = new ScriptableInput { name = "bot/" + name };
             if (bot.inputData != null) model.Script.spawnTimePoints.AddRange(bot.inputData.spawnTimePoints);
             bot.inputData = model.Script;
         }
         return model;
+    }
+
+    /// <summary>
+    /// Opens level <paramref name="number"/> (0: a new level) with <paramref name="kept"/> (content path, text) read in
+    /// place of its files: unsaved work kept from an earlier run. The files on disk are not touched; the model counts as
+    /// edited, so saving writes the restored level. Only the level's own prefab and bot script are taken.
+    /// </summary>
+    public static EditModel Restore(ContentLibrary library, int number, IReadOnlyList<KeyValuePair<string, string>> kept)
+    {
+        var taken = new List<string>();
+        foreach (var (path, text) in kept)
+        {
+            if (!IsLevelOwnFile(path)) continue;
+            library.ReadInstead(path, text);
+            taken.Add(path);
+        }
+        EditModel model;
+        try
+        {
+            model = number == 0 ? CreateNew(library, restoring: true) : Open(library, number);
+        }
+        finally
+        {
+            foreach (var path in taken) library.ReadInstead(path, null);
+        }
+        model.Undo.MarkUnsaved();
+        return model;
+    }
+
+    private static bool IsLevelOwnFile(string path)
+        => path.StartsWith(LevelFiles.LevelPrefabFolder, StringComparison.Ordinal) || path.StartsWith("bot/", StringComparison.Ordinal);
+
+    /// <summary>The texts the level's files get when it is saved now: its level prefab and its bot script.</summary>
+    public List<KeyValuePair<string, string>> Texts()
+    {
+        var texts = new List<KeyValuePair<string, string>> { new(PrefabPath, _library.PrefabText(PrefabPath, Root)) };
+        if (Script != null && Script.name.Length > 0) texts.Add(new(Script.name, _library.AssetText(Script)));
+        return texts;
+    }
+
+    /// <summary>True when saving now would leave every file of the level as <paramref name="texts"/> has it.</summary>
+    public bool Matches(IReadOnlyList<KeyValuePair<string, string>> texts)
+    {
+        var mine = Texts();
+        if (mine.Count != texts.Count) return false;
+        for (int i = 0; i < mine.Count; i++)
+            if (mine[i].Key != texts[i].Key || mine[i].Value != texts[i].Value) return false;
+        return true;
+    }
+
+    private static string FreeLevelName(ContentLibrary library, IReadOnlyList<string> scenes)
+    {
+        for (int n = scenes.Count; ; n++)
+        {
+            string name = "level" + n.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+            string scene = "levels/" + name;
+            bool taken = scenes.Contains(scene);
+            foreach (var path in new[] { scene, LevelFiles.LevelPrefabFolder + name, "bot/" + name })
+                taken |= File.Exists(library.FullPathOf(path));
+            if (!taken) return name;
+        }
     }
 
     private ScriptableInput? FindScript() => Root.GetComponentInChildren<EnemyInput>(true)?.inputData;
@@ -342,10 +412,13 @@ public sealed class EditModel
 
     /// <summary>
     /// Writes the level's files through the content writer (only files whose text changes) and returns the content
-    /// paths written. A new level is also appended to the build list.
+    /// paths written. A new level is also appended to the build list. Nothing is written, and a
+    /// <see cref="SaveRefusedException"/> says why, when a file to write is used by another level of the build list, or
+    /// when a new level's file has appeared on disk since the level was made.
     /// </summary>
     public List<string> Save()
     {
+        CheckNothingIsReplaced();
         var written = new List<string>();
         Write(PrefabPath, _library.PrefabText(PrefabPath, Root), written);
         if (Script != null && Script.name.Length > 0) Write(Script.name, _library.AssetText(Script), written);
@@ -357,6 +430,21 @@ public sealed class EditModel
         }
         Undo.MarkSaved();
         return written;
+    }
+
+    private void CheckNothingIsReplaced()
+    {
+        var mine = new List<string> { PrefabPath };
+        if (Script != null && Script.name.Length > 0) mine.Add(Script.name);
+        if (IsNew) mine.Add(ScenePath);
+        if (IsNew)
+            foreach (var path in mine)
+                if (File.Exists(_library.FullPathOf(path)))
+                    throw new SaveRefusedException($"Not saved: {path}.json already exists and this new level would replace it; nothing was written.");
+        var others = LevelFiles.FilesOfOtherLevels(_library, IsNew ? null : ScenePath);
+        foreach (var path in mine)
+            if (others.TryGetValue(path, out var level))
+                throw new SaveRefusedException($"Not saved: {path}.json is used by {level} of the build list, and saving would replace it; nothing was written.");
     }
 
     private void Write(string path, string text, List<string> written)

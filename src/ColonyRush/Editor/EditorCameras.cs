@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
+using ColonyRush.Engine.UI;
 using ColonyRush.Scenes;
 
 namespace ColonyRush.Editor;
@@ -43,6 +44,21 @@ public sealed class EditorCameras
         TopView = top;
         _top.sceneObject.SetActive(top);
         if (_main != null) _main.enabled = !top;
+    }
+
+    /// <summary>
+    /// Frames the top view so that the field (half sizes <paramref name="halfSize"/> about the origin, and a margin)
+    /// fills <paramref name="pixels"/> of a <paramref name="width"/> x <paramref name="height"/> screen, the part of
+    /// the window no panel covers.
+    /// </summary>
+    public void FitTopView(Rect pixels, int width, int height, Vector2 halfSize)
+    {
+        if (!(pixels.width > 0f) || !(pixels.height > 0f) || width <= 0 || height <= 0) return;
+        float perUnit = MathF.Min(pixels.width / (2f * halfSize.X + 0.8f), pixels.height / (2f * (halfSize.Y + TopViewHalfHeight - 10.5f)));
+        _top.orthographicSize = height / (2f * perUnit);
+        var centre = pixels.center;
+        var p = _top.transform.position;
+        _top.transform.position = new Vector3((width * 0.5f - centre.X) / perUnit, p.Y, (height * 0.5f - centre.Y) / perUnit);
     }
 
     /// <summary>Where the pointer at <paramref name="screen"/> meets the ground (y = 0), if it does.</summary>

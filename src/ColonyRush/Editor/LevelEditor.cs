@@ -39,6 +39,9 @@ public sealed class LevelEditor : Behaviour
     [Runtime] public SceneObject? editUi;
     [Runtime] public SceneObject? playUi;
     [Runtime] public Button? recordButton;
+    [Runtime] public ConfirmDialog? dialog;
+    [Runtime] public EditorChrome? chrome;
+    [Runtime] public Text? problemsText;
 
     private readonly EditView _view = new();
     private readonly List<SceneObject> _scratch = new();
@@ -60,7 +63,17 @@ public sealed class LevelEditor : Behaviour
 
     /// <summary>Seconds of real time between two looks at the level's files on disk.</summary>
     public float pollInterval = 0.25f;
+    /// <summary>Seconds of real time between two autosaves of unsaved edits.</summary>
+    [Runtime] public float autosaveInterval = 30f;
+    private Autosave? _autosave;
+    private float _sinceAutosave;
+    private List<KeyValuePair<string, string>>? _lastKept;
+    private bool _thrownAway;
     private string _message = "";
+    private string? _tip;
+    private Vector2 _lastPointer = new(float.NaN);
+    private int _fittedWidth = -1, _fittedHeight = -1;
+    private EditorLayout? _fittedFor;
 
     public EditModel? Model { get; private set; }
     public EditorMode Mode { get; private set; } = EditorMode.Edit;
@@ -75,6 +88,10 @@ public sealed class LevelEditor : Behaviour
     public EditorCameras? Cameras => _cameras;
     /// <summary>The last thing the editor reported on its status line (saved, played, undone ...).</summary>
     public string Message => _message;
+    /// <summary>True while the level differs from its files.</summary>
+    public bool HasUnsavedEdits => Model != null && Model.Undo.IsDirty;
+    /// <summary>Where unsaved work is kept between runs, or null when the run has no data folder.</summary>
+    public Autosave? KeptWork => _autosave;
 
     /// <summary>
     /// Opens level <paramref name="level"/> of the build list (1-based; 0 makes a new level from the template) for
@@ -99,6 +116,10 @@ public sealed class LevelEditor : Behaviour
             Log.Error($"The level cannot be edited: {e.Message}", editor);
             editor.errorPanel?.Show(e.Message);
         }
+        var data = editor.world.Services.Find<DataFolder>();
+        if (data != null) editor._autosave = new Autosave(Path.Combine(data.Root, "autosave"));
+        editor.world.Application.closeRequestHandler = editor.OnCloseRequest;
+        editor.OfferKeptWork();
         return editor;
     }
 
@@ -106,9 +127,9 @@ public sealed class LevelEditor : Behaviour
 
     protected override void Start()
     {
-        _menu = PlayTest.MenuGroup();
+        _menu = PlayTest.MenuGroup(world);
         PlayTest.ShowMenu(_menu, false);
-        _cameras = new EditorCameras(GameC.Instance?.mainCamera);
+        _cameras = new EditorCameras(GameC.In(world)?.mainCamera);
         if (timeline != null)
         {
             timeline.Selected = SelectTap;
@@ -119,6 +140,7 @@ public sealed class LevelEditor : Behaviour
 
     protected override void OnDestroy()
     {
+        if (world.Application.closeRequestHandler == OnCloseRequest) world.Application.closeRequestHandler = null;
         if (_game != null && _onLevelStart != null) _game.OnLevelStart -= _onLevelStart;
         _view.Destroy();
         Model?.Dispose();
@@ -129,30 +151,105 @@ public sealed class LevelEditor : Behaviour
     protected override void Update()
     {
         var input = world.Input;
+        if (dialog != null && dialog.IsOpen)
+        {
+            if (input.GetKeyDown(Key.Enter)) dialog.Choose(0);
+            else if (input.GetKeyDown(Key.Escape)) dialog.Choose(dialog.Answers.Count - 1);
+            return;
+        }
         if (Mode == EditorMode.Play)
         {
             if (input.GetKeyDown(Key.Escape)) StopPlaying();
             return;
         }
-        if (Model == null) return;
+        if (Model == null)
+        {
+            if (input.GetKeyDown(Key.Escape)) Leave();
+            return;
+        }
         LookAtFiles();
+        KeepWorkFromTimeToTime(Time.unscaledDeltaTime);
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
         bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
+        bool shift = Chord(input, Key.LeftShift) || Chord(input, Key.RightShift);
         if (!typing)
         {
-            if (ctrl && input.GetKeyDown(Key.Z)) Report(Model.Undo.Undo() ? "Undone" : "Nothing to undo");
-            else if (ctrl && input.GetKeyDown(Key.Y)) Report(Model.Undo.Redo() ? "Redone" : "Nothing to redo");
+            if (ctrl && shift && input.GetKeyDown(Key.Z)) Redo();
+            else if (ctrl && input.GetKeyDown(Key.Z)) Undo();
+            else if (ctrl && input.GetKeyDown(Key.Y)) Redo();
             else if (ctrl && input.GetKeyDown(Key.S)) Save();
             else if (input.GetKeyDown(Key.F5)) Play();
+            else if (input.GetKeyDown(Key.F6)) TogglePanel(EditorPanel.Tools);
+            else if (input.GetKeyDown(Key.F7)) TogglePanel(EditorPanel.Properties);
+            else if (input.GetKeyDown(Key.F8)) TogglePanel(EditorPanel.BotScript);
+            else if (input.GetKeyDown(Key.F9)) TogglePanel(EditorPanel.Problems);
+            else if (ctrl) { }
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
-            else if (input.GetKeyDown(Key.Delete)) DeleteSelected();
-            else if (input.GetKeyDown(Key.R)) TurnSelected(Chord(input, Key.LeftShift) || Chord(input, Key.RightShift) ? -TurnStep : TurnStep);
-            else if (input.GetKeyDown(Key.Escape)) Disarm();
+            else if (input.GetKeyDown(Key.B)) ToggleRecording();
+            else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected();
+            else if (input.GetKeyDown(Key.R)) TurnSelected(shift ? -TurnStep : TurnStep);
+            else if (KindKeyDown(input, shift) is PlaceableKind kind) Arm(kind);
+            else if (input.GetKeyDown(Key.Escape))
+            {
+                // Esc first lets go of what is armed or selected; with nothing left, it leaves the editor.
+                if (Armed != null || Selected != null || SelectedTap >= 0) Disarm();
+                else Leave();
+            }
         }
+        if (input.scrollDelta != 0f) Wheel(input);
+        ShowTipUnder(input.pointerPosition);
         HandlePointer(input, events);
     }
+
+    /// <summary>The kind whose key (1 to 9, 0, then Shift with 1 to 4) went down this frame, or null.</summary>
+    private static PlaceableKind? KindKeyDown(InputState input, bool shift)
+    {
+        for (int d = 0; d <= 9; d++)
+        {
+            if (!input.GetKeyDown(Key.Digit0 + d)) continue;
+            int index = shift ? 9 + d : d == 0 ? 9 : d - 1;
+            return shift && d == 0 ? null : index < PlaceableKind.All.Count ? PlaceableKind.All[index] : null;
+        }
+        return null;
+    }
+
+    /// <summary>The wheel over the bot timeline zooms it about the pointer.</summary>
+    private void Wheel(InputState input)
+    {
+        var strip = timeline?.strip;
+        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy) return;
+        var r = strip.GetScreenRect();
+        if (!r.Contains(input.pointerPosition)) return;
+        float scale = strip.sizeDelta.X > 0f ? r.width / strip.sizeDelta.X : 1f;
+        timeline.Zoom(input.scrollDelta > 0f ? 0.8f : 1.25f, (input.pointerPosition.X - r.xMin) / scale);
+    }
+
+    /// <summary>While the pointer rests on a toolbar button, the status line says what it does and its key.</summary>
+    private void ShowTipUnder(Vector2 pointer)
+    {
+        if (pointer == _lastPointer || chrome == null) return;
+        _lastPointer = pointer;
+        var tip = chrome.ToolAt(pointer)?.Tip;
+        if (ReferenceEquals(tip, _tip)) return;
+        _tip = tip;
+        UpdateStatus();
+    }
+
+    /// <summary>The tip shown on the status line now, or null.</summary>
+    public string? Tip => _tip;
+
+    /// <summary>In a narrow window, unfolds a panel from behind the tab bar (or folds it again).</summary>
+    public void TogglePanel(EditorPanel panel)
+    {
+        chrome?.Toggle(panel);
+        Report(chrome?.Open == EditorPanel.None ? "" : chrome!.Open + " unfolded; its key folds it again");
+    }
+
+    public void Undo() => Report(Model != null && Model.Undo.Undo() ? "Undone" : "Nothing to undo");
+
+    public void Redo() => Report(Model != null && Model.Undo.Redo() ? "Redone" : "Nothing to redo");
 
     /// <summary>
     /// True while a modifier is held, and in the frame it is let go: a quick Ctrl+S may release Ctrl within the frame
@@ -162,7 +259,9 @@ public sealed class LevelEditor : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!_stale || Model == null || Mode == EditorMode.Play) return;
+        if (Mode == EditorMode.Play) return;
+        Arrange();
+        if (!_stale || Model == null) return;
         _stale = false;
         if (Selected != null && !IsInLevel(Selected)) Selected = null;
         if (Model.Script == null || SelectedTap >= Model.Script.spawnTimePoints.Count) SelectedTap = -1;
@@ -177,7 +276,49 @@ public sealed class LevelEditor : Behaviour
         }
         _panelFor = Selected;
         timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
+        ShowProblems();
+        ShowArmed();
         UpdateStatus();
+    }
+
+    /// <summary>Puts the panels where the window's shape leaves room for them, and frames the top view in what is left.</summary>
+    private void Arrange()
+    {
+        if (chrome == null) return;
+        int w = world.Screen.width, h = world.Screen.height;
+        bool high = false;
+        if (Selected != null && _cameras?.Current is { } cam)
+            high = cam.WorldToScreenPoint(Selected.transform.position).Y > h * 0.5f;
+        chrome.Arrange(w, h, high);
+        if (chrome.Layout != null && (chrome.Layout != _fittedFor || w != _fittedWidth || h != _fittedHeight))
+        {
+            _fittedFor = chrome.Layout;
+            _fittedWidth = w;
+            _fittedHeight = h;
+            _cameras?.FitTopView(chrome.Layout.Field, w, h, EditChecks.DefaultFieldHalfSize);
+        }
+    }
+
+    private void ShowProblems()
+    {
+        if (problemsText == null) return;
+        if (_problems.Count == 0)
+        {
+            problemsText.text = "No problems";
+            return;
+        }
+        var sb = new System.Text.StringBuilder();
+        sb.Append(_problems.Count.ToString(CultureInfo.InvariantCulture)).Append(" problem(s):");
+        foreach (var p in _problems) sb.Append('\n').Append(p.Target.name).Append(": ").Append(p.Message);
+        problemsText.text = sb.ToString();
+    }
+
+    /// <summary>The armed kind's button stands out; the others keep their colour.</summary>
+    private void ShowArmed()
+    {
+        if (chrome == null) return;
+        foreach (var tool in chrome.Tools)
+            tool.Image.color = tool.Kind != null && tool.Kind == Armed ? new Color(1f, 1f, 1f, 1f) : tool.Colour;
     }
 
     private void HandlePointer(InputState input, EventSystem? events)
@@ -218,8 +359,13 @@ public sealed class LevelEditor : Behaviour
         var model = Model!;
         if (Armed != null)
         {
-            var placed = model.Place(Armed, ground);
-            Report("Placed " + placed.name);
+            var kind = Armed;
+            var placed = model.Place(kind, ground);
+            // One placement disarms the tool; Shift held keeps it armed for the next.
+            var input = world.Input;
+            bool keep = Chord(input, Key.LeftShift) || Chord(input, Key.RightShift);
+            if (!keep) Armed = null;
+            Report("Placed " + placed.name + (keep ? " · still placing " + kind.Label + " (Shift)" : ""));
             Select(placed);
             return;
         }
@@ -314,12 +460,14 @@ public sealed class LevelEditor : Behaviour
     public void Arm(PlaceableKind kind)
     {
         Armed = kind;
-        Report("Click the field to place: " + kind.Label);
+        _stale = true;
+        Report("Placing " + kind.Label + ": click the field (Shift+click keeps it armed, Esc lets go)");
     }
 
     public void Disarm()
     {
         Armed = null;
+        _stale = true;
         Select(null);
         Report("");
     }
@@ -385,23 +533,35 @@ public sealed class LevelEditor : Behaviour
         Model!.SetTap(index, new SpawnTimePoint(tap.time, new Vector3(ground.X, tap.pos.Y, MathF.Max(0.05f, ground.Z))));
     }
 
-    /// <summary>Writes the level's files; a failure is shown, the edits stay.</summary>
-    public void Save()
+    /// <summary>Writes the level's files; a failure is shown, the edits stay. False when nothing could be written.</summary>
+    public bool Save()
     {
-        if (Model == null) return;
+        if (Model == null) return false;
         try
         {
             var written = Model.Save();
+            _autosave?.Delete(Model.ScenePath);
+            _lastKept = null;
             WatchFiles();
             Report(written.Count == 0 ? "Nothing to save: the files hold the level as it is" : "Saved " + string.Join(", ", written));
             errorPanel?.Hide();
+            _stale = true;
+            return true;
+        }
+        catch (SaveRefusedException e)
+        {
+            Log.Warning(e.Message, this);
+            errorPanel?.Show(e.Message);
+            _stale = true;
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
         {
             Log.Error($"The level could not be saved: {e.Message}", this);
             errorPanel?.Show("The level could not be saved: " + e.Message);
+            _stale = true;
+            return false;
         }
-        _stale = true;
     }
 
     /// <summary>Plays the level as edited: a live copy of it, the game's own match flow and bot.</summary>
@@ -427,7 +587,7 @@ public sealed class LevelEditor : Behaviour
     private void FollowLevelStarts()
     {
         if (_onLevelStart != null) return;
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game == null) return;
         _onLevelStart = _ => NameLevelPlayed();
         _game.OnLevelStart += _onLevelStart;
@@ -437,7 +597,7 @@ public sealed class LevelEditor : Behaviour
     {
         if (Mode != EditorMode.Play || Model == null) return;
         int number = _level > 0 ? _level : Model.Library.ReadBuildList().Count;
-        MenuUI.Instance?.levelUI?.SetLevel(number - 1);
+        MenuUI.In(world)?.levelUI?.SetLevel(number - 1);
     }
 
     /// <summary>Ends the play-test: the copy goes, recorded bot taps are added to the script as one edit.</summary>
@@ -505,16 +665,159 @@ public sealed class LevelEditor : Behaviour
             errorPanel?.Show(e.Message);
             return;
         }
-        Model.Undo.Changed -= MarkStale;
-        Model.Dispose();
+        ReplaceModel(fresh);
+        Report("Read again from the files: " + string.Join(", ", _files.Changed));
+    }
+
+    /// <summary>Puts <paramref name="fresh"/> in the place of the model being edited, which is thrown away.</summary>
+    private void ReplaceModel(EditModel fresh)
+    {
+        if (Model != null)
+        {
+            Model.Undo.Changed -= MarkStale;
+            Model.Dispose();
+        }
         Model = fresh;
         Model.Undo.Changed += MarkStale;
         Selected = null;
         SelectedTap = -1;
+        Armed = null;
         _panelFor = null;
+        _thrownAway = false;
         WatchFiles();
-        Report("Read again from the files: " + string.Join(", ", _files.Changed));
         _stale = true;
+    }
+
+    // ----- never losing work -----
+
+    /// <summary>
+    /// The window's close button: with unsaved edits the designer is asked to save them, throw them away or keep editing,
+    /// and the run ends only after the answer; without, the run ends at once. A play-test ends first, so its recorded
+    /// taps count as edits.
+    /// </summary>
+    private bool OnCloseRequest()
+    {
+        if (dialog != null && dialog.IsOpen) return false;
+        if (Mode == EditorMode.Play) StopPlaying();
+        if (!HasUnsavedEdits) return true;
+        AskAboutUnsavedEdits("closing", Quit);
+        return false;
+    }
+
+    /// <summary>Leaves the editor (Esc with nothing armed or selected): asks first while there are unsaved edits.</summary>
+    public void Leave()
+    {
+        if (HasUnsavedEdits) AskAboutUnsavedEdits("closing", Quit);
+        else Quit();
+    }
+
+    private void Quit() => world.Application.quitRequested = true;
+
+    /// <summary>Asks Save / Don't save / Cancel about the unsaved edits; <paramref name="then"/> follows the first two.</summary>
+    private void AskAboutUnsavedEdits(string before, Action then)
+    {
+        if (dialog == null)
+        {
+            KeepUnsavedWork();
+            then();
+            return;
+        }
+        EventSystem.current?.focusedInputField?.DeactivateInputField();
+        _dragged = null;
+        dialog.Show($"Save the changes to {Model!.ScenePath} before {before}?",
+            ("Save", () => { if (Save()) then(); }),
+            ("Don't save", () => { ThrowAwayUnsavedWork(); then(); }),
+            ("Cancel", () => Report("Still editing")));
+    }
+
+    /// <summary>The edits are let go: nothing of them is kept for a later run.</summary>
+    private void ThrowAwayUnsavedWork()
+    {
+        if (Model != null) _autosave?.Delete(Model.ScenePath);
+        _lastKept = null;
+        _thrownAway = true;
+    }
+
+    private void KeepWorkFromTimeToTime(float dt)
+    {
+        if (_autosave == null) return;
+        _sinceAutosave += dt;
+        if (_sinceAutosave < autosaveInterval) return;
+        _sinceAutosave = 0f;
+        if (HasUnsavedEdits) KeepUnsavedWork();
+        else if (_lastKept != null)
+        {
+            // Undone back to the files: what was kept is no longer work that could be lost.
+            _autosave.Delete(Model!.ScenePath);
+            _lastKept = null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the unsaved edits in the data folder, to be offered back when the level is opened again (the autosave,
+    /// and the end of a run that a signal or a crash of the window cut short). Nothing happens without unsaved edits.
+    /// </summary>
+    public void KeepUnsavedWork()
+    {
+        if (_autosave == null || Model == null || _thrownAway || !Model.Undo.IsDirty) return;
+        try
+        {
+            var texts = Model.Texts();
+            if (_lastKept != null && Same(texts, _lastKept)) return;
+            _autosave.Write(Model.ScenePath, texts);
+            _lastKept = texts;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"The unsaved edits could not be kept in {_autosave.Folder}: {e.Message}", this);
+        }
+    }
+
+    private static bool Same(List<KeyValuePair<string, string>> a, List<KeyValuePair<string, string>> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+            if (a[i].Key != b[i].Key || a[i].Value != b[i].Value) return false;
+        return true;
+    }
+
+    /// <summary>Unsaved work kept from an earlier run of this level is offered back (unless the files already hold it).</summary>
+    private void OfferKeptWork()
+    {
+        if (_autosave == null || Model == null) return;
+        var kept = _autosave.Read(Model.ScenePath);
+        if (kept == null) return;
+        if (Model.Matches(kept))
+        {
+            _autosave.Delete(Model.ScenePath);
+            return;
+        }
+        var which = _level > 0 ? "level " + _level.ToString(CultureInfo.InvariantCulture) : "the new level";
+        if (dialog == null) return;
+        dialog.Show($"Restore unsaved changes to {which}?",
+            ("Restore", () => RestoreKeptWork(kept)),
+            ("Discard", () =>
+            {
+                _autosave.Delete(Model.ScenePath);
+                Report("The unsaved changes of the last run were discarded");
+            }));
+    }
+
+    private void RestoreKeptWork(List<KeyValuePair<string, string>> kept)
+    {
+        var library = ContentLibrary.Current;
+        if (library == null) return;
+        try
+        {
+            ReplaceModel(EditModel.Restore(library, _level, kept));
+            _lastKept = kept;
+            Report("Restored the unsaved changes of the last run; save to keep them");
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The unsaved changes could not be restored: {e.Message}", this);
+            errorPanel?.Show("The unsaved changes could not be restored: " + e.Message);
+        }
     }
 
     private bool IsInLevel(SceneObject o)
@@ -543,6 +846,7 @@ public sealed class LevelEditor : Behaviour
         var view = _cameras?.TopView == true ? "top view" : "game camera";
         var problems = _problems.Count == 0 ? "" : $" · {_problems.Count} problem(s)";
         var recording = Recording ? " · records bot taps" : "";
-        status.text = $"{name} · {view} · {snap}{recording}{problems}\n{_message}";
+        var armed = Armed != null ? " · placing " + Armed.Label : "";
+        status.text = $"{name} · {view} · {snap}{recording}{armed}{problems}\n{_tip ?? _message}";
     }
 }

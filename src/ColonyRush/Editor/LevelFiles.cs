@@ -67,6 +67,52 @@ public sealed class LevelFiles
     }
 
     /// <summary>
+    /// The files of every level of the build list but <paramref name="exceptScene"/>: each content path (scene, level
+    /// prefab, bot scripts) with the level that uses it ("level 4 (levels/level04)"). The levels are read as dormant
+    /// objects in a library of their own, which is emptied again; a level that does not load counts with its scene file.
+    /// </summary>
+    public static Dictionary<string, string> FilesOfOtherLevels(ContentLibrary library, string? exceptScene)
+    {
+        var used = new Dictionary<string, string>(StringComparer.Ordinal);
+        var scenes = library.ReadBuildList();
+        var scratch = new ContentLibrary(library.Root);
+        var bots = new List<EnemyInput>();
+        try
+        {
+            for (int i = 1; i < scenes.Count; i++)
+            {
+                if (scenes[i] == exceptScene) continue;
+                string level = $"level {i} ({scenes[i]})";
+                used.TryAdd(scenes[i], level);
+                IReadOnlyList<SceneObject> roots;
+                try { roots = scratch.LoadDormantScene(scenes[i]); }
+                catch (ContentException) { continue; }
+                try
+                {
+                    foreach (var root in roots)
+                    {
+                        var prefab = scratch.PrefabPathOf(root);
+                        if (prefab != null && prefab.StartsWith(LevelPrefabFolder, StringComparison.Ordinal)) used.TryAdd(prefab, level);
+                        bots.Clear();
+                        root.GetComponentsInChildren(true, bots);
+                        foreach (var bot in bots)
+                            if (bot.inputData != null && bot.inputData.name.Length > 0) used.TryAdd(bot.inputData.name, level);
+                    }
+                }
+                finally
+                {
+                    foreach (var root in roots) Objects.Destroy(root);
+                }
+            }
+        }
+        finally
+        {
+            scratch.ClearCache();
+        }
+        return used;
+    }
+
+    /// <summary>
     /// Writes every file of every level in the build list again in the content writer's form (only the files whose
     /// text changes are touched) and returns the content paths written. A level that does not load is left as it is
     /// and its located error is added to <paramref name="errors"/>.

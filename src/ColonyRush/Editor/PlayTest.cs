@@ -59,7 +59,7 @@ public sealed class PlayTest
             input.touchPanelLayer = 1 << GameLayers.BotTouchPanel;
         }
         var test = new PlayTest(source, recorder, recording, menu);
-        GameC.Instance?.RestartLevel();
+        GameC.In(level.world)?.RestartLevel();
         return test;
     }
 
@@ -88,10 +88,10 @@ public sealed class PlayTest
         menu.blocksRaycasts = visible;
     }
 
-    /// <summary>The canvas group that shows and hides the game's menu layer (added to it on first use).</summary>
-    public static CanvasGroup? MenuGroup()
+    /// <summary>The canvas group that shows and hides the menu layer of <paramref name="world"/> (added to it on first use).</summary>
+    public static CanvasGroup? MenuGroup(World world)
     {
-        var menu = MenuUI.Instance;
+        var menu = MenuUI.In(world);
         if (menu == null) return null;
         return menu.sceneObject.GetComponent<CanvasGroup>() ?? menu.sceneObject.AddComponent<CanvasGroup>();
     }

@@ -11,7 +11,11 @@ public sealed class TimelineTap : Behaviour, IPointerDownHandler, IBeginDragHand
 
     public void OnPointerDown(PointerEventData eventData) => timeline?.Select(index);
 
-    public void OnBeginDrag(PointerEventData eventData) => timeline?.Select(index);
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        timeline?.Select(index);
+        timeline?.BeginDragMarker(this);
+    }
 
     public void OnDrag(PointerEventData eventData) => timeline?.DragMarker(this, eventData.delta);
 

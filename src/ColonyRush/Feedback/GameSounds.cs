@@ -22,15 +22,19 @@ public sealed class GameSounds : Behaviour
     private int _playerAtHome;
     private readonly List<Button> _buttons = new();
     private Action? _click;
+    private LevelsController? _levels;
+    private GameC? _game;
 
     protected override void Start()
     {
-        if (LevelsController.Instance.IsAlive())
+        _levels = LevelsController.In(world);
+        if (_levels != null)
         {
-            LevelsController.Instance!.OnLevelLoaded += Bind;
-            LevelsController.Instance.OnLevelUnloaded += Unbind;
+            _levels.OnLevelLoaded += Bind;
+            _levels.OnLevelUnloaded += Unbind;
         }
-        if (GameC.Instance.IsAlive()) GameC.Instance!.OnLevelEnd += LevelEnded;
+        _game = GameC.In(world);
+        if (_game.IsAlive()) _game!.OnLevelEnd += LevelEnded;
         if (buttonsRoot.IsAlive())
         {
             _click = () => Play("button");
@@ -42,23 +46,22 @@ public sealed class GameSounds : Behaviour
     protected override void OnDestroy()
     {
         Unbind();
-        if (LevelsController.Instance.IsAlive())
+        if (_levels != null)
         {
-            LevelsController.Instance!.OnLevelLoaded -= Bind;
-            LevelsController.Instance.OnLevelUnloaded -= Unbind;
+            _levels.OnLevelLoaded -= Bind;
+            _levels.OnLevelUnloaded -= Unbind;
         }
-        if (GameC.Instance.IsAlive()) GameC.Instance!.OnLevelEnd -= LevelEnded;
+        if (_game != null) _game.OnLevelEnd -= LevelEnded;
         if (_click != null)
             foreach (var b in _buttons) if (b.IsAlive()) b.onClick.RemoveListener(_click);
     }
 
-    private void Bind()
+    private void Bind(LevelContext? level)
     {
         Unbind();
-        var level = LevelController.Instance;
-        if (!level.IsAlive()) return;
-        _player = level!.PlayersAntController;
-        _bot = level.EnemiesAntController;
+        if (level == null || !level.IsInPlace) return;
+        _player = level.PlayerColony;
+        _bot = level.BotColony;
         if (_player.IsAlive())
         {
             _playerAtHome = _player!.AntsAtHome;

@@ -24,18 +24,18 @@ public sealed class RumbleFoodPieceBroughtHome : Behaviour
     protected override void Start()
     {
         _haptics = world.Services.Find<IHaptics>();
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         if (_levels != null) _levels.OnLevelLoaded += OnLevelLoaded;
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game != null) _game.OnLevelEnd += OnLevelEnd;
         _subscribedColony = antsController;
         if (_subscribedColony != null) _subscribedColony.OnFoodPointsChanged += OnFoodPointsChanged;
         else Log.Warning("RumbleFoodPieceBroughtHome has no colony to follow.", this);
     }
 
-    private void OnLevelLoaded()
+    private void OnLevelLoaded(LevelContext? level)
     {
-        if (_haptics != null) _haptics.Enabled = SLS.Data.Settings.VibrationEnabled.Value;
+        if (_haptics != null) _haptics.Enabled = SaveLoadSystem.DataIn(world).Settings.VibrationEnabled.Value;
     }
 
     private void OnLevelEnd(bool playerWin)

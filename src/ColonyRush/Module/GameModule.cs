@@ -78,8 +78,9 @@ public sealed class GameModule : IGameModule
     public bool SaveState(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        world.MakeCurrent();
-        var store = SaveLoadSystem.Instance;
+        // The level editor keeps unsaved edits for the next run: a signal or a lost window ends the run without asking.
+        world.Run(() => Objects.FindObjectOfType<Editor.LevelEditor>()?.KeepUnsavedWork());
+        var store = SaveLoadSystem.In(world);
         if (!store.IsAlive() || store!.Data == null || !store.WritesToStorage) return false;
         store.SaveData();
         return true;
@@ -88,8 +89,7 @@ public sealed class GameModule : IGameModule
     /// <summary>The stored sound setting: effects play only while it is on (on while no save record exists).</summary>
     public bool IsSoundEnabled()
     {
-        World.MakeCurrent();
-        var store = SaveLoadSystem.Instance;
+        var store = SaveLoadSystem.In(World);
         return !store.IsAlive() || store!.Data == null || store.Data.Settings.SoundEnabled.Value;
     }
 
@@ -99,11 +99,13 @@ public sealed class GameModule : IGameModule
     /// </summary>
     public bool ToggleFrameCounter(bool shownNow)
     {
-        World.MakeCurrent();
-        var counter = Objects.FindObjectOfType<FPSCounter>(includeInactive: true);
-        bool show = counter.IsAlive() ? !counter!.sceneObject.activeSelf : !shownNow;
-        if (counter.IsAlive()) counter!.sceneObject.SetActive(show);
-        return show;
+        return World.Run(() =>
+        {
+            var counter = Objects.FindObjectOfType<FPSCounter>(includeInactive: true);
+            bool show = counter.IsAlive() ? !counter!.sceneObject.activeSelf : !shownNow;
+            if (counter.IsAlive()) counter!.sceneObject.SetActive(show);
+            return show;
+        });
     }
 
     /// <summary>
@@ -112,9 +114,11 @@ public sealed class GameModule : IGameModule
     /// </summary>
     public void ToggleQaConsole()
     {
-        World.MakeCurrent();
-        var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
-        if (console.IsAlive()) console!.ToggleFromKey();
+        World.Run(() =>
+        {
+            var console = Objects.FindObjectOfType<QAConsole>(includeInactive: true);
+            if (console.IsAlive()) console!.ToggleFromKey();
+        });
     }
 
     /// <summary>The running game as a tool steers it.</summary>
@@ -126,7 +130,6 @@ public sealed class GameModule : IGameModule
     /// </summary>
     public ScriptableInput StartBotRecording(string scriptName)
     {
-        World.MakeCurrent();
-        return BotRecording.Compose(scriptName);
+        return World.Run(() => BotRecording.Compose(scriptName));
     }
 }

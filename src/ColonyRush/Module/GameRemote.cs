@@ -13,17 +13,15 @@ namespace ColonyRush.Module;
 public sealed class GameRemote
 {
     private readonly World _world;
+    private Action? _levelLoaded;
+    private LevelsController? _relayedFront;
 
     internal GameRemote(World world) => _world = world;
 
     /// <summary>True when the main scene has its game controller and level loading front, so levels can be played.</summary>
     public bool CanPlayLevels
     {
-        get
-        {
-            _world.MakeCurrent();
-            return LevelsController.Instance != null && GameC.Instance.IsAlive();
-        }
+        get => LevelsController.In(_world) != null && GameC.In(_world).IsAlive();
     }
 
     /// <summary>Raised when the level loading front has put a level in place.</summary>
@@ -31,41 +29,34 @@ public sealed class GameRemote
     {
         add
         {
-            _world.MakeCurrent();
-            if (LevelsController.Instance is { } front) front.OnLevelLoaded += value;
+            if (LevelsController.In(_world) is not { } front) return;
+            if (_relayedFront != front)
+            {
+                _relayedFront = front;
+                front.OnLevelLoaded += RelayLevelLoaded;
+            }
+            _levelLoaded += value;
         }
-        remove
-        {
-            if (_world.IsDisposed) return;
-            _world.MakeCurrent();
-            if (LevelsController.Instance is { } front) front.OnLevelLoaded -= value;
-        }
+        remove => _levelLoaded -= value;
     }
+
+    private void RelayLevelLoaded(LevelContext? level) => _levelLoaded?.Invoke();
 
     /// <summary>Hides any end screen at once, stores <paramref name="stored"/> as the level number and restarts on it.</summary>
-    public void StartLevel(int stored)
+    public void StartLevel(int stored) => _world.Run(() =>
     {
-        _world.MakeCurrent();
-        var menu = MenuUI.Instance;
+        var menu = MenuUI.In(_world);
         CloseScreen(menu?.winUI);
         CloseScreen(menu?.loseUI);
-        if (SaveLoadSystem.Instance?.Data != null) SLS.Data.Game.Level.Value = stored;
-        GameC.Instance?.RestartLevel();
-    }
+        if (SaveLoadSystem.In(_world)?.Data is { } data) data.Game.Level.Value = stored;
+        GameC.In(_world)?.RestartLevel();
+    });
 
     /// <summary>Ends the running level as if its food were all taken, won or lost.</summary>
-    public void EndLevel(bool playerWins)
-    {
-        _world.MakeCurrent();
-        LevelController.Instance?.GameEnd(playerWins);
-    }
+    public void EndLevel(bool playerWins) => _world.Run(() => LevelController.In(_world)?.GameEnd(playerWins));
 
     /// <summary>Opens the settings panel as its button does.</summary>
-    public void OpenSettings()
-    {
-        _world.MakeCurrent();
-        MenuUI.Instance?.settingsUI?.OnClickOnSettings();
-    }
+    public void OpenSettings() => _world.Run(() => MenuUI.In(_world)?.settingsUI?.OnClickOnSettings());
 
     private static void CloseScreen(CanvasGroupUI? screen)
     {

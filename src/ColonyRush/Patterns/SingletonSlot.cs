@@ -3,9 +3,11 @@ using ColonyRush.Engine.Core;
 namespace ColonyRush.Patterns;
 
 /// <summary>
-/// Where a component type keeps its one instance for a static <c>Instance</c>: the first one created wins, and a
-/// destroyed one counts as unset, so the next one created takes its place. The slot is kept per world, so every world
-/// (every test, every run) starts without an instance. Reading allocates nothing.
+/// Where a component type keeps its one instance: the first one created wins, and a destroyed one counts as unset, so
+/// the next one created takes its place. The slot is kept per world, so every world (every test, every run) starts
+/// without an instance. Components read it through their own world (<see cref="RegisteredIn"/>, <see cref="AliveIn"/>);
+/// <see cref="Registered"/> and <see cref="Alive"/> read the world of this thread, for the static <c>Instance</c>
+/// entries. Reading allocates nothing.
 /// </summary>
 public sealed class SingletonSlot<T> where T : Component
 {
@@ -24,11 +26,26 @@ public sealed class SingletonSlot<T> where T : Component
         }
     }
 
-    /// <summary>Registers <paramref name="candidate"/> unless a live instance is registered; true when it now is the instance.</summary>
+    /// <summary>The instance registered in <paramref name="world"/>, even when it has been destroyed since; null when none.</summary>
+    public T? RegisteredIn(World world) => _slot.Get(world);
+
+    /// <summary>The instance registered in <paramref name="world"/> while it is alive; null otherwise.</summary>
+    public T? AliveIn(World world)
+    {
+        var v = _slot.Get(world);
+        return v.IsAlive() ? v : null;
+    }
+
+    /// <summary>
+    /// Registers <paramref name="candidate"/> in its own world unless a live instance is registered there; true when it
+    /// now is the instance.
+    /// </summary>
     public bool Claim(T? candidate)
     {
-        if (_slot.Value.IsAlive()) return false;
-        _slot.Value = candidate;
+        if (candidate == null) return false;
+        var w = candidate.world;
+        if (_slot.Get(w).IsAlive()) return false;
+        _slot.Set(w, candidate);
         return true;
     }
 
@@ -38,9 +55,10 @@ public sealed class SingletonSlot<T> where T : Component
     /// </summary>
     public void Release(T instance)
     {
-        if (ReferenceEquals(_slot.Value, instance)) _slot.Value = null;
+        var w = instance.world;
+        if (ReferenceEquals(_slot.Get(w), instance)) _slot.Set(w, null);
     }
 
-    /// <summary>Replaces the registered instance, whatever it was.</summary>
+    /// <summary>Replaces the registered instance of the current world, whatever it was.</summary>
     public void Set(T? value) => _slot.Value = value;
 }

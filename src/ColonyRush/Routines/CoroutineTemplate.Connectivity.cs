@@ -19,12 +19,20 @@ public static partial class CoroutineTemplate
     /// </summary>
     public static IEnumerator CheckInternetConnection(Action<bool> callback, int timeout, string echoServer)
     {
+        // A routine steps inside its world's frame: the world of this thread is the one it runs in.
+#pragma warning disable RS0030
+        return CheckInternetConnection(World.Current, callback, timeout, echoServer);
+#pragma warning restore RS0030
+    }
+
+    private static IEnumerator CheckInternetConnection(World? world, Action<bool> callback, int timeout, string echoServer)
+    {
         if (timeout <= 0)
         {
             callback(false);
             yield break;
         }
-        var request = SendHead(echoServer, timeout);
+        var request = SendHead(world, echoServer, timeout);
         if (request != null)
         {
             float limit = timeout + TimeoutGrace;
@@ -41,14 +49,14 @@ public static partial class CoroutineTemplate
 
     /// <summary>Runs the connectivity check on <paramref name="owner"/>; no <paramref name="echoServer"/> means <see cref="NetworkSettings.EchoServer"/>.</summary>
     public static CoroutineItem CheckInternetConnection(Behaviour owner, Action<bool> callback, int timeout = 5, string? echoServer = null)
-        => new(owner, CheckInternetConnection(callback, timeout, echoServer ?? NetworkSettings.EchoServer));
+        => new(owner, CheckInternetConnection(owner.world, callback, timeout, echoServer ?? NetworkSettings.EchoServer));
 
     public static CoroutineChainItem CheckInternetConnection(Behaviour owner, bool chainHead, Action<bool> callback, int timeout = 5, string? echoServer = null)
-        => new(owner, CheckInternetConnection(callback, timeout, echoServer ?? NetworkSettings.EchoServer), chainHead);
+        => new(owner, CheckInternetConnection(owner.world, callback, timeout, echoServer ?? NetworkSettings.EchoServer), chainHead);
 
-    private static Task<WebResponse>? SendHead(string echoServer, int timeout)
+    private static Task<WebResponse>? SendHead(World? world, string echoServer, int timeout)
     {
-        var web = World.Current?.Services.Find<IWebRequests>();
+        var web = world?.Services.Find<IWebRequests>();
         if (web == null)
         {
             Log.Warning($"No web request service: the connection check of {echoServer} reports no connection.");

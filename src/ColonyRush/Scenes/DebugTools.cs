@@ -14,7 +14,7 @@ namespace ColonyRush.Scenes;
 /// </summary>
 public static class DebugTools
 {
-    public static QAConsole Build(Transform canvas, MenuTexts texts, bool devTools = true)
+    public static QAConsole Build(Transform canvas, bool devTools = true)
     {
         var console = Stretch(canvas, "QAConsole");
         var qa = console.sceneObject.AddComponent<QAConsole>();
@@ -25,14 +25,14 @@ public static class DebugTools
 
         var panel = Centred(console, "QAPanel", Center, new Vector2(0f, 200f), new Vector2(800f, 520f));
         AddImage(panel, "ui/panel", new Color(0f, 0f, 0f, 0.85f), raycastTarget: true);
-        Label(panel, "Prompt", TopCenter, new Vector2(0f, -60f), new Vector2(720f, 70f), texts.QaPrompt, 48f, Paper);
+        KeyLabel(panel, "Prompt", TopCenter, new Vector2(0f, -60f), new Vector2(720f, 70f), "qa.prompt", 48f, Paper);
         var field = Centred(panel, "LevelInputField", Center, new Vector2(0f, 60f), new Vector2(400f, 110f));
         AddImage(field, "ui/field", Paper, raycastTarget: true);
         var input = field.sceneObject.AddComponent<InputField>();
         input.textComponent = AddText(Stretch(field, "Text"), "", 60f, Ink);
         qa.levelInputField = input;
-        qa.loadLevelButton = Button(panel, "LoadLevelButton", Center, new Vector2(0f, -90f), new Vector2(320f, 120f),
-            "ui/button", ButtonColour, texts.QaLoad, 56f);
+        qa.loadLevelButton = KeyButton(panel, "LoadLevelButton", Center, new Vector2(0f, -90f), new Vector2(320f, 120f),
+            "ui/button", ButtonColour, "qa.load", 56f);
         qa.messageText = Label(panel, "Message", BottomCenter, new Vector2(0f, 60f), new Vector2(760f, 70f), "", 36f, BotColour);
         qa.qaPanel = panel.sceneObject;
         panel.sceneObject.SetActive(false);

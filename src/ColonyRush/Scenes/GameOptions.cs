@@ -24,4 +24,8 @@ public sealed class GameOptions
     public bool WatchContent { get; set; }
     /// <summary>Level of the build list to open in the level editor (1-based; 0: a new level); null plays the game.</summary>
     public int? EditLevel { get; set; }
+    /// <summary>The language to show whatever the settings say (a shipped language's code, such as "de"); null follows them.</summary>
+    public string? Language { get; set; }
+    /// <summary>The language of the user's locale, shown until the player picks one; a host sets it from the system.</summary>
+    public string SystemLanguage { get; set; } = ColonyRush.Localization.Languages.English;
 }

@@ -4,6 +4,7 @@ using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Extensions;
+using ColonyRush.Localization;
 using ColonyRush.UI;
 using static ColonyRush.Scenes.UiBuilder;
 
@@ -15,7 +16,7 @@ public static class Hints
     /// <summary>The finger's resting point: the middle of the player's half of the screen.</summary>
     public static readonly Vector2 FingerStart = new(0f, 620f);
 
-    public static TapToPlayController BuildTapHint(Transform canvas, MenuTexts texts)
+    public static TapToPlayController BuildTapHint(Transform canvas)
     {
         var hint = Stretch(canvas, "TapHint");
         var group = hint.sceneObject.AddComponent<CanvasGroup>();
@@ -36,13 +37,13 @@ public static class Hints
         controller.fingerAnimator.controller = UiAnimations.Finger;
 
         controller.placeForLevel = true;
-        var caption = Label(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(700f, 100f),
-            texts.TapHint, 64f, Paper, bold: true);
+        var caption = KeyLabel(hint, "TapToSpawnText", BottomCenter, new Vector2(0f, 390f), new Vector2(700f, 100f),
+            "hint.tap", 64f, Paper, bold: true);
         controller.tapToSpawnText = caption.sceneObject;
         return controller;
     }
 
-    public static TutorialController BuildTutorials(Transform canvas, MenuTexts texts)
+    public static TutorialController BuildTutorials(Transform canvas)
     {
         var root = Stretch(canvas, "Tutorials");
         var controller = root.sceneObject.AddComponent<TutorialController>();
@@ -51,7 +52,7 @@ public static class Hints
         var holdHint = hold.sceneObject.AddComponent<Tutorial_HoldToMove>();
         holdHint.hand = Centred(hold, "Hand", Center, Vector2.Zero, new Vector2(150f, 150f));
         AddImage(holdHint.hand, "ui/hand", Color.white);
-        Label(hold, "Caption", BottomCenter, new Vector2(0f, -20f), new Vector2(600f, 60f), texts.HoldToMove, 44f, Paper);
+        KeyLabel(hold, "Caption", BottomCenter, new Vector2(0f, -20f), new Vector2(600f, 60f), "tutorial.hold_to_move", 44f, Paper);
         holdHint.moveTime = 1f;
         holdHint.pressTime = 0.3f;
         holdHint.interval = 0.6f;
@@ -59,7 +60,7 @@ public static class Hints
         var swipe = Centred(root, "Tutorial_Swipe", BottomCenter, new Vector2(0f, 760f), new Vector2(600f, 240f));
         var swipeHint = swipe.sceneObject.AddComponent<Tutorial_Swipe>();
         swipeHint.hand = AddImage(Centred(swipe, "Hand", Center, Vector2.Zero, new Vector2(150f, 150f)), "ui/hand", Color.white);
-        Label(swipe, "Caption", BottomCenter, new Vector2(0f, -20f), new Vector2(600f, 60f), texts.SwipeHint, 44f, Paper);
+        KeyLabel(swipe, "Caption", BottomCenter, new Vector2(0f, -20f), new Vector2(600f, 60f), "tutorial.swipe", 44f, Paper);
         swipeHint.moveTime = 1.2f;
 
         // Not played by the main scene: the tap hint's finger is the one hand a newcomer sees on the first level.
@@ -73,7 +74,7 @@ public static class Hints
 
         var typed = Centred(root, "Tutorial_TypeText", Center, new Vector2(0f, 300f), new Vector2(960f, 120f));
         var typedHint = typed.sceneObject.AddComponent<Tutorial_TypeText>();
-        typedHint.text = AddText(typed, texts.TypedHint, 52f, Paper, bold: true);
+        typedHint.text = AddText(typed, Strings.Get("tutorial.typed"), 52f, Paper, bold: true);
         typedHint.time = 1.5f;
         typedHint.timeType = Tutorial_TypeText.TimeType.FullTime;
 

@@ -18,7 +18,20 @@ public static class Hud
 {
     public const float SliderWidth = 640f;
 
-    public static void Build(Transform canvas, MenuTexts texts)
+    /// <summary>Keys of the bot opponents' nicknames (content/strings), picked by level number.</summary>
+    public static readonly string[] OpponentNames =
+    {
+        "opponent.formica", "opponent.hillbuilder", "opponent.sugar_rush", "opponent.crumb_baron", "opponent.myrmex",
+        "opponent.tunneler", "opponent.leafcutter", "opponent.red_marcher",
+    };
+
+    /// <summary>Pictures of the opponents' flags, picked by level number independently of the names.</summary>
+    public static readonly string[] OpponentFlags =
+    {
+        "flags/flag_de", "flags/flag_fr", "flags/flag_it", "flags/flag_jp", "flags/flag_ua", "flags/flag_es",
+    };
+
+    public static void Build(Transform canvas)
     {
         var hud = Stretch(canvas, "Hud");
 
@@ -54,9 +67,10 @@ public static class Hud
         var info = enemy.sceneObject.AddComponent<SetEnemyInfo>();
         info.flagImage = AddImage(Centred(enemy, "Flag", new Vector2(1f, 0.5f), new Vector2(-45f, 0f), new Vector2(80f, 54f)), "flags/red", Color.white);
         info.text = Label(enemy, "Nickname", new Vector2(0f, 0.5f), new Vector2(160f, 0f), new Vector2(320f, 70f), "", 44f, BotColour, TextAnchor.MiddleRight);
-        info.nickNames.AddRange(texts.OpponentNames);
-        for (int i = 0; i < texts.OpponentFlags.Count; i++) info.flags.Add(new Sprite(texts.OpponentFlags[i]));
-        Label(hud, "You", TopLeft, new Vector2(140f, -345f), new Vector2(240f, 70f), texts.You, 44f, PlayerColour, TextAnchor.MiddleLeft);
+        info.nickNames.AddRange(OpponentNames);
+        info.nickNamesAreKeys = true;
+        for (int i = 0; i < OpponentFlags.Length; i++) info.flags.Add(new Sprite(OpponentFlags[i]));
+        KeyLabel(hud, "You", TopLeft, new Vector2(140f, -345f), new Vector2(240f, 70f), "hud.you", 44f, PlayerColour, TextAnchor.MiddleLeft);
 
         var ants = Centred(hud, "AntsLeft", BottomCenter, new Vector2(0f, 150f), new Vector2(300f, 150f));
         var antsLeft = ants.sceneObject.AddComponent<AntsLeftUI>();
@@ -65,7 +79,7 @@ public static class Hud
         AddImage(Centred(ants, "Icon", new Vector2(0f, 0.5f), new Vector2(60f, 10f), new Vector2(100f, 100f)), "ui/ant", PlayerColour);
         antsLeft.antsLeftText = Label(ants, "Count", new Vector2(1f, 0.5f), new Vector2(-90f, 10f), new Vector2(180f, 110f), "0", 84f, Paper, bold: true);
         Pop(antsLeft.antsLeftText);
-        Label(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(340f, 48f), texts.AntsAtHome, 38f, Paper);
+        KeyLabel(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(340f, 48f), "hud.ants_at_home", 38f, Paper);
     }
 
     private static void ShownBar(RectTransform slider, string name, RectTransform source, Color colour)

@@ -1,8 +1,10 @@
+using ColonyRush.Engine.Content;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Scenes;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
+using ColonyRush.Localization;
 
 namespace ColonyRush.Scenes;
 
@@ -17,9 +19,10 @@ public static class MainScene
     /// <see cref="GameOptions.StartLevel"/> is then set as the stored level number: like any change of it, it is
     /// written at once when it differs from the stored number, and nothing is written when it is the same.
     /// </summary>
-    public static void Compose(World world, Scene scene, GameOptions options)
+    public static void Compose(World world, Scene scene, GameOptions options) => world.Run(() => ComposeIn(world, scene, options));
+
+    private static void ComposeIn(World world, Scene scene, GameOptions options)
     {
-        world.MakeCurrent();
         var scenes = world.SceneManager;
         var previousActive = scenes.GetActiveScene();
         bool switchActive = previousActive != scene && scenes.SetActiveScene(scene);
@@ -37,7 +40,8 @@ public static class MainScene
             var effects = new SceneObject("WinEffects");
             effects.transform.SetParent(camera.transform, false);
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
-            var menu = MenuLayer.Build(new MenuTexts(), effects.transform, options.DevTools, options.Teaching);
+            InstallStrings(world, options);
+            var menu = MenuLayer.Build(effects.transform, options.DevTools, options.Teaching);
             if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
             if (options.EditLevel != null && menu.loading != null) menu.loading.followLevelLoads = false;
@@ -48,10 +52,18 @@ public static class MainScene
         {
             if (switchActive) scenes.SetActiveScene(previousActive);
         }
-        ApplyStartLevel(options);
+        ApplyStartLevel(world, options);
     }
 
-    private static void ApplyStartLevel(GameOptions options)
+    // The texts of the player's language, unless the world already has a table (a test's own).
+    private static void InstallStrings(World world, GameOptions options)
+    {
+        if (world.Services.Find<StringTable>() != null) return;
+        var root = ContentLibrary.Current?.Root ?? options.ContentRoot;
+        world.Services.Set(new StringTable(root, options.Language ?? options.SystemLanguage, world.Services.Find<ILog>()));
+    }
+
+    private static void ApplyStartLevel(World world, GameOptions options)
     {
         if (options.StartLevel is not int level) return;
         if (level < 0)
@@ -59,6 +71,6 @@ public static class MainScene
             Log.Warning($"Start level {level} is negative; the stored level number is kept.");
             return;
         }
-        SLS.Data.Game.Level.Value = level;
+        SaveLoadSystem.DataIn(world).Game.Level.Value = level;
     }
 }

@@ -5,6 +5,7 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Input;
 using ColonyRush.Extensions;
+using ColonyRush.Localization;
 using ColonyRush.UI;
 using ColonyRush.UI.Motion;
 using static ColonyRush.Scenes.UiBuilder;
@@ -23,7 +24,7 @@ public static class MenuLayer
     /// Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D
     /// scene; <paramref name="devTools"/> shows the tester tools' button and the frame counter from the start.
     /// </summary>
-    public static MenuUI Build(MenuTexts texts, Transform? effectsParent = null, bool devTools = true, bool teaching = false)
+    public static MenuUI Build(Transform? effectsParent = null, bool devTools = true, bool teaching = false)
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
@@ -38,30 +39,30 @@ public static class MenuLayer
         AddImage(receiver, null, Color.clear, raycastTarget: true);
         receiver.sceneObject.AddComponent<InputSystem>();
 
-        Hud.Build(canvas, texts);
-        var tapHint = Hints.BuildTapHint(canvas, texts);
-        Hints.BuildTutorials(canvas, texts);
-        var banner = ProgressScreens.BuildBanner(canvas, texts);
+        Hud.Build(canvas);
+        var tapHint = Hints.BuildTapHint(canvas);
+        Hints.BuildTutorials(canvas);
+        var banner = ProgressScreens.BuildBanner(canvas);
 
-        var levelUI = BuildTopBar(canvas, texts, menu, tapHint);
+        var levelUI = BuildTopBar(canvas, menu, tapHint);
         levelUI.startForm = banner;
         menu.levelUI = levelUI;
-        var pause = BuildPause(canvas, texts);
+        var pause = BuildPause(canvas);
         menu.pauseController = pause;
-        menu.settingsUI = BuildSettings(canvas, texts);
+        menu.settingsUI = BuildSettings(canvas);
         pause.settingsUI = menu.settingsUI;
-        menu.winUI = BuildWinScreen(canvas, texts, effectsParent);
-        menu.loseUI = BuildLoseScreen(canvas, texts);
+        menu.winUI = BuildWinScreen(canvas, effectsParent);
+        menu.loseUI = BuildLoseScreen(canvas);
         BuildCoins(canvas, menu.winUI);
 
-        menu.levelMap = ProgressScreens.BuildLevelMap(canvas, texts, pause);
-        menu.howToPlay = ProgressScreens.BuildHowToPlay(canvas, texts, pause);
-        menu.gateCards = ProgressScreens.BuildGateCards(canvas, texts, pause, teaching);
+        menu.levelMap = ProgressScreens.BuildLevelMap(canvas, pause);
+        menu.howToPlay = ProgressScreens.BuildHowToPlay(canvas, pause);
+        menu.gateCards = ProgressScreens.BuildGateCards(canvas, pause, teaching);
         if (canvas.Find("TopBar/MapButton")?.sceneObject.GetComponent<Button>() is { } mapButton) mapButton.onClick.AddListener(menu.levelMap.Show);
         if (canvas.Find("Settings/VibrationButton/HowToPlayButton")?.sceneObject.GetComponent<Button>() is { } howButton)
             howButton.onClick.AddListener(menu.OpenHowToPlay);
 
-        var notice = Label(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), texts.NoLevel, 60f,
+        var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
         notice.sceneObject.SetActive(false);
         menu.noLevelNotice = notice.sceneObject;
@@ -70,9 +71,9 @@ public static class MenuLayer
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
-        menu.loading = ProgressScreens.BuildLoading(canvas, texts);
-        BuildSaveNotice(canvas, texts);
-        pause.qaConsole = DebugTools.Build(canvas, texts, devTools);
+        menu.loading = ProgressScreens.BuildLoading(canvas);
+        BuildSaveNotice(canvas);
+        pause.qaConsole = DebugTools.Build(canvas, devTools);
 
         // The tap hint's caption is placed level by level; it keeps clear of every part of the HUD.
         var hud = canvas.Find("Hud");
@@ -90,40 +91,42 @@ public static class MenuLayer
     }
 
     // Above the curtain, so that it reads while a level loads too; it never takes presses.
-    private static void BuildSaveNotice(Transform canvas, MenuTexts texts)
+    private static void BuildSaveNotice(Transform canvas)
     {
         var holder = Stretch(canvas, "SaveNotice");
         var ui = holder.sceneObject.AddComponent<SaveNoticeUI>();
         // In the free band between the score bar and the colony names, clear of the field.
         var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -276f), new Vector2(560f, 44f));
         AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
-        AddText(Stretch(notice, "Text"), texts.CannotSave, 30f, Paper);
+        Localize(AddText(Stretch(notice, "Text"), "", 30f, Paper), "notice.cannot_save");
         notice.sceneObject.SetActive(false);
         ui.notice = notice.sceneObject;
     }
 
-    private static LevelUI BuildTopBar(Transform canvas, MenuTexts texts, MenuUI menu, TapToPlayController tapHint)
+    private static LevelUI BuildTopBar(Transform canvas, MenuUI menu, TapToPlayController tapHint)
     {
         var bar = Rect(canvas, "TopBar", TopCenter, Vector2.Zero, new Vector2(1080f, 190f));
         AddImage(bar, "ui/top_bar", new Color(0f, 0f, 0f, 0.25f));
 
         var levelObj = Centred(bar, "LevelUI", Center, new Vector2(-15f, -10f), new Vector2(300f, 110f));
         var levelUI = levelObj.sceneObject.AddComponent<LevelUI>();
-        levelUI.levelFormat = texts.LevelFormat;
-        levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(texts.LevelFormat, 1), 72f, Paper, bold: true);
+        levelUI.levelFormatKey = "menu.level";
+        levelUI.levelFormat = Strings.Get(levelUI.levelFormatKey);
+        levelUI.levelText = AddText(Stretch(levelObj, "LevelText"), string.Format(levelUI.levelFormat, 1), 72f, Paper, bold: true);
         levelUI.tapToPlayController = tapHint;
 
         // Icons and their captions both inside the bar: 110 units of icon, the caption just under it.
         var restart = Button(bar, "RestartButton", new Vector2(0f, 0.5f), new Vector2(250f, 12f), new Vector2(110f, 110f),
             "ui/restart", ButtonColour);
-        AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
-            texts.Restart, 36f, Paper);
+        Localize(AddText(Centred(restart.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
+            "", 36f, Paper), "topbar.restart");
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
 
         // Beside the level label: the level map (the menu root binds it once the map is built).
         var map = Button(bar, "MapButton", Center, new Vector2(190f, 12f), new Vector2(96f, 96f), "ui/map", ButtonColour);
-        AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(200f, 44f)), texts.Map, 36f, Paper);
+        Localize(AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(200f, 44f)),
+            "", 36f, Paper), "topbar.map");
 
         return levelUI;
     }
@@ -157,11 +160,14 @@ public static class MenuLayer
         reward.coinTemplate = template;
     }
 
+    // The names in the ranking window's drum: the first opponents' nicknames.
+    private static readonly string[] RankingNames = Hud.OpponentNames[..6];
+
     private static readonly Color CoinColour = new(1f, 0.82f, 0.15f, 1f);
 
     // Above the field, the HUD and the top bar, below the settings panel, the end screens and the tester tools: the dim
     // takes every press meant for what it covers.
-    private static PauseController BuildPause(Transform canvas, MenuTexts texts)
+    private static PauseController BuildPause(Transform canvas)
     {
         var holder = Stretch(canvas, "Pause");
         var pause = holder.sceneObject.AddComponent<PauseController>();
@@ -172,14 +178,14 @@ public static class MenuLayer
         dimRect.anchorMax = Vector2.One;
         dim.colorTint = false;
         dim.onClick.AddListener(pause.OnOverlayPressed);
-        pause.pausedText = Label(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), texts.Paused,
+        pause.pausedText = KeyLabel(overlay, "PausedText", Center, new Vector2(0f, 80f), new Vector2(900f, 200f), "pause.paused",
             130f, Paper, bold: true);
         pause.overlay = overlay.sceneObject;
         overlay.sceneObject.SetActive(false);
         return pause;
     }
 
-    private static SettingsUI BuildSettings(Transform canvas, MenuTexts texts)
+    private static SettingsUI BuildSettings(Transform canvas)
     {
         var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 700f));
         var panel = holder.sceneObject.AddComponent<SettingsUI>();
@@ -210,7 +216,8 @@ public static class MenuLayer
         var how = Button(vibration.transform, "HowToPlayButton", Center, new Vector2(0f, -170f), new Vector2(140f, 140f),
             "ui/round_button", Paper.WithAlpha(0f));
         var howIcon = AddText(Centred(how.transform, "Icon", Center, Vector2.Zero, new Vector2(120f, 120f)), "?", 96f, Ink.WithAlpha(0f), bold: true);
-        var howCaption = AddText(Centred(how.transform, "Caption", BottomCenter, new Vector2(0f, -24f), new Vector2(240f, 44f)), texts.HowToPlay, 32f, Paper.WithAlpha(0f));
+        var howCaption = Localize(AddText(Centred(how.transform, "Caption", BottomCenter, new Vector2(0f, -24f), new Vector2(240f, 44f)),
+            "", 32f, Paper.WithAlpha(0f)), "settings.how_to_play");
         panel.extraGraphics.Add((Image)how.targetGraphic!);
         panel.extraGraphics.Add(howIcon);
         panel.extraGraphics.Add(howCaption);
@@ -219,13 +226,13 @@ public static class MenuLayer
         var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -83f), new Vector2(110f, 110f),
             "ui/settings", ButtonColour);
         panel.settings = (Image)settingsButton.targetGraphic!;
-        AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
-            texts.Settings, 36f, Paper);
+        Localize(AddText(Centred(settingsButton.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(220f, 44f)),
+            "", 36f, Paper), "topbar.settings");
         settingsButton.onClick.AddListener(panel.OnClickOnSettings);
         return panel;
     }
 
-    private static WinUI BuildWinScreen(Transform canvas, MenuTexts texts, Transform? effectsParent)
+    private static WinUI BuildWinScreen(Transform canvas, Transform? effectsParent)
     {
         var screen = Stretch(canvas, "WinScreen");
         screen.sceneObject.SetActive(false);
@@ -238,24 +245,24 @@ public static class MenuLayer
         // Everything but the dim comes in with the screen's entrance.
         var content = Stretch(screen, "Content");
         screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
-        Label(content, "Title", Center, new Vector2(0f, 640f), new Vector2(960f, 180f), texts.WinTitle, 120f, Paper, bold: true);
-        ProgressScreens.BuildWinStars(content, win, texts);
+        KeyLabel(content, "Title", Center, new Vector2(0f, 640f), new Vector2(960f, 180f), "win.title", 120f, Paper, bold: true);
+        ProgressScreens.BuildWinStars(content, win);
 
         var stats = Centred(content, "Stats", Center, new Vector2(0f, 150f), new Vector2(820f, 300f));
         // Solid enough that nothing of the field shows through and crosses the figures.
         AddImage(stats, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
-        Label(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 65f), new Vector2(520f, 100f), texts.AntsMultiplied, 56f, Paper, TextAnchor.MiddleLeft);
+        KeyLabel(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 65f), new Vector2(520f, 100f), "stats.ants_multiplied", 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 65f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
-        Label(stats, "FoodPercentLabel", Center, new Vector2(-120f, -65f), new Vector2(520f, 100f), texts.FoodCollected, 56f, Paper, TextAnchor.MiddleLeft);
+        KeyLabel(stats, "FoodPercentLabel", Center, new Vector2(-120f, -65f), new Vector2(520f, 100f), "stats.food_collected", 56f, Paper, TextAnchor.MiddleLeft);
         statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -65f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
         win.statsWindow = statsUI;
         CountUp(statsUI.textAntsMultiplied);
         CountUp(statsUI.textFoodPercent);
 
-        win.ratingWindow = BuildRatingWindow(content, texts);
+        win.ratingWindow = BuildRatingWindow(content);
 
-        var next = Button(content, "NextButton", Center, new Vector2(0f, -640f), new Vector2(520f, 170f), "ui/button", ButtonColour, texts.Next, 72f);
+        var next = KeyButton(content, "NextButton", Center, new Vector2(0f, -640f), new Vector2(520f, 170f), "ui/button", ButtonColour, "win.next", 72f);
         next.onClick.AddListener(win.Hide);
         win.button = next;
 
@@ -295,33 +302,34 @@ public static class MenuLayer
         return fx;
     }
 
-    private static RatingWindowUI BuildRatingWindow(Transform screen, MenuTexts texts)
+    // Four drum panels inside the window, the player's in the middle, the standing written under them when the drum stops.
+    private static RatingWindowUI BuildRatingWindow(Transform screen)
     {
         var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -160f), new Vector2(760f, 400f));
         window.sceneObject.SetActive(false);
         AddImage(window, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
-        Label(window, "Title", TopCenter, new Vector2(0f, -36f), new Vector2(600f, 60f), texts.Ranking, 46f, Paper, bold: true);
+        KeyLabel(window, "Title", TopCenter, new Vector2(0f, -36f), new Vector2(600f, 60f), "rating.title", 46f, Paper, bold: true);
         var holder = Centred(window, "Holder", Center, new Vector2(0f, 10f), new Vector2(700f, 240f));
         var rating = window.sceneObject.AddComponent<RatingWindowUI>();
         rating.holderAnimator = holder.sceneObject.AddComponent<Animator>();
         rating.holderAnimator.controller = UiAnimations.PopUp;
-        int panels = Math.Min(4, texts.RankingNames.Count);
+        int panels = Math.Min(4, RankingNames.Length);
         for (int i = 0; i < panels; i++)
         {
             var panel = Centred(holder, $"Panel{i}", Center, new Vector2(0f, 90f - 60f * i), new Vector2(640f, 54f));
             AddImage(panel, "ui/panel", new Color(1f, 1f, 1f, 0.16f));
-            Label(panel, "Name", Center, Vector2.Zero, new Vector2(580f, 50f), texts.RankingNames[i], 34f, Paper, TextAnchor.MiddleLeft);
+            KeyLabel(panel, "Name", Center, Vector2.Zero, new Vector2(580f, 50f), RankingNames[i], 34f, Paper, TextAnchor.MiddleLeft);
             rating.panels.Add(panel);
         }
         var player = Centred(holder, "PlayerPanel", Center, new Vector2(0f, 0f), new Vector2(680f, 70f));
         AddImage(player, "ui/panel", PlayerColour);
-        Label(player, "Name", Center, Vector2.Zero, new Vector2(600f, 64f), texts.You, 42f, Paper, TextAnchor.MiddleLeft, bold: true);
+        KeyLabel(player, "Name", Center, Vector2.Zero, new Vector2(600f, 64f), "rating.you", 42f, Paper, TextAnchor.MiddleLeft, bold: true);
         rating.playerPanel = player.sceneObject;
         rating.resultText = Label(window, "Result", BottomCenter, new Vector2(0f, 50f), new Vector2(720f, 70f), "", 44f, ButtonColour, bold: true);
         return rating;
     }
 
-    private static LoseUI BuildLoseScreen(Transform canvas, MenuTexts texts)
+    private static LoseUI BuildLoseScreen(Transform canvas)
     {
         var screen = Stretch(canvas, "LoseScreen");
         screen.sceneObject.SetActive(false);
@@ -332,8 +340,8 @@ public static class MenuLayer
         AddImage(Stretch(screen, "Dim"), null, new Color(0f, 0f, 0f, 0.6f), raycastTarget: true);
         var content = Stretch(screen, "Content");
         screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
-        Label(content, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), texts.LoseTitle, 120f, Paper, bold: true);
-        var retry = Button(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, texts.TryAgain, 72f);
+        KeyLabel(content, "Title", Center, new Vector2(0f, 400f), new Vector2(960f, 180f), "lose.title", 120f, Paper, bold: true);
+        var retry = KeyButton(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, "lose.retry", 72f);
         retry.onClick.AddListener(lose.Hide);
         lose.button = retry;
         return lose;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Brisko.UI;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Localization;
 using ColonyRush.UI;
 using ColonyRush.UI.Teaching;
 using static ColonyRush.Scenes.UiBuilder;
@@ -18,16 +19,17 @@ internal static class ProgressScreens
     public static readonly Color Panel = new(0.1f, 0.13f, 0.2f, 0.96f);
 
     /// <summary>The "Level N" banner over the field, under the top bar.</summary>
-    public static StartForm BuildBanner(Transform canvas, MenuTexts texts)
+    public static StartForm BuildBanner(Transform canvas)
     {
         var holder = Stretch(canvas, "Banner");
         var form = holder.sceneObject.AddComponent<StartForm>();
         var panel = Centred(holder, "LevelPanel", TopCenter, new Vector2(0f, -420f), new Vector2(620f, 150f));
         AddImage(panel, "ui/panel", new Color(0f, 0f, 0f, 0.5f));
         form.levelPanel = panel;
-        form.levelFormat = texts.LevelFormat;
+        form.levelFormatKey = "menu.level";
+        form.levelFormat = Strings.Get(form.levelFormatKey);
         form.textShowTime = 1.6f;
-        form.levelText = AddText(Stretch(panel, "LevelText"), string.Format(texts.LevelFormat, 1), 96f, Paper, bold: true);
+        form.levelText = AddText(Stretch(panel, "LevelText"), string.Format(form.levelFormat, 1), 96f, Paper, bold: true);
         panel.sceneObject.SetActive(false);
         return form;
     }
@@ -45,17 +47,17 @@ internal static class ProgressScreens
         return (screen, panel);
     }
 
-    public static LevelMapUI BuildLevelMap(Transform canvas, MenuTexts texts, PauseController pause)
+    public static LevelMapUI BuildLevelMap(Transform canvas, PauseController pause)
     {
         var (screen, map) = Screen<LevelMapUI>(canvas, "LevelMap", pause);
         var card = Centred(screen, "Card", Center, Vector2.Zero, new Vector2(1040f, 1840f));
         AddImage(card, "ui/panel", Panel);
-        Label(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), texts.LevelMap, 84f, Paper, bold: true);
-        var close = Button(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, texts.Close, 40f);
+        KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), "map.title", 84f, Paper, bold: true);
+        var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
         close.onClick.AddListener(map.Hide);
         map.grid = Rect(card, "Grid", TopCenter, new Vector2(0f, -170f), new Vector2(1000f, 1440f));
         map.entries = Centred(card, "Entries", BottomCenter, new Vector2(0f, 115f), new Vector2(1000f, 130f));
-        map.stageFormat = texts.StageFormat;
+        map.stageFormatKey = "map.stage";
         screen.sceneObject.SetActive(false);
         return map;
     }
@@ -78,28 +80,24 @@ internal static class ProgressScreens
         return face;
     }
 
-    private static List<CardText> CardTexts(MenuTexts texts)
+    private static List<CardText> CardTexts()
     {
         var list = new List<CardText>();
-        foreach (var card in GateCard.All)
-        {
-            var (title, line) = texts.Cards.TryGetValue(card, out var t) ? t : (card, "");
-            list.Add(new CardText { card = card, title = title, line = line });
-        }
+        foreach (var card in GateCard.All) list.Add(CardText.Of(card));
         return list;
     }
 
-    public static GateCardsUI BuildGateCards(Transform canvas, MenuTexts texts, PauseController pause, bool teaching)
+    public static GateCardsUI BuildGateCards(Transform canvas, PauseController pause, bool teaching)
     {
         var (screen, cards) = Screen<GateCardsUI>(canvas, "GateCard", pause);
         cards.teachingEnabled = teaching;
-        cards.texts = CardTexts(texts);
+        cards.texts = CardTexts();
         var card = Centred(screen, "Card", Center, new Vector2(0f, 60f), new Vector2(900f, 900f));
         AddImage(card, "ui/panel", Panel);
-        Label(card, "Header", TopCenter, new Vector2(0f, -70f), new Vector2(800f, 70f), texts.NewGate, 44f, ButtonColour, bold: true);
+        KeyLabel(card, "Header", TopCenter, new Vector2(0f, -70f), new Vector2(800f, 70f), "card.header", 44f, ButtonColour, bold: true);
         cards.counter = Label(card, "Counter", TopRight, new Vector2(-80f, -70f), new Vector2(140f, 60f), "", 36f, Paper);
         cards.face = Face(card, new Vector2(0f, 130f), 260f, new Vector2(0f, -220f), new Vector2(800f, 300f), 64f, 46f, TextAnchor.MiddleCenter);
-        Label(screen, "Dismiss", BottomCenter, new Vector2(0f, 380f), new Vector2(900f, 80f), texts.CardDismiss, 48f, Paper);
+        KeyLabel(screen, "Dismiss", BottomCenter, new Vector2(0f, 380f), new Vector2(900f, 80f), "card.dismiss", 48f, Paper);
         // A press anywhere dismisses the card; nothing under it is reached.
         var press = Button(screen, "Press", Center, Vector2.Zero, Vector2.Zero, null, new Color(0f, 0f, 0f, 0f));
         var pr = (RectTransform)press.transform;
@@ -111,14 +109,14 @@ internal static class ProgressScreens
         return cards;
     }
 
-    public static HowToPlayUI BuildHowToPlay(Transform canvas, MenuTexts texts, PauseController pause)
+    public static HowToPlayUI BuildHowToPlay(Transform canvas, PauseController pause)
     {
         var (screen, how) = Screen<HowToPlayUI>(canvas, "HowToPlay", pause);
-        how.texts = CardTexts(texts);
+        how.texts = CardTexts();
         var card = Centred(screen, "Card", Center, Vector2.Zero, new Vector2(1040f, 1840f));
         AddImage(card, "ui/panel", Panel);
-        Label(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), texts.HowToPlay, 80f, Paper, bold: true);
-        var close = Button(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, texts.Close, 40f);
+        KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), "help.title", 80f, Paper, bold: true);
+        var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
         close.onClick.AddListener(how.Hide);
         float pitch = 200f;
         for (int i = 0; i < GateCard.All.Count; i++)
@@ -131,21 +129,22 @@ internal static class ProgressScreens
     }
 
     /// <summary>The "Loading" label, above the curtain.</summary>
-    public static LoadingIndicator BuildLoading(Transform canvas, MenuTexts texts)
+    public static LoadingIndicator BuildLoading(Transform canvas)
     {
         var holder = Stretch(canvas, "Loading");
         var indicator = holder.sceneObject.AddComponent<LoadingIndicator>();
         var label = Centred(holder, "LoadingLabel", Center, new Vector2(0f, -200f), new Vector2(600f, 100f));
         var screen = label.sceneObject.AddComponent<LoadingScreen>();
-        screen.loadingText = texts.Loading;
+        screen.loadingText = Strings.Get("loading");
+        screen.loadingTextKey = "loading";
         screen.dotsSpeed = 3f;
-        screen.loadingLabel = AddText(label, texts.Loading, 64f, Paper, TextAnchor.MiddleLeft, bold: true);
+        screen.loadingLabel = AddText(label, screen.loadingText, 64f, Paper, TextAnchor.MiddleLeft, bold: true);
         indicator.label = label.sceneObject;
         return indicator;
     }
 
     /// <summary>The win screen's row of three stars and its "New best!" line.</summary>
-    public static void BuildWinStars(Transform content, WinUI win, MenuTexts texts)
+    public static void BuildWinStars(Transform content, WinUI win)
     {
         var row = Centred(content, "Stars", Center, new Vector2(0f, 440f), new Vector2(520f, 170f));
         var stars = row.sceneObject.AddComponent<StarsUI>();
@@ -157,9 +156,9 @@ internal static class ProgressScreens
             stars.stars.Add(AddImage(Centred(row, $"Star{i}", Center, new Vector2((i - 1) * 170f, lift), new Vector2(150f, 150f)), "ui/star_empty", Color.white));
         }
         win.stars = stars;
-        var best = Label(content, "NewBest", Center, new Vector2(0f, 335f), new Vector2(600f, 60f), texts.NewBest, 44f, ButtonColour, bold: true);
+        var best = KeyLabel(content, "NewBest", Center, new Vector2(0f, 335f), new Vector2(600f, 60f), "win.new_best", 44f, ButtonColour, bold: true);
         best.sceneObject.SetActive(false);
         win.newBest = best.sceneObject;
-        win.beatFormat = texts.BeatFormat;
+        win.beatFormatKey = "rating.beat";
     }
 }

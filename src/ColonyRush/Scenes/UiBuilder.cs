@@ -1,6 +1,7 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Localization;
 
 namespace ColonyRush.Scenes;
 
@@ -88,6 +89,33 @@ internal static class UiBuilder
     public static Text Label(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text,
         float fontSize, Color colour, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
         => AddText(Centred(parent, name, anchor, position, size), text, fontSize, colour, alignment, bold);
+
+    /// <summary>
+    /// A label showing the text of <paramref name="key"/> in the current language (content/strings), written again
+    /// whenever the language changes.
+    /// </summary>
+    public static Text KeyLabel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string key,
+        float fontSize, Color colour, TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = false)
+        => Localize(Label(parent, name, anchor, position, size, Strings.Get(key), fontSize, colour, alignment, bold), key);
+
+    /// <summary>Makes <paramref name="text"/> show the text of <paramref name="key"/> in the current language from now on.</summary>
+    public static Text Localize(Text text, string key)
+    {
+        text.text = Strings.Get(key);
+        var localized = text.sceneObject.AddComponent<LocalizedText>();
+        localized.key = key;
+        localized.text = text;
+        return text;
+    }
+
+    /// <summary>A button whose caption is the text of <paramref name="captionKey"/> in the current language.</summary>
+    public static Button KeyButton(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
+        string? sprite, Color colour, string captionKey, float fontSize = 64f)
+    {
+        var button = Button(parent, name, anchor, position, size, sprite, colour, Strings.Get(captionKey), fontSize);
+        Localize(button.transform.Find("Caption")!.sceneObject.GetComponent<Text>()!, captionKey);
+        return button;
+    }
 
     /// <summary>A button: an image that catches presses, with an optional caption centred on it.</summary>
     public static Button Button(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,

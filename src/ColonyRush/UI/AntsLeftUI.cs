@@ -2,6 +2,7 @@ using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Extensions;
+using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
 
 namespace ColonyRush.UI;
@@ -19,6 +20,7 @@ public sealed class AntsLeftUI : Behaviour
     private Animator? _animator;
     private LevelsController? _levels;
     private int _shown = int.MinValue;
+    private AntsController? _player;
 
     protected override void Awake()
     {
@@ -27,13 +29,18 @@ public sealed class AntsLeftUI : Behaviour
 
     protected override void Start()
     {
-        _levels = LevelsController.Instance;
-        if (_levels != null) _levels.OnLevelLoaded += OnLevelLoaded;
+        _levels = LevelsController.In(world);
+        if (_levels == null) return;
+        _levels.OnLevelLoaded += OnLevelLoaded;
+        _levels.OnLevelUnloaded += OnLevelUnloaded;
     }
 
-    private void OnLevelLoaded()
+    // The counter outlives levels: it lets go of an unloaded one, so that level can be collected.
+    private void OnLevelUnloaded() => _player = null;
+
+    private void OnLevelLoaded(LevelContext? level)
     {
-        var player = LevelController.Instance?.PlayersAntController;
+        var player = _player = level?.PlayerColony;
         if (player == null) return;
         player.OnAntsAtHomeCountChanged += OnCountChanged;
         player.OnTrySpawnAntWhenNoAntsLeftAtHome += OnNoAntsLeft;
@@ -42,7 +49,7 @@ public sealed class AntsLeftUI : Behaviour
 
     private void OnCountChanged()
     {
-        var player = LevelController.Instance?.PlayersAntController;
+        var player = _player;
         if (player == null || antsLeftText == null) return;
         int n = player.AntsAtHome;
         if (n == _shown) return;
@@ -54,8 +61,12 @@ public sealed class AntsLeftUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_levels != null) _levels.OnLevelLoaded -= OnLevelLoaded;
-        var player = LevelController.Instance?.PlayersAntController;
+        if (_levels != null)
+        {
+            _levels.OnLevelLoaded -= OnLevelLoaded;
+            _levels.OnLevelUnloaded -= OnLevelUnloaded;
+        }
+        var player = _player;
         if (player == null) return;
         player.OnAntsAtHomeCountChanged -= OnCountChanged;
         player.OnTrySpawnAntWhenNoAntsLeftAtHome -= OnNoAntsLeft;

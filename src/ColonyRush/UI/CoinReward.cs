@@ -41,7 +41,7 @@ public sealed class CoinReward : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game != null) _game.OnLevelEnd += OnLevelEnd;
         else Log.Warning("CoinReward found no game controller; wins pay no coins.", this);
     }
@@ -58,12 +58,12 @@ public sealed class CoinReward : Behaviour
     {
         LastReward = 0;
         if (!playerWin) return;
-        var player = LevelController.Instance?.PlayersAntController;
+        var player = LevelController.In(world)?.PlayersAntController;
         int coins = CoinsFor(player?.FoodPoints ?? 0);
         LastReward = coins;
         if (rewardText != null) rewardText.text = "+" + coins;
         if (coins == 0) return;
-        var stored = SLS.Data.Game.Coins;
+        var stored = SaveLoadSystem.DataIn(world).Game.Coins;
         int before = stored.Value;
         int after = coins > int.MaxValue - before ? int.MaxValue : before + coins;
         bool flies = sceneObject.activeInHierarchy && coinTemplate != null && coinsParent != null && rewardText != null;

@@ -19,34 +19,41 @@ public sealed class FoodHarvestedUI : Behaviour
     private ITwoSidesProgress? _twoSidesProgressBar;
     private LevelsController? _levels;
     private int _lastP = -1, _lastQ = -1;
+    private LevelContext? _level;
 
     /// <summary>The left share last given to the widget.</summary>
     public int LeftShare { get; private set; } = 50;
 
     protected override void Start()
     {
-        _levels = LevelsController.Instance;
-        if (_levels != null) _levels.OnLevelLoaded += OnLevelLoaded;
+        _levels = LevelsController.In(world);
+        if (_levels != null)
+        {
+            _levels.OnLevelLoaded += OnLevelLoaded;
+            _levels.OnLevelUnloaded += OnLevelUnloaded;
+        }
         _twoSidesProgressBar = progressBarUI?.GetComponent<ITwoSidesProgress>();
         if (_twoSidesProgressBar == null) Log.Warning("twoSidesProgressBar not assigned!", this);
     }
 
-    private void OnLevelLoaded()
+    private void OnLevelLoaded(LevelContext? level)
     {
-        var level = LevelController.Instance;
         if (level == null) return;
-        if (level.PlayersAntController != null) level.PlayersAntController.OnFoodPointsChanged += OnScoreChanged;
-        if (level.EnemiesAntController != null) level.EnemiesAntController.OnFoodPointsChanged += OnScoreChanged;
+        _level = level;
+        if (level.PlayerColony != null) level.PlayerColony.OnFoodPointsChanged += OnScoreChanged;
+        if (level.BotColony != null) level.BotColony.OnFoodPointsChanged += OnScoreChanged;
         _lastP = _lastQ = -1;
         OnScoreChanged();
     }
 
+    // The bar outlives levels: it lets go of an unloaded one, so that level can be collected.
+    private void OnLevelUnloaded() => _level = null;
+
     private void OnScoreChanged()
     {
-        var level = LevelController.Instance;
+        var level = _level;
         if (level == null) return;
-        UpdateScore(level.PlayersAntController?.FoodPoints ?? 0, level.EnemiesAntController?.FoodPoints ?? 0,
-            level.FoodController?.StartFoodAmount ?? 0);
+        UpdateScore(level.PlayerColony?.FoodPoints ?? 0, level.BotColony?.FoodPoints ?? 0, level.Food?.StartFoodAmount ?? 0);
     }
 
     private void UpdateScore(int playerCollected, int enemyCollected, int possibleToCollect)
@@ -67,10 +74,14 @@ public sealed class FoodHarvestedUI : Behaviour
 
     protected override void OnDestroy()
     {
-        if (_levels != null) _levels.OnLevelLoaded -= OnLevelLoaded;
-        var level = LevelController.Instance;
+        if (_levels != null)
+        {
+            _levels.OnLevelLoaded -= OnLevelLoaded;
+            _levels.OnLevelUnloaded -= OnLevelUnloaded;
+        }
+        var level = _level;
         if (level == null) return;
-        if (level.PlayersAntController != null) level.PlayersAntController.OnFoodPointsChanged -= OnScoreChanged;
-        if (level.EnemiesAntController != null) level.EnemiesAntController.OnFoodPointsChanged -= OnScoreChanged;
+        if (level.PlayerColony != null) level.PlayerColony.OnFoodPointsChanged -= OnScoreChanged;
+        if (level.BotColony != null) level.BotColony.OnFoodPointsChanged -= OnScoreChanged;
     }
 }

@@ -27,6 +27,8 @@ public sealed class LevelMapUI : HeldPanelUI
     /// <summary>The row of entries other screens add (endless play, a daily challenge).</summary>
     public RectTransform? entries;
     public string stageFormat = "Stage {0}";
+    /// <summary>Key of <see cref="stageFormat"/> in the strings; read when the map is built.</summary>
+    public string? stageFormatKey;
 
     /// <summary>One level's button on the map.</summary>
     public sealed class LevelButton
@@ -58,7 +60,7 @@ public sealed class LevelMapUI : HeldPanelUI
 
     public override void Show()
     {
-        Build(LevelsController.Instance?.LevelsCount ?? 0);
+        Build(LevelsController.In(world)?.LevelsCount ?? 0);
         Refresh();
         base.Show();
     }
@@ -98,10 +100,10 @@ public sealed class LevelMapUI : HeldPanelUI
     /// <summary>Refreshes stars, marks and locks from the progress record and the stored level number.</summary>
     public void Refresh()
     {
-        int count = LevelsController.Instance?.LevelsCount ?? 0;
-        int frontier = SaveLoadSystem.Instance?.Data != null ? SLS.Data.Game.Level.Value : 0;
+        int count = LevelsController.In(world)?.LevelsCount ?? 0;
+        int frontier = SaveLoadSystem.In(world)?.Data is { } data ? data.Game.Level.Value : 0;
         int current = LevelsController.LevelIndex(frontier, count);
-        var progress = ProgressStore.Instance?.Data;
+        var progress = ProgressStore.In(world)?.Data;
         for (int s = 0; s < _rows.Count; s++)
         {
             var row = _rows[s];
@@ -132,16 +134,17 @@ public sealed class LevelMapUI : HeldPanelUI
     /// <summary>Starts level <paramref name="index"/> of the map (a replay unless it is the current level) and closes the map.</summary>
     public void Play(int index)
     {
-        int count = LevelsController.Instance?.LevelsCount ?? 0;
-        var number = NumberFor(index, SLS.Data.Game.Level.Value, count);
+        int count = LevelsController.In(world)?.LevelsCount ?? 0;
+        var number = NumberFor(index, SaveLoadSystem.DataIn(world).Game.Level.Value, count);
         if (number == null) return;
         Hide();
-        GameC.Instance?.PlayLevel(number.Value);
+        GameC.In(world)?.PlayLevel(number.Value);
     }
 
     private void Build(int count)
     {
         if (grid == null || count == _builtFor) return;
+        if (!string.IsNullOrEmpty(stageFormatKey) && Localization.Strings.In(world) is { } strings) stageFormat = strings.Get(stageFormatKey);
         for (int i = grid.childCount - 1; i >= 0; i--) Objects.Destroy(grid.GetChild(i).sceneObject);
         _rows.Clear();
         _builtFor = count;

@@ -21,7 +21,7 @@ public sealed class LoseUI : CanvasGroupUI
         base.Show();
         _enableButton ??= EnableButton;
         CoroutineTemplate.WaitAndDoCoroutine(this, WinUI.ButtonDelay, _enableButton);
-        MenuUI.Instance?.LevelUI?.tapToPlayController?.Hide();
+        MenuUI.In(world)?.LevelUI?.tapToPlayController?.Hide();
     }
 
     /// <summary>The "retry" button: fades out, disables the button and restarts the level.</summary>
@@ -29,7 +29,7 @@ public sealed class LoseUI : CanvasGroupUI
     {
         base.Hide();
         if (button != null) button.interactable = false;
-        GameC.Instance?.RestartLevel();
+        GameC.In(world)?.RestartLevel();
     }
 
     private void EnableButton()

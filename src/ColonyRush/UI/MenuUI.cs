@@ -51,6 +51,9 @@ public sealed class MenuUI : Behaviour
     /// <summary>The menu root: the first one created, as long as it has not been destroyed.</summary>
     public static MenuUI? Instance => Slot.Alive;
 
+    /// <summary>The menu root of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static MenuUI? In(World world) => Slot.AliveIn(world);
+
     public LevelUI? LevelUI => levelUI;
 
     protected override void Awake()
@@ -60,7 +63,7 @@ public sealed class MenuUI : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game == null)
         {
             Log.Warning("MenuUI found no game controller; the menu layer stays idle.", this);
@@ -73,7 +76,7 @@ public sealed class MenuUI : Behaviour
     {
         if (_game == null) return;
         _game.OnLevelEnd += OnLevelEnd;
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         if (_levels == null)
         {
             Log.Warning("MenuUI found no level loading front; the curtain will not follow level loads.", this);
@@ -104,10 +107,10 @@ public sealed class MenuUI : Behaviour
         curtain.color = curtain.color.WithAlpha(1f);
     }
 
-    private void OnLevelLoaded()
+    private void OnLevelLoaded(LevelContext? level)
     {
         if (restartButton != null) restartButton.interactable = true;
-        noLevelNotice?.SetActive(LevelController.Instance == null);
+        noLevelNotice?.SetActive(level == null);
         var curtain = blackImage;
         if (curtain == null || !curtain.sceneObject.activeInHierarchy) return;
         // On real frame time: a gate card that holds the match's clock from the first frame shows over the field.

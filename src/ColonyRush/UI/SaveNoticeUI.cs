@@ -17,7 +17,7 @@ public sealed class SaveNoticeUI : Behaviour
 
     protected override void Start()
     {
-        _store = SaveLoadSystem.Instance;
+        _store = SaveLoadSystem.In(world);
         if (_store.IsAlive())
         {
             _onChanged = Show;

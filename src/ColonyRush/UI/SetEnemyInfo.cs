@@ -3,6 +3,7 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
+using ColonyRush.Localization;
 
 namespace ColonyRush.UI;
 
@@ -16,24 +17,40 @@ public sealed class SetEnemyInfo : Behaviour
     public Image? flagImage;
     public List<string> nickNames = new();
     public List<Sprite> flags = new();
+    /// <summary>The nicknames are keys of texts (content/strings), shown in the current language and followed when it changes.</summary>
+    public bool nickNamesAreKeys;
 
     private LevelsController? _levels;
+    private StringTable? _strings;
+    private bool _shown;
 
     protected override void Start()
     {
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         if (_levels != null) _levels.OnLevelLoaded += SetInfo;
+        if (nickNamesAreKeys)
+        {
+            _strings = Strings.In(world);
+            if (_strings != null) _strings.LanguageChanged += OnLanguageChanged;
+        }
     }
 
-    private void SetInfo()
+    private void OnLanguageChanged()
     {
-        int n = GameC.Instance?.CurrentLevel ?? SLS.Data.Game.Level.Value;
+        if (_shown) SetInfo(null);
+    }
+
+    private void SetInfo(LevelContext? level)
+    {
+        int n = GameC.In(world)?.CurrentLevel ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (nickNames.Count == 0 || flags.Count == 0)
         {
             Log.Warning($"SetEnemyInfo has {nickNames.Count} nicknames and {flags.Count} flags; the opponent is not shown.", this);
             return;
         }
-        if (text != null) text.text = nickNames[Index(n, nickNames.Count)];
+        var name = nickNames[Index(n, nickNames.Count)];
+        if (text != null) text.text = nickNamesAreKeys ? Strings.Get(name) : name;
+        _shown = true;
         if (flagImage != null) flagImage.sprite = flags[Index(n, flags.Count)];
     }
 
@@ -47,5 +64,6 @@ public sealed class SetEnemyInfo : Behaviour
     protected override void OnDestroy()
     {
         if (_levels != null) _levels.OnLevelLoaded -= SetInfo;
+        if (_strings != null) _strings.LanguageChanged -= OnLanguageChanged;
     }
 }

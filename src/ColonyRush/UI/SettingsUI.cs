@@ -48,7 +48,7 @@ public sealed class SettingsUI : Behaviour
     /// <summary>Shows both icons for the stored settings.</summary>
     public void Init()
     {
-        var s = SLS.Data.Settings;
+        var s = SaveLoadSystem.DataIn(world).Settings;
         if (sound != null) sound.sprite = s.SoundEnabled.Value ? soundOn : soundOff;
         if (vibration != null) vibration.sprite = s.VibrationEnabled.Value ? vibrationOn : vibrationOff;
     }
@@ -64,7 +64,7 @@ public sealed class SettingsUI : Behaviour
     /// <summary>The sound toggle: flips the stored sound setting (saved) and its icon.</summary>
     public void OnSoundClick()
     {
-        var setting = SLS.Data.Settings.SoundEnabled;
+        var setting = SaveLoadSystem.DataIn(world).Settings.SoundEnabled;
         bool v = setting.Value;
         setting.Value = !v;
         if (sound != null) sound.sprite = v ? soundOff : soundOn;
@@ -73,7 +73,7 @@ public sealed class SettingsUI : Behaviour
     /// <summary>The vibration toggle: flips the stored vibration setting (saved), its icon and the haptics switch.</summary>
     public void OnVibrationClick()
     {
-        var setting = SLS.Data.Settings.VibrationEnabled;
+        var setting = SaveLoadSystem.DataIn(world).Settings.VibrationEnabled;
         bool v = setting.Value;
         setting.Value = !v;
         if (vibration != null) vibration.sprite = v ? vibrationOff : vibrationOn;

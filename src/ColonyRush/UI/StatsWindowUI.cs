@@ -14,8 +14,8 @@ public sealed class StatsWindowUI : Behaviour
     /// <summary>Hides the tap hint and fills the block from the level that just ended.</summary>
     public void Activate()
     {
-        MenuUI.Instance?.LevelUI?.tapToPlayController?.Hide();
-        var level = LevelController.Instance;
+        MenuUI.In(world)?.LevelUI?.tapToPlayController?.Hide();
+        var level = LevelController.In(world);
         var player = level?.PlayersAntController;
         if (player == null) return;
         if (textAntsMultiplied != null) textAntsMultiplied.text = player.AntsCreatedByGates.ToDisplayText();

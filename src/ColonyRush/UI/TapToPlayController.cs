@@ -63,33 +63,44 @@ public sealed class TapToPlayController : Behaviour
     private readonly List<Rect> _keyObjects = new();
     private readonly List<Rect> _hud = new();
     private bool _captionFits = true;
+    private LevelContext? _level;
 
     protected override void Start()
     {
-        _camera = GameC.Instance?.MainCamera;
+        _camera = GameC.In(world)?.MainCamera;
         // Kept in the UI's own units (its anchored position), so the resting point stays put when the window
         // changes size; the taps themselves place the finger at screen pixels.
         if (fingerPos != null) _fingerStartPos = _sceneFingerPos = fingerPos.anchoredPosition3D;
         if (tapToSpawnText?.transform is RectTransform caption) _sceneCaptionPos = caption.anchoredPosition3D;
-        _levels = LevelsController.Instance;
-        if (_levels != null) _levels.OnLevelLoaded += OnLevelRestart;
+        _levels = LevelsController.In(world);
+        if (_levels != null)
+        {
+            _levels.OnLevelLoaded += OnLevelRestart;
+            _levels.OnLevelUnloaded += OnLevelUnloaded;
+        }
         else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
     }
 
     protected override void OnDestroy()
     {
-        if (_levels != null) _levels.OnLevelLoaded -= OnLevelRestart;
+        if (_levels == null) return;
+        _levels.OnLevelLoaded -= OnLevelRestart;
+        _levels.OnLevelUnloaded -= OnLevelUnloaded;
     }
+
+    // The hint outlives levels: it lets go of an unloaded one, so that level can be collected.
+    private void OnLevelUnloaded() => _level = null;
 
     /// <summary>Game time of the latest tap or re-show.</summary>
     public float LastTapTimestamp => _lastTapTimestamp;
 
-    private void OnLevelRestart()
+    private void OnLevelRestart(LevelContext? level)
     {
+        _level = level;
         if (!sceneObject.activeInHierarchy) return;
         StopAllRoutines();
         _resetIndicationIfPlayerNotActiveRoutine = null;
-        if (placeForLevel && LevelController.Instance == null)
+        if (placeForLevel && level == null)
         {
             // Nothing to tap: a load that brought no level shows no hint.
             Hide();
@@ -98,7 +109,7 @@ public sealed class TapToPlayController : Behaviour
         _setAlpha ??= SetAlpha;
         CoroutineTemplate.LerpCoroutine(this, FadeInTime, 0f, 1f, _setAlpha);
         _captionFits = true;
-        if (placeForLevel) PlaceForLevel();
+        if (placeForLevel) PlaceForLevel(level!);
         if (fingerPos != null) fingerPos.sceneObject.SetActive(true);
         fingerAnimator?.SetTrigger(ResetTrigger);
         circleAnimator?.SetTrigger(ResetTrigger);
@@ -107,14 +118,13 @@ public sealed class TapToPlayController : Behaviour
         _resetIndicationIfPlayerNotActiveRoutine = StartRoutine(ResetIndicationIfPlayerNotActive());
     }
 
-    private void PlaceForLevel()
+    private void PlaceForLevel(LevelContext level)
     {
-        var level = LevelController.Instance;
         var caption = tapToSpawnText?.transform as RectTransform;
         if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos = _sceneFingerPos;
         if (caption != null) caption.anchoredPosition3D = _sceneCaptionPos;
-        if (level == null || !_camera.IsAlive() || fingerPos == null) return;
-        if (TapHintLayout.TapPoint(level) is not Vector3 tap) return;
+        if (!_camera.IsAlive() || fingerPos == null) return;
+        if (TapHintLayout.TapPoint(level.Registry) is not Vector3 tap) return;
         var screen = _camera!.WorldToScreenPoint(tap);
         fingerPos.position = new Vector3(screen.X, screen.Y, 0f);
         _fingerStartPos = fingerPos.anchoredPosition3D;
@@ -134,7 +144,7 @@ public sealed class TapToPlayController : Behaviour
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
     {
-        int n = GameC.Instance?.CurrentLevel ?? SLS.Data.Game.Level.Value;
+        int n = GameC.In(world)?.CurrentLevel ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
         var wait = new WaitSeconds(WatchPeriod);
         while (true)
@@ -142,7 +152,7 @@ public sealed class TapToPlayController : Behaviour
             if (Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
             {
                 _lastTapTimestamp = Time.time;
-                OnLevelRestart();
+                OnLevelRestart(_level is { IsInPlace: true } shown ? shown : null);
             }
             yield return wait;
         }

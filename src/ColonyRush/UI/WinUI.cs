@@ -30,6 +30,8 @@ public sealed class WinUI : CanvasGroupUI
     public SceneObject? newBest;
     /// <summary>"You beat {0} of {1} players": the rating window's result line.</summary>
     public string beatFormat = "You beat {0} of {1} players";
+    /// <summary>Key of <see cref="beatFormat"/> in the strings; read at each win.</summary>
+    public string? beatFormatKey;
 
     private Action? _enableButton;
 
@@ -42,7 +44,7 @@ public sealed class WinUI : CanvasGroupUI
         for (int i = 0; i < effects.Count; i++)
             if (effects[i] != null) effects[i].Play();
         statsWindow?.Activate();
-        ShowOutcome(LevelResults.Instance?.Last);
+        ShowOutcome(LevelResults.In(world)?.Last);
     }
 
     private void ShowOutcome(LevelOutcome? outcome)
@@ -55,6 +57,7 @@ public sealed class WinUI : CanvasGroupUI
         bool ranked = o.PlayersBeaten is int;
         rating.sceneObject.SetActive(ranked);
         if (!ranked) return;
+        if (!string.IsNullOrEmpty(beatFormatKey) && Localization.Strings.In(world) is { } strings) beatFormat = strings.Get(beatFormatKey);
         rating.result = string.Format(CultureInfo.CurrentCulture, beatFormat, o.PlayersBeaten, Standings.Players);
         rating.PopUp();
     }
@@ -64,7 +67,7 @@ public sealed class WinUI : CanvasGroupUI
     {
         base.Hide();
         if (button != null) button.interactable = false;
-        GameC.Instance?.NextLevel();
+        GameC.In(world)?.NextLevel();
     }
 
     private void EnableButton()

@@ -24,48 +24,28 @@ public sealed class HostCommandLineTests
         Assert.Equal((540, 960), (o.WindowWidth, o.WindowHeight));
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "content"), o.ContentDir);
         Assert.Equal(LevelSource.Scene, o.LevelSource);
-        Assert.Equal(AutoplayPlayer.Reference, o.Player);
         Assert.False(o.Headless || o.Autoplay || o.Fullscreen || o.NoInstancing);
         Assert.Null(o.DataDir);
         Assert.Null(o.Frames);
         Assert.Null(o.Seed);
+        Assert.Null(o.EditLevel);
     }
 
     [Fact]
     public void EveryOption_ReachesTheOptions()
     {
         var o = Parse("--data-dir", "/tmp/d", "--content", "/tmp/c", "--start-level", "4", "--level-source", "Prefab",
-            "--headless", "--frames", "120", "--screenshot", "shot.png", "--autoplay", "--levels", "3", "--player", "idle",
-            "--seed", "-7", "--report", "r.json", "--record-bot", "bot.json", "--window", "720x1280", "--fullscreen",
-            "--bench-ants", "2000", "--no-instancing", "--bench-burst");
+            "--headless", "--frames", "120", "--screenshot", "shot.png", "--seed", "-7", "--window", "720x1280", "--fullscreen", "--dev", "--language", "pt-br");
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal("/tmp/c", o.ContentDir);
         Assert.Equal(4, o.StartLevel);
         Assert.Equal(LevelSource.Prefab, o.LevelSource);
-        Assert.True(o.Headless && o.Autoplay && o.Fullscreen && o.NoInstancing);
+        Assert.True(o.Headless && o.Fullscreen && o.Dev);
         Assert.Equal(120, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
-        Assert.Equal(3, o.Levels);
-        Assert.Equal(AutoplayPlayer.Idle, o.Player);
         Assert.Equal(-7, o.Seed);
-        Assert.Equal("r.json", o.ReportPath);
-        Assert.Equal("bot.json", o.RecordBotPath);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
-        Assert.Equal(2000, o.BenchAnts);
-        Assert.True(o.BenchBurst);
-    }
-
-    [Fact]
-    public void SweepOptions_ReachTheOptions()
-    {
-        var o = Parse("--autoplay", "--sweep", "--players", "novice, casual,idle", "--seeds", "20", "--jobs", "3", "--sweep-slice", "1/3",
-            "--player", "casual");
-        Assert.True(o.Autoplay && o.Sweep);
-        Assert.Equal(new[] { "novice", "casual", "idle" }, o.Players);
-        Assert.Equal(20, o.Seeds);
-        Assert.Equal(3, o.Jobs);
-        Assert.Equal("1/3", o.SweepSlice);
-        Assert.Equal(AutoplayPlayer.Casual, o.Player);
+        Assert.Equal("pt-BR", o.Language);
     }
 
     [Theory]
@@ -77,12 +57,8 @@ public sealed class HostCommandLineTests
     [InlineData("--frames", "-1")]
     [InlineData("--frames", "many")]
     [InlineData("--level-source", "disk")]
-    [InlineData("--player", "random")]
-    [InlineData("--players", "novice,expert")]
-    [InlineData("--seeds", "-1")]
+    [InlineData("--language", "xx")]
     [InlineData("--no-such-option")]
-    [InlineData("--edit", "0")]
-    [InlineData("--edit", "three")]
     public void BadArguments_AreRejectedWithAMessage(params string[] args)
     {
         var errors = Errors(args);
@@ -93,11 +69,11 @@ public sealed class HostCommandLineTests
     [Theory]
     [InlineData("--seed abc", "--seed expects a whole number; got \"abc\"")]
     [InlineData("--frames 1e3", "--frames expects a whole number")]
-    [InlineData("--levels 99999999999", "--levels is out of range")]
+    [InlineData("--frames 99999999999", "--frames is out of range")]
     [InlineData("--start-level 2147483647", "--start-level must be 2147483646 or less")]
     [InlineData("--start-level -1", "--start-level must be 0 or more")]
     [InlineData("--data-dir |", "--data-dir needs a path")]
-    [InlineData("--report |", "--report needs a path")]
+    [InlineData("--screenshot |", "--screenshot needs a path")]
     public void ParseErrors_SpeakInTheOptionsTerms(string args, string expected)
     {
         var errors = Errors(args.Split(' ').Select(a => a == "|" ? "" : a).ToArray());
@@ -110,7 +86,7 @@ public sealed class HostCommandLineTests
         => Assert.Contains(Errors("--window", "big"), e => e.Contains("WIDTHxHEIGHT") && e.Contains("big"));
 
     [Fact]
-    public void Help_ListsEveryOption()
+    public void Help_ListsThePlayersOptionsOnly()
     {
         var cli = new HostCommandLine();
         cli.SetRun(_ => 0);
@@ -118,20 +94,31 @@ public sealed class HostCommandLineTests
         int rc = cli.Parse(new[] { "--help" }).Invoke(new InvocationConfiguration { Output = output });
         var help = output.ToString();
         Assert.Equal(0, rc);
-        foreach (var name in new[] { "--data-dir", "--content", "--start-level", "--level-source", "--headless", "--frames",
-                     "--screenshot", "--autoplay", "--levels", "--player", "--seed", "--report", "--record-bot", "--window",
-                     "--fullscreen", "--bench-ants", "--bench-burst", "--no-instancing", "custom|prefab|scene", "casual|idle|novice|reference",
-                     "--sweep", "--players", "--seeds", "--jobs" })
+        foreach (var name in new[] { "--data-dir", "--window", "--fullscreen", "--language", "--version", "--help" })
             Assert.Contains(name, help);
-        Assert.DoesNotContain("--demo", help);
-        Assert.DoesNotContain("--sweep-slice", help);
+        foreach (var name in new[] { "--autoplay", "--sweep", "--bench", "--edit", "--contact-sheet", "--record-bot", "--report",
+                     "--headless", "--frames", "--content", "--level-source", "--demo", "--sweep-slice" })
+            Assert.DoesNotContain(name, help);
     }
 
     [Theory]
-    [InlineData(new string[0], null)]
-    [InlineData(new[] { "--edit" }, 0)]
-    [InlineData(new[] { "--edit", "3" }, 3)]
-    [InlineData(new[] { "--edit", "--headless" }, 0)]
-    public void Edit_OpensALevelOfTheBuildList_OrANewOneWithoutANumber(string[] args, int? level)
-        => Assert.Equal(level, Parse(args).EditLevel);
+    [InlineData("--autoplay --levels 12", "autoplay")]
+    [InlineData("--headless --autoplay --sweep --report r", "sweep")]
+    [InlineData("--edit 3", "edit")]
+    [InlineData("--contact-sheet sheet", "contact-sheet")]
+    [InlineData("--record-bot bot.json", "record-bot")]
+    [InlineData("--rewrite-levels", "rewrite-levels")]
+    [InlineData("--bench-ants 2000", "bench")]
+    [InlineData("--bench-burst", "bench")]
+    [InlineData("--bench-bare-sprites 5000", "bench")]
+    public void AStudioModeAskedOfThePlayer_NamesTheStudioCommand(string args, string command)
+    {
+        var note = HostCommandLine.StudioMode(args.Split(' '));
+        Assert.NotNull(note);
+        Assert.Contains($"ColonyRush.Studio {command}", note);
+    }
+
+    [Fact]
+    public void ThePlayersOwnArguments_AreNoStudioMode()
+        => Assert.Null(HostCommandLine.StudioMode(new[] { "--data-dir", "d", "--window", "600x900", "--fullscreen" }));
 }

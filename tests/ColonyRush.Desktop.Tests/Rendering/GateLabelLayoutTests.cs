@@ -44,7 +44,7 @@ public sealed class GateLabelLayoutTests : IDisposable
         Assert.True(levels >= 1);
         int loads = 0;
         for (int f = 0; f < 600 && LevelsController.Instance == null; f++) session.Tick(1f / 60f);
-        LevelsController.Instance!.OnLevelLoaded += () => loads++;
+        LevelsController.Instance!.OnLevelLoaded += _ => loads++;
 
         var faults = new List<string>();
         for (int level = 1; level <= levels; level++)

@@ -1,5 +1,6 @@
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Desktop.Session;
+using ColonyRush.Studio.Session;
 using ColonyRush.Engine.Services;
 
 namespace ColonyRush.Desktop.Tests.Session;

@@ -1,5 +1,6 @@
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Desktop.Session;
+using ColonyRush.Studio.Session;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
 
@@ -139,9 +140,9 @@ public sealed class GameSessionTests : IDisposable
     public void HeadlessAutoplay_PlaysTheShippedFirstLevelAndWritesItsReport()
     {
         var report = Path.Combine(_root, "report.json");
-        int rc = ColonyRush.Desktop.Program.Main(new[]
+        int rc = ColonyRush.Studio.Program.Main(new[]
         {
-            "--headless", "--autoplay", "--levels", "1", "--report", report, "--data-dir", Path.Combine(_root, "data"),
+            "autoplay", "--headless", "--levels", "1", "--report", report, "--data-dir", Path.Combine(_root, "data"),
         });
         Assert.Equal(0, rc);
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));

@@ -25,7 +25,7 @@ public sealed partial class KilledRunTests : IDisposable
         var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[]
         {
-            Path.Combine(AppContext.BaseDirectory, "ColonyRush.Desktop.dll"), "--headless", "--autoplay", "--levels", "500",
+            Path.Combine(AppContext.BaseDirectory, "ColonyRush.Studio.dll"), "autoplay", "--headless", "--levels", "500",
             "--data-dir", _data, "--content", Path.Combine(AppContext.BaseDirectory, "content"),
         })
             info.ArgumentList.Add(a);

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using ColonyRush.Desktop.Sweep;
+using ColonyRush.Studio.Sweep;
 using ColonyRush.Game.Autoplay;
 
 namespace ColonyRush.Desktop.Tests.Sweep;

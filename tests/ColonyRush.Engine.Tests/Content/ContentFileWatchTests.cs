@@ -34,4 +34,22 @@ public sealed class ContentFileWatchTests : IDisposable
         Assert.True(watch.Poll(changed));
         Assert.Equal(new[] { "levels/a" }, changed);
     }
+
+    [Fact]
+    public void AFileThatGrowsWithinTheSameTime_IsReportedAsChanged()
+    {
+        _folder.Write("levels/a", "{\"objects\": [");
+        var library = _folder.Library();
+        var a = library.FullPathOf("levels/a");
+        var time = File.GetLastWriteTimeUtc(a);
+        var watch = new ContentFileWatch();
+        watch.Watch(library, new[] { "levels/a" });
+        var changed = new List<string>();
+
+        File.AppendAllText(a, "]}");
+        File.SetLastWriteTimeUtc(a, time);
+
+        Assert.True(watch.Poll(changed));
+        Assert.Equal(new[] { "levels/a" }, changed);
+    }
 }

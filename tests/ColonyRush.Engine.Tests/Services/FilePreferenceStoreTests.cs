@@ -41,16 +41,11 @@ public class FilePreferenceStoreTests
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(temp.Path).Select(Path.GetFileName));
     }
 
-    [Theory]
-    [InlineData(null)]
-    [InlineData("")]
-    [InlineData(" \r\n\t")]
-    [InlineData("\uFEFF")]
-    public void MissingOrEmptyFile_GivesEmptyStore_WithoutWarningOrWrite(string? contents)
+    [Fact]
+    public void MissingFile_GivesEmptyStore_WithoutWarningOrWrite()
     {
         using var temp = new TempFolder();
         string path = temp.File("prefs.json");
-        if (contents != null) File.WriteAllText(path, contents, new UTF8Encoding(false));
         var log = new CapturingLog();
 
         var store = new FilePreferenceStore(path, log);
@@ -58,11 +53,15 @@ public class FilePreferenceStoreTests
         Assert.Equal(0, store.Count);
         Assert.Empty(log.Lines);
         Assert.Null(store.KeptAsidePath);
-        Assert.Equal(contents != null, File.Exists(path));
+        Assert.False(File.Exists(path));
     }
 
+    // An empty file is never one this store wrote (a write cut short elsewhere): kept aside like any unreadable one.
     public static TheoryData<byte[]> Garbage => new()
     {
+        Array.Empty<byte>(),
+        Encoding.UTF8.GetBytes(" \r\n\t"),
+        Encoding.UTF8.GetPreamble(),
         Encoding.UTF8.GetBytes("garbage{{ not json"),
         Encoding.UTF8.GetBytes("[1, 2, 3]"),
         Encoding.UTF8.GetBytes("{\"Data\":{\"type\":\"string\",\"value\":\"ok\"},\"AH_GA_Level\":{\"type\":\"int\",\"value\":\"three\"}}"),
@@ -267,5 +266,47 @@ public class FilePreferenceStoreTests
         store.Save();
         Assert.False(store.LastSaveFailed);
         Assert.Equal(64 * 1024, new FilePreferenceStore(path, new CapturingLog()).GetString("Data").Length);
+    }
+
+    [Fact]
+    public void ASymlinkedFile_StaysALink_AndTheFileItLeadsToIsReplaced()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.File("synced"));
+        string target = temp.File("synced/prefs.json");
+        string link = temp.File("prefs.json");
+        var first = new FilePreferenceStore(target, new CapturingLog());
+        first.SetInt("AH_GA_Level", 3);
+        first.Save();
+        File.CreateSymbolicLink(link, target);
+        var log = new CapturingLog();
+
+        var store = new FilePreferenceStore(link, log);
+        store.SetInt("AH_GA_Level", store.GetInt("AH_GA_Level") + 1);
+        store.Save();
+
+        Assert.Equal(target, new FileInfo(link).LinkTarget);
+        Assert.Equal(4, new FilePreferenceStore(target, log).GetInt("AH_GA_Level"));
+        Assert.Empty(log.Lines);
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFiles(temp.File("synced")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void TheTemporaryFile_IsNamedForThisProcess()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("prefs.json");
+        var seen = new List<string>();
+        var store = new FilePreferenceStore(path, new CapturingLog());
+        store.OpenTempFile = p =>
+        {
+            seen.Add(p);
+            return new FileStream(p, FileMode.Create, FileAccess.Write, FileShare.None);
+        };
+        store.SetInt("x", 1);
+        store.Save();
+
+        Assert.Equal(new[] { $"{path}.{Environment.ProcessId}.tmp" }, seen);
     }
 }

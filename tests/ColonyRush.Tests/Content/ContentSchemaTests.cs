@@ -35,6 +35,7 @@ public sealed class ContentSchemaTests
         ("prefab.schema.json", () => ContentSchemas.Prefab(ComponentTypes()), new[] { "prefabs" }),
         ("bot.schema.json", () => ContentSchemas.Asset(typeof(ScriptableInput), "ColonyRush bot script"), new[] { "bot" }),
         ("animation.schema.json", () => ContentSchemas.Asset(typeof(AnimatorController), "ColonyRush animator controller"), new[] { "animation" }),
+        ("curve.schema.json", () => ColonyRush.Game.Autoplay.CurveRules.SchemaText, new[] { "balance/curve.json" }),
     };
 
     /// <summary>Every class a content file can name as a component: concrete, not a transform, creatable.</summary>

@@ -172,4 +172,56 @@ public sealed class EditModelTests : IDisposable
         Assert.StartsWith("{\n  \"$schema\": \"../../schema/prefab.schema.json\",", File.ReadAllText(library.FullPathOf("prefabs/levels/" + name)));
         Assert.StartsWith("{\n  \"$schema\": \"../schema/bot.schema.json\",", File.ReadAllText(library.FullPathOf("bot/" + name)));
     }
+
+    private void Rewrite(string path, string from, string to)
+    {
+        var full = _lib.FullPathOf(path);
+        var text = File.ReadAllText(full);
+        Assert.Contains(from, text);
+        File.WriteAllText(full, text.Replace(from, to));
+    }
+
+    [Fact]
+    public void NewLevel_TakesANameNoFileUses_WhenTheBuildListHasAGap()
+    {
+        // Level 12 leaves the list, so its length points at level30, which is still listed and on disk.
+        Rewrite("build", "\"levels/level12\",", "");
+        var level30 = OnDisk("prefabs/levels/level30");
+
+        var fresh = EditModel.CreateNew(_lib);
+        var written = fresh.Save();
+
+        Assert.Equal("levels/level31", fresh.ScenePath);
+        Assert.Equal(new[] { "prefabs/levels/level31", "bot/level31", "levels/level31", "build" }, written);
+        Assert.Equal(level30, OnDisk("prefabs/levels/level30"));
+    }
+
+    [Fact]
+    public void Save_ThatWouldReplaceAFileAnotherLevelUses_IsRefused_AndWritesNothing()
+    {
+        // Level 4 replays level 3's bot script, so an edit of level 3's taps would change level 4 too.
+        Rewrite("prefabs/levels/level04", "\"bot/level04\"", "\"bot/level03\"");
+        var script = OnDisk("bot/level03");
+        _model.DeleteTap(1);
+
+        var refused = Assert.Throws<SaveRefusedException>(() => _model.Save());
+
+        Assert.Contains("bot/level03.json is used by level 4 (levels/level04)", refused.Message);
+        Assert.Equal(script, OnDisk("bot/level03"));
+        Assert.True(_model.Undo.IsDirty);
+    }
+
+    [Fact]
+    public void NewLevel_WhoseFileAppearedSinceItWasMade_IsNotSavedOverIt()
+    {
+        var fresh = EditModel.CreateNew(_lib);
+        File.WriteAllText(_lib.FullPathOf("bot/" + fresh.ScenePath["levels/".Length..]), "{}");
+        var build = OnDisk("build");
+
+        var refused = Assert.Throws<SaveRefusedException>(() => fresh.Save());
+
+        Assert.Contains("already exists", refused.Message);
+        Assert.Equal(build, OnDisk("build"));
+        Assert.False(File.Exists(_lib.FullPathOf(fresh.PrefabPath)));
+    }
 }

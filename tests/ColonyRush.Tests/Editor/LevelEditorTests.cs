@@ -30,6 +30,9 @@ public sealed class LevelEditorTests : IDisposable
         prepare?.Invoke(_root);
         _library = new ContentLibrary(_root);
         _w = new TestWorld(services: new ServiceRegistry().Set(_library));
+        // A window wide enough for the panels to dock beside the field.
+        _w.World.Screen.width = 1920;
+        _w.World.Screen.height = 1080;
         var options = new GameOptions { LevelSource = LevelSource.Editor, ContentRoot = _root, EditLevel = 3 };
         _w.World.SceneManager.SetBuildList(_library.CreateBuildList(scene => MainScene.Compose(_w.World, scene, options)));
         MainScene.Compose(_w.World, _w.World.SceneManager.GetSceneAt(0), options);

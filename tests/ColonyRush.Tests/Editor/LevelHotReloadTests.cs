@@ -36,11 +36,15 @@ public sealed class LevelHotReloadTests : IDisposable
         try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
     }
 
+    private string FileOf(string path) => Path.Combine(_root, "content", path + ".json");
+
     private void StepUntil(Func<bool> done, int maxFrames, string what)
     {
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return;
+            // The files are parsed on a worker thread; waiting for it keeps the frame it is applied in fixed.
+            _reload.WaitForReading();
             _w.Step();
         }
         Assert.True(done(), $"not within {maxFrames} frames: {what}");
@@ -107,5 +111,28 @@ public sealed class LevelHotReloadTests : IDisposable
         StepUntil(() => _reload.Reloads == 1, 60, "the mended file loaded");
         Assert.Null(_reload.errorPanel.Shown);
         Assert.False(_reload.errorPanel.band.activeSelf);
+    }
+
+    [Fact]
+    public void AFileWrittenInTwoHalves_IsReadOnlyOnceItIsWhole()
+    {
+        var before = LevelOnScreen();
+        var file = FileOf("prefabs/levels/level03");
+        var text = File.ReadAllText(file);
+        Assert.Contains("\"multiplyFactor\": 3", text);
+        var whole = text.Replace("\"multiplyFactor\": 3", "\"multiplyFactor\": 12");
+
+        File.WriteAllText(file, whole[..(whole.Length / 2)]);
+        var halfTime = File.GetLastWriteTimeUtc(file);
+        _w.StepSeconds(0.4f);
+        Assert.False(_reload.Reading);
+        Assert.Null(_reload.errorPanel!.Shown);
+        // The second half lands within the clock's step of the first, as a large write can: only its length tells.
+        File.WriteAllText(file, whole);
+        File.SetLastWriteTimeUtc(file, halfTime);
+
+        StepUntil(() => _reload.Reloads == 1 && LevelController.Instance != null && LevelOnScreen() != before, 90, "the whole file loaded");
+        Assert.Null(_reload.errorPanel!.Shown);
+        Assert.Contains(LevelOnScreen().GetComponentsInChildren<MultiplierGateBehaviour>(true), g => g.multiplyFactor == 12);
     }
 }

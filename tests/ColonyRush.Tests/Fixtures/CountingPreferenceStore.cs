@@ -20,6 +20,7 @@ public sealed class CountingPreferenceStore : IPreferenceStore
     public void Seed(string key, string value) => _inner.SetString(key, value);
 
     public bool HasKey(string key) => _inner.HasKey(key);
+    public int Count => _inner.Count;
     public string GetString(string key, string defaultValue = "") => _inner.GetString(key, defaultValue);
     public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);

@@ -80,7 +80,7 @@ internal sealed class ScreensWorld : IDisposable
     public void Start()
     {
         bool loaded = false;
-        LevelsController.Instance!.OnLevelLoaded += () => loaded = true;
+        LevelsController.Instance!.OnLevelLoaded += _ => loaded = true;
         W.StepUntil(() => loaded, 60, "first level loaded");
         W.Step();
     }

@@ -32,7 +32,7 @@ public sealed class LevelFrontTests : IDisposable
         addSource(o);
         var front = o.AddComponent<LevelsController>();
         front.OnLevelLoadingStart += () => _events.Add("loading");
-        front.OnLevelLoaded += () => _events.Add("loaded");
+        front.OnLevelLoaded += _ => _events.Add("loaded");
         return front;
     }
 

@@ -27,7 +27,7 @@ public sealed class SceneLevelsProviderTests : IDisposable
         var o = _w.Create("LevelsController");
         _src = o.AddComponent<SceneLevelsProvider>();
         var front = o.AddComponent<LevelsController>();
-        front.OnLevelLoaded += () => _loaded.Add($"{LevelController.Instance?.name}@{_w.Frame}");
+        front.OnLevelLoaded += level => _loaded.Add($"{level?.Registry.name}@{_w.Frame}");
         _w.Step();
     }
 

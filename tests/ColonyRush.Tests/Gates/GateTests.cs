@@ -77,6 +77,21 @@ public sealed class GateTests : IDisposable
         Assert.True(f.Bot.HasRoomForAnt());
     }
 
+    [Fact]
+    public void TwoX100Gates_FillTheColonyToItsCap_WithOneWarning_AndTheBotKeepsItsRoom()
+    {
+        var f = Level();
+        GateFactory.Place<MultiplierGateBehaviour>(f.Root, new Vector3(0, 0, -3), g => g.multiplyFactor = 100);
+        GateFactory.Place<MultiplierGateBehaviour>(f.Root, new Vector3(0, 0, 0), g => g.multiplyFactor = 100);
+        _w.Step();
+        f.SpawnPlayer(new Vector3(0, 0, -6));
+        _w.StepSeconds(4f);
+
+        Assert.Equal(AntsController.MaxLiveAnts, Alive(f.Player));
+        Assert.Single(_w.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("its most"));
+        Assert.True(f.Bot.HasRoomForAnt());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

@@ -26,7 +26,7 @@ public sealed class InputSystemTests : IDisposable
         camera.orthographic = true;
         camera.orthographicSize = 1024f;
         _hub = _w.Create("InputSystem").AddComponent<InputSystem>();
-        _hub.OnTouch += () => _events.Add("touch");
+        _hub.OnTouch += _ => _events.Add("touch");
         _hub.OnRelease += () => _events.Add("release");
         _hub.OnSwipe += d => _events.Add($"swipe {d}");
         _w.Step();
@@ -37,9 +37,28 @@ public sealed class InputSystemTests : IDisposable
     private void Gesture(Vector2 from, Vector2 to)
     {
         _w.World.Input.PressPointer(from);
+        _data.position = from;
         _hub.OnPointerDown(_data);
         _w.World.Input.ReleasePointer(to);
+        _data.position = to;
         _hub.OnPointerUp(_data);
+    }
+
+    [Fact]
+    public void APress_HandsItsScreenPosition_AndTheMainCamerasRayThroughIt()
+    {
+        var touches = new List<PointerTouch>();
+        _hub.OnTouch += touches.Add;
+        var at = new Vector2(300, 1500);
+        _data.position = at;
+        _hub.OnPointerDown(_data);
+
+        var touch = Assert.Single(touches);
+        Assert.Equal(at, touch.Position);
+        Assert.True(touch.HasRay);
+        var expected = Camera.Main!.ScreenPointToRay(new Vector3(at.X, at.Y, 0f));
+        Assert.Equal(expected.origin, touch.Ray.origin);
+        Assert.Equal(expected.direction, touch.Ray.direction);
     }
 
     [Theory]
@@ -111,7 +130,7 @@ public sealed class InputSystemTests : IDisposable
         int clicks = 0;
         buttonObj.AddComponent<Button>().onClick.AddListener(() => clicks++);
         var events = new List<string>();
-        hub.OnTouch += () => events.Add("touch");
+        hub.OnTouch += _ => events.Add("touch");
         hub.OnRelease += () => events.Add("release");
         _w.Step();
 

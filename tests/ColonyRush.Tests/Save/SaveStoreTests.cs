@@ -315,4 +315,50 @@ public sealed class SaveStoreTests : IDisposable
         Assert.Contains("\"SoundEnabled\":{\"Value\":false}", stored);
         Assert.Equal(2, _prefs.SaveCount);
     }
+
+    public static TheoryData<string, Action<SaveLoadData>> EveryValueOfTheRecord => new()
+    {
+        { "\"Level\":{\"Value\":7}", d => d.Game.Level.Value = 7 },
+        { "\"Coins\":{\"Value\":40}", d => d.Game.Coins.Value = 40 },
+        { "\"TutorialShown\":{\"Value\":true}", d => d.Game.TutorialShown.Value = true },
+        { "\"SoundEnabled\":{\"Value\":false}", d => d.Settings.SoundEnabled.Value = false },
+        { "\"VibrationEnabled\":{\"Value\":false}", d => d.Settings.VibrationEnabled.Value = false },
+        { "\"Passed\":{\"Value\":[3]}", d => d.TutorialData.Passed.Value = new List<int> { 3 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(EveryValueOfTheRecord))]
+    public void EveryValueOfTheRecord_SavesTheStoreThatBuiltIt(string written, Action<SaveLoadData> change)
+    {
+        var store = CreateStore();
+        change(store.Data!);
+        Assert.Contains(written, _prefs.SavedString("Data"));
+    }
+
+    [Fact]
+    public void AValueOutsideARecord_OnlyRaisesItsChange_UntypedFirst()
+    {
+        var value = new StoredValue<int>();
+        var heard = new List<string>();
+        value.Changed += () => heard.Add("changed");
+        value.OnValueChanged += v => heard.Add($"value {v}");
+        value.Value = 3;
+        Assert.Equal(new[] { "changed", "value 3" }, heard);
+        Assert.Equal(0, _prefs.SaveCount);
+    }
+
+    [Theory]
+    [InlineData("Dbta", "{\"Game\":{\"Level\":{\"Value\":23}}}", "entries but no save document")]
+    [InlineData("Data", " \n", "only white space")]
+    public void ADamagedSaveEntry_IsWarned_NeverReadSilentlyAsANewGame(string key, string text, string problem)
+    {
+        _prefs.Seed(key, text);
+        CreateStore();
+
+        Assert.Equal(0, SLS.Data.Game.Level.Value);
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains(problem, warning);
+        // What was stored stays: under its own key, or kept beside the new record.
+        Assert.Equal(text, _prefs.GetString(key == "Data" ? SaveLoadSystem.UnreadableKey : key));
+    }
 }

@@ -56,7 +56,7 @@ public class DebugToolsTests
         s.W.Step(3);
         Assert.Equal(3, s.W.World.SceneManager.GetSceneAt(1).buildIndex);
         int loads = 0;
-        LevelsController.Instance!.OnLevelLoaded += () => loads++;
+        LevelsController.Instance!.OnLevelLoaded += _ => loads++;
         GameC.Instance!.RestartLevel();
         s.W.StepUntil(() => loads == 1, 30, "the restarted level loaded");
         Assert.Equal(2, s.W.World.SceneManager.sceneCount);

@@ -44,7 +44,7 @@ public class PointerPathTests
     {
         using var s = ScreensWorld.Create();
         int touches = 0;
-        InputSystem.Instance!.OnTouch += () => touches++;
+        InputSystem.Instance!.OnTouch += _ => touches++;
         s.Player.FoodPoints = 3;
         s.Level.GameEnd(true);
         var next = s.Menu.winUI!.button!;
@@ -72,7 +72,7 @@ public class PointerPathTests
     {
         using var s = ScreensWorld.Create();
         int touches = 0;
-        InputSystem.Instance!.OnTouch += () => touches++;
+        InputSystem.Instance!.OnTouch += _ => touches++;
         s.W.Tap(new Vector2(540f, 500f));
         Assert.Equal(1, touches);
 

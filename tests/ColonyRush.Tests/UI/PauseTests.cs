@@ -134,7 +134,7 @@ public class PauseTests
     {
         using var m = new Match();
         int touches = 0;
-        ColonyRush.Game.Input.InputSystem.Instance!.OnTouch += () => touches++;
+        ColonyRush.Game.Input.InputSystem.Instance!.OnTouch += _ => touches++;
         m.Menu.settingsUI!.OnClickOnSettings();
         m.W.Step();
         m.W.Tap(new Vector2(540f, 600f));

@@ -61,6 +61,13 @@ public sealed class UndoStack
     /// <summary>The level was written: the edits made so far are what the files hold.</summary>
     public void MarkSaved() => _savedAt = _done.Count;
 
+    /// <summary>The level differs from its files though no edit was made here (unsaved work restored from an earlier run).</summary>
+    public void MarkUnsaved()
+    {
+        _savedAt = -1;
+        Changed?.Invoke();
+    }
+
     /// <summary>Forgets every edit (the level was read again from its files).</summary>
     public void Clear()
     {

@@ -14,6 +14,9 @@ public enum AutoplayPlayer
 
     /// <summary>A player of ordinary skill: aims at good lanes, slowly and not quite exactly (<see cref="CasualPlayer"/>).</summary>
     Casual,
+
+    /// <summary>A skilled player: plans lanes as the reference does, with a human's reaction, aim and attention (<see cref="ExpertPlayer"/>).</summary>
+    Expert,
 }
 
 /// <summary>What an autoplay run plays and how.</summary>

@@ -6,7 +6,7 @@ public static class AutoplayPlayers
     /// <summary>Every player, in the order reports list them.</summary>
     public static IReadOnlyList<AutoplayPlayer> All { get; } = new[]
     {
-        AutoplayPlayer.Novice, AutoplayPlayer.Casual, AutoplayPlayer.Reference, AutoplayPlayer.Idle,
+        AutoplayPlayer.Novice, AutoplayPlayer.Casual, AutoplayPlayer.Expert, AutoplayPlayer.Reference, AutoplayPlayer.Idle,
     };
 
     /// <summary>The lower-case name of <paramref name="player"/> ("reference", "novice", ...).</summary>
@@ -16,6 +16,7 @@ public static class AutoplayPlayers
         AutoplayPlayer.Idle => "idle",
         AutoplayPlayer.Novice => "novice",
         AutoplayPlayer.Casual => "casual",
+        AutoplayPlayer.Expert => "expert",
         _ => player.ToString().ToLowerInvariant(),
     };
 

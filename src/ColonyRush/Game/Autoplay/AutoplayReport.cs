@@ -117,7 +117,7 @@ public sealed class AutoplayReport
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
+        var tmp = ColonyRush.Engine.Services.TempFile.Beside(full);
         File.WriteAllText(tmp, ToJson());
         File.Move(tmp, full, overwrite: true);
     }

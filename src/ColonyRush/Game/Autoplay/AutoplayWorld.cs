@@ -15,7 +15,6 @@ public static class AutoplayWorld
     /// </summary>
     public static void Prepare(World world, GameOptions options)
     {
-        world.MakeCurrent();
         if (world.Module == null) world.Install(new GameModule(options));
         var lib = world.Services.Find<ContentLibrary>();
         if (lib == null)

@@ -49,9 +49,9 @@ public static class Autoplayer
 public sealed class AutoplayRun : IDisposable
 {
     private readonly World _world;
-    private readonly GameC? _game;
-    private readonly LevelsController? _front;
-    private readonly MatchTracker? _tracker;
+    private GameC? _game;
+    private LevelsController? _front;
+    private MatchTracker? _tracker;
     private readonly PointerTaps _pointer = new();
     private SceneObject? _playerObj;
     private ModelPlayer? _model;
@@ -61,13 +61,19 @@ public sealed class AutoplayRun : IDisposable
     {
         _world = world;
         Options = o;
-        world.MakeCurrent();
-        world.Random.Reseed(o.Seed);
         Report = new AutoplayReport { Player = AutoplayPlayers.Name(o.Player), Seed = o.Seed };
-        if (o.StartLevel is int start && SaveLoadSystem.Instance?.Data != null) SLS.Data.Game.Level.Value = start;
+        world.Run(() => Begin(o));
+    }
 
-        _game = GameC.Instance;
-        _front = LevelsController.Instance;
+    // Creates the run's objects in its world.
+    private void Begin(AutoplayOptions o)
+    {
+        var world = _world;
+        world.Random.Reseed(o.Seed);
+        if (o.StartLevel is int start && SaveLoadSystem.In(world)?.Data is { } data) data.Game.Level.Value = start;
+
+        _game = GameC.In(world);
+        _front = LevelsController.In(world);
         if (_game == null || _front == null)
         {
             Report.Error = "autoplay needs a composed main scene with GameC and LevelsController";
@@ -82,11 +88,16 @@ public sealed class AutoplayRun : IDisposable
             player.tapInterval = o.TapInterval;
             player.pointer = _pointer;
         }
-        else if (o.Player is AutoplayPlayer.Novice or AutoplayPlayer.Casual)
+        else if (o.Player is AutoplayPlayer.Novice or AutoplayPlayer.Casual or AutoplayPlayer.Expert)
         {
             _playerObj = new SceneObject("Autoplay " + AutoplayPlayers.Name(o.Player) + " player");
             Objects.DontDestroyOnLoad(_playerObj);
-            ModelPlayer model = o.Player == AutoplayPlayer.Novice ? _playerObj.AddComponent<NovicePlayer>() : _playerObj.AddComponent<CasualPlayer>();
+            ModelPlayer model = o.Player switch
+            {
+                AutoplayPlayer.Novice => _playerObj.AddComponent<NovicePlayer>(),
+                AutoplayPlayer.Casual => _playerObj.AddComponent<CasualPlayer>(),
+                _ => _playerObj.AddComponent<ExpertPlayer>(),
+            };
             model.seed = o.Seed;
             model.pointer = _pointer;
             _model = model;
@@ -98,7 +109,7 @@ public sealed class AutoplayRun : IDisposable
 
     public AutoplayOptions Options { get; }
 
-    /// <summary>The modelled player (novice, casual) of the run, or null for the reference and the idle player.</summary>
+    /// <summary>The modelled player (novice, casual, expert) of the run, or null for the reference and the idle player.</summary>
     public ModelPlayer? Model => _model.IsAlive() ? _model : null;
 
     /// <summary>The report so far; complete once <see cref="Finished"/>.</summary>
@@ -129,7 +140,11 @@ public sealed class AutoplayRun : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _world.MakeCurrent();
+        _world.Run(End);
+    }
+
+    private void End()
+    {
         if (_tracker != null)
         {
             if (_game != null)
@@ -144,7 +159,7 @@ public sealed class AutoplayRun : IDisposable
         {
             Objects.Destroy(_playerObj);
             // The last level number reaches storage even when the run stops inside a save window.
-            if (SaveLoadSystem.Instance != null) SaveLoadSystem.Instance.SaveData();
+            SaveLoadSystem.In(_world)?.SaveData();
             _world.Services.Find<IPreferenceStore>()?.Save();
         }
         _playerObj = null;
@@ -214,16 +229,15 @@ public sealed class AutoplayRun : IDisposable
             _wall.Restart();
         }
 
-        public void LevelLoaded()
+        public void LevelLoaded(LevelContext? level)
         {
             Unbind();
-            var level = LevelController.Instance;
             string? problem = _front.LevelProblem;
             if (level == null && problem == null) return;
             _awaitingLoad = false;
-            _player = level?.PlayersAntController;
-            _bot = level?.EnemiesAntController;
-            _food = level?.FoodController;
+            _player = level?.PlayerColony;
+            _bot = level?.BotColony;
+            _food = level?.Food;
             _match = new AutoplayMatch
             {
                 LevelNumber = _pendingNumber,
@@ -316,14 +330,14 @@ public sealed class AutoplayRun : IDisposable
                 // No end screen comes for a level that cannot end: the run goes on with the next level.
                 _skipLevel = false;
                 _continuing = false;
-                if (GameC.Instance is { } g) g.NextLevel();
+                if (GameC.In(_world) is { } g) g.NextLevel();
                 else _report.Error = "the game controller is gone";
                 return;
             }
-            var menu = MenuUI.Instance;
+            var menu = MenuUI.In(_world);
             if (menu == null)
             {
-                var game = GameC.Instance;
+                var game = GameC.In(_world);
                 if (game == null) { _report.Error = "the game controller is gone"; return; }
                 _continuing = false;
                 if (_continueWithNext) game.NextLevel();

@@ -25,7 +25,7 @@ public abstract class ModelPlayer : Behaviour
 
     private readonly List<ModelTap> _taps = new();
     private LevelsController? _front;
-    private Action? _bind;
+    private Action<LevelContext?>? _bind;
     private WorldRandom? _random;
 
     /// <summary>The player colony of the level on screen, or null between levels.</summary>
@@ -51,11 +51,11 @@ public abstract class ModelPlayer : Behaviour
     protected override void Start()
     {
         _random ??= new WorldRandom(seed);
-        _front = LevelsController.Instance;
+        _front = LevelsController.In(world);
         if (_front == null) return;
         _bind = Bind;
         _front.OnLevelLoaded += _bind;
-        if (LevelController.Instance != null) Bind();
+        if (LevelController.In(world) is { } current) Bind(current.Context);
     }
 
     protected override void OnDestroy()
@@ -63,11 +63,10 @@ public abstract class ModelPlayer : Behaviour
         if (_front != null && _bind != null) _front.OnLevelLoaded -= _bind;
     }
 
-    private void Bind()
+    private void Bind(LevelContext? level)
     {
-        var level = LevelController.Instance;
-        Colony = level?.PlayersAntController;
-        LevelRoot = level?.transform.root.sceneObject;
+        Colony = level?.PlayerColony;
+        LevelRoot = level?.Registry.transform.root.sceneObject;
         ReadPanel(LevelRoot);
         Elapsed = 0f;
         _taps.Clear();

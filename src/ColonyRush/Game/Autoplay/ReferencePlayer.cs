@@ -37,7 +37,7 @@ public sealed class ReferencePlayer : Behaviour
     private (float minX, float maxX, float step, float z)? _plannedField;
     private readonly List<float> _lanes = new();
     private LevelsController? _front;
-    private Action? _bind;
+    private Action<LevelContext?>? _bind;
     private AntsController? _colony;
     private SceneObject? _levelRoot;
     private float _spawnZ;
@@ -48,11 +48,11 @@ public sealed class ReferencePlayer : Behaviour
 
     protected override void Start()
     {
-        _front = LevelsController.Instance;
+        _front = LevelsController.In(world);
         if (_front == null) return;
         _bind = Bind;
         _front.OnLevelLoaded += _bind;
-        if (LevelController.Instance != null) Bind();
+        if (LevelController.In(world) is { } current) Bind(current.Context);
     }
 
     protected override void OnDestroy()
@@ -60,11 +60,10 @@ public sealed class ReferencePlayer : Behaviour
         if (_front != null && _bind != null) _front.OnLevelLoaded -= _bind;
     }
 
-    private void Bind()
+    private void Bind(LevelContext? level)
     {
-        var level = LevelController.Instance;
-        _colony = level?.PlayersAntController;
-        _levelRoot = level?.transform.root.sceneObject;
+        _colony = level?.PlayerColony;
+        _levelRoot = level?.Registry.transform.root.sceneObject;
         _spawnZ = FindSpawnZ(_levelRoot) ?? fallbackSpawnZ;
         _timer = tapInterval;
         Taps = 0;

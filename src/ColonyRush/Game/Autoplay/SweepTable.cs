@@ -54,7 +54,7 @@ public sealed class SweepTable
             margins.Add(r.Margin);
             if (r.PlayerWon) wins++;
             if (r.Winner == "timeout") timeouts++;
-            if (r.Winner == "error") errors++;
+            if (r.Winner is "error" or AutoplayMatch.NotPlayable) errors++;
             if (r.GameSeconds > longest) longest = r.GameSeconds;
         }
         margins.Sort();
@@ -86,27 +86,38 @@ public sealed class SweepTable
         return sb.ToString();
     }
 
-    /// <summary>The rows, the per-level summary and the curve's verdict as indented JSON.</summary>
-    public string ToJson(SweepCurve? curve = null)
+    /// <summary>
+    /// The rows, the per-level summary and, given a curve, its verdict as indented JSON; a sweep that did not finish is
+    /// marked <c>"complete": false</c> with <paramref name="cutShort"/> saying why.
+    /// </summary>
+    public string ToJson(SweepCurve? curve = null, string? cutShort = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
             w.WriteNumber("matches", _rows.Count);
+            if (cutShort != null)
+            {
+                w.WriteBoolean("complete", false);
+                w.WriteString("cutShort", cutShort);
+            }
             w.WriteStartArray("levels");
             foreach (int l in Levels) w.WriteNumberValue(l);
             w.WriteEndArray();
             w.WriteStartArray("models");
             foreach (var m in Models) w.WriteStringValue(m);
             w.WriteEndArray();
-            var failures = (curve ?? new SweepCurve()).Check(this);
-            w.WriteStartObject("curve");
-            w.WriteBoolean("holds", failures.Count == 0);
-            w.WriteStartArray("failures");
-            foreach (var f in failures) w.WriteStringValue(f);
-            w.WriteEndArray();
-            w.WriteEndObject();
+            if (curve != null)
+            {
+                var failures = curve.Check(this);
+                w.WriteStartObject("curve");
+                w.WriteBoolean("holds", failures.Count == 0);
+                w.WriteStartArray("failures");
+                foreach (var f in failures) w.WriteStringValue(f);
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
             w.WriteStartArray("summary");
             foreach (var c in Cells())
             {

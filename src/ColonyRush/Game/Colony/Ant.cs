@@ -73,7 +73,7 @@ public sealed class Ant : Behaviour
     public void GoToNearestFoodPiece()
     {
         MovingForward = false;
-        var food = LevelController.Instance?.FoodController;
+        var food = AntsController?.Level?.Food;
         _foodPiece = food != null ? food.GetNearestFoodPieceOrNull(transform.position) : null;
         if (_foodPiece == null)
         {
@@ -121,7 +121,7 @@ public sealed class Ant : Behaviour
         pieceTrans.SetParent(transform, true);
         pieceTrans.localPosition = mouthPos;
         AntsController!.AntTookFoodPiece();
-        LevelController.Instance?.FoodController?.PieceTakenByAnt();
+        AntsController.Level?.Food?.PieceTakenByAnt();
         if (animator.IsAlive()) animator!.SetTrigger("StopEating");
         CarryingFood = true;
         GoingToFoodPiece = false;

@@ -11,7 +11,7 @@ namespace ColonyRush.Game.Colony;
 /// that climb home or are killed go back to the colony's pool, inactive children of the colony, and later spawns reuse
 /// them, so a multiplier burst creates no garbage once the pool is warm.
 /// </summary>
-public sealed class AntsController : Behaviour
+public sealed class AntsController : Behaviour, ILevelPart
 {
     private static readonly Quaternion BotRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
 
@@ -29,9 +29,10 @@ public sealed class AntsController : Behaviour
 
     /// <summary>
     /// Most ants of one colony alive on the field at once. Gates create no copies beyond it and taps leave the ant at
-    /// home, so a level that multiplies without bound stays playable at 60 frames per second.
+    /// home, so a level that multiplies without bound stays playable at 60 frames per second: both colonies at the cap
+    /// are 10,000 ants, which the window draws and the world steps within a frame (docs/host.md).
     /// </summary>
-    public const int MaxLiveAnts = 1000;
+    public const int MaxLiveAnts = 5000;
 
     private readonly List<Ant> _antsOnMap = new();
     private ObjectPool? _pool;
@@ -66,21 +67,22 @@ public sealed class AntsController : Behaviour
         }
     }
 
-    /// <summary>The colony's home hole, looked up in the level registry at every read.</summary>
-    public HomeHole? HomeHole
-    {
-        get
-        {
-            var lc = LevelController.Instance;
-            if (lc == null) return null;
-            return user == User.Player ? lc.HomeHolePlayer : lc.HomeHoleEnemy;
-        }
-    }
+    private LevelContext? _level;
+
+    /// <summary>The level this colony belongs to, handed down by its registry; null for a colony outside any level.</summary>
+    public LevelContext? Level => _level;
+
+    /// <summary>The colony's home hole, as the level's registry names it.</summary>
+    public HomeHole? HomeHole => _level?.HomeOf(user);
+
+    /// <summary>Takes the level this colony belongs to.</summary>
+    public void Init(LevelContext level) => _level = level;
 
     protected override void Start()
     {
-        var lc = LevelController.Instance;
-        AntsAtHome = lc != null ? lc.AntsAmount : 0;
+        // A colony of a level built in code may start before its registry names it: it joins the level of its world.
+        _level ??= LevelController.In(world)?.Context;
+        AntsAtHome = _level != null && _level.IsInPlace ? _level.AntsAmount : 0;
     }
 
     /// <summary>An ant of this colony took a piece into its mouth: one more food point.</summary>

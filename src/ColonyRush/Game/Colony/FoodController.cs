@@ -10,7 +10,7 @@ namespace ColonyRush.Game.Colony;
 /// The food of a level: hands each free piece to at most one ant (always the nearest), counts the pieces taken, and
 /// when the last one is taken fixes the result and ends the level two seconds later.
 /// </summary>
-public sealed class FoodController : Behaviour
+public sealed class FoodController : Behaviour, ILevelPart
 {
     /// <summary>Raised two seconds after the last piece was taken, just before the result is reported.</summary>
     public event Action? OnAllFoodCollected;
@@ -18,6 +18,10 @@ public sealed class FoodController : Behaviour
     private readonly List<FoodPiece> _pieces = new();
     private readonly List<FoodPiece> _candidates = new();
     private int _piecesTaken;
+    private LevelContext? _level;
+
+    /// <summary>Takes the level this food belongs to; its colonies are scored and its registry told the result.</summary>
+    public void Init(LevelContext level) => _level = level;
 
     /// <summary>Number of pieces found when the level was created.</summary>
     public int StartFoodAmount { get; private set; }
@@ -76,9 +80,8 @@ public sealed class FoodController : Behaviour
     {
         _piecesTaken++;
         if (_piecesTaken != StartFoodAmount) return;
-        var lc = LevelController.Instance;
-        int player = lc?.PlayersAntController?.FoodPoints ?? 0;
-        int bot = lc?.EnemiesAntController?.FoodPoints ?? 0;
+        int player = _level?.PlayerColony?.FoodPoints ?? 0;
+        int bot = _level?.BotColony?.FoodPoints ?? 0;
         StartRoutine(EndGameDelayed(player > bot));
     }
 
@@ -87,6 +90,6 @@ public sealed class FoodController : Behaviour
     {
         yield return new WaitSeconds(2f);
         OnAllFoodCollected?.Invoke();
-        LevelController.Instance?.GameEnd(playerWins);
+        if (_level != null && _level.IsInPlace) _level.Registry.GameEnd(playerWins);
     }
 }

@@ -22,7 +22,7 @@ public sealed class CustomLevelsProvider : Behaviour, ILevelProvider
 
     public void Reload()
     {
-        if (LevelController.Instance == null) Log.Error(NoLevelMessage, this);
+        if (LevelController.In(world) == null) Log.Error(NoLevelMessage, this);
         OnLevelLoaded?.Invoke();
     }
 }

@@ -23,6 +23,9 @@ public class GameC : Behaviour
     /// <summary>The game controller: the first one created, as long as it has not been destroyed.</summary>
     public static GameC? Instance => Slot.Registered;
 
+    /// <summary>The game controller of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static GameC? In(World world) => Slot.RegisteredIn(world);
+
     /// <summary>The game's main camera, set in the scene.</summary>
     public Camera? mainCamera;
 
@@ -49,7 +52,7 @@ public class GameC : Behaviour
     private int? _replay;
 
     /// <summary>The number of the level being played: a replay's, otherwise the stored level number.</summary>
-    public int CurrentLevel => _replay ?? SLS.Data.Game.Level.Value;
+    public int CurrentLevel => _replay ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
 
     /// <summary>
     /// True while the level being played is a replay: started from the level map with a number other than the stored
@@ -64,10 +67,12 @@ public class GameC : Behaviour
 
     protected override void Start()
     {
-        Application.targetFrameRate = 60;
-        OnInitComplete += AnalyticsHelper.Init;
+        world.Application.targetFrameRate = 60;
+        OnInitComplete += InitAnalytics;
         CoroutineTemplate.DoAfterNextFrameCoroutine(this, CompleteStartUp);
     }
+
+    private void InitAnalytics() => AnalyticsHelper.Init(world);
 
     private void CompleteStartUp()
     {
@@ -79,8 +84,8 @@ public class GameC : Behaviour
     public void LoadLevel()
     {
         _replay = null;
-        int level = SLS.Data.Game.Level.Value;
-        AnalyticsHelper.StartLevel();
+        int level = SaveLoadSystem.DataIn(world).Game.Level.Value;
+        AnalyticsHelper.StartLevel(world);
         SafeEvents.Raise(OnLevelStart, level, this, nameof(OnLevelStart));
     }
 
@@ -92,7 +97,7 @@ public class GameC : Behaviour
     public void PlayLevel(int levelNumber)
     {
         _winCounted = false;
-        if (levelNumber < 0 || levelNumber == SLS.Data.Game.Level.Value)
+        if (levelNumber < 0 || levelNumber == SaveLoadSystem.DataIn(world).Game.Level.Value)
         {
             LoadLevel();
             return;
@@ -103,7 +108,7 @@ public class GameC : Behaviour
     private void StartReplay(int levelNumber)
     {
         _replay = levelNumber;
-        AnalyticsHelper.StartReplay(levelNumber);
+        AnalyticsHelper.StartReplay(world, levelNumber);
         SafeEvents.Raise(OnLevelStart, levelNumber, this, nameof(OnLevelStart));
     }
 
@@ -117,7 +122,7 @@ public class GameC : Behaviour
 
     private void AdvanceLevel()
     {
-        var level = SLS.Data.Game.Level;
+        var level = SaveLoadSystem.DataIn(world).Game.Level;
         if (level.Value >= GameData.MaxLevel)
         {
             Log.Warning($"The level number stays at its highest value, {GameData.MaxLevel}.", this);
@@ -135,7 +140,7 @@ public class GameC : Behaviour
         SafeEvents.Raise(OnLevelDecided, playerWin, this, nameof(OnLevelDecided));
         if (_replay is int replayed)
         {
-            AnalyticsHelper.EndReplay(replayed, playerWin);
+            AnalyticsHelper.EndReplay(world, replayed, playerWin);
             SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
             return;
         }
@@ -144,17 +149,17 @@ public class GameC : Behaviour
             // The completion counter and the advanced level number reach storage in one write: the level's save takes
             // the counter along, and the counter's own write then finds nothing left to write (it still writes when the
             // level's save waits for its save window, or when no level number advanced).
-            AnalyticsHelper.CompleteLevel(writeNow: false);
+            AnalyticsHelper.CompleteLevel(world, writeNow: false);
             if (!_winCounted)
             {
                 AdvanceLevel();
                 _winCounted = true;
             }
-            AnalyticsHelper.WriteCounter();
+            AnalyticsHelper.WriteCounter(world);
         }
         else
         {
-            AnalyticsHelper.FailLevel();
+            AnalyticsHelper.FailLevel(world);
         }
         SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
     }

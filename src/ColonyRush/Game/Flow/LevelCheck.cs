@@ -31,7 +31,7 @@ public static class LevelCheck
     /// <summary>"levels/level03.json: #Level/Food": the file of the object's scene and the object's path in it.</summary>
     public static string Where(Component c)
     {
-        var file = World.Current?.Services.Find<ContentLibrary>()?.SceneFile(c.sceneObject.scene) ?? $"scene {c.sceneObject.scene?.name ?? "(none)"}";
+        var file = c.world.Services.Find<ContentLibrary>()?.SceneFile(c.sceneObject.scene) ?? $"scene {c.sceneObject.scene?.name ?? "(none)"}";
         return $"{file}: {ObjectPath(c.sceneObject)}";
     }
 

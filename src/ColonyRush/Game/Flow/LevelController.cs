@@ -7,7 +7,8 @@ namespace ColonyRush.Game.Flow;
 
 /// <summary>
 /// The registry of one level: its two colonies, its food, its two home holes and the ants each colony starts with.
-/// Everything inside a level finds its partners through <see cref="Instance"/>; the level reports its result here.
+/// The registry owns the level's <see cref="Context"/> and hands it down to the level's parts (<see cref="ILevelPart"/>);
+/// the level reports its result here.
 /// </summary>
 public sealed class LevelController : Behaviour
 {
@@ -23,6 +24,9 @@ public sealed class LevelController : Behaviour
     /// <summary>The registry of the current level; null while no level content exists.</summary>
     public static LevelController? Instance => Slot.Alive;
 
+    /// <summary>The registry of the level in place of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static LevelController? In(World world) => Slot.AliveIn(world);
+
     public int AntsAmount => antsAmount;
     public AntsController? PlayersAntController => playersAntController;
     public AntsController? EnemiesAntController => enemiesAntController;
@@ -30,9 +34,31 @@ public sealed class LevelController : Behaviour
     public HomeHole? HomeHolePlayer => homeHolePlayer;
     public HomeHole? HomeHoleEnemy => homeHoleEnemy;
 
+    private LevelContext? _context;
+    private readonly List<ILevelPart> _parts = new();
+
+    /// <summary>The level this registry describes; the same object for the registry's whole life.</summary>
+    public LevelContext Context => _context ??= new LevelContext(this);
+
     protected override void Awake()
     {
         Slot.Claim(this);
+        HandDown();
+    }
+
+    // A level built in code adds and names its parts after the registry; by the registry's first frame they are there.
+    protected override void Start() => HandDown();
+
+    private void HandDown()
+    {
+        var level = Context;
+        _parts.Clear();
+        sceneObject.GetComponentsInChildren(true, _parts);
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Init(level);
+        _parts.Clear();
+        if (playersAntController != null) playersAntController.Init(level);
+        if (enemiesAntController != null) enemiesAntController.Init(level);
+        if (foodController != null) foodController.Init(level);
     }
 
     // The registry outlives nothing of its level: a destroyed one would keep the whole level reachable.
@@ -41,7 +67,7 @@ public sealed class LevelController : Behaviour
     /// <summary>The level is decided: forwards the result to the game controller.</summary>
     public void GameEnd(bool playerWins)
     {
-        var game = GameC.Instance;
+        var game = GameC.In(world);
         if (game == null)
         {
             Log.Error("Level ended without a game controller to report to.", this);

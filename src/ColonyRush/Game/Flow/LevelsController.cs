@@ -14,8 +14,14 @@ public sealed class LevelsController : Behaviour
     /// <summary>A level change begins.</summary>
     public event Action? OnLevelLoadingStart;
 
-    /// <summary>The new level content is in place; <see cref="LevelController.Instance"/> is its registry.</summary>
-    public event Action? OnLevelLoaded;
+    /// <summary>
+    /// The new level content is in place, handed over as its context; null when the content brought no registry (then
+    /// <see cref="LevelProblem"/> says so).
+    /// </summary>
+    public event Action<LevelContext?>? OnLevelLoaded;
+
+    /// <summary>The level last put in place, as handed with <see cref="OnLevelLoaded"/>; null before the first or after one without a registry.</summary>
+    public LevelContext? Level { get; private set; }
 
     /// <summary>
     /// A level scene has been unloaded (its objects are destroyed) and the next level is not yet in place: whatever
@@ -35,6 +41,9 @@ public sealed class LevelsController : Behaviour
     private static readonly SingletonSlot<LevelsController> Slot = new();
 
     public static LevelsController? Instance => Slot.Alive;
+
+    /// <summary>The level loading front of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static LevelsController? In(World world) => Slot.AliveIn(world);
 
     /// <summary>
     /// What keeps the level last put in place from being played to its end (no food, no colonies), located by file and
@@ -62,7 +71,7 @@ public sealed class LevelsController : Behaviour
 
     protected override void Start()
     {
-        _subscribedGame = GameC.Instance;
+        _subscribedGame = GameC.In(world);
         if (_subscribedGame == null)
         {
             Log.Error("LevelsController found no game controller; no level will load.", this);
@@ -121,13 +130,17 @@ public sealed class LevelsController : Behaviour
     // Build index 0 is the main scene, where the front itself lives; every other scene of the build list is a level.
     private void SceneUnloaded(Scene scene)
     {
-        if (scene.buildIndex > 0) OnLevelUnloaded?.Invoke();
+        if (scene.buildIndex <= 0) return;
+        Level = null;
+        OnLevelUnloaded?.Invoke();
     }
 
     private void TriggerEvent()
     {
-        LevelProblem = LevelCheck.Problem(LevelController.Instance, LevelController.Instance == null ? LoadedLevelFile() : null);
+        var registry = LevelController.In(world);
+        Level = registry?.Context;
+        LevelProblem = LevelCheck.Problem(registry, registry == null ? LoadedLevelFile() : null);
         if (LevelProblem != null) Log.Error(LevelProblem, this);
-        OnLevelLoaded?.Invoke();
+        OnLevelLoaded?.Invoke(Level);
     }
 }

@@ -69,14 +69,14 @@ public sealed class QAConsole : Behaviour
                 : $"No level scene {n}: the build list has no level scenes.");
             return;
         }
-        var game = GameC.Instance;
-        var levels = LevelsController.Instance;
+        var game = GameC.In(world);
+        var levels = LevelsController.In(world);
         if (game != null && levels != null && levels.LevelsCount > 0)
         {
             qaPanel?.SetActive(false);
             isOpen = false;
-            SLS.Data.Game.Level.Value = n - 1;
-            AnalyticsHelper.SetCurrentLevel(n - 1);
+            SaveLoadSystem.DataIn(world).Game.Level.Value = n - 1;
+            AnalyticsHelper.SetCurrentLevel(world, n - 1);
             game.LoadLevel();
             return;
         }
@@ -95,12 +95,12 @@ public sealed class QAConsole : Behaviour
     {
         var scenes = world.SceneManager;
         scenes.UnloadSceneAsync(scenes.GetSceneAt(1));
-        SLS.Data.Game.Level.Value = levelNumber - 1;
+        SaveLoadSystem.DataIn(world).Game.Level.Value = levelNumber - 1;
     }
 
     private void LoadLogic(int levelNumber)
     {
-        SLS.Data.Game.Level.Value = levelNumber - 1;
+        SaveLoadSystem.DataIn(world).Game.Level.Value = levelNumber - 1;
         world.SceneManager.LoadSceneAsync(levelNumber);
     }
 

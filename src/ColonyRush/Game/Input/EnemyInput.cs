@@ -42,7 +42,7 @@ public sealed class EnemyInput : Behaviour
             Log.Error("EnemyInput has no spawn script; the bot sends no ant.", this);
             return;
         }
-        if (FirstLevelTutorial.IsPending()) ListenForTheFirstTap();
+        if (FirstLevelTutorial.IsPending(world)) ListenForTheFirstTap();
         _spawnAntsFromScriptableInputCoroutine = StartRoutine(SpawnAntsFromScriptableInputEnum());
     }
 

@@ -21,18 +21,12 @@ public sealed class InputRecorder : Behaviour
     /// <summary>Told of every recorded point; others add to it directly.</summary>
     public Action<Vector3>? ClickRecorded;
 
-    private Camera? _mainCamera;
-    private Action? _onTouch;
+    private Action<PointerTouch>? _onTouch;
     private InputSystem? _subscribed;
-
-    protected override void Awake()
-    {
-        _mainCamera = Camera.Main;
-    }
 
     protected override void Start()
     {
-        _subscribed = InputSystem.Instance;
+        _subscribed = InputSystem.In(world);
         if (_subscribed == null)
         {
             Log.Error("InputRecorder found no input system to listen to.", this);
@@ -47,13 +41,11 @@ public sealed class InputRecorder : Behaviour
         if (_subscribed != null && _onTouch != null) _subscribed.OnTouch -= _onTouch;
     }
 
-    private void OnTouch()
+    private void OnTouch(PointerTouch touch)
     {
         Log.Info("Touch!", this);
-        if (_mainCamera == null) return;
-        var m = world.Input.pointerPosition;
-        var ray = _mainCamera.ScreenPointToRay(new Vector3(m.X, m.Y, 0f));
-        if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (!touch.HasRay) return;
+        if (!Physics.Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
         Log.Info("Recorded!", this);
         SaveTimePos(hit.point, Time.time);
         ClickRecorded?.Invoke(hit.point);

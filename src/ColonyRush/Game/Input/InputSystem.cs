@@ -12,8 +12,11 @@ namespace ColonyRush.Game.Input;
 /// </summary>
 public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHandler, IDragHandler
 {
-    /// <summary>A pointer was pressed on the receiver (raised before the press position is stored).</summary>
-    public event Action? OnTouch;
+    /// <summary>
+    /// A pointer was pressed on the receiver, with its screen position and the main camera's ray through it (raised
+    /// before the press position is stored).
+    /// </summary>
+    public event Action<PointerTouch>? OnTouch;
 
     /// <summary>A pointer was released on the receiver (raised before the swipe is evaluated).</summary>
     public event Action? OnRelease;
@@ -32,6 +35,9 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
 
     public static InputSystem? Instance => Slot.Alive;
 
+    /// <summary>The pointer hub of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static InputSystem? In(World world) => Slot.AliveIn(world);
+
     protected override void Awake()
     {
         Slot.Claim(this);
@@ -44,14 +50,14 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        OnTouch?.Invoke();
-        GetSwipePoints(out _startTouchPosition);
+        OnTouch?.Invoke(Touch(eventData.position));
+        GetSwipePoints(eventData.position, out _startTouchPosition);
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
         OnRelease?.Invoke();
-        GetSwipePoints(out _endTouchPosition);
+        GetSwipePoints(eventData.position, out _endTouchPosition);
         Swipe();
     }
 
@@ -72,9 +78,16 @@ public sealed class InputSystem : Behaviour, IPointerDownHandler, IPointerUpHand
         if (dy < 0f && ax < ay) OnSwipe?.Invoke(SwipeDirection.Down);
     }
 
-    private void GetSwipePoints(out Vector3 point)
+    private PointerTouch Touch(Vector2 screen)
     {
-        var m = world.Input.pointerPosition;
+        var cam = _mainCamera;
+        return cam.IsAlive()
+            ? new PointerTouch(screen, cam!.ScreenPointToRay(new Vector3(screen.X, screen.Y, 0f)), hasRay: true)
+            : new PointerTouch(screen, default, hasRay: false);
+    }
+
+    private void GetSwipePoints(Vector2 m, out Vector3 point)
+    {
         var cam = _mainCamera;
         point = cam.IsAlive() ? cam!.ScreenToWorldPoint(new Vector3(m.X, m.Y, cam.nearClipPlane)) : default;
     }

@@ -4,6 +4,7 @@ using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
+using ColonyRush.Game.Flow;
 using ColonyRush.UI;
 
 using ColonyRush.Module;
@@ -11,11 +12,11 @@ using ColonyRush.Module;
 namespace ColonyRush.Game.Input;
 
 /// <summary>
-/// Turns a press on the pointer receiver into a player ant: a ray from the main camera through the pointer, against the
+/// Turns a press on the pointer receiver into a player ant: the ray the pointer hub hands with the press, against the
 /// touch panel's layers only, up to <see cref="MaxRayDistance"/>; on a hit the tap hint moves there first, then the
 /// colony is asked to send an ant out at that point.
 /// </summary>
-public sealed class PlayerInput : Behaviour
+public sealed class PlayerInput : Behaviour, ILevelPart
 {
     public const float MaxRayDistance = 500f;
 
@@ -26,18 +27,20 @@ public sealed class PlayerInput : Behaviour
     public event Action? OnPlayerTap;
 
     private TapToPlayController? _tapToPlayController;
-    private Camera? _mainCamera;
     private InputSystem? _input;
+    private LevelContext? _level;
+
+    /// <summary>Takes the level this input belongs to; its pointer hub is the one listened to.</summary>
+    public void Init(LevelContext level) => _level = level;
 
     protected override void Awake()
     {
-        _mainCamera = Camera.Main;
-        _tapToPlayController = MenuUI.Instance?.LevelUI?.tapToPlayController;
+        _tapToPlayController = MenuUI.In(world)?.LevelUI?.tapToPlayController;
     }
 
     protected override void Start()
     {
-        _input = InputSystem.Instance;
+        _input = _level != null ? _level.Pointer : InputSystem.In(world);
         if (_input != null) _input.OnTouch += OnTouch;
         else Log.Info("PlayerInput found no pointer hub; taps send no ants.", this);
     }
@@ -47,13 +50,10 @@ public sealed class PlayerInput : Behaviour
         if (_input != null) _input.OnTouch -= OnTouch;
     }
 
-    private void OnTouch()
+    private void OnTouch(PointerTouch touch)
     {
-        var cam = _mainCamera;
-        if (!cam.IsAlive()) return;
-        var pointer = world.Input.pointerPosition;
-        var ray = cam!.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
-        if (!Physics.Raycast(ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (!touch.HasRay) return;
+        if (!Physics.Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
         OnPlayerTap?.Invoke();
         if (_tapToPlayController.IsAlive()) _tapToPlayController!.IndicateSpawn(hit.point);
         if (antsController.IsAlive()) antsController!.SpawnAntFromHome(hit.point);

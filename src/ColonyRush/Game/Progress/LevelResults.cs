@@ -33,16 +33,19 @@ public sealed class LevelResults : Behaviour
     private static readonly Patterns.SingletonSlot<LevelResults> Slot = new();
     public static LevelResults? Instance => Slot.Alive;
 
+    /// <summary>The level results of <paramref name="world"/>, while alive.</summary>
+    public static LevelResults? In(World world) => Slot.AliveIn(world);
+
     protected override void Awake()
     {
         Slot.Claim(this);
-        var lib = ContentLibrary.Current;
+        var lib = world.Services.Find<ContentLibrary>();
         if (lib != null) Standings = Standings.Load(lib.FullPathOf(Standings.ContentPath));
     }
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game == null) return;
         _onStart = OnLevelStart;
         _onEnd = OnLevelEnd;
@@ -63,14 +66,14 @@ public sealed class LevelResults : Behaviour
         _levelNumber = level;
         _replay = _game?.IsReplay ?? false;
         Last = null;
-        if (_replay) ProgressStore.Instance?.Data.CountReplay(IndexOf(level));
+        if (_replay) ProgressStore.In(world)?.Data.CountReplay(IndexOf(level));
     }
 
-    private static int IndexOf(int levelNumber) => LevelsController.LevelIndex(levelNumber, LevelsController.Instance?.LevelsCount ?? 0);
+    private int IndexOf(int levelNumber) => LevelsController.LevelIndex(levelNumber, LevelsController.In(world)?.LevelsCount ?? 0);
 
     private void OnLevelEnd(bool won)
     {
-        var level = LevelController.Instance;
+        var level = LevelController.In(world);
         int player = level?.PlayersAntController?.FoodPoints ?? 0;
         int bot = level?.EnemiesAntController?.FoodPoints ?? 0;
         int food = level?.FoodController?.StartFoodAmount ?? 0;
@@ -78,7 +81,7 @@ public sealed class LevelResults : Behaviour
         int margin = player - bot;
         int stars = won ? Math.Max(1, Standings.StarsFor(index + 1, margin, food)) : 0;
         int? beaten = won ? Standings.PlayersBeaten(index + 1, margin) : null;
-        var progress = ProgressStore.Instance?.Data;
+        var progress = ProgressStore.In(world)?.Data;
         bool hadWin = progress != null && progress.StarsOf(index) > 0;
         bool best = won && progress != null && progress.RecordWin(index, stars, margin) && hadWin;
         var outcome = new LevelOutcome(index, won, margin, stars, beaten, best, _replay);

@@ -21,6 +21,9 @@ public sealed class ProgressStore : Behaviour
     /// <summary>The progress store of the current world, while it is alive.</summary>
     public static ProgressStore? Instance => Slot.Alive;
 
+    /// <summary>The progress store of <paramref name="world"/>, while alive.</summary>
+    public static ProgressStore? In(World world) => Slot.AliveIn(world);
+
     private IPreferenceStore? _prefs;
     private Action? _write;
 

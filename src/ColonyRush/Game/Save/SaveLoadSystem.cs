@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using System.Collections;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Services;
@@ -39,6 +40,17 @@ public class SaveLoadSystem : Behaviour
     /// <summary>The store: the first one created, as long as it has not been destroyed.</summary>
     public static SaveLoadSystem? Instance => Slot.Registered;
 
+    /// <summary>The save store of <paramref name="world"/>; what components read, through their own world.</summary>
+    public static SaveLoadSystem? In(World world) => Slot.RegisteredIn(world);
+
+    /// <summary>The record tree of <paramref name="world"/>'s store; throws when no store has been created there.</summary>
+    public static SaveLoadData DataIn(World world)
+        => In(world)?.Data ?? throw new InvalidOperationException("The save record was read before a SaveLoadSystem was created.");
+
+    /// <summary>Writes <paramref name="world"/>'s save document now (not throttled); throws when no store has been created there.</summary>
+    public static void SaveNowIn(World world)
+        => (In(world) ?? throw new InvalidOperationException("The save record was written before a SaveLoadSystem was created.")).SaveData();
+
     /// <summary>The record tree; set when the store is created.</summary>
     public SaveLoadData? Data { get; private set; }
 
@@ -67,8 +79,13 @@ public class SaveLoadSystem : Behaviour
         {
             text = "";
             if (_prefs!.HasKey(DataKey)) KeepEntryThatIsNotText();
+            // Entries but no save document: a damaged file, not a new game. The entries stay in the store as they are.
+            else if (_prefs.Count > 0)
+                Log.Warning($"The preferences hold {_prefs.Count} entries but no save document under \"{DataKey}\" (a damaged file?). "
+                    + "A new record was started; the entries were left as they are.", this);
         }
         Data = Load(text);
+        ListenToChanges(Data);
         Objects.DontDestroyOnLoad(sceneObject);
     }
 
@@ -111,13 +128,29 @@ public class SaveLoadSystem : Behaviour
 
     protected override void OnDisable() => _retrying = false;
 
-    /// <summary>Asks the registered store to save; without one the change stays in memory and a warning says so.</summary>
-    internal static void RequestSave()
+    // A value of the record changed: saved while this store exists; once it is gone the change stays in memory, and a
+    // warning says so.
+    private void ValueChanged()
     {
-        var store = Instance;
-        if (store != null && store.IsAlive) store.Save();
+        if (IsAlive) Save();
         else Log.Warning("A stored value changed while no SaveLoadSystem exists; the change is not saved.");
     }
+
+    // Every stored value of the record, in its parts (game, settings, tutorials), saves this store when it changes. The
+    // parts are walked by their fields, so a value added to a part is saved without being listed anywhere else.
+    private void ListenToChanges(SaveLoadData data)
+    {
+        _valueChanged ??= ValueChanged;
+        foreach (var partField in typeof(SaveLoadData).GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            var part = partField.GetValue(data);
+            if (part == null) continue;
+            foreach (var field in part.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+                if (field.GetValue(part) is StoredValue value) value.Changed += _valueChanged;
+        }
+    }
+
+    private Action? _valueChanged;
 
     private IEnumerator SaveTimer()
     {
@@ -163,7 +196,14 @@ public class SaveLoadSystem : Behaviour
 
     private SaveLoadData Load(string text)
     {
-        if (string.IsNullOrWhiteSpace(text)) return new SaveLoadData();
+        if (text.Length == 0) return new SaveLoadData();
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            _prefs?.SetString(UnreadableKey, text);
+            Log.Warning($"The save document under \"{DataKey}\" could not be read: it holds only white space. "
+                + $"A new record was started; the stored text was kept under \"{UnreadableKey}\".", this);
+            return new SaveLoadData();
+        }
         var problems = new List<string>();
         var data = SaveDocument.Read(text, problems);
         if (problems.Count > 0)

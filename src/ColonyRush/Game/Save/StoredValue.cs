@@ -1,13 +1,20 @@
-using ColonyRush.Engine.Core;
-
 namespace ColonyRush.Game.Save;
 
+/// <summary>What every persisted value has, whatever its type: a change that whoever keeps the value (its store) hears.</summary>
+public abstract class StoredValue
+{
+    /// <summary>Raised after each change, before the value's typed event; the store that built the record saves on it.</summary>
+    public event Action? Changed;
+
+    private protected void RaiseChanged() => Changed?.Invoke();
+}
+
 /// <summary>
-/// A persisted value with a change event. Setting a different value stores it, asks the save store to save, then
-/// raises <see cref="OnValueChanged"/> with the new value. Numbers and booleans compare by value, lists by identity
-/// (changes inside a list are not changes).
+/// A persisted value with a change event. Setting a different value stores it, raises <see cref="StoredValue.Changed"/>
+/// (the store holding the record saves), then raises <see cref="OnValueChanged"/> with the new value. The value knows
+/// no store. Numbers and booleans compare by value, lists by identity (changes inside a list are not changes).
 /// </summary>
-public class StoredValue<T>
+public class StoredValue<T> : StoredValue
 {
     private T value;
 
@@ -26,7 +33,7 @@ public class StoredValue<T>
         {
             if (EqualityComparer<T>.Default.Equals(this.value, value)) return;
             this.value = value;
-            SaveLoadSystem.RequestSave();
+            RaiseChanged();
             OnValueChanged?.Invoke(value);
         }
     }

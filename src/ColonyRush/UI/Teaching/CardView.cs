@@ -1,5 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
+using ColonyRush.Localization;
 
 namespace ColonyRush.UI.Teaching;
 
@@ -16,11 +17,11 @@ public sealed class CardView
     public Text? title;
     public Text? line;
 
-    /// <summary>Shows <paramref name="card"/> with <paramref name="text"/> (title, line).</summary>
-    public void Set(string card, CardText text)
+    /// <summary>Shows <paramref name="card"/> with the texts of <paramref name="text"/>'s keys in <paramref name="strings"/>' language.</summary>
+    public void Set(string card, CardText text, StringTable? strings)
     {
-        if (title != null) title.text = text.title;
-        if (line != null) line.text = text.line;
+        if (title != null) title.text = strings?.Get(text.titleKey) ?? text.titleKey;
+        if (line != null) line.text = strings?.Get(text.lineKey) ?? text.lineKey;
         var look = Looks(card);
         if (frame != null)
         {
@@ -52,10 +53,12 @@ public sealed class CardView
     private static Color Hex(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }
 
-/// <summary>A card's words: which card, its title and its line (settings of the screens that show cards).</summary>
+/// <summary>A card's words: which card and the keys of its title and line ("card.killer.title", "card.killer.line").</summary>
 public sealed class CardText
 {
     public string card = "";
-    public string title = "";
-    public string line = "";
+    public string titleKey = "";
+    public string lineKey = "";
+
+    public static CardText Of(string card) => new() { card = card, titleKey = $"card.{card}.title", lineKey = $"card.{card}.line" };
 }

@@ -4,6 +4,7 @@ using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Progress;
+using ColonyRush.Localization;
 
 namespace ColonyRush.UI.Teaching;
 
@@ -24,7 +25,7 @@ public sealed class GateCardsUI : HeldPanelUI
 
     private readonly List<string> _queue = new();
     private LevelsController? _levels;
-    private Action? _onLoaded;
+    private Action<LevelContext?>? _onLoaded;
 
     /// <summary>The card on screen, or null.</summary>
     public string? Current => IsOpen && _queue.Count > 0 ? _queue[0] : null;
@@ -37,7 +38,7 @@ public sealed class GateCardsUI : HeldPanelUI
 
     protected override void Start()
     {
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         _onLoaded = OnLevelLoaded;
         if (_levels != null) _levels.OnLevelLoaded += _onLoaded;
         // Built active so that it wakes and listens; it stays out of sight until a level brings a card.
@@ -53,11 +54,11 @@ public sealed class GateCardsUI : HeldPanelUI
         if (_levels != null && _onLoaded != null) _levels.OnLevelLoaded -= _onLoaded;
     }
 
-    private void OnLevelLoaded()
+    private void OnLevelLoaded(LevelContext? context)
     {
         _queue.Clear();
-        var level = LevelController.Instance;
-        var progress = ProgressStore.Instance?.Data;
+        var level = context?.Registry;
+        var progress = ProgressStore.In(world)?.Data;
         if (!teachingEnabled || level == null || progress == null)
         {
             if (IsOpen) Hide();
@@ -89,7 +90,7 @@ public sealed class GateCardsUI : HeldPanelUI
     {
         _shownOfLevel++;
         var card = _queue[0];
-        face.Set(card, TextOf(card));
+        face.Set(card, TextOf(card), Strings.In(world));
         if (counter != null) counter.text = _totalOfLevel > 1 ? $"{_shownOfLevel} / {_totalOfLevel}" : "";
         Show();
         Log.Info($"Gate card shown: {card}.", this);
@@ -99,14 +100,14 @@ public sealed class GateCardsUI : HeldPanelUI
     {
         for (int i = 0; i < texts.Count; i++)
             if (texts[i].card == card) return texts[i];
-        return new CardText { card = card, title = card };
+        return CardText.Of(card);
     }
 
     /// <summary>Bound to the full-screen press and to the keys: remembers the card and shows the next, or closes.</summary>
     public void Dismiss()
     {
         if (!IsOpen || _queue.Count == 0) return;
-        ProgressStore.Instance?.Data.MarkCardSeen(_queue[0]);
+        ProgressStore.In(world)?.Data.MarkCardSeen(_queue[0]);
         _queue.RemoveAt(0);
         if (_queue.Count > 0) ShowCurrent();
         else Hide();

@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Input;
+using ColonyRush.Localization;
 
 namespace ColonyRush.UI.Teaching;
 
@@ -18,8 +19,8 @@ public sealed class HowToPlayUI : HeldPanelUI
         for (int i = 0; i < rows.Count && i < GateCard.All.Count; i++)
         {
             var card = GateCard.All[i];
-            var text = texts.Find(t => t.card == card) ?? new CardText { card = card, title = card };
-            rows[i].Set(card, text);
+            var text = texts.Find(t => t.card == card) ?? CardText.Of(card);
+            rows[i].Set(card, text, Strings.In(world));
         }
         base.Show();
     }

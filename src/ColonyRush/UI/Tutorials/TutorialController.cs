@@ -22,7 +22,7 @@ public sealed class TutorialController : Behaviour
 
     protected override void Start()
     {
-        _game = GameC.Instance;
+        _game = GameC.In(world);
         if (_game != null)
         {
             _game.OnLevelStart += ShowTutorial;
@@ -37,7 +37,7 @@ public sealed class TutorialController : Behaviour
     {
         if (_game != null) _game.OnLevelStart -= ShowTutorial;
         if (level != 0 || firstLevelTutorial == null) return;
-        if (SLS.Data.TutorialData.Passed.Value.Contains(currentTutorialNumber)) return;
+        if (SaveLoadSystem.DataIn(world).TutorialData.Passed.Value.Contains(currentTutorialNumber)) return;
         _playing = firstLevelTutorial;
         _playing.Play();
     }
@@ -47,8 +47,8 @@ public sealed class TutorialController : Behaviour
         if (_game != null) _game.OnLevelEnd -= Pass;
         if (_playing.IsAlive()) _playing!.sceneObject.SetActive(false);
         _playing = null;
-        SLS.Data.TutorialData.Passed.Value.Add(currentTutorialNumber);
-        SLS.Save();
+        SaveLoadSystem.DataIn(world).TutorialData.Passed.Value.Add(currentTutorialNumber);
+        SaveLoadSystem.SaveNowIn(world);
     }
 
     protected override void OnDestroy()

@@ -22,19 +22,19 @@ public sealed class CoinsForm : Behaviour
 
     protected override void Start()
     {
-        var game = GameC.Instance;
+        var game = GameC.In(world);
         if (game != null) game.OnInitComplete += Init;
     }
 
     private void Init()
     {
         _setCount ??= SetConsCount;
-        SLS.Data.Game.Coins.OnValueChanged += _setCount;
-        SetConsCount(SLS.Data.Game.Coins.Value);
+        SaveLoadSystem.DataIn(world).Game.Coins.OnValueChanged += _setCount;
+        SetConsCount(SaveLoadSystem.DataIn(world).Game.Coins.Value);
     }
 
     /// <summary>Refreshes the label from the stored total.</summary>
-    public void Show() => SetConsCount(SLS.Data.Game.Coins.Value);
+    public void Show() => SetConsCount(SaveLoadSystem.DataIn(world).Game.Coins.Value);
 
     /// <summary>Writes <paramref name="count"/> (a stored total) to the label, less the coins held back.</summary>
     public void SetConsCount(int count)

@@ -23,11 +23,14 @@ public sealed class LoadingIndicator : Behaviour
     /// <summary>The indicator of the menu layer.</summary>
     public static LoadingIndicator? Instance => Slot.Alive;
 
+    /// <summary>The indicator of <paramref name="world"/>'s menu layer, while alive.</summary>
+    public static LoadingIndicator? In(World world) => Slot.AliveIn(world);
+
     private readonly List<object> _work = new();
     private float _waited;
     private LevelsController? _levels;
     private Action? _loadStart;
-    private Action? _loaded;
+    private Action<LevelContext?>? _loaded;
 
     /// <summary>True while the label is on screen.</summary>
     public bool IsShowing => label != null && label.activeSelf;
@@ -53,10 +56,10 @@ public sealed class LoadingIndicator : Behaviour
 
     protected override void Start()
     {
-        _levels = LevelsController.Instance;
+        _levels = LevelsController.In(world);
         if (_levels == null || !followLevelLoads) return;
         _loadStart = () => Begin(_levels);
-        _loaded = () => End(_levels);
+        _loaded = _ => End(_levels);
         _levels.OnLevelLoadingStart += _loadStart;
         _levels.OnLevelLoaded += _loaded;
     }
