@@ -114,6 +114,8 @@ public sealed class GameSession : IDisposable
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
+            // A debug build stops at a scene object that misses a partner; a player's build logs it and plays on.
+            StrictChecks = DebugBuild,
             Language = options.Language,
             // Runs without a window repeat on every machine: they show English unless told otherwise.
             SystemLanguage = options.Headless ? Localization.Languages.English : Localization.Languages.OfThisUser().Code,
@@ -137,6 +139,12 @@ public sealed class GameSession : IDisposable
         }
         return session;
     }
+
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
 
     /// <summary>Adds a driver; it is attached at once.</summary>
     public void AddDriver(ISessionDriver driver)

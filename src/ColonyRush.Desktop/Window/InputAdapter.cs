@@ -55,9 +55,6 @@ internal sealed class InputAdapter : IDisposable
             if (k > 0 && !input.GetKeyDown((Key)k)) input.SetKey((Key)k, true);
         }
 
-        // The pad's confirm button reads as a key of its own (it dismisses cards and screens like Enter).
-        input.SetKey(Key.GamepadConfirm, Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown));
-
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
         {
             if (c < 0x10000) input.TypeCharacter((char)c);

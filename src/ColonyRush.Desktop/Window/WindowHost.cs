@@ -40,6 +40,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
     private DebugOverlay? _overlay;
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
+    private readonly GamepadFeed _gamepad = new();
     private readonly Action<GameSession, IWindowFrames?>? _addDrivers;
     private readonly List<IWindowDriver> _windowDrivers = new();
     private int _targetFps = -2;
@@ -311,9 +312,10 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
+            _gamepad.Feed(world.Input, log);
             var keys = world.Input;
-            // In the level editor Esc ends a play-test; the window closes with its close button.
-            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
+            // In play Esc is the game's (the pause menu); a tool's run ends on it.
+            if (keys.GetKeyDown(Key.Escape) && EscEndsTheRun) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
@@ -374,6 +376,10 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             return true;
         }
     }
+
+    // Autoplay, benches, the contact sheet and bot recording are tools' runs: Esc ends them as it always did.
+    private bool EscEndsTheRun => _options.EditLevel == null
+        && (_options.Autoplay || _options.Benchmarking || _options.ContactSheetDir != null || _options.RecordBotPath != null);
 
     private void DrawFrame(int width, int height, float realDt, float dt)
     {

@@ -137,8 +137,6 @@ public enum Key
     LeftControl,
     /// <summary>The right Control key.</summary>
     RightControl,
-    /// <summary>A game pad's confirm button (the bottom face button).</summary>
-    GamepadConfirm,
     /// <summary>The number of keys above: sizes tables indexed by key; not a key itself.</summary>
     Count,
 }

@@ -51,6 +51,24 @@ public sealed class TestWorld : IDisposable
         for (int i = 0; i < frames; i++) World.Tick(FrameTime);
     }
 
+    /// <summary>Presses <paramref name="key"/> for one frame and releases it in the next (two frames run).</summary>
+    public void PressKey(Input.Key key)
+    {
+        World.Input.SetKey(key, true);
+        Step();
+        World.Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Presses the gamepad's <paramref name="button"/> for one frame and releases it in the next (two frames run).</summary>
+    public void PressPad(Input.PadButton button)
+    {
+        World.Input.SetPadButton(button, true);
+        Step();
+        World.Input.SetPadButton(button, false);
+        Step();
+    }
+
     /// <summary>Runs as many frames as fit into <paramref name="seconds"/> (rounded to the nearest frame).</summary>
     public void StepSeconds(float seconds) => Step((int)MathF.Round(seconds / FrameTime));
 

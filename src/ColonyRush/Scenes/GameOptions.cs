@@ -13,6 +13,11 @@ public sealed class GameOptions
     public string ContentRoot { get; set; } = "content";
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start; a player build hides them.</summary>
     public bool DevTools { get; set; }
+    /// <summary>
+    /// A component that starts without a partner it needs throws, naming itself, instead of logging once and carrying
+    /// on: what a debug build of a host asks for, so a broken scene is found while it is being made.
+    /// </summary>
+    public bool StrictChecks { get; set; }
     /// <summary>The match never pauses (autoplay and headless runs): no panel or window state stops its time.</summary>
     public bool NeverPause { get; set; }
     /// <summary>

@@ -23,6 +23,7 @@ public static class MainScene
 
     private static void ComposeIn(World world, Scene scene, GameOptions options)
     {
+        if (options.StrictChecks) Patterns.MissingPartner.ThrowIn(world);
         var scenes = world.SceneManager;
         var previousActive = scenes.GetActiveScene();
         bool switchActive = previousActive != scene && scenes.SetActiveScene(scene);

@@ -7,6 +7,7 @@ using ColonyRush.Game.Input;
 using ColonyRush.Extensions;
 using ColonyRush.Localization;
 using ColonyRush.UI;
+using ColonyRush.UI.Focus;
 using ColonyRush.UI.Motion;
 using static ColonyRush.Scenes.UiBuilder;
 
@@ -32,6 +33,9 @@ public static class MenuLayer
         var canvasComponent = root.AddComponent<Canvas>();
         canvasComponent.fitAspect = canvasComponent.referenceResolution.X / canvasComponent.referenceResolution.Y;
         var menu = root.AddComponent<MenuUI>();
+        // Before any screen, so each screen finds it when it opens.
+        var navigator = root.AddComponent<FocusNavigator>();
+        menu.focusNavigator = navigator;
         var canvas = root.transform;
 
         var receiver = Stretch(canvas, "InputReceiver");
@@ -44,6 +48,7 @@ public static class MenuLayer
         Hints.BuildTutorials(canvas);
         var banner = ProgressScreens.BuildBanner(canvas);
 
+        var laneCursor = BuildLaneCursor(canvas);
         var levelUI = BuildTopBar(canvas, menu, tapHint);
         levelUI.startForm = banner;
         menu.levelUI = levelUI;
@@ -53,6 +58,13 @@ public static class MenuLayer
         pause.settingsUI = menu.settingsUI;
         menu.winUI = BuildWinScreen(canvas, effectsParent);
         menu.loseUI = BuildLoseScreen(canvas);
+        menu.pauseMenu = PauseMenu.Build(canvas);
+        pause.pauseMenu = menu.pauseMenu;
+        pause.endScreens.Add(menu.winUI.sceneObject);
+        pause.endScreens.Add(menu.loseUI.sceneObject);
+        navigator.OnPauseAsked = pause.OpenPauseMenu;
+        laneCursor.pause = pause;
+        laneCursor.navigator = navigator;
         BuildCoins(canvas, menu.winUI);
 
         menu.levelMap = ProgressScreens.BuildLevelMap(canvas, pause);
@@ -61,6 +73,19 @@ public static class MenuLayer
         if (canvas.Find("TopBar/MapButton")?.sceneObject.GetComponent<Button>() is { } mapButton) mapButton.onClick.AddListener(menu.levelMap.Show);
         if (canvas.Find("Settings/VibrationButton/HowToPlayButton")?.sceneObject.GetComponent<Button>() is { } howButton)
             howButton.onClick.AddListener(menu.OpenHowToPlay);
+        var pauseMenu = menu.pauseMenu;
+        var levelMap = menu.levelMap;
+        var howToPlay = menu.howToPlay;
+        pauseMenu.AddEntry("pause.level_map", () =>
+        {
+            pauseMenu.Resume();
+            levelMap.Show();
+        }, PauseMenuUI.RestartOrder + 50);
+        pauseMenu.AddEntry("pause.how_to_play", () =>
+        {
+            pauseMenu.Resume();
+            howToPlay.Show();
+        }, PauseMenuUI.HowToPlayOrder);
 
         var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
@@ -74,6 +99,7 @@ public static class MenuLayer
         menu.loading = ProgressScreens.BuildLoading(canvas);
         BuildSaveNotice(canvas);
         pause.qaConsole = DebugTools.Build(canvas, devTools);
+        navigator.ring = PauseMenu.BuildFocusRing(canvas);
 
         // The tap hint's caption is placed level by level; it keeps clear of every part of the HUD.
         var hud = canvas.Find("Hud");
@@ -88,6 +114,18 @@ public static class MenuLayer
 
         root.SetActive(true);
         return menu;
+    }
+
+    // The keyboard's and the gamepad's aim on the field: a ring in the player's colour, under the HUD.
+    private static LaneCursor BuildLaneCursor(Transform canvas)
+    {
+        var holder = Stretch(canvas, "LaneCursor");
+        var cursor = holder.sceneObject.AddComponent<LaneCursor>();
+        var marker = Centred(holder, "Marker", BottomLeft, Vector2.Zero, new Vector2(150f, 150f));
+        AddImage(marker, "ui/ring", PlayerColour.WithAlpha(0.95f));
+        AddImage(Centred(marker, "Dot", Center, Vector2.Zero, new Vector2(34f, 34f)), "ui/circle", Paper.WithAlpha(0.9f));
+        cursor.marker = marker;
+        return cursor;
     }
 
     // Above the curtain, so that it reads while a level loads too; it never takes presses.
@@ -265,6 +303,7 @@ public static class MenuLayer
         var next = KeyButton(content, "NextButton", Center, new Vector2(0f, -640f), new Vector2(520f, 170f), "ui/button", ButtonColour, "win.next", 72f);
         next.onClick.AddListener(win.Hide);
         win.button = next;
+        screen.sceneObject.AddComponent<FocusScreen>().items.Add(next);
 
         if (effectsParent != null)
         {
@@ -344,6 +383,7 @@ public static class MenuLayer
         var retry = KeyButton(content, "RetryButton", Center, new Vector2(0f, -400f), new Vector2(560f, 170f), "ui/button", ButtonColour, "lose.retry", 72f);
         retry.onClick.AddListener(lose.Hide);
         lose.button = retry;
+        screen.sceneObject.AddComponent<FocusScreen>().items.Add(retry);
         return lose;
     }
 }

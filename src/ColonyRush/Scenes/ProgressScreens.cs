@@ -4,6 +4,7 @@ using ColonyRush.Engine.Core;
 using ColonyRush.Engine.UI;
 using ColonyRush.Localization;
 using ColonyRush.UI;
+using ColonyRush.UI.Focus;
 using ColonyRush.UI.Teaching;
 using static ColonyRush.Scenes.UiBuilder;
 
@@ -55,6 +56,10 @@ internal static class ProgressScreens
         KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), "map.title", 84f, Paper, bold: true);
         var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
         close.onClick.AddListener(map.Hide);
+        var focus = screen.sceneObject.AddComponent<FocusScreen>();
+        focus.OnBack = map.Hide;
+        map.focus = focus;
+        map.closeButton = close;
         map.grid = Rect(card, "Grid", TopCenter, new Vector2(0f, -170f), new Vector2(1000f, 1440f));
         map.entries = Centred(card, "Entries", BottomCenter, new Vector2(0f, 115f), new Vector2(1000f, 130f));
         map.stageFormatKey = "map.stage";
@@ -105,6 +110,9 @@ internal static class ProgressScreens
         pr.anchorMax = Vector2.One;
         press.colorTint = false;
         press.onClick.AddListener(cards.Dismiss);
+        var focus = screen.sceneObject.AddComponent<FocusScreen>();
+        focus.items.Add(press);
+        focus.OnBack = cards.Dismiss;
         // Awake and listening from the start; it hides itself once it has subscribed.
         return cards;
     }
@@ -118,6 +126,9 @@ internal static class ProgressScreens
         KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), "help.title", 80f, Paper, bold: true);
         var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
         close.onClick.AddListener(how.Hide);
+        var focus = screen.sceneObject.AddComponent<FocusScreen>();
+        focus.items.Add(close);
+        focus.OnBack = how.Hide;
         float pitch = 200f;
         for (int i = 0; i < GateCard.All.Count; i++)
         {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Engine.UI;
@@ -43,7 +44,7 @@ public sealed class CoinReward : Behaviour
     {
         _game = GameC.In(world);
         if (_game != null) _game.OnLevelEnd += OnLevelEnd;
-        else Log.Warning("CoinReward found no game controller; wins pay no coins.", this);
+        else MissingPartner.Report(this, "CoinReward found no game controller; wins pay no coins.");
     }
 
     protected override void OnDestroy()

@@ -27,6 +27,9 @@ public sealed class LevelMapUI : HeldPanelUI
     /// <summary>The row of entries other screens add (endless play, a daily challenge).</summary>
     public RectTransform? entries;
     public string stageFormat = "Stage {0}";
+    /// <summary>The map's focus screen: the keys and the pad move through the levels, the entries and the close button.</summary>
+    public Focus.FocusScreen? focus;
+    public Button? closeButton;
     /// <summary>Key of <see cref="stageFormat"/> in the strings; read when the map is built.</summary>
     public string? stageFormatKey;
 
@@ -62,6 +65,7 @@ public sealed class LevelMapUI : HeldPanelUI
     {
         Build(LevelsController.In(world)?.LevelsCount ?? 0);
         Refresh();
+        FillFocus();
         base.Show();
     }
 
@@ -83,6 +87,26 @@ public sealed class LevelMapUI : HeldPanelUI
         for (int i = 0; i < _entries.Count; i++)
             ((RectTransform)_entries[i].transform).anchoredPosition = new Vector2((i - (_entries.Count - 1) * 0.5f) * pitch, 0f);
         return b;
+    }
+
+    // Top to bottom: the levels row by row, the entries, the close button; the current level is focused first.
+    private void FillFocus()
+    {
+        if (focus == null) return;
+        focus.items.Clear();
+        int current = -1;
+        int count = LevelsController.In(world)?.LevelsCount ?? 0;
+        int frontier = SaveLoadSystem.In(world)?.Data is { } data ? data.Game.Level.Value : 0;
+        int currentIndex = LevelsController.LevelIndex(frontier, count);
+        foreach (var l in Levels)
+        {
+            if (l.button == null) continue;
+            if (l.index == currentIndex) current = focus.items.Count;
+            focus.items.Add(l.button);
+        }
+        foreach (var e in _entries) focus.items.Add(e);
+        if (closeButton != null) focus.items.Add(closeButton);
+        focus.firstFocused = Math.Max(0, current);
     }
 
     /// <summary>The level number a press on level <paramref name="index"/> starts, or null while it is locked.</summary>

@@ -29,6 +29,10 @@ public sealed class MenuUI : Behaviour
     public SettingsUI? settingsUI;
     /// <summary>Pauses the match while a panel is open or the window is away.</summary>
     public PauseController? pauseController;
+    /// <summary>The pause menu (Esc, P, Start).</summary>
+    public PauseMenuUI? pauseMenu;
+    /// <summary>Keyboard and gamepad navigation of the open screens.</summary>
+    public Focus.FocusNavigator? focusNavigator;
     /// <summary>Shown while a loaded level brought no level registry: the player is told there is nothing to play.</summary>
     public SceneObject? noLevelNotice;
     /// <summary>The level map (map button of the top bar, pause menu).</summary>
@@ -66,7 +70,7 @@ public sealed class MenuUI : Behaviour
         _game = GameC.In(world);
         if (_game == null)
         {
-            Log.Warning("MenuUI found no game controller; the menu layer stays idle.", this);
+            MissingPartner.Report(this, "MenuUI found no game controller; the menu layer stays idle.");
             return;
         }
         _game.OnInitComplete += Init;
@@ -79,7 +83,7 @@ public sealed class MenuUI : Behaviour
         _levels = LevelsController.In(world);
         if (_levels == null)
         {
-            Log.Warning("MenuUI found no level loading front; the curtain will not follow level loads.", this);
+            MissingPartner.Report(this, "MenuUI found no level loading front; the curtain will not follow level loads.");
             return;
         }
         _levels.OnLevelLoadingStart += OnLevelLoadingStart;

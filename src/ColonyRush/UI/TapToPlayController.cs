@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
@@ -78,7 +79,7 @@ public sealed class TapToPlayController : Behaviour
             _levels.OnLevelLoaded += OnLevelRestart;
             _levels.OnLevelUnloaded += OnLevelUnloaded;
         }
-        else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
+        else MissingPartner.Report(this, "TapToPlayController found no level loading front; the hint is not presented at level loads.");
     }
 
     protected override void OnDestroy()

@@ -132,14 +132,6 @@ public class ProgressFlowTests
         set?.Invoke(b);
     }
 
-    private static void PressKey(ScreensWorld s, Key key)
-    {
-        s.W.World.Input.SetKey(key, true);
-        s.W.Step();
-        s.W.World.Input.SetKey(key, false);
-        s.W.Step();
-    }
-
     [Fact]
     public void ANewKindOfGate_GetsACardOnce_WhileTheMatchClockWaits_AndAKeyDismissesIt()
     {
@@ -157,9 +149,9 @@ public class ProgressFlowTests
         Assert.Equal(clock, s.W.Time);
         Assert.False(s.Menu.pauseController!.overlay!.activeSelf);
 
-        PressKey(s, Key.Enter);
+        s.W.PressKey(Key.Enter);
         Assert.Equal(GateCard.Spent, cards.Current);
-        PressKey(s, Key.GamepadConfirm);
+        s.W.PressPad(PadButton.A);
         Assert.Null(cards.Current);
         s.W.Step(30);
         Assert.True(s.W.Time > clock);

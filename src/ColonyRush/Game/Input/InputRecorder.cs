@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
@@ -29,7 +30,7 @@ public sealed class InputRecorder : Behaviour
         _subscribed = InputSystem.In(world);
         if (_subscribed == null)
         {
-            Log.Error("InputRecorder found no input system to listen to.", this);
+            MissingPartner.Report(this, "InputRecorder found no input system to listen to.", LogLevel.Error);
             return;
         }
         _onTouch = OnTouch;

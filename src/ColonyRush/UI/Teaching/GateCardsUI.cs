@@ -1,5 +1,4 @@
 using ColonyRush.Engine.Core;
-using ColonyRush.Engine.Input;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.UI;
 using ColonyRush.Game.Flow;
@@ -11,9 +10,10 @@ namespace ColonyRush.UI.Teaching;
 /// <summary>
 /// Introduces what a level shows for the first time: when a level has been loaded, every kind of gate (or rock) on
 /// it that the player has not met yet gets a card, one after another, before the match's clock runs (the panel holds
-/// the pause controller, so the bot's script, the food timer and the ants wait). A tap anywhere, Enter, Space or the
-/// pad's confirm button dismisses a card; a dismissed card is remembered in the progress record and never shown by a
-/// level again ("How to play" shows them all). With <see cref="teachingEnabled"/> off (autoplay) no card is shown.
+/// the pause controller, so the bot's script, the food timer and the ants wait). A tap anywhere, Enter, Space, Esc or the
+/// pad's A or B button dismisses a card; a dismissed card is remembered in the progress record and never shown by a
+/// level again ("How to play" shows them all). The keys and the pad reach it through its focus screen: its one item is
+/// the full-screen press, and "back" dismisses too. With <see cref="teachingEnabled"/> off (autoplay) no card is shown.
 /// </summary>
 public sealed class GateCardsUI : HeldPanelUI
 {
@@ -113,9 +113,4 @@ public sealed class GateCardsUI : HeldPanelUI
         else Hide();
     }
 
-    protected override void Update()
-    {
-        if (!IsOpen) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadConfirm)) Dismiss();
-    }
 }

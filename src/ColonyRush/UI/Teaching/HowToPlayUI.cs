@@ -1,12 +1,11 @@
-using ColonyRush.Engine.Input;
 using ColonyRush.Localization;
 
 namespace ColonyRush.UI.Teaching;
 
 /// <summary>
 /// "How to play": every gate card at once, each with its picture and its line, whether the player has met it or not.
-/// Opened from the settings panel (and the pause menu); the close button, Enter, Space or the pad's confirm button
-/// close it. The match waits while it is up.
+/// Opened from the settings panel and the pause menu; its close button (focused for the keys and the pad) or "back"
+/// (Esc, the pad's B) close it. The match waits while it is up.
 /// </summary>
 public sealed class HowToPlayUI : HeldPanelUI
 {
@@ -23,11 +22,5 @@ public sealed class HowToPlayUI : HeldPanelUI
             rows[i].Set(card, text, Strings.In(world));
         }
         base.Show();
-    }
-
-    protected override void Update()
-    {
-        if (!IsOpen) return;
-        if (Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadConfirm)) Hide();
     }
 }
