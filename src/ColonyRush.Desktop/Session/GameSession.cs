@@ -99,7 +99,9 @@ public sealed class GameSession : IDisposable
 
         int seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         var world = new World(services, seed) { RethrowExceptions = false };
+#pragma warning disable RS0030 // the host's frame loop
         world.MakeCurrent();
+#pragma warning restore RS0030
 
         var module = new GameModule(new GameOptions
         {
@@ -150,7 +152,9 @@ public sealed class GameSession : IDisposable
     public void AddDriver(ISessionDriver driver)
     {
         _drivers.Add(driver);
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         driver.Attach(this);
     }
 
@@ -160,7 +164,9 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Tick(float dt)
     {
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         for (int i = 0; i < _drivers.Count; i++) _drivers[i].BeforeTick(this);
         try
         {
@@ -198,7 +204,9 @@ public sealed class GameSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         for (int i = 0; i < _drivers.Count; i++)
         {
             try { _drivers[i].Detach(this); }

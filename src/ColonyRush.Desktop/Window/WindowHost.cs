@@ -163,7 +163,9 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             ShowUntilDismissed(e.Message);
             throw;
         }
+#pragma warning disable RS0030 // the host's frame loop
         _session.World.MakeCurrent();
+#pragma warning restore RS0030
         var log = _session.Log;
         for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
         _sound!.SoundEnabled = _session.IsSoundEnabled;
@@ -365,7 +367,9 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
 
     private static bool CloseNow(World world, ILog log)
     {
+#pragma warning disable RS0030 // the host's frame loop
         world.MakeCurrent();
+#pragma warning restore RS0030
         try
         {
             return world.Application.RequestClose();

@@ -39,7 +39,9 @@ public sealed class ContentLibrary
     public const string BuildListPath = "build";
 
     /// <summary>The library registered as a service of the current world, or null.</summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static ContentLibrary? Current => World.Current?.Services.Find<ContentLibrary>();
+#pragma warning restore RS0030
 
     /// <summary>Makes the component classes of <paramref name="assembly"/> available to content files by class name.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.RegisterAssembly(assembly);

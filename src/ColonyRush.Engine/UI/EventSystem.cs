@@ -36,7 +36,9 @@ public sealed class EventSystem : WorldSystem
     public override FramePhase Phase => FramePhase.EventSystem;
 
     /// <summary>The event system of the current world, or null when no canvas has been enabled in it.</summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static EventSystem? current => World.Current?.FindSystem<EventSystem>();
+#pragma warning restore RS0030
 
     /// <summary>Pixels the pointer must move from its press position before a drag begins.</summary>
     public float dragThreshold { get; set; } = 10f;
