@@ -48,7 +48,7 @@ public class ProgressFlowTests
         Assert.Equal(4, SLS.Data.Game.Level.Value);
         Assert.Equal(2, s.W.Service<IPreferenceStore>().GetInt(AnalyticsHelper.LevelKey));
         Assert.Equal(new[] { "Start:Game:Replay_2", "Complete:Game:Replay_2", "Start:Game:Replay_2", "Fail:Game:Replay_2" }, calls);
-        Assert.Equal(2, ProgressStore.Instance!.Data.ResultOf(1)!.Replays);
+        Assert.Equal(2, ProgressStore.In(s.W.World)!.Data.ResultOf(1)!.Replays);
 
         calls.Clear();
         game.NextLevel();
@@ -80,13 +80,13 @@ public class ProgressFlowTests
         using var s = ScreensWorld.Create();
         var table = new Standings();
         table.Set(1, new Standings.Entry(3, 7, Enumerable.Range(-49, 100).ToArray()));
-        LevelResults.Instance!.Standings = table;
+        LevelResults.In(s.W.World)!.Standings = table;
         var win = s.Menu.winUI!;
 
         Win(s, 6, 1);
         Assert.Equal(2, win.stars!.stars.Count(i => i.sprite == win.stars.starIcon));
         var rating = win.ratingWindow!;
-        Assert.Equal(54, LevelResults.Instance.Last!.Value.PlayersBeaten);
+        Assert.Equal(54, LevelResults.In(s.W.World)!.Last!.Value.PlayersBeaten);
         Assert.True(rating.sceneObject.activeSelf);
         Assert.Equal("", rating.resultText!.text);
         s.W.StepUntil(() => rating.Revealed, 600, "the drum's reveal");
@@ -99,12 +99,12 @@ public class ProgressFlowTests
         Win(s, 4, 3);
         Assert.Equal(1, win.stars.stars.Count(i => i.sprite == win.stars.starIcon));
         Assert.False(win.newBest!.activeSelf);
-        Assert.Equal(2, ProgressStore.Instance!.Data.StarsOf(0));
+        Assert.Equal(2, ProgressStore.In(s.W.World)!.Data.StarsOf(0));
         GameC.Instance.PlayLevel(0);
         s.W.Step(5);
         Win(s, 9, 0);
         Assert.True(win.newBest.activeSelf);
-        Assert.Equal(3, ProgressStore.Instance.Data.StarsOf(0));
+        Assert.Equal(3, ProgressStore.In(s.W.World)!.Data.StarsOf(0));
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class ProgressFlowTests
         Assert.Null(cards.Current);
         s.W.Step(30);
         Assert.True(s.W.Time > clock);
-        Assert.Equal(new[] { GateCard.Food, GateCard.Spent }, ProgressStore.Instance!.Data.CardsSeen);
+        Assert.Equal(new[] { GateCard.Food, GateCard.Spent }, ProgressStore.In(s.W.World)!.Data.CardsSeen);
 
         GameC.Instance!.RestartLevel();
         s.W.Step(5);
@@ -193,7 +193,7 @@ public class ProgressFlowTests
         Assert.True(levels[0].button!.interactable);
         Assert.False(levels[2].button!.interactable);
         var stars = levels[0].stars!;
-        Assert.Equal(3, ProgressStore.Instance!.Data.StarsOf(0));
+        Assert.Equal(3, ProgressStore.In(s.W.World)!.Data.StarsOf(0));
         Assert.All(stars.stars, i => Assert.Same(stars.starIcon, i.sprite));
 
         levels[0].button!.onClick.Invoke();

@@ -31,7 +31,6 @@ public sealed class LevelResults : Behaviour
     public event Action<LevelOutcome>? OnOutcome;
 
     private static readonly Patterns.SingletonSlot<LevelResults> Slot = new();
-    public static LevelResults? Instance => Slot.Alive;
 
     /// <summary>The level results of <paramref name="world"/>, while alive.</summary>
     public static LevelResults? In(World world) => Slot.AliveIn(world);

@@ -18,8 +18,6 @@ public sealed class ProgressStore : Behaviour
 
     private static readonly SingletonSlot<ProgressStore> Slot = new();
 
-    /// <summary>The progress store of the current world, while it is alive.</summary>
-    public static ProgressStore? Instance => Slot.Alive;
 
     /// <summary>The progress store of <paramref name="world"/>, while alive.</summary>
     public static ProgressStore? In(World world) => Slot.AliveIn(world);

@@ -20,8 +20,6 @@ public sealed class LoadingIndicator : Behaviour
 
     private static readonly SingletonSlot<LoadingIndicator> Slot = new();
 
-    /// <summary>The indicator of the menu layer.</summary>
-    public static LoadingIndicator? Instance => Slot.Alive;
 
     /// <summary>The indicator of <paramref name="world"/>'s menu layer, while alive.</summary>
     public static LoadingIndicator? In(World world) => Slot.AliveIn(world);
