@@ -580,6 +580,26 @@ public sealed class ContentLibrary
         DropPrepared();
     }
 
+    /// <summary>
+    /// The 1-based line of the file at <paramref name="path"/> where the value at <paramref name="jsonPath"/>
+    /// ("children[2].children[0]", "" for the top) starts; 0 when the file cannot be read or has no such value.
+    /// </summary>
+    public int LineOf(string path, string jsonPath)
+    {
+        if (CheckPath(path, out _) is not string norm) return 0;
+        if (jsonPath.Length == 0) return 1;
+        try
+        {
+            using var file = _readInstead.TryGetValue(norm, out var bytes) ? ContentFile.Parse(norm, FileNameOf(norm), bytes)
+                : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+            return file.LineOf(jsonPath);
+        }
+        catch (ContentException)
+        {
+            return 0;
+        }
+    }
+
     /// <summary>True when the library has something to read at <paramref name="path"/>: its file, or text read instead of it.</summary>
     public bool Exists(string path) => CheckPath(path, out _) is string norm && FileExists(norm, out _);
 

@@ -144,6 +144,7 @@ public static class ContentSchemas
         defs["instance"] = inst;
 
         var names = new JsonArray();
+        var typeNames = new JsonArray();
         var cases = new JsonArray();
         foreach (var t in types)
         {
@@ -154,6 +155,8 @@ public static class ContentSchemas
             overrides[name] = Ref("override." + name);
             names.Add(name);
             var alsoFull = name != t.FullName ? new JsonArray(name, t.FullName) : new JsonArray(name);
+            typeNames.Add(name);
+            if (name != t.FullName) typeNames.Add(t.FullName);
             cases.Add(new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = alsoFull } } },
@@ -165,7 +168,7 @@ public static class ContentSchemas
         {
             ["type"] = "object",
             ["required"] = new JsonArray("type"),
-            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["type"] = "string", ["examples"] = names } },
+            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = typeNames } },
             ["allOf"] = cases,
         };
         return defs;
@@ -212,6 +215,7 @@ public static class ContentSchemas
         {
             var field = byName[key[0] == '@' ? key[1..] : key];
             var value = ValueOf(field.FieldType, defs);
+            if (MinAttribute.Of(field) is double min && value["type"]?.GetValue<string>() is "integer" or "number") value["minimum"] = min;
             props[key] = value;
             foreach (var a in aliases) props[a] = value.DeepClone();
         }

@@ -7,7 +7,7 @@ using ColonyRush.Scenes;
 namespace ColonyRush.Studio.Cli;
 
 /// <summary>The studio's modes, one command each.</summary>
-public enum StudioMode { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels }
+public enum StudioMode { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check }
 
 /// <summary>
 /// The studio's command line: one command per mode (edit, autoplay, sweep, contact-sheet, bench, record-bot,
@@ -183,10 +183,33 @@ public sealed class StudioCommandLine
         {
             _content, _dataDir,
         };
-        Root = new RootCommand("ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches and bot recording.")
+        Check = new Command("check", "Check every level of the build list as the editor does (food count, objects and markers off the field, overlapping labels, absurd values, a bot that never taps, files that do not load); print each problem with its file and line and exit 1 when there is one.")
         {
-            Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels,
+            _content, _dataDir,
         };
+        Root = new RootCommand("ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
+        {
+            Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check,
+        };
+        Edit.Validators.Add(r =>
+        {
+            // A level outside the build list is refused here, before a window opens onto an empty editor.
+            int? given;
+            // A number that does not parse has its own message already.
+            try { given = r.GetValue(_editLevel); }
+            catch (InvalidOperationException) { return; }
+            if (given is not int level || level < 1) return;
+            var content = r.GetValue(_content) ?? new HostOptions().ContentDir;
+            try
+            {
+                int levels = new Engine.Content.ContentLibrary(content).ReadBuildList().Count - 1;
+                if (level > levels) r.AddError($"edit {level}: the build list of {content} has levels 1 to {levels}; \"edit\" alone makes a new one.");
+            }
+            catch (Engine.Content.ContentException)
+            {
+                // A build list that cannot be read is reported by the run itself, with its located message.
+            }
+        });
 
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual", "expert");
@@ -219,6 +242,7 @@ public sealed class StudioCommandLine
     public Command Bench { get; }
     public Command RecordBot { get; }
     public Command RewriteLevels { get; }
+    public Command Check { get; }
 
     /// <summary>
     /// Parses the arguments, reading the option bag of earlier releases as the command it meant; then
@@ -245,6 +269,7 @@ public sealed class StudioCommandLine
         if (c == ContactSheet) return StudioMode.ContactSheet;
         if (c == Bench) return StudioMode.Bench;
         if (c == RecordBot) return StudioMode.RecordBot;
+        if (c == Check) return StudioMode.Check;
         return StudioMode.RewriteLevels;
     }
 
@@ -260,7 +285,7 @@ public sealed class StudioCommandLine
             ContentDir = r.GetValue(_content) ?? defaults.ContentDir,
             StartLevel = r.GetValue(_startLevel),
             LevelSource = Enum.Parse<LevelSource>(r.GetValue(_levelSource) ?? "scene", ignoreCase: true),
-            Headless = r.GetValue(_headless) || mode is StudioMode.Sweep or StudioMode.RewriteLevels,
+            Headless = r.GetValue(_headless) || mode is StudioMode.Sweep or StudioMode.RewriteLevels or StudioMode.Check,
             Frames = mode == StudioMode.Bench ? r.GetValue(_benchFrames) : r.GetValue(_frames),
             ScreenshotPath = r.GetValue(_screenshot),
             Seed = r.GetValue(_seed),
@@ -302,6 +327,7 @@ public sealed class StudioCommandLine
                 NoInstancing = r.GetValue(_noInstancing),
             },
             StudioMode.RecordBot => o with { RecordBotPath = r.GetValue(_botFile) },
+            StudioMode.Check => o,
             _ => o with { RewriteLevels = true },
         };
     }
@@ -309,7 +335,7 @@ public sealed class StudioCommandLine
     /// <summary>Binds every command to <paramref name="run"/>, which receives the mode and the options and returns the exit code.</summary>
     public void SetRun(Func<StudioMode, HostOptions, int> run)
     {
-        foreach (var c in new[] { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels })
+        foreach (var c in new[] { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check })
             c.SetAction(r => run(ModeOf(r), ToOptions(r)));
     }
 

@@ -130,6 +130,7 @@ public sealed class LevelEditor : Behaviour
         _menu = PlayTest.MenuGroup(world);
         PlayTest.ShowMenu(_menu, false);
         _cameras = new EditorCameras(GameC.In(world)?.mainCamera);
+        if (properties != null) properties.Refused = (caption, why) => Report($"{caption}: {why}; the value is kept");
         if (timeline != null)
         {
             timeline.Selected = SelectTap;

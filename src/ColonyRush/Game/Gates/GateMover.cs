@@ -18,7 +18,7 @@ public sealed class GateMover : Behaviour
     public Gate? gate;
     public Transform? pointA;
     public Transform? pointB;
-    public float speed = 3f;
+    [Min(0)] public float speed = 3f;
     public bool movingLeft;
     public bool stopAfterFirstAnt;
     public AnimationCurve speedCurve = new(new Keyframe(0f, 1f), new Keyframe(1f, 1f));
