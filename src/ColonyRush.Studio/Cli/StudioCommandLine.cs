@@ -100,9 +100,14 @@ public sealed class StudioCommandLine
         Description = "Player models, comma separated (novice, casual, expert, reference, idle; default: all).",
         HelpName = "LIST",
     };
+    private readonly Option<int?> _generated = new("--generated")
+    {
+        Description = "Generate N levels per difficulty tier (seeds 1..N) instead of sweeping the build list; measure each with every model on seeds the generator did not use (--seeds of them for casual, default 100) and chart target against measured win rates.",
+        HelpName = "N",
+    };
     private readonly Option<int?> _seeds = new("--seeds")
     {
-        Description = "Seeds per level and model (default 20).",
+        Description = "Seeds per level and model (default 20; with --generated, casual seeds per level, default 100).",
         HelpName = "N",
     };
     private readonly Option<int?> _jobs = new("--jobs")
@@ -164,7 +169,7 @@ public sealed class StudioCommandLine
         };
         Sweep = new Command("sweep", "Play every level with every player model and seed in worker processes; write a table and charts (docs/levels.md).")
         {
-            _sweepLevels, _players, _seeds, _jobs, _sweepReport, _sweepSlice, _standings, _content,
+            _sweepLevels, _players, _generated, _seeds, _jobs, _sweepReport, _sweepSlice, _standings, _content,
         };
         ContactSheet = new Command("contact-sheet",
             "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR.")
@@ -219,7 +224,7 @@ public sealed class StudioCommandLine
                 if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
                     r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
-        foreach (var o in new[] { _seeds, _jobs, _frames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
+        foreach (var o in new[] { _seeds, _generated, _jobs, _frames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
             OptionRules.NonNegative(o);
         OptionRules.AtMost(_startLevel, GameData.MaxLevel);
         OptionRules.WholeNumber(_seed);
@@ -313,6 +318,7 @@ public sealed class StudioCommandLine
                 LevelRange = r.GetValue(_sweepLevels)?.Range,
                 Players = SplitPlayers(r.GetValue(_players) ?? ""),
                 Seeds = r.GetValue(_seeds),
+                Generated = r.GetValue(_generated),
                 Jobs = r.GetValue(_jobs),
                 ReportPath = r.GetValue(_sweepReport),
                 SweepSlice = r.GetValue(_sweepSlice),

@@ -42,6 +42,7 @@ public static class SweepCommand
 
     public static int Run(HostOptions o, TextWriter output, TextWriter progress)
     {
+        if (o.Generated != null) return GeneratedSweepCommand.Run(o, output, progress);
         if (!TryPlan(o, progress, out var cases)) return SweepFailed;
         if (o.SweepSlice != null) return RunWorker(o, cases, output, progress);
         CurveRules rules;
@@ -296,7 +297,7 @@ public static class SweepCommand
 
     // The parent writes nothing to a worker's standard input, so its end means the parent has gone (killed, crashed):
     // a worker of a parent that is no more has no one to report to, and ends.
-    private static void EndWithParent()
+    internal static void EndWithParent()
     {
         var watch = new Thread(() =>
         {
@@ -314,6 +315,15 @@ public static class SweepCommand
     }
 
     private static Process StartWorker(HostOptions o, List<string> players, LevelRange levels, int seeds, int index, int count)
+        => StartWorkerProcess(new[]
+        {
+            "sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
+            "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(),
+            "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{index}/{count}"),
+        });
+
+    /// <summary>Starts this program again as a sweep worker with <paramref name="args"/>; it ends when this process goes.</summary>
+    internal static Process StartWorkerProcess(IEnumerable<string> args)
     {
         var info = new ProcessStartInfo
         {
@@ -327,13 +337,7 @@ public static class SweepCommand
         // Run through the dotnet host, the worker needs the entry assembly named; the program's own launcher needs nothing.
         if (Path.GetFileNameWithoutExtension(info.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[]
-        {
-            "sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
-            "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(),
-            "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{index}/{count}"),
-        })
-            info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("a sweep worker could not be started");
     }
 

@@ -136,7 +136,7 @@ public sealed class ContentSchemaTests
 
     private static readonly Dictionary<string, JsonSchema> Loaded = new();
 
-    private static List<string> Validate(string schemaFile, JsonNode node)
+    internal static List<string> Validate(string schemaFile, JsonNode node)
     {
         JsonSchema schema;
         lock (Loaded)
