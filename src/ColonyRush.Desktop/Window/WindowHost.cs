@@ -160,7 +160,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         }
         catch (StartupException e) when (e.AlreadyRunning)
         {
-            ShowUntilDismissed(e.Message);
+            ShowUntilDismissed(NoticeText("notice.already_running", (e.InnerException as DataFolderInUseException)?.Folder ?? ""));
             throw;
         }
 #pragma warning disable RS0030 // the host's frame loop
@@ -182,14 +182,50 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             if (_session.Drivers[i] is IWindowDriver d) _windowDrivers.Add(d);
         _startup.End("drivers");
 
-        return Loop();
+        try
+        {
+            return Loop();
+        }
+        catch (Exception e)
+        {
+            // Reported while the session's files are open; said on the window while it can still draw.
+            string? report = _session.ReportCrash(e);
+            if (_windowOpen && Raylib.IsWindowReady())
+            {
+                try
+                {
+                    ShowUntilDismissed(NoticeText("notice.crashed", report ?? e.Message));
+                }
+                catch (Exception) { }
+            }
+            throw;
+        }
     }
 
-    /// <summary>Shows a message on the open window until the player closes it, presses a key or clicks, or 15 s pass.</summary>
-    private static void ShowUntilDismissed(string message)
+    /// <summary>A notice of the host in the player's language (the session's strings may not exist yet).</summary>
+    private string NoticeText(string key, string argument)
+    {
+        try
+        {
+            var language = _options.Language ?? Localization.Languages.OfThisUser().Code;
+            var strings = new Localization.StringTable(_options.ContentDir, language);
+            return strings.Format(key, argument) + "\n\n" + strings.Get("notice.press_any_key");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            return key + ": " + argument;
+        }
+    }
+
+    /// <summary>
+    /// Shows a message on the open window, in the game's font when it is loaded, until the player closes the window,
+    /// presses a key or clicks, or 15 s pass.
+    /// </summary>
+    private void ShowUntilDismissed(string message)
     {
         var wait = Stopwatch.StartNew();
         Raylib.SetTargetFPS(30);
+        var fonts = _fonts;
         while (!Raylib.WindowShouldClose() && wait.Elapsed.TotalSeconds < 15)
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -198,16 +234,18 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             int width = Raylib.GetScreenWidth();
             int size = Math.Max(16, width / 26);
             int y = Raylib.GetScreenHeight() / 3;
-            foreach (var line in Wrap(message + "\n\nPress any key to close.", size, width - 2 * size))
+            Func<string, int> measure = fonts != null ? t => (int)fonts.Measure(t, size).X : t => Raylib.MeasureText(t, size);
+            foreach (var line in Wrap(message, width - 2 * size, measure))
             {
-                Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
+                if (fonts != null) fonts.Draw(line, new System.Numerics.Vector2(size, y), size, Raylib_cs.Color.RayWhite);
+                else Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
                 y += size + size / 2;
             }
             Raylib.EndDrawing();
         }
     }
 
-    private static List<string> Wrap(string text, int size, int width)
+    private static List<string> Wrap(string text, int width, Func<string, int> measure)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -216,7 +254,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             foreach (var word in paragraph.Split(' '))
             {
                 var next = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureText(next, size) > width)
+                if (line.Length > 0 && measure(next) > width)
                 {
                     lines.Add(line);
                     line = word;
@@ -228,12 +266,16 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         return lines;
     }
 
-    /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
+    /// <summary>The render cache in the cache folder (null when its path cannot be resolved).</summary>
     private static RenderCache? OpenCache(HostOptions options)
     {
         try
         {
-            return new RenderCache(Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache"));
+            string folder = DataFolder.ResolveCachePath(GameModule.AppName, options.DataDir);
+            // Earlier versions kept it in the data folder; the session moves the rest, the cache is read before that.
+            string old = Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache");
+            if (old != folder) DataFolder.MoveOnce(old, folder, new List<string>());
+            return new RenderCache(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -98,6 +98,7 @@ public static class MenuLayer
 
         menu.loading = ProgressScreens.BuildLoading(canvas);
         BuildSaveNotice(canvas);
+        BuildClosedUnexpectedlyNotice(canvas);
         pause.qaConsole = DebugTools.Build(canvas, devTools);
         navigator.ring = PauseMenu.BuildFocusRing(canvas);
 
@@ -137,6 +138,18 @@ public static class MenuLayer
         var notice = Rect(holder, "Notice", TopCenter, new Vector2(0f, -276f), new Vector2(560f, 44f));
         AddImage(notice, null, new Color(0f, 0f, 0f, 0.55f));
         Localize(AddText(Stretch(notice, "Text"), "", 30f, Paper), "notice.cannot_save");
+        notice.sceneObject.SetActive(false);
+        ui.notice = notice.sceneObject;
+    }
+
+    // Above the curtain too: it is said while the first level loads, once, and goes on a press.
+    private static void BuildClosedUnexpectedlyNotice(Transform canvas)
+    {
+        var holder = Stretch(canvas, "ClosedUnexpectedlyNotice");
+        var ui = holder.sceneObject.AddComponent<ClosedUnexpectedlyNoticeUI>();
+        var notice = Rect(holder, "Notice", BottomCenter, new Vector2(0f, 320f), new Vector2(1000f, 240f));
+        AddImage(notice, null, new Color(0f, 0f, 0f, 0.7f), raycastTarget: false);
+        ui.text = AddText(Stretch(notice, "Text"), "", 34f, Paper);
         notice.sceneObject.SetActive(false);
         ui.notice = notice.sceneObject;
     }
