@@ -44,6 +44,11 @@ public static class MainScene
             InstallStrings(world, options);
             var menu = MenuLayer.Build(effects.transform, options.DevTools, options.Teaching);
             if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
+            var applier = new SceneObject("PlayerSettings").AddComponent<UI.SettingsApplier>();
+            applier.forcedLanguage = options.Language;
+            applier.systemLanguage = options.SystemLanguage;
+            if (menu.winUI != null) applier.endScreens.Add(menu.winUI.sceneObject);
+            if (menu.loseUI != null) applier.endScreens.Add(menu.loseUI.sceneObject);
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
             if (options.EditLevel != null && menu.loading != null) menu.loading.followLevelLoads = false;
             if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
@@ -60,8 +65,12 @@ public static class MainScene
     private static void InstallStrings(World world, GameOptions options)
     {
         if (world.Services.Find<StringTable>() != null) return;
-        var root = ContentLibrary.Current?.Root ?? options.ContentRoot;
-        world.Services.Set(new StringTable(root, options.Language ?? options.SystemLanguage, world.Services.Find<ILog>()));
+        var root = world.Services.Find<ContentLibrary>()?.Root ?? options.ContentRoot;
+        var settings = SaveLoadSystem.In(world)?.Data?.Settings;
+        var language = settings != null
+            ? UI.SettingsApplier.LanguageFor(settings, options.Language, options.SystemLanguage)
+            : options.Language ?? options.SystemLanguage;
+        world.Services.Set(new StringTable(root, language, world.Services.Find<ILog>()));
     }
 
     private static void ApplyStartLevel(World world, GameOptions options)

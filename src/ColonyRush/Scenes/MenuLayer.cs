@@ -63,6 +63,9 @@ public static class MenuLayer
         pause.endScreens.Add(menu.winUI.sceneObject);
         pause.endScreens.Add(menu.loseUI.sceneObject);
         navigator.OnPauseAsked = pause.OpenPauseMenu;
+        menu.settingsPage = SettingsPage.Build(canvas);
+        menu.pauseMenu.OpenSettings = menu.settingsPage.Open;
+        pause.settingsPage = menu.settingsPage;
         laneCursor.pause = pause;
         laneCursor.navigator = navigator;
         BuildCoins(canvas, menu.winUI);

@@ -29,6 +29,8 @@ public sealed class MenuUI : Behaviour
     public SettingsUI? settingsUI;
     /// <summary>Pauses the match while a panel is open or the window is away.</summary>
     public PauseController? pauseController;
+    /// <summary>The settings page (the pause menu's Settings).</summary>
+    public SettingsPageUI? settingsPage;
     /// <summary>The pause menu (Esc, P, Start).</summary>
     public PauseMenuUI? pauseMenu;
     /// <summary>Keyboard and gamepad navigation of the open screens.</summary>

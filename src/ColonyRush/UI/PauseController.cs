@@ -24,6 +24,8 @@ public sealed class PauseController : Behaviour
     public SettingsUI? settingsUI;
     /// <summary>The pause menu: open, it pauses the match; Esc, P, Start and a lost focus open it.</summary>
     public PauseMenuUI? pauseMenu;
+    /// <summary>The settings page: open, it pauses the match too.</summary>
+    public SettingsPageUI? settingsPage;
     /// <summary>The end screens: while one shows, the dim stays away.</summary>
     public List<SceneObject> endScreens = new();
     public QAConsole? qaConsole;
@@ -79,6 +81,7 @@ public sealed class PauseController : Behaviour
         {
             if (neverPause) return false;
             if (pauseMenu.IsAlive() && pauseMenu!.IsOpen) return true;
+            if (settingsPage.IsAlive() && settingsPage!.IsOpen) return true;
             if (settingsUI.IsAlive() && settingsUI!.settingsOpened) return true;
             if (qaConsole.IsAlive() && qaConsole!.isOpen) return true;
             var app = world.Application;
@@ -199,7 +202,7 @@ public sealed class PauseController : Behaviour
         for (int i = 0; i < endScreens.Count; i++) endScreen |= endScreens[i].IsAlive() && endScreens[i].activeSelf;
         bool show = !endScreen && DimWanted;
         if (overlay != null && overlay.activeSelf != show) overlay.SetActive(show);
-        bool caption = !(pauseMenu.IsAlive() && pauseMenu!.IsOpen);
+        bool caption = !(pauseMenu.IsAlive() && pauseMenu!.IsOpen) && !(settingsPage.IsAlive() && settingsPage!.IsOpen);
         if (pausedText != null && pausedText.sceneObject.activeSelf != caption) pausedText.sceneObject.SetActive(caption);
     }
 
