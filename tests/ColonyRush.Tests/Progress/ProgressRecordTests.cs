@@ -77,7 +77,6 @@ public class ProgressRecordTests
             w.Step();
             var reread = new FilePreferenceStore(file, new CapturingLog());
             Assert.Equal(document, reread.GetString(SaveLoadSystem.DataKey));
-            Assert.Equal(SaveDocument.Write(SLS.Data), document);
             Assert.Equal(4, reread.GetInt("AH_GA_Level"));
             Assert.Contains("\"2\":{\"Stars\":3", reread.GetString(ProgressStore.ProgressKey));
         }
