@@ -127,9 +127,7 @@ public sealed class GameSession : IDisposable
         try
         {
             world.Install(module);
-            // While the main scene is composed, workers prepare what the first level's load needs for each component
-            // type the content names, and the JSON writer the first save uses.
-            TypeCacheWarmUp.Start(options.ContentDir);
+            // While the main scene is composed, a worker prepares the JSON writer the first save uses.
             new Thread(FilePreferenceStore.WarmUpWriter) { IsBackground = true, Name = "JSON writer warm-up" }.Start();
             beforeCompose?.Invoke(world);
             world.SceneManager.SetBuildList(content.CreateBuildList(scene => module.ComposeMainScene(world, scene)));

@@ -252,7 +252,7 @@ internal sealed partial class ContentReader
         Component comp;
         try
         {
-            comp = (Component)FieldCopier.FactoryFor(type)();
+            comp = (Component)TypeShapes.Create(type);
         }
         catch (Exception ex)
         {

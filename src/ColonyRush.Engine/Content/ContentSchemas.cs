@@ -153,11 +153,11 @@ public static class ContentSchemas
             defs["component." + name] = SettingsObject(t, defs, behaviour, isEntry: true);
             defs["override." + name] = SettingsObject(t, defs, behaviour, isEntry: false);
             overrides[name] = Ref("override." + name);
-            names.Add(name);
+            names.Add((JsonNode)name);
             var alsoFull = name != t.FullName ? new JsonArray(name, t.FullName) : new JsonArray(name);
-            typeNames.Add(name);
-            if (name != t.FullName) typeNames.Add(t.FullName);
-            cases.Add(new JsonObject
+            typeNames.Add((JsonNode)name);
+            if (name != t.FullName) typeNames.Add((JsonNode)t.FullName!);
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = alsoFull } } },
                 ["then"] = Ref("component." + name),

@@ -10,7 +10,7 @@ public sealed partial class ContentWriter
     {
         public Override(Component component) => Component = component;
         public Component Component { get; }
-        public List<FieldInfo> Fields { get; } = new();
+        public List<SettingField> Fields { get; } = new();
         public bool Enabled { get; set; }
     }
 

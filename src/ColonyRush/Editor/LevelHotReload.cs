@@ -85,7 +85,7 @@ public sealed class LevelHotReload : Behaviour
             if (_reading.IsCompleted) ApplyWhatWasRead();
             return;
         }
-        _sinceLook += Time.unscaledDeltaTime;
+        _sinceLook += world.Time.unscaledDeltaTime;
         if (_sinceLook < pollInterval) return;
         float looked = _sinceLook;
         _sinceLook = 0f;

@@ -135,7 +135,7 @@ public sealed class PauseController : Behaviour
         Apply();
         if (_paused && pausedText != null && pausedText.sceneObject.activeSelf)
         {
-            _pulse += Time.unscaledDeltaTime * PulseRate;
+            _pulse += world.Time.unscaledDeltaTime * PulseRate;
             if (_pulse > 1f) _pulse -= 1f;
             float a = 0.7f + 0.3f * MathF.Cos(_pulse * 2f * MathF.PI);
             pausedText.color = pausedText.color.WithAlpha(a);

@@ -116,9 +116,9 @@ public sealed class RatingWindowUI : Behaviour
         float t = 0f;
         while (true)
         {
-            MovePanels(speed * Time.smoothDeltaTime);
+            MovePanels(speed * world.Time.smoothDeltaTime);
             yield return null;
-            t += Time.smoothDeltaTime / 5f;
+            t += world.Time.smoothDeltaTime / 5f;
             if (!(t < 1f)) yield break;
         }
     }

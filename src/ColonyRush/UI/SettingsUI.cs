@@ -105,7 +105,7 @@ public sealed class SettingsUI : Behaviour
         while (_t < _time)
         {
             // Real frame time: the panel pauses the match (game time stands still) and must still open and close.
-            _t += Time.unscaledDeltaTime;
+            _t += world.Time.unscaledDeltaTime;
             SetAlpha(open ? _t / _time : 1f - _t / _time);
             yield return null;
         }

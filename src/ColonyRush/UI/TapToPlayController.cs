@@ -150,9 +150,9 @@ public sealed class TapToPlayController : Behaviour
         var wait = new WaitSeconds(WatchPeriod);
         while (true)
         {
-            if (Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
+            if (world.Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
             {
-                _lastTapTimestamp = Time.time;
+                _lastTapTimestamp = world.Time.time;
                 OnLevelRestart(_level is { IsInPlace: true } shown ? shown : null);
             }
             yield return wait;
@@ -163,7 +163,7 @@ public sealed class TapToPlayController : Behaviour
     public void IndicateSpawn(Vector3 hitInfoPoint)
     {
         tapToSpawnText?.SetActive(false);
-        _lastTapTimestamp = Time.time;
+        _lastTapTimestamp = world.Time.time;
         if (!showFingerOnEachTap)
         {
             fingerPos?.sceneObject.SetActive(false);

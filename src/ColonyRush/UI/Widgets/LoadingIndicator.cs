@@ -1,7 +1,6 @@
 using ColonyRush.Engine.Core;
 using ColonyRush.Game.Flow;
 using ColonyRush.Patterns;
-using Time = ColonyRush.Engine.Timing.Time;
 
 namespace ColonyRush.UI;
 
@@ -73,7 +72,7 @@ public sealed class LoadingIndicator : Behaviour
     protected override void Update()
     {
         if (_work.Count == 0) return;
-        _waited += Time.unscaledDeltaTime;
+        _waited += world.Time.unscaledDeltaTime;
         if (_waited >= showAfter && label != null && !label.activeSelf) label.SetActive(true);
     }
 

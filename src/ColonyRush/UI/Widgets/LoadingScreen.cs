@@ -40,7 +40,7 @@ public sealed class LoadingScreen : Behaviour
             loadingText = strings.Get(loadingTextKey);
             strings.LanguageChanged += OnLanguageChanged;
         }
-        int n = (int)MathF.Floor(Time.time * dotsSpeed % 4f);
+        int n = (int)MathF.Floor(world.Time.time * dotsSpeed % 4f);
         if (n < 0 || n > 3) n = 0;
         if (n == _shownDots && ReferenceEquals(_shownText, loadingText)) return;
         if (!ReferenceEquals(_shownText, loadingText))
