@@ -111,6 +111,8 @@ public sealed class GameSession : IDisposable
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
+            Teaching = !options.Headless && !options.Autoplay && options.ContactSheetDir == null && options.EditLevel == null
+                && options.RecordBotPath == null,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
