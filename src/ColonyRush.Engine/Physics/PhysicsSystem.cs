@@ -37,7 +37,9 @@ public sealed class PhysicsSystem : WorldSystem
     // crowd stays within such cells step after step and is then answered without a query.
     private ClearArea[] _clear = new ClearArea[64];
     private int _count;
-    private const int PrefetchAhead = 16;
+    // How far ahead the collider loop asks for memory, and how much of a collider and of its transform it asks for
+    // (about their sizes on a 64-bit runtime; a wrong guess costs only a wasted or a missing hint).
+    private const int PrefetchAhead = 16, ColliderBytes = 168, TransformBytes = 248;
     private int[] _triggers = new int[16];
     private int _triggerCount;
     private int[] _candidates = new int[16];
@@ -329,8 +331,10 @@ public sealed class PhysicsSystem : WorldSystem
         {
             if (i + PrefetchAhead < _count)
             {
-                CacheHint.Prefetch(colliders[i + PrefetchAhead], 3);
-                CacheHint.Prefetch(transforms[i + PrefetchAhead], 4);
+                CacheHint.Prefetch(colliders[i + PrefetchAhead], ColliderBytes);
+                // The colliders of one object register one after the other and share its transform.
+                var ahead = transforms[i + PrefetchAhead];
+                if (!ReferenceEquals(ahead, transforms[i + PrefetchAhead - 1])) CacheHint.Prefetch(ahead, TransformBytes);
             }
             var c = colliders[i];
             var tf = transforms[i];
