@@ -31,6 +31,13 @@ public static class Program
             // A sweep plays in worker processes of its own and needs neither a window nor this process's world.
             case StudioMode.Sweep:
                 return Sweep.SweepCommand.Run(options, Console.Out, Console.Error);
+            case StudioMode.Check:
+                try { return LevelCheckCommand.Run(options, Console.Out, Console.Error); }
+                catch (StartupException e)
+                {
+                    Console.Error.WriteLine($"ColonyRush could not start: {e.Message}");
+                    return Desktop.Program.StartupFailed;
+                }
             case StudioMode.RewriteLevels:
                 try { return LevelRewrite.Run(options); }
                 catch (StartupException e)

@@ -100,6 +100,53 @@ public sealed partial class ArchitectureTests
         Assert.Contains("SLS.get_Data", found);
     }
 
+    /// <summary>The entries of src/BannedSymbols.txt: the symbols code under src/ may not use, by documentation ID.</summary>
+    private static List<string> BannedIds()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ColonyRush.sln"))) dir = dir.Parent;
+        Assert.True(dir != null, $"No ColonyRush.sln above {AppContext.BaseDirectory}.");
+        var file = Path.Combine(dir!.FullName, "src", "BannedSymbols.txt");
+        return File.ReadAllLines(file).Select(l => l.Split(';')[0].Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+    }
+
+    /// <summary>The type, property or method a documentation ID names in the engine or the game; null when none.</summary>
+    private static MemberInfo? Resolve(string id)
+    {
+        const BindingFlags any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
+        string kind = id[..2], name = id[2..];
+        Type? TypeNamed(string n) => EngineAssembly.GetType(n) ?? GameAssembly.GetType(n);
+        if (kind == "T:") return TypeNamed(name);
+        int dot = name.LastIndexOf('.');
+        var owner = TypeNamed(name[..dot]);
+        string member = name[(dot + 1)..];
+        return kind switch
+        {
+            "P:" => owner?.GetProperty(member, any),
+            "M:" => owner?.GetMethods(any).FirstOrDefault(m => m.Name == member),
+            _ => null,
+        };
+    }
+
+    [Fact]
+    public void TheBannedList_NamesSymbolsThatExist_TheThreadsWorld_AndEverySingletonEntryOfTheGame()
+    {
+        var ids = BannedIds();
+        var unknown = ids.Where(id => Resolve(id) == null).ToList();
+        Assert.True(unknown.Count == 0, "The banned list names symbols that do not exist (a rename drops them from the ban):\n" + string.Join("\n", unknown));
+
+        Assert.Contains("P:ColonyRush.Engine.Core.World.Current", ids);
+        Assert.Contains("M:ColonyRush.Engine.Core.World.MakeCurrent", ids);
+        Assert.Contains("T:" + typeof(SLS).FullName, ids);
+        var entries = GameAssembly.GetTypes()
+            .Where(t => typeof(Component).IsAssignableFrom(t) && t.GetProperty("Instance", BindingFlags.Public | BindingFlags.Static | BindingFlags.DeclaredOnly) != null)
+            .Select(t => $"P:{t.FullName}.Instance")
+            .ToList();
+        Assert.NotEmpty(entries);
+        var missing = entries.Where(e => !ids.Contains(e)).ToList();
+        Assert.True(missing.Count == 0, "Singleton entries the banned list does not name:\n" + string.Join("\n", missing));
+    }
+
     /// <summary>The game's words: its assembly's name, its types' names, its layer names and its mesh kind names.</summary>
     private static HashSet<string> GameWords()
     {

@@ -82,7 +82,7 @@ public sealed class GameSession : IDisposable
         try
         {
             // Without a window nothing draws the on-screen log, so a long headless run keeps only its latest lines.
-            services = LocalServices.Create(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), GameModule.AppName, log,
+            services = LocalServices.Create(DataFolder.Open(GameModule.AppName, options.DataDir), log,
                 options.Headless ? HeadlessDebugLogLines : DebugLogWindow.DefaultCapacity);
         }
         catch (DataFolderInUseException e)
@@ -99,7 +99,9 @@ public sealed class GameSession : IDisposable
 
         int seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         var world = new World(services, seed) { RethrowExceptions = false };
+#pragma warning disable RS0030 // the host's frame loop
         world.MakeCurrent();
+#pragma warning restore RS0030
 
         var module = new GameModule(new GameOptions
         {
@@ -109,20 +111,23 @@ public sealed class GameSession : IDisposable
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
+            Teaching = !options.Headless && !options.Autoplay && options.ContactSheetDir == null && options.EditLevel == null
+                && options.RecordBotPath == null,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
+            // A debug build stops at a scene object that misses a partner; a player's build logs it and plays on.
+            StrictChecks = DebugBuild,
             Language = options.Language,
             // Runs without a window repeat on every machine: they show English unless told otherwise.
             SystemLanguage = options.Headless ? Localization.Languages.English : Localization.Languages.OfThisUser().Code,
         });
         var session = new GameSession(options, services.Get<DataFolder>(), services, world, module);
+        Current = session;
         try
         {
             world.Install(module);
-            // While the main scene is composed, workers prepare what the first level's load needs for each component
-            // type the content names, and the JSON writer the first save uses.
-            TypeCacheWarmUp.Start(options.ContentDir);
+            // While the main scene is composed, a worker prepares the JSON writer the first save uses.
             new Thread(FilePreferenceStore.WarmUpWriter) { IsBackground = true, Name = "JSON writer warm-up" }.Start();
             beforeCompose?.Invoke(world);
             world.SceneManager.SetBuildList(content.CreateBuildList(scene => module.ComposeMainScene(world, scene)));
@@ -136,11 +141,54 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
+#if DEBUG
+    private const bool DebugBuild = true;
+#else
+    private const bool DebugBuild = false;
+#endif
+
+    /// <summary>The session of this process while it runs (the last resort of an error on another thread reaches it).</summary>
+    public static GameSession? Current { get; private set; }
+
+    /// <summary>Set to a frame number, makes the run fail with an error at that frame (to check crash reports).</summary>
+    public const string FailAtFrameVariable = "COLONYRUSH_FAIL_AT_FRAME";
+
+    private readonly int _failAtFrame = int.TryParse(Environment.GetEnvironmentVariable(FailAtFrameVariable), out int f) ? f : -1;
+    private int _crashReported;
+
+    /// <summary>
+    /// Writes the crash report of an error that ended the run (the time, the version, the error, the last log lines)
+    /// into the state folder, logs where it is, and leaves the run marker for the next start to find; returns the
+    /// report's path (null when it could not be written). Only the first call writes.
+    /// </summary>
+    public string? ReportCrash(Exception error)
+    {
+        if (Interlocked.Exchange(ref _crashReported, 1) != 0) return error.Data[CrashReportKey] as string;
+        var recent = _services.Find<RecentLogLines>()?.Snapshot() ?? new List<string>();
+        string? path = CrashReport.Write(Folder.StateRoot, GameModule.AppName, Version, error, recent);
+        _services.Find<RunMarker>()?.NoteCrash(path);
+        try { Log.Error(path != null ? $"The run stopped on an error nothing handled; crash report: {path}" : $"The run stopped on an error nothing handled ({error.Message}); no crash report could be written."); }
+        catch (Exception) { }
+        error.Data[CrashReportKey] = path;
+        return path;
+    }
+
+    /// <summary>Key of <see cref="Exception.Data"/> under which <see cref="ReportCrash"/> leaves the report's path.</summary>
+    public const string CrashReportKey = "ColonyRush.CrashReport";
+
+    /// <summary>The program's version as a crash report names it.</summary>
+    public static string Version { get; } =
+        typeof(GameSession).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion
+            : typeof(GameSession).Assembly.GetName().Version?.ToString() ?? "unknown";
+
     /// <summary>Adds a driver; it is attached at once.</summary>
     public void AddDriver(ISessionDriver driver)
     {
         _drivers.Add(driver);
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         driver.Attach(this);
     }
 
@@ -150,7 +198,11 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Tick(float dt)
     {
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
+        if (World.Time.frameCount == _failAtFrame)
+            throw new InvalidOperationException($"The run fails at frame {_failAtFrame}, as {FailAtFrameVariable} asks.");
         for (int i = 0; i < _drivers.Count; i++) _drivers[i].BeforeTick(this);
         try
         {
@@ -188,7 +240,10 @@ public sealed class GameSession : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        if (Current == this) Current = null;
+#pragma warning disable RS0030 // the host's frame loop
         World.MakeCurrent();
+#pragma warning restore RS0030
         for (int i = 0; i < _drivers.Count; i++)
         {
             try { _drivers[i].Detach(this); }

@@ -40,6 +40,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
     private DebugOverlay? _overlay;
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
+    private readonly GamepadFeed _gamepad = new();
     private readonly Action<GameSession, IWindowFrames?>? _addDrivers;
     private readonly List<IWindowDriver> _windowDrivers = new();
     private int _targetFps = -2;
@@ -159,10 +160,12 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         }
         catch (StartupException e) when (e.AlreadyRunning)
         {
-            ShowUntilDismissed(e.Message);
+            ShowUntilDismissed(NoticeText("notice.already_running", (e.InnerException as DataFolderInUseException)?.Folder ?? ""));
             throw;
         }
+#pragma warning disable RS0030 // the host's frame loop
         _session.World.MakeCurrent();
+#pragma warning restore RS0030
         var log = _session.Log;
         for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
         _sound!.SoundEnabled = _session.IsSoundEnabled;
@@ -179,14 +182,50 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             if (_session.Drivers[i] is IWindowDriver d) _windowDrivers.Add(d);
         _startup.End("drivers");
 
-        return Loop();
+        try
+        {
+            return Loop();
+        }
+        catch (Exception e)
+        {
+            // Reported while the session's files are open; said on the window while it can still draw.
+            string? report = _session.ReportCrash(e);
+            if (_windowOpen && Raylib.IsWindowReady())
+            {
+                try
+                {
+                    ShowUntilDismissed(NoticeText("notice.crashed", report ?? e.Message));
+                }
+                catch (Exception) { }
+            }
+            throw;
+        }
     }
 
-    /// <summary>Shows a message on the open window until the player closes it, presses a key or clicks, or 15 s pass.</summary>
-    private static void ShowUntilDismissed(string message)
+    /// <summary>A notice of the host in the player's language (the session's strings may not exist yet).</summary>
+    private string NoticeText(string key, string argument)
+    {
+        try
+        {
+            var language = _options.Language ?? Localization.Languages.OfThisUser().Code;
+            var strings = new Localization.StringTable(_options.ContentDir, language);
+            return strings.Format(key, argument) + "\n\n" + strings.Get("notice.press_any_key");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        {
+            return key + ": " + argument;
+        }
+    }
+
+    /// <summary>
+    /// Shows a message on the open window, in the game's font when it is loaded, until the player closes the window,
+    /// presses a key or clicks, or 15 s pass.
+    /// </summary>
+    private void ShowUntilDismissed(string message)
     {
         var wait = Stopwatch.StartNew();
         Raylib.SetTargetFPS(30);
+        var fonts = _fonts;
         while (!Raylib.WindowShouldClose() && wait.Elapsed.TotalSeconds < 15)
         {
             if (Raylib.GetKeyPressed() != 0 || Raylib.IsMouseButtonPressed(MouseButton.Left)) break;
@@ -195,16 +234,18 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             int width = Raylib.GetScreenWidth();
             int size = Math.Max(16, width / 26);
             int y = Raylib.GetScreenHeight() / 3;
-            foreach (var line in Wrap(message + "\n\nPress any key to close.", size, width - 2 * size))
+            Func<string, int> measure = fonts != null ? t => (int)fonts.Measure(t, size).X : t => Raylib.MeasureText(t, size);
+            foreach (var line in Wrap(message, width - 2 * size, measure))
             {
-                Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
+                if (fonts != null) fonts.Draw(line, new System.Numerics.Vector2(size, y), size, Raylib_cs.Color.RayWhite);
+                else Raylib.DrawText(line, size, y, size, Raylib_cs.Color.RayWhite);
                 y += size + size / 2;
             }
             Raylib.EndDrawing();
         }
     }
 
-    private static List<string> Wrap(string text, int size, int width)
+    private static List<string> Wrap(string text, int width, Func<string, int> measure)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -213,7 +254,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             foreach (var word in paragraph.Split(' '))
             {
                 var next = line.Length == 0 ? word : line + " " + word;
-                if (line.Length > 0 && Raylib.MeasureText(next, size) > width)
+                if (line.Length > 0 && measure(next) > width)
                 {
                     lines.Add(line);
                     line = word;
@@ -225,12 +266,16 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         return lines;
     }
 
-    /// <summary>The render cache in the data folder's cache/ (null when the data folder's path cannot be resolved).</summary>
+    /// <summary>The render cache in the cache folder (null when its path cannot be resolved).</summary>
     private static RenderCache? OpenCache(HostOptions options)
     {
         try
         {
-            return new RenderCache(Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache"));
+            string folder = DataFolder.ResolveCachePath(GameModule.AppName, options.DataDir);
+            // Earlier versions kept it in the data folder; the session moves the rest, the cache is read before that.
+            string old = Path.Combine(DataFolder.ResolvePath(GameModule.AppName, options.DataDir), "cache");
+            if (old != folder) DataFolder.MoveOnce(old, folder, new List<string>());
+            return new RenderCache(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -311,9 +356,10 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             world.Application.isMinimized = Raylib.IsWindowMinimized();
 
             _input.Feed(world.Input, height, dt);
+            _gamepad.Feed(world.Input, log);
             var keys = world.Input;
-            // In the level editor Esc ends a play-test; the window closes with its close button.
-            if (keys.GetKeyDown(Key.Escape) && _options.EditLevel == null) break;
+            // In play Esc is the game's (the pause menu); a tool's run ends on it.
+            if (keys.GetKeyDown(Key.Escape) && EscEndsTheRun) break;
             if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
@@ -363,7 +409,9 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
 
     private static bool CloseNow(World world, ILog log)
     {
+#pragma warning disable RS0030 // the host's frame loop
         world.MakeCurrent();
+#pragma warning restore RS0030
         try
         {
             return world.Application.RequestClose();
@@ -374,6 +422,10 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             return true;
         }
     }
+
+    // Autoplay, benches, the contact sheet and bot recording are tools' runs: Esc ends them as it always did.
+    private bool EscEndsTheRun => _options.EditLevel == null
+        && (_options.Autoplay || _options.Benchmarking || _options.ContactSheetDir != null || _options.RecordBotPath != null);
 
     private void DrawFrame(int width, int height, float realDt, float dt)
     {

@@ -39,7 +39,9 @@ public sealed class ContentLibrary
     public const string BuildListPath = "build";
 
     /// <summary>The library registered as a service of the current world, or null.</summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static ContentLibrary? Current => World.Current?.Services.Find<ContentLibrary>();
+#pragma warning restore RS0030
 
     /// <summary>Makes the component classes of <paramref name="assembly"/> available to content files by class name.</summary>
     public static void RegisterAssembly(Assembly assembly) => ComponentTypeRegistry.RegisterAssembly(assembly);
@@ -274,7 +276,7 @@ public sealed class ContentLibrary
         if (ContentTypes.KindOf(type) != ValueKind.Asset)
             throw new ArgumentException($"{type.Name} is not a concrete asset type with a parameterless constructor.", nameof(type));
         using var file = Open(norm);
-        var asset = (Asset)Activator.CreateInstance(type)!;
+        var asset = (Asset)TypeShapes.Create(type);
         asset.name = norm;
         // Cached first so that assets may refer to each other in a cycle.
         _assets[norm] = asset;
@@ -576,6 +578,26 @@ public sealed class ContentLibrary
         _sprites.Clear();
         _instances = new ConditionalWeakTable<SceneObject, string>();
         DropPrepared();
+    }
+
+    /// <summary>
+    /// The 1-based line of the file at <paramref name="path"/> where the value at <paramref name="jsonPath"/>
+    /// ("children[2].children[0]", "" for the top) starts; 0 when the file cannot be read or has no such value.
+    /// </summary>
+    public int LineOf(string path, string jsonPath)
+    {
+        if (CheckPath(path, out _) is not string norm) return 0;
+        if (jsonPath.Length == 0) return 1;
+        try
+        {
+            using var file = _readInstead.TryGetValue(norm, out var bytes) ? ContentFile.Parse(norm, FileNameOf(norm), bytes)
+                : ContentFile.Open(norm, FileNameOf(norm), Path.Combine(Root, norm + ".json"));
+            return file.LineOf(jsonPath);
+        }
+        catch (ContentException)
+        {
+            return 0;
+        }
     }
 
     /// <summary>True when the library has something to read at <paramref name="path"/>: its file, or text read instead of it.</summary>

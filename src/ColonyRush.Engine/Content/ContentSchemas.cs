@@ -140,10 +140,23 @@ public static class ContentSchemas
         instProps["prefab"] = new JsonObject { ["type"] = "string", ["minLength"] = 1, ["description"] = "Content path of the template, e.g. \"prefabs/gate_multiplier\"." };
         instProps["name"] = new JsonObject { ["type"] = "string" };
         instProps["overrides"] = new JsonObject { ["type"] = "object", ["properties"] = overrides, ["additionalProperties"] = false };
+        var moved = new JsonObject
+        {
+            ["type"] = "object",
+            ["properties"] = new JsonObject { ["position"] = Vector(3), ["rotation"] = Described(Vector(3), "Euler angles in degrees, applied z, x, y."), ["scale"] = Vector(3) },
+            ["additionalProperties"] = false,
+        };
+        instProps["placements"] = new JsonObject
+        {
+            ["type"] = "object",
+            ["description"] = "Children of the template placed elsewhere, by their path of names below the instance (\"PointA\").",
+            ["additionalProperties"] = moved,
+        };
         inst["required"] = new JsonArray("prefab");
         defs["instance"] = inst;
 
         var names = new JsonArray();
+        var typeNames = new JsonArray();
         var cases = new JsonArray();
         foreach (var t in types)
         {
@@ -152,9 +165,11 @@ public static class ContentSchemas
             defs["component." + name] = SettingsObject(t, defs, behaviour, isEntry: true);
             defs["override." + name] = SettingsObject(t, defs, behaviour, isEntry: false);
             overrides[name] = Ref("override." + name);
-            names.Add(name);
+            names.Add((JsonNode)name);
             var alsoFull = name != t.FullName ? new JsonArray(name, t.FullName) : new JsonArray(name);
-            cases.Add(new JsonObject
+            typeNames.Add((JsonNode)name);
+            if (name != t.FullName) typeNames.Add((JsonNode)t.FullName!);
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = alsoFull } } },
                 ["then"] = Ref("component." + name),
@@ -165,7 +180,7 @@ public static class ContentSchemas
         {
             ["type"] = "object",
             ["required"] = new JsonArray("type"),
-            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["type"] = "string", ["examples"] = names } },
+            ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = typeNames } },
             ["allOf"] = cases,
         };
         return defs;
@@ -212,6 +227,7 @@ public static class ContentSchemas
         {
             var field = byName[key[0] == '@' ? key[1..] : key];
             var value = ValueOf(field.FieldType, defs);
+            if (MinAttribute.Of(field) is double min && value["type"]?.GetValue<string>() is "integer" or "number") value["minimum"] = min;
             props[key] = value;
             foreach (var a in aliases) props[a] = value.DeepClone();
         }

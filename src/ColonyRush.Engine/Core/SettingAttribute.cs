@@ -14,3 +14,21 @@ public sealed class SettingAttribute : Attribute
 public sealed class RuntimeAttribute : Attribute
 {
 }
+
+/// <summary>
+/// The smallest value a number setting may take: the schemas give it as the setting's minimum, editors refuse a smaller
+/// value, and the level checks report one found in a file (the reader still takes it, so the file can be opened and
+/// mended).
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class MinAttribute : Attribute
+{
+    /// <summary>A setting that takes <paramref name="min"/> or more.</summary>
+    public MinAttribute(double min) => Min = min;
+
+    /// <summary>The smallest value the setting takes.</summary>
+    public double Min { get; }
+
+    /// <summary>The minimum of <paramref name="field"/>, or null when it has none.</summary>
+    public static double? Of(SettingField field) => field.Min;
+}

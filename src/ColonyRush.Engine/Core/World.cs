@@ -9,7 +9,7 @@ namespace ColonyRush.Engine.Core;
 /// <summary>
 /// All engine state of one running game: objects and their dispatch lists, time, input, routines, scenes, systems
 /// and services. Static facades (<see cref="Timing.Time"/>, <see cref="Input.Input"/>, <see cref="Objects"/>, ...)
-/// forward to <see cref="Current"/>, the world of this thread.
+/// forward to the world of this thread, <c>Current</c>.
 /// </summary>
 public sealed class World : IDisposable
 {

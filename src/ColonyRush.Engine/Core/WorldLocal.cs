@@ -12,7 +12,9 @@ public sealed class WorldLocal<T>
     /// <summary>The value in the current world; the default when no world is current. Setting needs a current world.</summary>
     public T? Value
     {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
         get => World.Current is { } w ? Get(w) : default;
+#pragma warning restore RS0030
         set => Set(World.CurrentOrThrow, value);
     }
 

@@ -48,6 +48,8 @@ public sealed class InputState
     private readonly bool[] _held = new bool[(int)Key.Count];
     private readonly bool[] _down = new bool[(int)Key.Count];
     private readonly bool[] _up = new bool[(int)Key.Count];
+    private readonly bool[] _padHeld = new bool[(int)PadButton.Count];
+    private readonly bool[] _padDown = new bool[(int)PadButton.Count];
     private readonly StringBuilder _typed = new();
     private readonly List<Touch> _touches = new();
 
@@ -111,6 +113,24 @@ public sealed class InputState
     /// <summary>Host: one character typed this frame.</summary>
     public void TypeCharacter(char c) => _typed.Append(c);
 
+    /// <summary>A gamepad is connected (the first one the host found); set by the host before every frame.</summary>
+    public bool gamepadConnected { get; set; }
+    /// <summary>The first gamepad's left stick, x right and y up, each -1..1, dead zone already applied by the host.</summary>
+    public Vector2 leftStick { get; set; }
+
+    /// <summary>Host: whether the first gamepad's <paramref name="button"/> is held; a press sets its down flag for this frame.</summary>
+    public void SetPadButton(PadButton button, bool held)
+    {
+        int b = (int)button;
+        if (held && !_padHeld[b]) _padDown[b] = true;
+        _padHeld[b] = held;
+    }
+
+    /// <summary>True while the gamepad's <paramref name="button"/> is held.</summary>
+    public bool GetPadButton(PadButton button) => _padHeld[(int)button];
+    /// <summary>True in the frame the gamepad's <paramref name="button"/> went down.</summary>
+    public bool GetPadButtonDown(PadButton button) => _padDown[(int)button];
+
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool GetKey(Key key) => _held[(int)key];
     /// <summary>True in the frame <paramref name="key"/> went down.</summary>
@@ -125,6 +145,7 @@ public sealed class InputState
         scrollDelta = 0f;
         Array.Clear(_down);
         Array.Clear(_up);
+        Array.Clear(_padDown);
         _typed.Clear();
         for (int i = _touches.Count - 1; i >= 0; i--)
         {

@@ -37,7 +37,9 @@ public sealed class Camera : Behaviour
     /// The first camera, in order of enabling, that is enabled, on an active object and tagged "MainCamera"; null when
     /// there is none (or no world is current). Reads a registry the cameras keep; no scene walk.
     /// </summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static Camera? Main => World.Current?.FindSystem<CameraRegistry>()?.Main;
+#pragma warning restore RS0030
 
     /// <summary>
     /// The camera currently rendering: the host sets it while drawing and clears it afterwards. Reads back the main
@@ -47,14 +49,18 @@ public sealed class Camera : Behaviour
     {
         get
         {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
             var reg = World.Current?.FindSystem<CameraRegistry>();
+#pragma warning restore RS0030
             if (reg == null) return null;
             var c = reg.Current;
             return c != null && c.isActiveAndEnabled ? c : reg.Main;
         }
         set
         {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
             var w = value != null ? value.world : World.Current;
+#pragma warning restore RS0030
             if (w == null) return;
             w.GetSystem<CameraRegistry>().Current = value;
         }
@@ -63,7 +69,9 @@ public sealed class Camera : Behaviour
     /// <summary>Fills <paramref name="results"/> with the enabled cameras on active objects, in order of enabling; returns their count.</summary>
     public static int GetAllCameras(List<Camera> results)
     {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
         var reg = World.Current?.FindSystem<CameraRegistry>();
+#pragma warning restore RS0030
         if (reg == null) return 0;
         var list = reg.Cameras;
         for (int i = 0; i < list.Count; i++) results.Add(list[i]);

@@ -15,5 +15,7 @@ public static class DebugDraw
 
     /// <summary>The lines the current world asked for since its last frame started.</summary>
     public static IReadOnlyList<DebugLine> Lines
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
         => World.Current?.FindSystem<DebugDrawSystem>()?.Lines ?? Array.Empty<DebugLine>();
+#pragma warning restore RS0030
 }

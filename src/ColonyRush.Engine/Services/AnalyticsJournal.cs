@@ -8,7 +8,9 @@ namespace ColonyRush.Engine.Services;
 /// {"time":"ISO-8601","sdk":...,"event":..., more text fields}, flushed after each line so a killed process keeps
 /// them. The file is opened on the first line. A line that cannot be written (disk full, read-only, vanished folder)
 /// is dropped and counted, the file is cut back to its last whole line and reopened for the next one, the fault is
-/// warned once per kind through <see cref="StorageFaults"/>; the call never throws. Thread-safe.
+/// warned once per kind through <see cref="StorageFaults"/>; the call never throws. A file over
+/// <see cref="RotateBytes"/> when the journal first opens it is moved to "analytics.jsonl.1" first, as the log is, so
+/// the journal does not grow without end. Thread-safe.
 /// </summary>
 public sealed class AnalyticsJournal : IDisposable
 {
@@ -34,6 +36,11 @@ public sealed class AnalyticsJournal : IDisposable
     /// <summary>Opens the journal file for reading and writing; replaced in tests to stand for a failing disk.</summary>
     internal Func<string, Stream> OpenStream { get; set; } = static path
         => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+
+    /// <summary>Size over which the file is moved to its .1 when first opened (the log's size).</summary>
+    internal long RotateBytes { get; set; } = FileLogSink.RotateBytes;
+
+    private bool _rotationChecked;
 
     /// <summary>The analytics.jsonl file the journal appends to.</summary>
     public string FilePath { get; }
@@ -107,6 +114,12 @@ public sealed class AnalyticsJournal : IDisposable
     {
         string? folder = Path.GetDirectoryName(FilePath);
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        if (!_rotationChecked)
+        {
+            _rotationChecked = true;
+            var info = new FileInfo(FilePath);
+            if (info.Exists && info.Length > RotateBytes) File.Move(FilePath, FilePath + ".1", overwrite: true);
+        }
         var stream = OpenStream(FilePath);
         try
         {

@@ -1,9 +1,14 @@
 namespace ColonyRush.Engine.Services;
 
 /// <summary>
-/// The folder that holds the player's data: prefs.json, analytics.jsonl, logs/, screenshots/, recordings/.
-/// The root is created when the folder is opened; the sub-folders when they are first asked for. The application's
-/// name (the game's, given by the host) names the platform folder and the log file.
+/// The folders of the player's files. The data folder (<see cref="Root"/>) holds what the player keeps: prefs.json
+/// (settings and the save), screenshots/, recordings/. The state folder (<see cref="StateRoot"/>) holds what the game
+/// leaves about its runs: logs/, analytics.jsonl, crash reports and the marker of a run in progress. The cache folder
+/// (<see cref="CacheRoot"/>) holds what can be built again (the render cache). On Linux these are the desktop's own
+/// folders ($XDG_DATA_HOME, $XDG_STATE_HOME, $XDG_CACHE_HOME); a folder given by the player (--data-dir) keeps
+/// everything in that one folder, the cache in its cache/. The root is created when the folder is opened; the others
+/// and the sub-folders when they are first asked for. The application's name (the game's, given by the host) names
+/// the platform folders and the log file.
 /// </summary>
 public sealed class DataFolder
 {
@@ -12,16 +17,27 @@ public sealed class DataFolder
     /// <summary>File name of the analytics journal.</summary>
     public const string AnalyticsFileName = "analytics.jsonl";
 
-    /// <summary>Opens (creating if needed) the folder at <paramref name="path"/>, made absolute, for the application <paramref name="appName"/>.</summary>
+    /// <summary>
+    /// Opens (creating if needed) the folder at <paramref name="path"/>, made absolute, for the application
+    /// <paramref name="appName"/>; the state and cache folders are the ones given, else that folder and its cache/.
+    /// </summary>
     /// <exception cref="IOException">The folder cannot be created; the message names the path.</exception>
-    public DataFolder(string path, string appName)
+    public DataFolder(string path, string appName, string? statePath = null, string? cachePath = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(path);
         ArgumentException.ThrowIfNullOrWhiteSpace(appName);
         AppName = appName;
         Root = Path.GetFullPath(path);
+        StateRoot = string.IsNullOrWhiteSpace(statePath) ? Root : Path.GetFullPath(statePath);
+        CacheRoot = string.IsNullOrWhiteSpace(cachePath) ? Path.Combine(Root, "cache") : Path.GetFullPath(cachePath);
         EnsureDirectory(Root);
     }
+
+    /// <summary>Absolute path of the state folder (logs, analytics, crash reports); the data folder itself when one folder holds all.</summary>
+    public string StateRoot { get; }
+
+    /// <summary>Absolute path of the cache folder (the render cache).</summary>
+    public string CacheRoot { get; }
 
     /// <summary>The application whose data this is.</summary>
     public string AppName { get; }
@@ -32,22 +48,159 @@ public sealed class DataFolder
     /// <summary>Full path of prefs.json.</summary>
     public string PrefsFile => Path.Combine(Root, PrefsFileName);
     /// <summary>Full path of analytics.jsonl.</summary>
-    public string AnalyticsFile => Path.Combine(Root, AnalyticsFileName);
+    public string AnalyticsFile => Path.Combine(StateRoot, AnalyticsFileName);
 
     /// <summary>The lock file that marks the folder in use by one run (see <see cref="DataFolderLock"/>).</summary>
     public string LockFile => Path.Combine(Root, AppName.ToLowerInvariant() + ".lock");
 
     /// <summary>logs/ under the root, created on first use.</summary>
-    public string LogsFolder => Sub("logs");
+    public string LogsFolder => Sub(StateRoot, "logs");
     /// <summary>screenshots/ under the root, created on first use.</summary>
-    public string ScreenshotsFolder => Sub("screenshots");
+    public string ScreenshotsFolder => Sub(Root, "screenshots");
     /// <summary>recordings/ under the root, created on first use.</summary>
-    public string RecordingsFolder => Sub("recordings");
+    public string RecordingsFolder => Sub(Root, "recordings");
     /// <summary>logs/&lt;application name in lower case&gt;.log; asking for it creates logs/.</summary>
     public string LogFile => Path.Combine(LogsFolder, AppName.ToLowerInvariant() + ".log");
 
-    /// <summary>Resolves the data folder of <paramref name="appName"/> (an override wins) and opens it.</summary>
-    public static DataFolder Open(string appName, string? overridePath = null) => new(ResolvePath(appName, overridePath), appName);
+    /// <summary>The marker of a run in progress, in the state folder (see <see cref="RunMarker"/>).</summary>
+    public string RunMarkerFile => Path.Combine(StateRoot, AppName.ToLowerInvariant() + ".running");
+
+    /// <summary>The state folder, created when asked for (crash reports and the run marker go there).</summary>
+    public string StateFolder => Sub(StateRoot, null);
+
+    /// <summary>
+    /// Resolves the folders of <paramref name="appName"/> and opens them: an override keeps everything in that one
+    /// folder; else the platform's data, state and cache folders.
+    /// </summary>
+    public static DataFolder Open(string appName, string? overridePath = null)
+        => !string.IsNullOrWhiteSpace(overridePath)
+            ? new(ResolvePath(appName, overridePath), appName)
+            : new(ResolvePath(appName), appName, ResolveStatePath(appName), ResolveCachePath(appName));
+
+    /// <summary>The state folder path without touching the disk (see <see cref="StateRoot"/>).</summary>
+    public static string ResolveStatePath(string appName, string? overridePath = null)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return ResolveStatePath(appName, overridePath, Platform, Environment.GetEnvironmentVariable("XDG_STATE_HOME"), home,
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+    }
+
+    /// <summary>The cache folder path without touching the disk (see <see cref="CacheRoot"/>).</summary>
+    public static string ResolveCachePath(string appName, string? overridePath = null)
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return ResolveCachePath(appName, overridePath, Platform, Environment.GetEnvironmentVariable("XDG_CACHE_HOME"), home,
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+    }
+
+    private static char Platform => OperatingSystem.IsLinux() ? 'l' : OperatingSystem.IsMacOS() ? 'm' : 'w';
+
+    /// <summary>The state folder: $XDG_STATE_HOME/APP or ~/.local/state/APP on Linux ('l'), ~/Library/Logs/APP on macOS ('m'), the local application-data folder elsewhere.</summary>
+    internal static string ResolveStatePath(string appName, string? overridePath, char platform, string? xdgStateHome, string home, string localAppData)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.GetFullPath(overridePath);
+        if (platform == 'l')
+        {
+            if (!string.IsNullOrWhiteSpace(xdgStateHome) && Path.IsPathRooted(xdgStateHome)) return Path.Combine(xdgStateHome, appName);
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".local", "state", appName);
+        }
+        else if (platform == 'm')
+        {
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, "Library", "Logs", appName);
+        }
+        else if (!string.IsNullOrEmpty(localAppData))
+        {
+            return Path.Combine(localAppData, appName);
+        }
+        return Path.Combine(Path.GetTempPath(), appName);
+    }
+
+    /// <summary>The cache folder: $XDG_CACHE_HOME/APP or ~/.cache/APP on Linux, ~/Library/Caches/APP on macOS, the local application-data folder's APP/cache elsewhere; an override's cache/.</summary>
+    internal static string ResolveCachePath(string appName, string? overridePath, char platform, string? xdgCacheHome, string home, string localAppData)
+    {
+        if (!string.IsNullOrWhiteSpace(overridePath)) return Path.Combine(Path.GetFullPath(overridePath), "cache");
+        if (platform == 'l')
+        {
+            if (!string.IsNullOrWhiteSpace(xdgCacheHome) && Path.IsPathRooted(xdgCacheHome)) return Path.Combine(xdgCacheHome, appName);
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, ".cache", appName);
+        }
+        else if (platform == 'm')
+        {
+            if (!string.IsNullOrEmpty(home)) return Path.Combine(home, "Library", "Caches", appName);
+        }
+        else if (!string.IsNullOrEmpty(localAppData))
+        {
+            return Path.Combine(localAppData, appName, "cache");
+        }
+        return Path.Combine(Path.GetTempPath(), appName, "cache");
+    }
+
+    /// <summary>
+    /// Moves what earlier versions kept in the data folder to the state and cache folders, once: logs/, analytics.jsonl
+    /// (and its rotated .1), cache/. What is already in the new place is never replaced: the old copy then stays where
+    /// it is, so nothing is lost. Returns a line for the log per thing moved or left.
+    /// </summary>
+    public List<string> MoveFromOldPlace()
+    {
+        var said = new List<string>();
+        if (StateRoot != Root)
+        {
+            MoveOnce(Path.Combine(Root, "logs"), Path.Combine(StateRoot, "logs"), said);
+            MoveOnce(Path.Combine(Root, AnalyticsFileName), AnalyticsFile, said);
+            MoveOnce(Path.Combine(Root, AnalyticsFileName + ".1"), AnalyticsFile + ".1", said);
+        }
+        string oldCache = Path.Combine(Root, "cache");
+        if (CacheRoot != oldCache) MoveOnce(oldCache, CacheRoot, said);
+        return said;
+    }
+
+    /// <summary>Moves a file or a folder to a place where nothing is yet (across file systems by copying, then deleting); says what it did in <paramref name="said"/>.</summary>
+    public static void MoveOnce(string from, string to, List<string> said)
+    {
+        bool isFolder = Directory.Exists(from);
+        if (!isFolder && !File.Exists(from)) return;
+        if (Directory.Exists(to) || File.Exists(to))
+        {
+            said.Add($"'{from}' was left where it is: '{to}' exists already.");
+            return;
+        }
+        try
+        {
+            string? parent = Path.GetDirectoryName(to);
+            if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+            try
+            {
+                if (isFolder) Directory.Move(from, to);
+                else File.Move(from, to);
+            }
+            catch (IOException) when (Directory.Exists(from) || File.Exists(from))
+            {
+                // Another file system: a copy first, and the old one goes only once the copy is whole.
+                if (isFolder)
+                {
+                    CopyFolder(from, to);
+                    Directory.Delete(from, recursive: true);
+                }
+                else
+                {
+                    File.Copy(from, to);
+                    File.Delete(from);
+                }
+            }
+            said.Add($"Moved '{from}' to '{to}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            said.Add($"'{from}' could not be moved to '{to}' ({e.Message}); it stays where it is.");
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.GetDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
 
     /// <summary>
     /// The data folder path without touching the disk: <paramref name="overridePath"/> when given; on Linux
@@ -81,9 +234,9 @@ public sealed class DataFolder
         return Path.Combine(Path.GetTempPath(), appName);
     }
 
-    private string Sub(string name)
+    private static string Sub(string root, string? name)
     {
-        string path = Path.Combine(Root, name);
+        string path = name == null ? root : Path.Combine(root, name);
         EnsureDirectory(path);
         return path;
     }

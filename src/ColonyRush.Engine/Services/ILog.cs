@@ -44,7 +44,9 @@ public static class Log
     /// <summary>Writes a line to the current world's log; with no world or no log service, to standard error.</summary>
     public static void Write(LogLevel level, string message, object? context)
     {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
         var log = World.Current?.Services.Find<ILog>();
+#pragma warning restore RS0030
         if (log != null) log.Write(level, message, context);
         else Console.Error.WriteLine($"[{level}] {message}");
     }

@@ -17,12 +17,24 @@ public static class LocalServices
     /// <exception cref="IOException">The data folder cannot be created.</exception>
     /// <exception cref="DataFolderInUseException">Another run is using the data folder.</exception>
     public static ServiceRegistry Create(string dataFolder, string appName, ILog? log = null, int debugLogLines = DebugLogWindow.DefaultCapacity)
+        => Create(new DataFolder(dataFolder, appName), log, debugLogLines);
+
+    /// <summary>
+    /// Like <see cref="Create(string, string, ILog?, int)"/> on folders already resolved (the platform's data, state
+    /// and cache folders); what earlier versions kept in the data folder is moved to the state and cache folders once
+    /// the lock is held (<see cref="DataFolder.MoveFromOldPlace"/>).
+    /// </summary>
+    public static ServiceRegistry Create(DataFolder folder, ILog? log = null, int debugLogLines = DebugLogWindow.DefaultCapacity)
     {
-        var folder = new DataFolder(dataFolder, appName);
+        ArgumentNullException.ThrowIfNull(folder);
         var folderLock = DataFolderLock.Acquire(folder.LockFile, folder.Root);
         try
         {
-            return CreateOn(folder, folderLock, log, debugLogLines);
+            var moved = folder.MoveFromOldPlace();
+            var services = CreateOn(folder, folderLock, log, debugLogLines);
+            var logService = services.Get<LogService>();
+            foreach (var line in moved) logService.Info(line);
+            return services;
         }
         catch
         {
@@ -33,10 +45,13 @@ public static class LocalServices
 
     private static ServiceRegistry CreateOn(DataFolder folder, DataFolderLock folderLock, ILog? log, int debugLogLines)
     {
+        var marker = RunMarker.Begin(folder.RunMarkerFile);
         var window = new DebugLogWindow(debugLogLines);
         var logService = new LogService();
+        var recent = new RecentLogLines();
         logService.Add(log == null ? new ConsoleLogSink() : new ForwardingLogSink(log));
         logService.Add(new DebugLogWindowSink(window));
+        logService.Add(recent);
         try
         {
             logService.Add(new FileLogSink(folder.LogFile));
@@ -66,18 +81,26 @@ public static class LocalServices
             .Set(prefs)
             .Set(journal)
             .Set(faults)
-            .Set(folderLock);
-        logService.Info($"Data folder: {folder.Root}");
+            .Set(folderLock)
+            .Set(recent)
+            .Set(marker);
+        if (marker.PreviousRunEndedUncleanly)
+            logService.Warning(marker.PreviousCrashReport != null
+                ? $"The last run closed unexpectedly; its crash report is {marker.PreviousCrashReport}, the log is {folder.LogFile}."
+                : $"The last run closed unexpectedly (killed, or a crash that left no report); the log is {folder.LogFile}.");
+        logService.Info(folder.StateRoot == folder.Root ? $"Data folder: {folder.Root}"
+            : $"Data folder: {folder.Root}; logs and analytics: {folder.StateRoot}; cache: {folder.CacheRoot}");
         return registry;
     }
 
-    /// <summary>Closes the files and the HTTP client of a registry made by <see cref="Create"/>; the preferences are not saved here.</summary>
+    /// <summary>Closes the files and the HTTP client of a registry made by <see cref="Create(DataFolder, ILog?, int)"/>; the preferences are not saved here.</summary>
     public static void Close(ServiceRegistry registry)
     {
         ArgumentNullException.ThrowIfNull(registry);
         (registry.Find<IWebRequests>() as IDisposable)?.Dispose();
         registry.Find<AnalyticsJournal>()?.Dispose();
         registry.Find<LogService>()?.Dispose();
+        registry.Find<RunMarker>()?.EndCleanly();
         registry.Find<DataFolderLock>()?.Dispose();
     }
 }

@@ -29,7 +29,9 @@ public sealed class TestWorld : IDisposable
         AddIfMissing<ISoundPlayer>(reg, new RecordingSound());
         TestServices.AddDefaults?.Invoke(reg);
         World = new World(reg, seed) { RethrowExceptions = true };
+#pragma warning disable RS0030 // the test host's frame loop: each step acts on its own world
         World.MakeCurrent();
+#pragma warning restore RS0030
     }
 
     /// <summary>The world under test.</summary>
@@ -47,8 +49,28 @@ public sealed class TestWorld : IDisposable
     /// <summary>Runs <paramref name="frames"/> frames of 1/60 s.</summary>
     public void Step(int frames = 1)
     {
+#pragma warning disable RS0030 // the test host's frame loop: each step acts on its own world
         World.MakeCurrent();
+#pragma warning restore RS0030
         for (int i = 0; i < frames; i++) World.Tick(FrameTime);
+    }
+
+    /// <summary>Presses <paramref name="key"/> for one frame and releases it in the next (two frames run).</summary>
+    public void PressKey(Input.Key key)
+    {
+        World.Input.SetKey(key, true);
+        Step();
+        World.Input.SetKey(key, false);
+        Step();
+    }
+
+    /// <summary>Presses the gamepad's <paramref name="button"/> for one frame and releases it in the next (two frames run).</summary>
+    public void PressPad(Input.PadButton button)
+    {
+        World.Input.SetPadButton(button, true);
+        Step();
+        World.Input.SetPadButton(button, false);
+        Step();
     }
 
     /// <summary>Runs as many frames as fit into <paramref name="seconds"/> (rounded to the nearest frame).</summary>
@@ -57,7 +79,9 @@ public sealed class TestWorld : IDisposable
     /// <summary>Steps until the condition holds (checked before each frame); fails with a message after maxFrames.</summary>
     public int StepUntil(Func<bool> condition, int maxFrames = 6000, string? what = null)
     {
+#pragma warning disable RS0030 // the test host's frame loop: each step acts on its own world
         World.MakeCurrent();
+#pragma warning restore RS0030
         for (int i = 0; i <= maxFrames; i++)
         {
             if (condition()) return i;
@@ -69,7 +93,9 @@ public sealed class TestWorld : IDisposable
     /// <summary>Creates an active top-level object in the active scene.</summary>
     public SceneObject Create(string name = "Object", Vector3 position = default)
     {
+#pragma warning disable RS0030 // the test host's frame loop: each step acts on its own world
         World.MakeCurrent();
+#pragma warning restore RS0030
         var o = new SceneObject(name);
         o.transform.position = position;
         return o;

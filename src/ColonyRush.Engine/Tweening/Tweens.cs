@@ -60,7 +60,9 @@ public static class Tweens
     /// </summary>
     public static int Kill(object target, bool complete = false)
     {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
         var w = target is Component c ? c.sceneObject.world : World.Current;
+#pragma warning restore RS0030
         var sys = w?.FindSystem<TweenSystem>();
         return sys == null ? 0 : sys.Kill(target, complete);
     }
@@ -68,7 +70,9 @@ public static class Tweens
     /// <summary>Number of active tweens of <paramref name="target"/> (inside sequences included).</summary>
     public static int CountOf(object target)
     {
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
         var w = target is Component c ? c.sceneObject.world : World.Current;
+#pragma warning restore RS0030
         return w?.FindSystem<TweenSystem>()?.CountOf(target) ?? 0;
     }
 

@@ -36,7 +36,9 @@ public sealed class EventSystem : WorldSystem
     public override FramePhase Phase => FramePhase.EventSystem;
 
     /// <summary>The event system of the current world, or null when no canvas has been enabled in it.</summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static EventSystem? current => World.Current?.FindSystem<EventSystem>();
+#pragma warning restore RS0030
 
     /// <summary>Pixels the pointer must move from its press position before a drag begins.</summary>
     public float dragThreshold { get; set; } = 10f;
@@ -122,6 +124,13 @@ public sealed class EventSystem : WorldSystem
 
     /// <summary>True when a press at the current pointer position would land on a UI element.</summary>
     public bool IsPointerOverUI() => IsPointerOverUI(world.Input.pointerPosition);
+
+    /// <summary>The player's text size: every text is drawn this many times its font size (it still shrinks to fit its rectangle).</summary>
+    public float textScale
+    {
+        get => _drawList.textScale;
+        set => _drawList.textScale = value > 0f && float.IsFinite(value) ? value : 1f;
+    }
 
     /// <summary>Rebuilds and returns the reusable draw list (valid until the next call); allocation-free in steady state.</summary>
     public UiDrawList BuildDrawList()

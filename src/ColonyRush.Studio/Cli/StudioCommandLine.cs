@@ -7,7 +7,7 @@ using ColonyRush.Scenes;
 namespace ColonyRush.Studio.Cli;
 
 /// <summary>The studio's modes, one command each.</summary>
-public enum StudioMode { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels }
+public enum StudioMode { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check }
 
 /// <summary>
 /// The studio's command line: one command per mode (edit, autoplay, sweep, contact-sheet, bench, record-bot,
@@ -100,9 +100,14 @@ public sealed class StudioCommandLine
         Description = "Player models, comma separated (novice, casual, expert, reference, idle; default: all).",
         HelpName = "LIST",
     };
+    private readonly Option<int?> _generated = new("--generated")
+    {
+        Description = "Generate N levels per difficulty tier (seeds 1..N) instead of sweeping the build list; measure each with every model on seeds the generator did not use (--seeds of them for casual, default 100) and chart target against measured win rates.",
+        HelpName = "N",
+    };
     private readonly Option<int?> _seeds = new("--seeds")
     {
-        Description = "Seeds per level and model (default 20).",
+        Description = "Seeds per level and model (default 20; with --generated, casual seeds per level, default 100).",
         HelpName = "N",
     };
     private readonly Option<int?> _jobs = new("--jobs")
@@ -116,6 +121,11 @@ public sealed class StudioCommandLine
         HelpName = "DIR",
     };
     private readonly Option<string?> _sweepSlice = new("--sweep-slice") { Hidden = true, HelpName = "I/K" };
+    private readonly Option<string?> _standings = new("--standings")
+    {
+        Description = "Also write the standings table (star margins and the hundred players of every level) to FILE, for example content/balance/standings.json.",
+        HelpName = "FILE",
+    };
 
     private readonly Option<string?> _language = OptionRules.Language(
         "Show the game in this language whatever the settings say (en, de, fr, es, pt-BR, ru).");
@@ -159,7 +169,7 @@ public sealed class StudioCommandLine
         };
         Sweep = new Command("sweep", "Play every level with every player model and seed in worker processes; write a table and charts (docs/levels.md).")
         {
-            _sweepLevels, _players, _seeds, _jobs, _sweepReport, _sweepSlice, _content,
+            _sweepLevels, _players, _generated, _seeds, _jobs, _sweepReport, _sweepSlice, _standings, _content,
         };
         ContactSheet = new Command("contact-sheet",
             "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR.")
@@ -178,10 +188,33 @@ public sealed class StudioCommandLine
         {
             _content, _dataDir,
         };
-        Root = new RootCommand("ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches and bot recording.")
+        Check = new Command("check", "Check every level of the build list as the editor does (food count, objects and markers off the field, overlapping labels, absurd values, a bot that never taps, files that do not load); print each problem with its file and line and exit 1 when there is one.")
         {
-            Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels,
+            _content, _dataDir,
         };
+        Root = new RootCommand("ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
+        {
+            Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check,
+        };
+        Edit.Validators.Add(r =>
+        {
+            // A level outside the build list is refused here, before a window opens onto an empty editor.
+            int? given;
+            // A number that does not parse has its own message already.
+            try { given = r.GetValue(_editLevel); }
+            catch (InvalidOperationException) { return; }
+            if (given is not int level || level < 1) return;
+            var content = r.GetValue(_content) ?? new HostOptions().ContentDir;
+            try
+            {
+                int levels = new Engine.Content.ContentLibrary(content).ReadBuildList().Count - 1;
+                if (level > levels) r.AddError($"edit {level}: the build list of {content} has levels 1 to {levels}; \"edit\" alone makes a new one.");
+            }
+            catch (Engine.Content.ContentException)
+            {
+                // A build list that cannot be read is reported by the run itself, with its located message.
+            }
+        });
 
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         _player.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "reference", "idle", "novice", "casual", "expert");
@@ -191,11 +224,11 @@ public sealed class StudioCommandLine
                 if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
                     r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
-        foreach (var o in new[] { _seeds, _jobs, _frames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
+        foreach (var o in new[] { _seeds, _generated, _jobs, _frames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
             OptionRules.NonNegative(o);
         OptionRules.AtMost(_startLevel, GameData.MaxLevel);
         OptionRules.WholeNumber(_seed);
-        foreach (var o in new[] { _dataDir, _content, _report, _sweepReport, _screenshot })
+        foreach (var o in new[] { _dataDir, _content, _report, _sweepReport, _screenshot, _standings })
             OptionRules.UsablePath(o);
         OptionRules.UsablePath(_sheetDir);
         OptionRules.UsablePath(_botFile);
@@ -214,6 +247,7 @@ public sealed class StudioCommandLine
     public Command Bench { get; }
     public Command RecordBot { get; }
     public Command RewriteLevels { get; }
+    public Command Check { get; }
 
     /// <summary>
     /// Parses the arguments, reading the option bag of earlier releases as the command it meant; then
@@ -240,6 +274,7 @@ public sealed class StudioCommandLine
         if (c == ContactSheet) return StudioMode.ContactSheet;
         if (c == Bench) return StudioMode.Bench;
         if (c == RecordBot) return StudioMode.RecordBot;
+        if (c == Check) return StudioMode.Check;
         return StudioMode.RewriteLevels;
     }
 
@@ -255,7 +290,7 @@ public sealed class StudioCommandLine
             ContentDir = r.GetValue(_content) ?? defaults.ContentDir,
             StartLevel = r.GetValue(_startLevel),
             LevelSource = Enum.Parse<LevelSource>(r.GetValue(_levelSource) ?? "scene", ignoreCase: true),
-            Headless = r.GetValue(_headless) || mode is StudioMode.Sweep or StudioMode.RewriteLevels,
+            Headless = r.GetValue(_headless) || mode is StudioMode.Sweep or StudioMode.RewriteLevels or StudioMode.Check,
             Frames = mode == StudioMode.Bench ? r.GetValue(_benchFrames) : r.GetValue(_frames),
             ScreenshotPath = r.GetValue(_screenshot),
             Seed = r.GetValue(_seed),
@@ -283,9 +318,11 @@ public sealed class StudioCommandLine
                 LevelRange = r.GetValue(_sweepLevels)?.Range,
                 Players = SplitPlayers(r.GetValue(_players) ?? ""),
                 Seeds = r.GetValue(_seeds),
+                Generated = r.GetValue(_generated),
                 Jobs = r.GetValue(_jobs),
                 ReportPath = r.GetValue(_sweepReport),
                 SweepSlice = r.GetValue(_sweepSlice),
+                StandingsPath = r.GetValue(_standings),
             },
             StudioMode.ContactSheet => o with { ContactSheetDir = r.GetValue(_sheetDir), Language = OptionRules.LanguageCode(r, _language) },
             StudioMode.Bench => o with
@@ -296,6 +333,7 @@ public sealed class StudioCommandLine
                 NoInstancing = r.GetValue(_noInstancing),
             },
             StudioMode.RecordBot => o with { RecordBotPath = r.GetValue(_botFile) },
+            StudioMode.Check => o,
             _ => o with { RewriteLevels = true },
         };
     }
@@ -303,7 +341,7 @@ public sealed class StudioCommandLine
     /// <summary>Binds every command to <paramref name="run"/>, which receives the mode and the options and returns the exit code.</summary>
     public void SetRun(Func<StudioMode, HostOptions, int> run)
     {
-        foreach (var c in new[] { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels })
+        foreach (var c in new[] { Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check })
             c.SetAction(r => run(ModeOf(r), ToOptions(r)));
     }
 

@@ -107,7 +107,9 @@ internal sealed class ContactSheetDriver : IWindowDriver
         // The game asks for 60 frames per second when it starts; the sheet runs as fast as the pictures are drawn.
         session.World.Application.targetFrameRate = Bench.AntBench.UncappedFrameRate;
         if (Finished || _script == null) return;
+#pragma warning disable RS0030 // the host's frame loop
         session.World.MakeCurrent();
+#pragma warning restore RS0030
         if (!_script.MoveNext())
         {
             Finished = true;

@@ -42,6 +42,7 @@ public static class SweepCommand
 
     public static int Run(HostOptions o, TextWriter output, TextWriter progress)
     {
+        if (o.Generated != null) return GeneratedSweepCommand.Run(o, output, progress);
         if (!TryPlan(o, progress, out var cases)) return SweepFailed;
         if (o.SweepSlice != null) return RunWorker(o, cases, output, progress);
         CurveRules rules;
@@ -231,6 +232,7 @@ public static class SweepCommand
             WriteAtomically(Path.Combine(dir, "sweep.csv"), table.ToCsv());
             WriteAtomically(Path.Combine(dir, "sweep.json"), table.ToJson(curve, cutShort));
             SweepCharts.Write(table, dir);
+            if (o.StandingsPath != null && cutShort == null) WriteStandings(o, rows);
             partialRows.Dispose();
             File.Delete(Path.Combine(dir, PartialRowsFile));
         }
@@ -250,6 +252,22 @@ public static class SweepCommand
             return SweepFailed;
         }
         return verdict;
+    }
+
+    // The table of star margins and rankings the game ships, from this sweep's rows and the level files they were played on.
+    private static void WriteStandings(HostOptions o, List<SweepRow> rows)
+    {
+        var scenes = new ContentLibrary(o.ContentDir).ReadBuildList();
+        var ordered = rows.OrderBy(r => r.Level).ThenBy(r => r.Model).ThenBy(r => r.Seed).ToList();
+        var players = string.Join(',', rows.Select(r => r.Model).Distinct());
+        int seeds = rows.Count == 0 ? 0 : rows.Max(r => r.Seed);
+        string command = $"sweep --players {players} --seeds {seeds} --report DIR --standings {o.StandingsPath}";
+        var text = Game.Progress.StandingsBuilder.Build(ordered,
+            level => level < scenes.Count ? Game.Progress.StandingsBuilder.LevelFiles(o.ContentDir, scenes[level]) : Array.Empty<(string, string)>(),
+            command);
+        var path = Path.GetFullPath(o.StandingsPath!);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, text);
     }
 
     /// <summary>Prints the curve's verdict and returns the exit status it gives: 0 when every rule holds, else <see cref="CurveBroken"/>.</summary>
@@ -279,7 +297,7 @@ public static class SweepCommand
 
     // The parent writes nothing to a worker's standard input, so its end means the parent has gone (killed, crashed):
     // a worker of a parent that is no more has no one to report to, and ends.
-    private static void EndWithParent()
+    internal static void EndWithParent()
     {
         var watch = new Thread(() =>
         {
@@ -297,6 +315,15 @@ public static class SweepCommand
     }
 
     private static Process StartWorker(HostOptions o, List<string> players, LevelRange levels, int seeds, int index, int count)
+        => StartWorkerProcess(new[]
+        {
+            "sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
+            "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(),
+            "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{index}/{count}"),
+        });
+
+    /// <summary>Starts this program again as a sweep worker with <paramref name="args"/>; it ends when this process goes.</summary>
+    internal static Process StartWorkerProcess(IEnumerable<string> args)
     {
         var info = new ProcessStartInfo
         {
@@ -310,13 +337,7 @@ public static class SweepCommand
         // Run through the dotnet host, the worker needs the entry assembly named; the program's own launcher needs nothing.
         if (Path.GetFileNameWithoutExtension(info.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
-        foreach (var a in new[]
-        {
-            "sweep", "--content", o.ContentDir, "--players", string.Join(',', players),
-            "--seeds", seeds.ToString(CultureInfo.InvariantCulture), "--levels", levels.ToString(),
-            "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{index}/{count}"),
-        })
-            info.ArgumentList.Add(a);
+        foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("a sweep worker could not be started");
     }
 

@@ -23,6 +23,9 @@ public sealed class PropertyPanel : Behaviour
     private readonly List<Text?> _values = new();
     private readonly List<SceneObject> _lines = new();
 
+    /// <summary>Told when a field's text is refused: the row's caption and why.</summary>
+    public Action<string, string>? Refused;
+
     /// <summary>The rows on show.</summary>
     public IReadOnlyList<PropertyRow> Rows => _rows;
 
@@ -86,7 +89,15 @@ public sealed class PropertyPanel : Behaviour
             var field = valueRect.sceneObject.AddComponent<InputField>();
             field.textComponent = UiBuilder.AddText(UiBuilder.Stretch(valueRect, "Text"), "", 30f, UiBuilder.Ink);
             var write = row.Write;
-            field.onEndEdit.AddListener(text => write(text));
+            var read = row.Read;
+            var caption = row.Caption;
+            field.onEndEdit.AddListener(text =>
+            {
+                var refused = write(text);
+                // A refused or half-typed text never stays in the field: it shows the value the setting has.
+                field.text = read();
+                if (refused != null) Refused?.Invoke(caption, refused);
+            });
             _fields.Add(field);
             _values.Add(field.textComponent);
         }

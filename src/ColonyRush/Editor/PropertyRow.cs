@@ -6,7 +6,7 @@ namespace ColonyRush.Editor;
 /// </summary>
 public sealed class PropertyRow
 {
-    private PropertyRow(string caption, Func<string> read, Action<string>? write, Action? press)
+    private PropertyRow(string caption, Func<string> read, Func<string, string?>? write, Action? press)
     {
         Caption = caption;
         Read = read;
@@ -17,12 +17,15 @@ public sealed class PropertyRow
     public string Caption { get; }
     /// <summary>The value as the field or switch shows it now.</summary>
     public Func<string> Read { get; }
-    /// <summary>Takes the text typed into the field; null for switches and captions.</summary>
-    public Action<string>? Write { get; }
+    /// <summary>
+    /// Takes the text typed into the field and returns null, or says why the text is refused ("1 or more, got -4"), in
+    /// which case nothing changes; null for switches and captions.
+    /// </summary>
+    public Func<string, string?>? Write { get; }
     /// <summary>Flips or steps the setting; null for text fields and captions.</summary>
     public Action? Press { get; }
 
-    public static PropertyRow Field(string caption, Func<string> read, Action<string> write) => new(caption, read, write, null);
+    public static PropertyRow Field(string caption, Func<string> read, Func<string, string?> write) => new(caption, read, write, null);
 
     public static PropertyRow Switch(string caption, Func<string> read, Action press) => new(caption, read, null, press);
 

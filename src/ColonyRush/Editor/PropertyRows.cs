@@ -33,7 +33,7 @@ public static class PropertyRows
         {
             var level = model.Root.GetComponent<LevelController>();
             rows.Add(PropertyRow.Heading("Level", () => model.ScenePath));
-            if (level != null) rows.Add(IntField("ants at home", () => level.antsAmount, v => model.SetField(level, "antsAmount", Math.Max(1, v))));
+            if (level != null) rows.Add(IntField("ants at home", () => level.antsAmount, v => model.SetField(level, "antsAmount", v), MinOf(level, "antsAmount")));
             var mirror = model.Root.GetComponentInChildren<MirrorLevel>(true);
             if (mirror != null) rows.Add(FloatField("mirror offset", () => mirror.offset, v => model.SetField(mirror, "offset", v)));
             return;
@@ -45,19 +45,19 @@ public static class PropertyRows
         rows.Add(FloatField("turn", () => Yaw(t), v => model.Rotate(o, v - Yaw(t))));
 
         var multiplier = o.GetComponent<MultiplierGateBehaviour>();
-        if (multiplier != null) rows.Add(IntField("multiplier", () => multiplier.multiplyFactor, v => model.SetField(multiplier, "multiplyFactor", Math.Max(1, v))));
+        if (multiplier != null) rows.Add(IntField("multiplier", () => multiplier.multiplyFactor, v => model.SetField(multiplier, "multiplyFactor", v), MinOf(multiplier, "multiplyFactor")));
         var killer = o.GetComponent<KillerGateBehaviour>();
-        if (killer != null) rows.Add(IntField("ants to kill", () => killer.antsToKill, v => model.SetField(killer, "antsToKill", Math.Max(0, v))));
+        if (killer != null) rows.Add(IntField("ants to kill", () => killer.antsToKill, v => model.SetField(killer, "antsToKill", v), MinOf(killer, "antsToKill")));
         var hidden = o.GetComponent<UnknownGateBehaviour>();
         if (hidden != null)
         {
             rows.Add(PropertyRow.Switch("turns into", () => ResultName(model, hidden), () => NextResult(model, hidden)));
-            rows.Add(IntField("value", () => hidden.behaviourValue, v => model.SetField(hidden, "behaviourValue", v)));
+            rows.Add(IntField("value", () => hidden.behaviourValue, v => model.SetField(hidden, "behaviourValue", v), MinOf(hidden, "behaviourValue")));
         }
         var mover = o.GetComponent<GateMover>();
         if (mover != null) AddMover(model, mover, rows);
         var rock = o.GetComponent<Rock>();
-        if (rock != null) rows.Add(FloatField("radius", () => rock.radius, v => model.SetField(rock, "radius", MathF.Max(0.1f, v))));
+        if (rock != null) rows.Add(FloatField("radius", () => rock.radius, v => model.SetField(rock, "radius", v), MinOf(rock, "radius")));
         if (FoodBlock.IsBlock(o, model.Library)) AddBlock(model, o, rows);
         var mirrorOf = o.GetComponent<MirrorLevel>();
         if (mirrorOf != null) rows.Add(FloatField("offset", () => mirrorOf.offset, v => model.SetField(mirrorOf, "offset", v)));
@@ -67,7 +67,7 @@ public static class PropertyRows
 
     private static void AddMover(EditModel model, GateMover mover, List<PropertyRow> rows)
     {
-        rows.Add(FloatField("speed", () => mover.speed, v => model.SetField(mover, "speed", MathF.Max(0f, v))));
+        rows.Add(FloatField("speed", () => mover.speed, v => model.SetField(mover, "speed", v), MinOf(mover, "speed")));
         rows.Add(PropertyRow.Switch("speed curve", () => CurveName(mover.speedCurve), () => NextCurve(model, mover)));
         rows.Add(PropertyRow.Switch("stop after first ant", () => OnOff(mover.stopAfterFirstAnt), () => model.SetField(mover, "stopAfterFirstAnt", !mover.stopAfterFirstAnt)));
         rows.Add(PropertyRow.Switch("starts moving left", () => OnOff(mover.movingLeft), () => model.SetField(mover, "movingLeft", !mover.movingLeft)));
@@ -86,10 +86,10 @@ public static class PropertyRows
     private static void AddBlock(EditModel model, SceneObject block, List<PropertyRow> rows)
     {
         FoodBlock Size() => FoodBlock.Measure(block);
-        rows.Add(IntField("rows", () => Size().Rows, v => model.ResizeBlock(block, v, Size().Columns, Size().Spacing)));
-        rows.Add(IntField("columns", () => Size().Columns, v => model.ResizeBlock(block, Size().Rows, v, Size().Spacing)));
-        rows.Add(FloatField("spacing x", () => Size().Spacing.X, v => model.ResizeBlock(block, Size().Rows, Size().Columns, new Vector2(MathF.Max(0.3f, v), Size().Spacing.Y))));
-        rows.Add(FloatField("spacing z", () => Size().Spacing.Y, v => model.ResizeBlock(block, Size().Rows, Size().Columns, new Vector2(Size().Spacing.X, MathF.Max(0.3f, v)))));
+        rows.Add(IntField("rows", () => Size().Rows, v => model.ResizeBlock(block, v, Size().Columns, Size().Spacing), 1, 20));
+        rows.Add(IntField("columns", () => Size().Columns, v => model.ResizeBlock(block, Size().Rows, v, Size().Spacing), 1, 20));
+        rows.Add(FloatField("spacing x", () => Size().Spacing.X, v => model.ResizeBlock(block, Size().Rows, Size().Columns, new Vector2(v, Size().Spacing.Y)), 0.3));
+        rows.Add(FloatField("spacing z", () => Size().Spacing.Y, v => model.ResizeBlock(block, Size().Rows, Size().Columns, new Vector2(Size().Spacing.X, v)), 0.3));
     }
 
     private static string ResultName(EditModel model, UnknownGateBehaviour hidden)
@@ -135,15 +135,35 @@ public static class PropertyRows
 
     private static string OnOff(bool on) => on ? "on" : "off";
 
-    private static PropertyRow IntField(string caption, Func<int> read, Action<int> write)
+    /// <summary>The minimum the content reader holds a component's setting to, or null.</summary>
+    private static double? MinOf(object component, string field)
+        => Array.Find(SettingFields.Of(component.GetType()), f => f.Name == field) is { } f ? MinAttribute.Of(f) : null;
+
+    private static string Number(double v) => v.ToString(Inv);
+
+    /// <summary>
+    /// A field for a whole number: text that is not one, or a number outside <paramref name="min"/> ..
+    /// <paramref name="max"/>, is refused with the reason and changes nothing.
+    /// </summary>
+    private static PropertyRow IntField(string caption, Func<int> read, Action<int> write, double? min = null, double? max = null)
         => PropertyRow.Field(caption, () => read().ToString(Inv), s =>
         {
-            if (int.TryParse(s.Trim(), NumberStyles.Integer, Inv, out int v)) write(v);
+            var text = s.Trim();
+            if (!int.TryParse(text, NumberStyles.AllowLeadingSign, Inv, out int v)) return $"a whole number is expected, got \"{text}\"";
+            if (min is double lo && v < lo) return $"{Number(lo)} or more is expected, got {v}";
+            if (max is double hi && v > hi) return $"{Number(hi)} or less is expected, got {v}";
+            write(v);
+            return null;
         });
 
-    private static PropertyRow FloatField(string caption, Func<float> read, Action<float> write)
+    /// <summary>A field for a number: text that is not a finite number, or one below <paramref name="min"/>, is refused with the reason.</summary>
+    private static PropertyRow FloatField(string caption, Func<float> read, Action<float> write, double? min = null)
         => PropertyRow.Field(caption, () => MathF.Round(read(), 3).ToString(Inv), s =>
         {
-            if (float.TryParse(s.Trim(), NumberStyles.Float, Inv, out float v) && float.IsFinite(v)) write(v);
+            var text = s.Trim();
+            if (!float.TryParse(text, NumberStyles.Float, Inv, out float v) || !float.IsFinite(v)) return $"a number is expected, got \"{text}\"";
+            if (min is double lo && v < lo) return $"{Number(lo)} or more is expected, got {v.ToString(Inv)}";
+            write(v);
+            return null;
         });
 }

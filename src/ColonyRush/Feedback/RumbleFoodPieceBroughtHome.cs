@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Colony;
 using ColonyRush.Game.Flow;
@@ -30,7 +31,7 @@ public sealed class RumbleFoodPieceBroughtHome : Behaviour
         if (_game != null) _game.OnLevelEnd += OnLevelEnd;
         _subscribedColony = antsController;
         if (_subscribedColony != null) _subscribedColony.OnFoodPointsChanged += OnFoodPointsChanged;
-        else Log.Warning("RumbleFoodPieceBroughtHome has no colony to follow.", this);
+        else MissingPartner.Report(this, "RumbleFoodPieceBroughtHome has no colony to follow.");
     }
 
     private void OnLevelLoaded(LevelContext? level)

@@ -9,7 +9,9 @@ namespace ColonyRush.Localization;
 public static class Strings
 {
     /// <summary>The current world's table, or null.</summary>
+#pragma warning disable RS0030 // a facade: it forwards to the world being ticked
     public static StringTable? Table => World.Current?.Services.Find<StringTable>();
+#pragma warning restore RS0030
 
     /// <summary>The table of <paramref name="world"/> (components ask through their own world), or null.</summary>
     public static StringTable? In(World world) => world.Services.Find<StringTable>();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
@@ -78,7 +79,7 @@ public sealed class TapToPlayController : Behaviour
             _levels.OnLevelLoaded += OnLevelRestart;
             _levels.OnLevelUnloaded += OnLevelUnloaded;
         }
-        else Log.Warning("TapToPlayController found no level loading front; the hint is not presented at level loads.", this);
+        else MissingPartner.Report(this, "TapToPlayController found no level loading front; the hint is not presented at level loads.");
     }
 
     protected override void OnDestroy()
@@ -144,14 +145,14 @@ public sealed class TapToPlayController : Behaviour
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
     {
-        int n = SaveLoadSystem.DataIn(world).Game.Level.Value;
+        int n = GameC.In(world)?.CurrentLevel ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
         var wait = new WaitSeconds(WatchPeriod);
         while (true)
         {
-            if (Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
+            if (world.Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
             {
-                _lastTapTimestamp = Time.time;
+                _lastTapTimestamp = world.Time.time;
                 OnLevelRestart(_level is { IsInPlace: true } shown ? shown : null);
             }
             yield return wait;
@@ -162,7 +163,7 @@ public sealed class TapToPlayController : Behaviour
     public void IndicateSpawn(Vector3 hitInfoPoint)
     {
         tapToSpawnText?.SetActive(false);
-        _lastTapTimestamp = Time.time;
+        _lastTapTimestamp = world.Time.time;
         if (!showFingerOnEachTap)
         {
             fingerPos?.sceneObject.SetActive(false);

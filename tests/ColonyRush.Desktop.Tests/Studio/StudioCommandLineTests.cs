@@ -106,6 +106,19 @@ public sealed class StudioCommandLineTests
         Assert.Equal(level, o.EditLevel);
     }
 
+    [Fact]
+    public void Edit_OfALevelOutsideTheBuildList_IsRefusedOnTheCommandLine_AndCheckIsACommand()
+    {
+        var content = Fixtures.ContentFolder.Root;
+        int levels = new ColonyRush.Engine.Content.ContentLibrary(content).ReadBuildList().Count - 1;
+        Assert.Equal($"edit 99: the build list of {content} has levels 1 to {levels}; \"edit\" alone makes a new one.",
+            Assert.Single(Errors("edit", "99", "--content", content)));
+        Assert.Empty(Errors("edit", levels.ToString(System.Globalization.CultureInfo.InvariantCulture), "--content", content));
+        var (mode, o) = Parse("check", "--content", content);
+        Assert.Equal(StudioMode.Check, mode);
+        Assert.True(o.Headless);
+    }
+
     [Theory]
     [InlineData("autoplay --window 540")]
     [InlineData("autoplay --window 10x960")]

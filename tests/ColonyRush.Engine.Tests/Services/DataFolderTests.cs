@@ -50,4 +50,48 @@ public class DataFolderTests
         var e = Assert.Throws<IOException>(() => DataFolder.Open("ColonyRush", root));
         Assert.Contains(root, e.Message);
     }
+
+    [Theory]
+    [InlineData("/override/here", 'l', "/xdg", "/override/here", "/override/here/cache")]
+    [InlineData(null, 'l', "/xdg", "/xdg/ColonyRush", "/xdg/ColonyRush")]
+    [InlineData(null, 'l', "relative", "/home/u/.local/state/ColonyRush", "/home/u/.cache/ColonyRush")]
+    [InlineData(null, 'l', null, "/home/u/.local/state/ColonyRush", "/home/u/.cache/ColonyRush")]
+    [InlineData(null, 'm', null, "/home/u/Library/Logs/ColonyRush", "/home/u/Library/Caches/ColonyRush")]
+    [InlineData(null, 'w', null, "/local/ColonyRush", "/local/ColonyRush/cache")]
+    public void StateAndCache_AreTheDesktopsFolders_AndAnOverrideKeepsAllInOne(
+        string? overridePath, char platform, string? xdg, string state, string cache)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return; // the table uses Unix paths
+        Assert.Equal(state, DataFolder.ResolveStatePath("ColonyRush", overridePath, platform, xdg, "/home/u", "/local"));
+        Assert.Equal(cache, DataFolder.ResolveCachePath("ColonyRush", overridePath, platform, xdg, "/home/u", "/local"));
+    }
+
+    [Fact]
+    public void WhatTheDataFolderHeldBefore_MovesOnce_AndNothingInTheNewPlaceIsReplaced()
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("share"), state = temp.File("state"), cache = temp.File("cache-home");
+        Directory.CreateDirectory(Path.Combine(data, "logs"));
+        File.WriteAllText(Path.Combine(data, "logs", "colonyrush.log"), "old log\n");
+        File.WriteAllText(Path.Combine(data, "analytics.jsonl"), "{\"old\":1}\n");
+        Directory.CreateDirectory(Path.Combine(data, "cache"));
+        File.WriteAllText(Path.Combine(data, "cache", "atlas.bin"), "pixels");
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{}");
+        // A newer run already has a journal of its own in the new place.
+        Directory.CreateDirectory(state);
+        File.WriteAllText(Path.Combine(state, "analytics.jsonl"), "{\"new\":1}\n");
+
+        var folder = new DataFolder(data, "ColonyRush", state, cache);
+        var said = folder.MoveFromOldPlace();
+
+        Assert.Equal("old log\n", File.ReadAllText(Path.Combine(state, "logs", "colonyrush.log")));
+        Assert.Equal("pixels", File.ReadAllText(Path.Combine(cache, "atlas.bin")));
+        Assert.False(Directory.Exists(Path.Combine(data, "logs")));
+        Assert.False(Directory.Exists(Path.Combine(data, "cache")));
+        Assert.Equal("{\"new\":1}\n", File.ReadAllText(folder.AnalyticsFile));
+        Assert.Equal("{\"old\":1}\n", File.ReadAllText(Path.Combine(data, "analytics.jsonl")));
+        Assert.Contains(said, l => l.Contains("left where it is"));
+        Assert.True(File.Exists(folder.PrefsFile));
+        Assert.DoesNotContain(new DataFolder(data, "ColonyRush", state, cache).MoveFromOldPlace(), l => l.StartsWith("Moved", StringComparison.Ordinal));
+    }
 }

@@ -60,6 +60,19 @@ public class LocalSdkTests
     }
 
     [Fact]
+    public void AJournalOverItsSize_IsRotatedWhenARunFirstOpensIt()
+    {
+        using var temp = new TempFolder();
+        string path = temp.File("analytics.jsonl");
+        using (var run1 = new AnalyticsJournal(path, new CapturingLog(), Clock) { RotateBytes = 100 })
+            for (int i = 0; i < 3; i++) new LocalAnalyticsSdk(run1).Initialize();
+        using (var run2 = new AnalyticsJournal(path, new CapturingLog(), Clock) { RotateBytes = 100 }) new LocalAnalyticsSdk(run2).Initialize();
+
+        Assert.Equal(3, LogServiceTests.ReadShared(path + ".1").Length);
+        Assert.Single(LogServiceTests.ReadShared(path));
+    }
+
+    [Fact]
     public void UnwritableJournal_WarnsOnce_AndCallsStillComplete()
     {
         using var temp = new TempFolder();

@@ -125,6 +125,9 @@ public sealed class ContentSchemaTests
     [InlineData("a mistyped setting", """{ "objects": [ { "name": "A", "components": [ { "type": "MultiplierGateBehaviour", "multiplyFactor": "two" } ] } ] }""", "/objects/0/components/0/multiplyFactor")]
     [InlineData("a misspelt object key", """{ "objects": [ { "name": "A", "postion": [0, 0, 0] } ] }""", "/objects/0")]
     [InlineData("a short vector in a prefab instance", """{ "objects": [ { "prefab": "prefabs/home_hole", "position": [1, 2] } ] }""", "/objects/0/position")]
+    [InlineData("an unknown component type", """{ "objects": [ { "name": "A", "components": [ { "type": "MultiplierGate" } ] } ] }""", "/objects/0/components/0/type")]
+    [InlineData("a multiplier below 1", """{ "objects": [ { "name": "A", "components": [ { "type": "MultiplierGateBehaviour", "multiplyFactor": -2 } ] } ] }""", "/objects/0/components/0/multiplyFactor")]
+    [InlineData("negative ants at home in an override", """{ "objects": [ { "prefab": "prefabs/level_template", "overrides": { "LevelController": { "antsAmount": -5 } } } ] }""", "/objects/0/overrides/LevelController/antsAmount")]
     public void SceneSchema_FlagsWhatTheReaderRejects(string what, string json, string location)
     {
         var errors = Validate("scene.schema.json", JsonNode.Parse(json)!);
@@ -133,7 +136,7 @@ public sealed class ContentSchemaTests
 
     private static readonly Dictionary<string, JsonSchema> Loaded = new();
 
-    private static List<string> Validate(string schemaFile, JsonNode node)
+    internal static List<string> Validate(string schemaFile, JsonNode node)
     {
         JsonSchema schema;
         lock (Loaded)

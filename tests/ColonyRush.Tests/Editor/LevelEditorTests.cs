@@ -137,6 +137,29 @@ public sealed class LevelEditorTests : IDisposable
         Assert.DoesNotContain(_w.Log.Lines, l => l.Level >= LogLevel.Error);
     }
 
+    [Theory]
+    [InlineData("multiplier", "-4", "multiplier: 1 or more is expected, got -4")]
+    [InlineData("multiplier", "abc", "multiplier: a whole number is expected, got \"abc\"")]
+    [InlineData("multiplier", "-abc", "multiplier: a whole number is expected, got \"-abc\"")]
+    [InlineData("x", "1e40", "x: a number is expected, got \"1e40\"")]
+    public void ANumberFieldRefusesWhatTheReaderRefuses_SaysWhy_AndShowsTheValueAgain(string caption, string typed, string message)
+    {
+        var gate = Model.Root.transform.Find("Gates/x2_0_-6")!.sceneObject;
+        _editor.Select(gate);
+        _w.Step();
+        int edits = 0;
+        Model.Undo.Changed += () => edits++;
+
+        Type(caption, typed);
+
+        Assert.Equal(0, edits);
+        Assert.Equal(2, gate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);
+        Assert.StartsWith(message, _editor.Message);
+        var panel = _editor.properties!;
+        int row = panel.Rows.Select((r, i) => (r, i)).First(x => x.r.Caption == caption).i;
+        Assert.Equal(panel.Rows[row].Read(), panel.FieldAt(row)!.text);
+    }
+
     [Fact]
     public void UndoAndRedoKeys_TakeBackAndMakeAgainTheDrag_AndGridSnapCanBeSwitchedOff()
     {

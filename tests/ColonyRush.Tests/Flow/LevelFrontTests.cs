@@ -68,8 +68,9 @@ public sealed class LevelFrontTests : IDisposable
     }
 
     [Fact]
-    public void Front_WithoutSource_WarnsAndStillAnnouncesLoadingStart()
+    public void Front_WithoutSource_WarnsAndStillAnnouncesLoadingStart_InAPlayersWorld()
     {
+        _w.World.RethrowExceptions = false;
         var game = GameDriver.Create(_w);
         var front = Front(_ => { });
         Assert.True(_w.Log.Contains(LogLevel.Warning, "Провайдер не выбран! Так это не работает"));

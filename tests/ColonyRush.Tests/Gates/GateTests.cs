@@ -216,8 +216,9 @@ public sealed class GateTests : IDisposable
     }
 
     [Fact]
-    public void GateWithoutEffect_LogsOnce_StillListsAntsAndRaisesPassages()
+    public void GateWithoutEffect_LogsOnce_StillListsAntsAndRaisesPassages_InAPlayersWorld()
     {
+        _w.World.RethrowExceptions = false;
         var f = Level();
         var o = LevelFixture.Child(f.Root, "Bare", new Vector3(0, 0, -3));
         o.layer = GameLayers.Gates;

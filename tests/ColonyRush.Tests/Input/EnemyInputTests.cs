@@ -100,6 +100,7 @@ public sealed class EnemyInputTests : IDisposable
     [Fact]
     public void WithARecorder_EachRecordedTapSpawnsABotAnt_UntilTheReplayIsDestroyed()
     {
+        _w.Create("Pointer").AddComponent<InputSystem>();
         var recorderObj = _w.Create("Recorder");
         var recorder = recorderObj.AddComponent<InputRecorder>();
         recorder.scriptableInput = new ScriptableInput();
@@ -118,6 +119,7 @@ public sealed class EnemyInputTests : IDisposable
     [Fact]
     public void RecorderSubscriptions_OfOthersSurviveTheReplaysDestruction()
     {
+        _w.Create("Pointer").AddComponent<InputSystem>();
         var recorder = _w.Create("Recorder").AddComponent<InputRecorder>();
         var seen = new List<Vector3>();
         recorder.ClickRecorded += seen.Add;

@@ -115,6 +115,12 @@ public class PauseTests
             case Reason.FocusLost: m.W.World.Application.isFocused = !on; break;
             case Reason.Minimised: m.W.World.Application.isMinimized = on; break;
         }
+        if (on || reason is Reason.Settings or Reason.QAConsole) return;
+        // A window that was away comes back to the pause menu, which it opened: the match waits for the player.
+        m.W.Step();
+        Assert.True(m.Menu.pauseMenu!.IsOpen);
+        Assert.True(m.Menu.pauseController!.IsPaused);
+        m.Menu.pauseMenu.Resume();
     }
 
     [Fact]

@@ -39,6 +39,13 @@ public sealed class AutoplayOptions
     /// <summary>Game seconds between a level's end and the next level start (NextLevel after a win, RestartLevel after a loss).</summary>
     public float ContinueDelay { get; set; } = 1f;
 
+    /// <summary>
+    /// Ends each match as soon as its winner is certain (one colony holds more than half the food; a tie goes to the
+    /// bot), not when the last piece is taken, and ends the run after its last match without pressing on: for tools
+    /// that need only the winner, such as the level generator's validation.
+    /// </summary>
+    public bool EndWhenDecided { get; set; }
+
     /// <summary>Fixed frame time of the run, seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 

@@ -120,7 +120,8 @@ public sealed class AutoplayRun : IDisposable
     /// run cannot go on (<see cref="AutoplayReport.Error"/>).
     /// </summary>
     public bool Finished => Report.Error != null
-        || (Report.MatchesPlayed >= Options.Levels && !(_tracker?.Continuing ?? false) && !(_tracker?.HeapPending ?? false) && _pointer.Idle);
+        || (Report.MatchesPlayed >= Options.Levels && !(_tracker?.Continuing ?? false) && !(_tracker?.HeapPending ?? false) && _pointer.Idle)
+        || (Options.EndWhenDecided && Report.MatchesPlayed >= Options.Levels);
 
     /// <summary>Taps the run has made through the pointer: the reference player's and the end screens' buttons.</summary>
     public int PointerTaps => _pointer.Count;
@@ -287,6 +288,16 @@ public sealed class AutoplayRun : IDisposable
             {
                 int alive = Alive(_player) + Alive(_bot);
                 if (alive > _match.MaxAntsAlive) _match.MaxAntsAlive = alive;
+                if (_o.EndWhenDecided && _match.FoodTotal > 0 && _player != null && _bot != null)
+                {
+                    int total = _match.FoodTotal;
+                    if (_player.FoodPoints * 2 > total || _bot.FoodPoints * 2 >= total)
+                    {
+                        Finish(_player.FoodPoints * 2 > total ? "player" : "bot");
+                        _heapPending = null;
+                        return;
+                    }
+                }
                 if (_match.GameSeconds >= _o.MaxMatchSeconds)
                 {
                     Finish("timeout");

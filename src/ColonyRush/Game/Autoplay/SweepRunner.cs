@@ -16,12 +16,27 @@ public static class SweepRunner
 
     /// <summary>Plays one case; a case that could not be played gives winner "error" and the reason in <paramref name="error"/>.</summary>
     public static SweepRow Play(string contentRoot, SweepCase c, out string? error, float maxMatchSeconds = 120f)
+        => Play(contentRoot, null, c, out error, maxMatchSeconds);
+
+    /// <summary>
+    /// Plays one case with the files of <paramref name="provided"/> (content path → text) held in memory in place of
+    /// those on disk: a level made at run time is played without being written (a build list among them chooses the
+    /// levels).
+    /// </summary>
+    public static SweepRow Play(string contentRoot, IReadOnlyList<KeyValuePair<string, string>>? provided, SweepCase c, out string? error,
+        float maxMatchSeconds = 120f, bool endWhenDecided = false)
     {
         error = null;
         string model = AutoplayPlayers.Name(c.Player);
         try
         {
             using var w = new TestWorld(seed: c.Seed);
+            if (provided != null)
+            {
+                var lib = new ColonyRush.Engine.Content.ContentLibrary(contentRoot);
+                foreach (var (path, text) in provided) lib.ReadInstead(path, text);
+                w.World.Services.Set(lib);
+            }
             AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = contentRoot, LevelSource = LevelSource.Scene });
             var report = Autoplayer.Run(w.World, new AutoplayOptions
             {
@@ -30,6 +45,7 @@ public static class SweepRunner
                 Player = c.Player,
                 Seed = c.Seed,
                 MaxMatchSeconds = maxMatchSeconds,
+                EndWhenDecided = endWhenDecided,
             });
             if (report.Error != null || report.Matches.Count == 0)
             {

@@ -21,7 +21,7 @@ public sealed class Ant : Behaviour
     private const float ArrivalSquaredDistance = 0.3f;
 
     public Vector3 mouthPos = new(0f, 0.418f, 0.65f);
-    public float foodHarvestingTime = 1f;
+    [Min(0)] public float foodHarvestingTime = 1f;
     public Animator? animator;
     public ParticleEffect? particlesSpawn;
 

@@ -15,7 +15,7 @@ public sealed class HomeHole : Behaviour
 {
     private const float WallDepth = -3.5f;
 
-    public float holeRadius = 0.7f;
+    [Min(0)] public float holeRadius = 0.7f;
 
     private readonly WaitSeconds _wfs05 = new(0.5f);
     private readonly WaitSeconds _wfs15 = new(1.5f);

@@ -10,7 +10,7 @@ namespace ColonyRush.Game.Field;
 /// </summary>
 public sealed class Rock : Behaviour
 {
-    public float radius = 0.6f;
+    [Min(0)] public float radius = 0.6f;
 
     private NavSurface? _surface;
     private NavObstacle? _obstacle;

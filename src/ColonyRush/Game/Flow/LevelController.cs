@@ -12,7 +12,7 @@ namespace ColonyRush.Game.Flow;
 /// </summary>
 public sealed class LevelController : Behaviour
 {
-    public int antsAmount = 10;
+    [Min(1)] public int antsAmount = 10;
     public AntsController? playersAntController;
     public AntsController? enemiesAntController;
     public FoodController? foodController;

@@ -62,7 +62,7 @@ public sealed class LevelsController : Behaviour
         levelProvider = GetComponent<ILevelProvider>();
         if (levelProvider == null)
         {
-            Log.Warning("Провайдер не выбран! Так это не работает", this);
+            MissingPartner.Report(this, "Провайдер не выбран! Так это не работает");
             return;
         }
         _triggerEvent = TriggerEvent;
@@ -74,7 +74,7 @@ public sealed class LevelsController : Behaviour
         _subscribedGame = GameC.In(world);
         if (_subscribedGame == null)
         {
-            Log.Error("LevelsController found no game controller; no level will load.", this);
+            MissingPartner.Report(this, "LevelsController found no game controller; no level will load.", LogLevel.Error);
             return;
         }
         _loadLevel = LoadLevel;

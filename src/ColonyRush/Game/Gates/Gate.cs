@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
@@ -33,7 +34,7 @@ public sealed class Gate : Behaviour
     {
         _gateBehaviour = GetComponent<GateBehaviour>();
         _behaviourLookedUp = true;
-        if (_gateBehaviour == null) Log.Error("No gate behaviour on gate!", this);
+        if (_gateBehaviour == null) MissingPartner.Report(this, "No gate behaviour on gate!", LogLevel.Error);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -8,7 +8,7 @@ namespace ColonyRush.Game.Gates;
 /// <summary>Kills passing ants while kills are left; ants walking to or carrying food are spared.</summary>
 public sealed class KillerGateBehaviour : GateBehaviour, ISetBehaviourValue
 {
-    public int antsToKill = 5;
+    [Min(0)] public int antsToKill = 5;
     public ParticleEffect? particles;
 
     protected override void StartUp()

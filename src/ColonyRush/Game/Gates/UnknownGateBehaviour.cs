@@ -11,7 +11,7 @@ namespace ColonyRush.Game.Gates;
 public sealed class UnknownGateBehaviour : GateBehaviour
 {
     public SceneObject? gatePrefab;
-    public int behaviourValue;
+    [Min(0)] public int behaviourValue;
 
     private bool _active = true;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Services;
 using ColonyRush.Engine.Timing;
 using ColonyRush.Game.Colony;
@@ -39,7 +40,7 @@ public sealed class EnemyInput : Behaviour
         }
         if (inputData == null)
         {
-            Log.Error("EnemyInput has no spawn script; the bot sends no ant.", this);
+            MissingPartner.Report(this, "EnemyInput has no spawn script; the bot sends no ant.", LogLevel.Error);
             return;
         }
         if (FirstLevelTutorial.IsPending(world)) ListenForTheFirstTap();
@@ -107,7 +108,7 @@ public sealed class EnemyInput : Behaviour
             while (!_playerTapped && waited < firstTapWaitLimit)
             {
                 yield return null;
-                waited += Time.deltaTime;
+                waited += world.Time.deltaTime;
             }
             WaitingForFirstTap = false;
             StopListening();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Rendering;
 using ColonyRush.Engine.Services;
@@ -29,7 +30,7 @@ public sealed class InputRecorder : Behaviour
         _subscribed = InputSystem.In(world);
         if (_subscribed == null)
         {
-            Log.Error("InputRecorder found no input system to listen to.", this);
+            MissingPartner.Report(this, "InputRecorder found no input system to listen to.", LogLevel.Error);
             return;
         }
         _onTouch = OnTouch;
@@ -45,9 +46,9 @@ public sealed class InputRecorder : Behaviour
     {
         Log.Info("Touch!", this);
         if (!touch.HasRay) return;
-        if (!Physics.Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (!world.GetSystem<PhysicsSystem>().Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
         Log.Info("Recorded!", this);
-        SaveTimePos(hit.point, Time.time);
+        SaveTimePos(hit.point, world.Time.time);
         ClickRecorded?.Invoke(hit.point);
     }
 

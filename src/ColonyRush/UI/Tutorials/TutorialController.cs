@@ -1,4 +1,5 @@
 using ColonyRush.Engine.Core;
+using ColonyRush.Patterns;
 using ColonyRush.Engine.Services;
 using ColonyRush.Game.Flow;
 using ColonyRush.Game.Save;
@@ -28,7 +29,7 @@ public sealed class TutorialController : Behaviour
             _game.OnLevelStart += ShowTutorial;
             _game.OnLevelEnd += Pass;
         }
-        else Log.Warning("TutorialController found no game controller; no tutorial is recorded.", this);
+        else MissingPartner.Report(this, "TutorialController found no game controller; no tutorial is recorded.");
         for (int i = 0; i < tutorialItems.Count; i++)
             if (tutorialItems[i] != null) tutorialItems[i].sceneObject.SetActive(false);
     }
