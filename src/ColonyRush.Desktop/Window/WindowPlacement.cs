@@ -86,7 +86,7 @@ internal static class WindowStateFile
 {
     public const string FileName = "window.json";
 
-    public static WindowState? Read(string folder, ILog? log = null)
+    public static WindowState? Read(string folder, Action<string>? warn = null)
     {
         var path = Path.Combine(folder, FileName);
         try
@@ -98,12 +98,12 @@ internal static class WindowStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
-            log?.Warning($"{path} could not be read ({e.Message}); the window opens in its first place.");
+            warn?.Invoke($"{path} could not be read ({e.Message}); the window opens in its first place.");
             return null;
         }
     }
 
-    public static bool Write(string folder, WindowState state, ILog? log = null)
+    public static bool Write(string folder, WindowState state, Action<string>? warn = null)
     {
         var path = Path.Combine(folder, FileName);
         var temp = TempFile.Beside(path);
@@ -116,7 +116,7 @@ internal static class WindowStateFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            log?.Warning($"The window's place could not be kept in {path} ({e.Message}).");
+            warn?.Invoke($"The window's place could not be kept in {path} ({e.Message}).");
             try { File.Delete(temp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }

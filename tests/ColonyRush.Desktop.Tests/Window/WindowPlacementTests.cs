@@ -63,13 +63,13 @@ public sealed class WindowPlacementTests
         try
         {
             var log = new CapturingLog();
-            Assert.Null(WindowStateFile.Read(folder, log));
+            Assert.Null(WindowStateFile.Read(folder, m => log.Warning(m)));
             var state = new WindowState(-1200, 35, 610, 1084, 1);
-            Assert.True(WindowStateFile.Write(folder, state, log));
-            Assert.Equal(state, WindowStateFile.Read(folder, log));
+            Assert.True(WindowStateFile.Write(folder, state, m => log.Warning(m)));
+            Assert.Equal(state, WindowStateFile.Read(folder, m => log.Warning(m)));
             Assert.Empty(log.Lines);
             File.WriteAllText(Path.Combine(folder, WindowStateFile.FileName), "{\"X\":");
-            Assert.Null(WindowStateFile.Read(folder, log));
+            Assert.Null(WindowStateFile.Read(folder, m => log.Warning(m)));
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("window.json"));
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
         }
