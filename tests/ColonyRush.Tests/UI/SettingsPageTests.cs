@@ -43,6 +43,8 @@ public sealed class SettingsPageTests
         using (var w = Start(prefs))
         {
             w.PressKey(Key.Escape);
+            // Resume, Restart level, Level map, Settings.
+            w.PressKey(Key.Down);
             w.PressKey(Key.Down);
             w.PressKey(Key.Down);
             w.PressKey(Key.Enter);
