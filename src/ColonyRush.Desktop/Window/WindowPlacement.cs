@@ -92,11 +92,15 @@ internal static class WindowStateFile
         try
         {
             if (!File.Exists(path)) return null;
-            var s = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path));
-            if (s == null || s.Width <= 0 || s.Height <= 0 || s.Width > 100_000 || s.Height > 100_000) throw new JsonException("a size out of range");
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var root = doc.RootElement;
+            int Get(string name) => root.GetProperty(name).GetInt32();
+            var s = new WindowState(Get("X"), Get("Y"), Get("Width"), Get("Height"), Get("Monitor"));
+            if (s.Width <= 0 || s.Height <= 0 || s.Width > 100_000 || s.Height > 100_000) throw new JsonException("a size out of range");
             return s;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException
+            or KeyNotFoundException or InvalidOperationException or FormatException)
         {
             warn?.Invoke($"{path} could not be read ({e.Message}); the window opens in its first place.");
             return null;
@@ -110,7 +114,17 @@ internal static class WindowStateFile
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, JsonSerializer.Serialize(state));
+            using (var stream = File.Create(temp))
+            using (var w = new Utf8JsonWriter(stream))
+            {
+                w.WriteStartObject();
+                w.WriteNumber("X", state.X);
+                w.WriteNumber("Y", state.Y);
+                w.WriteNumber("Width", state.Width);
+                w.WriteNumber("Height", state.Height);
+                w.WriteNumber("Monitor", state.Monitor);
+                w.WriteEndObject();
+            }
             File.Move(temp, path, overwrite: true);
             return true;
         }

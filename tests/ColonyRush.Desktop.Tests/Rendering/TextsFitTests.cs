@@ -74,13 +74,24 @@ public sealed class TextsFitTests
         Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems));
     }
 
+    private static bool Covered((string Text, Rect Rect, int Order) text, List<(Rect Rect, int Order)> covers)
+    {
+        foreach (var (rect, order) in covers)
+            if (order > text.Order && rect.xMin <= text.Rect.xMin && rect.yMin <= text.Rect.yMin && rect.xMax >= text.Rect.xMax && rect.yMax >= text.Rect.yMax)
+                return true;
+        return false;
+    }
+
     private static void Check(TestWorld w, Transform screen, string name, List<string> problems)
     {
         var list = w.World.FindSystem<EventSystem>()!.BuildDrawList();
-        var drawn = new List<(string Text, Rect Rect)>();
+        var drawn = new List<(string Text, Rect Rect, int Order)>();
+        var covers = new List<(Rect Rect, int Order)>();
         for (int i = 0; i < list.Count; i++)
         {
             var item = list[i];
+            if (item.image != null && item.color.a >= 0.9f && item.rotation == 0f)
+                covers.Add((new Rect(item.center.X - item.size.X / 2, item.center.Y - item.size.Y / 2, item.size.X, item.size.Y), i));
             if (item.text == null || string.IsNullOrEmpty(item.textString) || item.color.a <= 0.01f) continue;
             if (!item.text.transform.IsChildOf(screen)) continue;
             var font = item.text.bold ? Display : Body;
@@ -94,7 +105,7 @@ public sealed class TextsFitTests
             float x = col switch { 0 => item.center.X - item.size.X / 2, 1 => item.center.X - size.X / 2, _ => item.center.X + item.size.X / 2 - size.X };
             float top = item.center.Y + item.size.Y / 2;
             float y = row switch { 0 => top - size.Y, 1 => item.center.Y - size.Y / 2, _ => item.center.Y - item.size.Y / 2 };
-            drawn.Add((what, new Rect(x, y, size.X, size.Y)));
+            drawn.Add((what, new Rect(x, y, size.X, size.Y), i));
         }
         if (drawn.Count == 0) problems.Add($"{name}: no text drawn");
         for (int i = 0; i < drawn.Count; i++)
@@ -103,7 +114,8 @@ public sealed class TextsFitTests
             var a = drawn[i].Rect;
             var b = drawn[j].Rect;
             bool overlap = a.xMin < b.xMax - 1f && b.xMin < a.xMax - 1f && a.yMin < b.yMax - 1f && b.yMin < a.yMax - 1f;
-            if (overlap) problems.Add($"{drawn[i].Text} overlaps {drawn[j].Text}");
+            // A text that an opaque picture drawn after it covers (a name scrolling under the player's panel) is not seen.
+            if (overlap && !Covered(drawn[i], covers) && !Covered(drawn[j], covers)) problems.Add($"{drawn[i].Text} overlaps {drawn[j].Text}");
         }
     }
 }
