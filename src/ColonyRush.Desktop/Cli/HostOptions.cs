@@ -28,6 +28,8 @@ public sealed record HostOptions
     /// <summary>Seed of the world's random numbers (null: a fixed 0 headless, the clock in a window).</summary>
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>With --sweep: where to write the standings table built from the sweep's rows (null: none).</summary>
+    public string? StandingsPath { get; init; }
     /// <summary>With <see cref="Autoplay"/>: play a sweep (every level, model and seed) instead of one run.</summary>
     public bool Sweep { get; init; }
     /// <summary>Player models of a sweep, as given (empty: novice, casual, reference, idle).</summary>

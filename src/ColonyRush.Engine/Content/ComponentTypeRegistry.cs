@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using ColonyRush.Engine.Core;
 
@@ -63,17 +64,28 @@ internal static class ComponentTypeRegistry
     private static void Add(Assembly assembly)
     {
         if (!Registered.Add(assembly)) return;
+        foreach (var t in TypeShapes.TypesOf(assembly)) AddType(t);
+        if (ReflectionShapes.IsSupported) AddUndescribed(assembly);
+    }
+
+    // Types the generated code could not reach (private to another class: tests declare such components).
+    [RequiresUnreferencedCode("Lists an assembly's types by reflection.")]
+    private static void AddUndescribed(Assembly assembly)
+    {
         Type?[] types;
         try { types = assembly.GetTypes(); }
         catch (ReflectionTypeLoadException e) { types = e.Types; }
         foreach (var t in types)
-        {
-            if (t == null || t.IsAbstract || t.ContainsGenericParameters || !TypeChecks.Is(t, typeof(Component))) continue;
-            if (TypeChecks.Is(t, typeof(Transform)) || t.GetConstructor(Type.EmptyTypes) == null) continue;
-            if (ByFullName.ContainsKey(t.FullName!)) continue;
-            ByFullName[t.FullName!] = t;
-            if (!ByName.TryGetValue(t.Name, out var list)) ByName[t.Name] = list = new List<Type>(1);
-            list.Add(t);
-        }
+            if (t != null) AddType(t);
+    }
+
+    private static void AddType(Type t)
+    {
+        if (t.IsAbstract || t.ContainsGenericParameters || !TypeChecks.Is(t, typeof(Component))) return;
+        if (TypeChecks.Is(t, typeof(Transform)) || !TypeShapes.HasPublicConstructor(t)) return;
+        if (ByFullName.ContainsKey(t.FullName!)) return;
+        ByFullName[t.FullName!] = t;
+        if (!ByName.TryGetValue(t.Name, out var list)) ByName[t.Name] = list = new List<Type>(1);
+        list.Add(t);
     }
 }

@@ -280,7 +280,7 @@ public sealed class ContentLibrary
         if (ContentTypes.KindOf(type) != ValueKind.Asset)
             throw new ArgumentException($"{type.Name} is not a concrete asset type with a parameterless constructor.", nameof(type));
         using var file = Open(norm);
-        var asset = (Asset)Activator.CreateInstance(type)!;
+        var asset = (Asset)TypeShapes.Create(type);
         asset.name = norm;
         // Cached first so that assets may refer to each other in a cycle.
         _assets[norm] = asset;

@@ -68,7 +68,7 @@ internal sealed partial class ContentReader
             {
                 if (e.ValueKind != JsonValueKind.Array) throw Expected(t, e);
                 var elem = ContentTypes.ElementOf(t);
-                var list = (IList)Activator.CreateInstance(t, e.GetArrayLength())!;
+                var list = TypeShapes.NewCollection(t, e.GetArrayLength());
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
@@ -82,12 +82,12 @@ internal sealed partial class ContentReader
             {
                 if (e.ValueKind != JsonValueKind.Array) throw Expected(t, e);
                 var elem = ContentTypes.ElementOf(t);
-                var array = Array.CreateInstance(elem, e.GetArrayLength());
+                var array = TypeShapes.NewCollection(t, e.GetArrayLength());
                 int i = 0;
                 foreach (var item in e.EnumerateArray())
                 {
                     _path.Push(i);
-                    array.SetValue(ReadValue(item, elem, null), i++);
+                    array[i++] = ReadValue(item, elem, null);
                     _path.Pop();
                 }
                 return array;
@@ -95,14 +95,14 @@ internal sealed partial class ContentReader
             case ValueKind.Struct:
             {
                 if (e.ValueKind != JsonValueKind.Object) throw Expected(t, e);
-                var boxed = current ?? Activator.CreateInstance(t)!;
+                var boxed = current ?? TypeShapes.Create(t);
                 ReadSettings(boxed, t, e, false, false);
                 return boxed;
             }
             case ValueKind.Class:
             {
                 if (e.ValueKind != JsonValueKind.Object) throw Expected(t, e);
-                var obj = current ?? FieldCopier.FactoryFor(t)();
+                var obj = current ?? TypeShapes.Create(t);
                 ReadSettings(obj, t, e, false, false);
                 return obj;
             }

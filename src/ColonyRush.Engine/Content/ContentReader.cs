@@ -15,7 +15,7 @@ namespace ColonyRush.Engine.Content;
 internal sealed partial class ContentReader
 {
     private static readonly string[] ObjectKeys = { "name", "active", "tag", "layer", "position", "rotation", "scale", "rect", "components", "children" };
-    private static readonly string[] InstanceKeys = { "prefab", "overrides", "name", "active", "tag", "layer", "position", "rotation", "scale" };
+    private static readonly string[] InstanceKeys = { "prefab", "overrides", "placements", "name", "active", "tag", "layer", "position", "rotation", "scale" };
 
     private readonly ContentLibrary _library;
     private readonly ContentFile _file;
@@ -256,7 +256,7 @@ internal sealed partial class ContentReader
         Component comp;
         try
         {
-            comp = (Component)FieldCopier.FactoryFor(type)();
+            comp = (Component)TypeShapes.Create(type);
         }
         catch (Exception ex)
         {
@@ -283,7 +283,7 @@ internal sealed partial class ContentReader
 
     private SceneObject BuildInstance(JsonElement e, Transform? parent, bool isFileRoot)
     {
-        JsonElement overrides = default;
+        JsonElement overrides = default, placements = default;
         string? name = null;
         SceneObject? template = null;
         string prefabPath = "";
@@ -299,6 +299,7 @@ internal sealed partial class ContentReader
                     _path.Pop();
                     break;
                 case "overrides": overrides = p.Value; break;
+                case "placements": placements = p.Value; break;
                 case "name": name = ReadString(p); break;
                 case "active" or "tag" or "layer" or "position" or "rotation" or "scale": break;
                 case SchemaKey when isFileRoot && IsSchemaReference(p): break;
@@ -313,6 +314,7 @@ internal sealed partial class ContentReader
         if (name != null) o.name = name;
         ReadCommon(e, o);
         _library.RecordInstance(o, prefabPath);
+        if (placements.ValueKind != JsonValueKind.Undefined) ReadPlacements(placements, o, prefabPath);
 
         if (overrides.ValueKind != JsonValueKind.Undefined)
         {
@@ -332,6 +334,38 @@ internal sealed partial class ContentReader
             _path.Pop();
         }
         return o;
+    }
+
+    /// <summary>
+    /// "placements" of a prefab instance: a child (by its path of names below the instance, "PointA" or "Body/Label")
+    /// placed elsewhere than in the template, with any of position, rotation and scale.
+    /// </summary>
+    private void ReadPlacements(JsonElement placements, SceneObject o, string prefabPath)
+    {
+        _path.Push("placements");
+        if (placements.ValueKind != JsonValueKind.Object)
+            throw Fail($"expected an object of child placements by path (\"PointA\": {{\"position\": [x, y, z]}}), got {Got(placements)}");
+        foreach (var p in placements.EnumerateObject())
+        {
+            _path.Push(p.Name);
+            var child = p.Name.Length == 0 ? null : o.transform.Find(p.Name);
+            if (child == null) throw Fail($"expected the path of a child of prefab \"{prefabPath}\", got \"{p.Name}\"");
+            if (p.Value.ValueKind != JsonValueKind.Object) throw Fail($"expected an object with position, rotation or scale, got {Got(p.Value)}");
+            foreach (var q in p.Value.EnumerateObject())
+            {
+                _path.Push(q.Name);
+                switch (q.Name)
+                {
+                    case "position": child.localPosition = (System.Numerics.Vector3)ReadValue(q.Value, typeof(System.Numerics.Vector3), null)!; break;
+                    case "rotation": child.localRotation = (System.Numerics.Quaternion)ReadValue(q.Value, typeof(System.Numerics.Quaternion), null)!; break;
+                    case "scale": child.localScale = (System.Numerics.Vector3)ReadValue(q.Value, typeof(System.Numerics.Vector3), null)!; break;
+                    default: throw Fail("expected position, rotation or scale, got an unknown key");
+                }
+                _path.Pop();
+            }
+            _path.Pop();
+        }
+        _path.Pop();
     }
 
     /// <summary>The component that overrides of a type address: the first of that type, depth first, the root first.</summary>

@@ -140,6 +140,18 @@ public static class ContentSchemas
         instProps["prefab"] = new JsonObject { ["type"] = "string", ["minLength"] = 1, ["description"] = "Content path of the template, e.g. \"prefabs/gate_multiplier\"." };
         instProps["name"] = new JsonObject { ["type"] = "string" };
         instProps["overrides"] = new JsonObject { ["type"] = "object", ["properties"] = overrides, ["additionalProperties"] = false };
+        var moved = new JsonObject
+        {
+            ["type"] = "object",
+            ["properties"] = new JsonObject { ["position"] = Vector(3), ["rotation"] = Described(Vector(3), "Euler angles in degrees, applied z, x, y."), ["scale"] = Vector(3) },
+            ["additionalProperties"] = false,
+        };
+        instProps["placements"] = new JsonObject
+        {
+            ["type"] = "object",
+            ["description"] = "Children of the template placed elsewhere, by their path of names below the instance (\"PointA\").",
+            ["additionalProperties"] = moved,
+        };
         inst["required"] = new JsonArray("prefab");
         defs["instance"] = inst;
 
@@ -153,11 +165,11 @@ public static class ContentSchemas
             defs["component." + name] = SettingsObject(t, defs, behaviour, isEntry: true);
             defs["override." + name] = SettingsObject(t, defs, behaviour, isEntry: false);
             overrides[name] = Ref("override." + name);
-            names.Add(name);
+            names.Add((JsonNode)name);
             var alsoFull = name != t.FullName ? new JsonArray(name, t.FullName) : new JsonArray(name);
-            typeNames.Add(name);
-            if (name != t.FullName) typeNames.Add(t.FullName);
-            cases.Add(new JsonObject
+            typeNames.Add((JsonNode)name);
+            if (name != t.FullName) typeNames.Add((JsonNode)t.FullName!);
+            cases.Add((JsonNode)new JsonObject
             {
                 ["if"] = new JsonObject { ["properties"] = new JsonObject { ["type"] = new JsonObject { ["enum"] = alsoFull } } },
                 ["then"] = Ref("component." + name),

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using ColonyRush.Engine.Animation;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Rendering;
@@ -40,17 +39,17 @@ internal sealed class SettingsInfo
     public SettingsInfo(Type type)
     {
         Fields = SettingFields.Of(type);
-        ByName = new Dictionary<string, FieldInfo>(Fields.Length, StringComparer.Ordinal);
+        ByName = new Dictionary<string, SettingField>(Fields.Length, StringComparer.Ordinal);
         foreach (var f in Fields) ByName[f.Name] = f;
         Names = string.Join(", ", Array.ConvertAll(Fields, f => f.Name));
     }
 
-    public FieldInfo[] Fields { get; }
-    public Dictionary<string, FieldInfo> ByName { get; }
+    public SettingField[] Fields { get; }
+    public Dictionary<string, SettingField> ByName { get; }
     public string Names { get; }
 
     /// <summary>The setting a key names: the field of that name, or of that name with a leading underscore.</summary>
-    public FieldInfo? Find(string key)
+    public SettingField? Find(string key)
     {
         if (ByName.TryGetValue(key, out var f)) return f;
         return key.Length > 0 && key[0] != '_' && ByName.TryGetValue("_" + key, out f) ? f : null;
@@ -91,7 +90,7 @@ internal static class ContentTypes
         if (TypeChecks.Is(t, typeof(Component))) return ValueKind.Component;
         if (t == typeof(Sprite)) return ValueKind.Sprite;
         if (TypeChecks.Is(t, typeof(Asset)))
-            return !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null ? ValueKind.Asset : ValueKind.Unsupported;
+            return TypeShapes.HasPublicConstructor(t) ? ValueKind.Asset : ValueKind.Unsupported;
         switch (Type.GetTypeCode(t))
         {
             case TypeCode.Boolean: return ValueKind.Bool;
@@ -114,7 +113,7 @@ internal static class ContentTypes
         if (t.IsValueType)
             return t.IsPrimitive || t.IsPointer || Nullable.GetUnderlyingType(t) != null ? ValueKind.Unsupported : ValueKind.Struct;
         if (t.IsClass && !t.IsAbstract && !TypeChecks.Is(t, typeof(Delegate))
-            && t.IsDefined(typeof(SerializableAttribute), false) && t.GetConstructor(Type.EmptyTypes) != null)
+            && t.IsDefined(typeof(SerializableAttribute), false) && TypeShapes.HasPublicConstructor(t))
             return ValueKind.Class;
         return ValueKind.Unsupported;
     }

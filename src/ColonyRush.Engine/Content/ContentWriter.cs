@@ -205,5 +205,5 @@ public sealed partial class ContentWriter
     /// <summary>Setting names that clash with the keys of a component entry are written with a leading '@'.</summary>
     private static string KeyOf(string field) => field is "type" or "enabled" ? "@" + field : field;
 
-    private static object DefaultOf(Type type) => Defaults.GetOrAdd(type, static t => FieldCopier.FactoryFor(t)());
+    private static object DefaultOf(Type type) => Defaults.GetOrAdd(type, static t => TypeShapes.Create(t));
 }

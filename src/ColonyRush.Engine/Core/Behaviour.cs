@@ -28,7 +28,7 @@ public abstract class Behaviour : Component
     /// <summary>Finds once per type which hooks the type overrides, so only those are registered.</summary>
     protected Behaviour()
     {
-        _hooks = HookInfo.Of(GetType());
+        _hooks = TypeShapes.HooksOf(GetType());
     }
 
     /// <summary>Enabled behaviours on active objects receive OnEnable, Update and LateUpdate.</summary>

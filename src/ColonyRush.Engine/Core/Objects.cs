@@ -117,7 +117,7 @@ public static class Objects
         {
             var c = comps[i];
             if (!c.IsAlive) continue;
-            var n = (Component)FieldCopier.FactoryFor(c.GetType())();
+            var n = (Component)TypeShapes.Create(c.GetType());
             o.AddComponent(n, wake: false);
             map.Map[c] = n;
         }
@@ -140,7 +140,7 @@ public static class Objects
             var c = comps[i];
             if (!c.IsAlive) continue;
             var n = dst.components[j++];
-            FieldCopier.For(c.GetType())(c, n, map);
+            TypeShapes.CopySettings(c.GetType(), c, n, map);
             if (c is Behaviour b) ((Behaviour)n).SetEnabledSilently(b.enabled);
             n.OnCloned(c);
         }

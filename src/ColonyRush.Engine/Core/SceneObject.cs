@@ -168,7 +168,7 @@ public sealed class SceneObject
     {
         if (!TypeChecks.Is(type, typeof(Component)) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.");
-        return AddComponent((Component)Activator.CreateInstance(type)!);
+        return AddComponent((Component)TypeShapes.Create(type));
     }
 
     internal Component AddComponent(Component c, bool wake = true)

@@ -29,11 +29,8 @@ public sealed class MinAttribute : Attribute
     /// <summary>The smallest value the setting takes.</summary>
     public double Min { get; }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<System.Reflection.FieldInfo, double?> Cache = new();
-
-    /// <summary>The minimum of <paramref name="field"/>, or null when it has none (looked up once per field).</summary>
-    public static double? Of(System.Reflection.FieldInfo field)
-        => Cache.GetOrAdd(field, f => ((MinAttribute?)GetCustomAttribute(f, typeof(MinAttribute)))?.Min);
+    /// <summary>The minimum of <paramref name="field"/>, or null when it has none.</summary>
+    public static double? Of(SettingField field) => field.Min;
 }
 
 /// <summary>

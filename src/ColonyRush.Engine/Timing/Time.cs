@@ -57,8 +57,28 @@ public static class Time
 /// <summary>Settings the game asks of its host.</summary>
 public sealed class ApplicationState
 {
-    /// <summary>Frames per second the game asks for; -1 leaves the choice to the host.</summary>
+    /// <summary>Frames per second the game asks for; 0 for no cap; -1 leaves the choice to the host.</summary>
     public int targetFrameRate { get; set; } = -1;
+
+    /// <summary>How the game asks to be shown: in a window, fullscreen in a borderless window, or fullscreen.</summary>
+    public WindowMode windowMode { get; set; } = WindowMode.Windowed;
+
+    /// <summary>Frames wait for the screen's refresh.</summary>
+    public bool vSync { get; set; } = true;
+
+    private (int Width, int Height)? _windowSizeRequest;
+
+    /// <summary>Asks the host to make the window this size (in pixels of the desktop's scale 1); the host takes it once.</summary>
+    public void RequestWindowSize(int width, int height) => _windowSizeRequest = (width, height);
+
+    /// <summary>Host: the window size asked since the last call, if any.</summary>
+    public bool TryTakeWindowSizeRequest(out int width, out int height)
+    {
+        (width, height) = _windowSizeRequest ?? (0, 0);
+        bool asked = _windowSizeRequest != null;
+        _windowSizeRequest = null;
+        return asked;
+    }
 
     /// <summary>Set by the game to ask the host to quit after the current frame.</summary>
     public bool quitRequested { get; set; }
@@ -78,6 +98,17 @@ public sealed class ApplicationState
 
     /// <summary>The window is minimised (iconified); a host with a window sets it before every frame (false otherwise).</summary>
     public bool isMinimized { get; set; }
+}
+
+/// <summary>How the game's window is shown.</summary>
+public enum WindowMode
+{
+    /// <summary>A window with its frame.</summary>
+    Windowed,
+    /// <summary>A borderless window covering its monitor.</summary>
+    Borderless,
+    /// <summary>Exclusive fullscreen.</summary>
+    Fullscreen,
 }
 
 /// <summary>Static facade over the current world's application settings.</summary>

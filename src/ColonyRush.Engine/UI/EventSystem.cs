@@ -125,6 +125,13 @@ public sealed class EventSystem : WorldSystem
     /// <summary>True when a press at the current pointer position would land on a UI element.</summary>
     public bool IsPointerOverUI() => IsPointerOverUI(world.Input.pointerPosition);
 
+    /// <summary>The player's text size: every text is drawn this many times its font size (it still shrinks to fit its rectangle).</summary>
+    public float textScale
+    {
+        get => _drawList.textScale;
+        set => _drawList.textScale = value > 0f && float.IsFinite(value) ? value : 1f;
+    }
+
     /// <summary>Rebuilds and returns the reusable draw list (valid until the next call); allocation-free in steady state.</summary>
     public UiDrawList BuildDrawList()
     {

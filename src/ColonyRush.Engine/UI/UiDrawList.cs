@@ -30,6 +30,9 @@ public sealed class UiDrawList
     public ReadOnlySpan<UiDrawItem> AsSpan() => _items.AsSpan(0, _count);
 
     /// <summary>Refills the list from root canvases sorted back to front.</summary>
+    /// <summary>Every text's font size is multiplied by this (the player's text size); a long text still shrinks to fit its rectangle.</summary>
+    public float textScale = 1f;
+
     internal void Build(List<Canvas> sortedCanvases)
     {
         Clear();
@@ -93,7 +96,7 @@ public sealed class UiDrawList
         {
             item.text = tx;
             item.textString = tx.text;
-            item.fontSize = tx.fontSize * sy;
+            item.fontSize = tx.fontSize * sy * textScale;
             item.alignment = tx.alignment;
         }
     }

@@ -36,7 +36,7 @@ public sealed class CameraParallax : Behaviour
     public InputData GetInputData()
     {
         var r = Input.gyro.rotationRateUnbiased;
-        float dt = Time.deltaTime;
+        float dt = world.Time.deltaTime;
         return new InputData
         {
             vertical = -(r.X * smoothSpeed * dt),

@@ -67,7 +67,7 @@ public sealed class MiniSceneHelper : Behaviour
             camera.localPosition = Vector3.Lerp(_startPosition, _endPosition, k);
             camera.localRotation = Quaternion.Lerp(_startRotation, _endRotation, k);
             yield return null;
-            _t += Time.deltaTime / time;
+            _t += world.Time.deltaTime / time;
         }
         camera.localPosition = _endPosition;
         camera.localRotation = _endRotation;

@@ -111,7 +111,7 @@ public static class EditChecks
         var comps = o.components;
         for (int i = 1; i < comps.Count; i++)
         {
-            foreach (var f in comps[i].GetType().GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+            foreach (var f in SettingFields.Of(comps[i].GetType()))
             {
                 if (MinAttribute.Of(f) is not double min) continue;
                 var value = f.GetValue(comps[i]) switch { int n => n, float x => x, double d => d, _ => double.NaN };

@@ -276,7 +276,7 @@ public sealed class EditModel
     /// <summary>Changes a setting of a component (or of the bot script) as one edit; nothing when the value is the same.</summary>
     public void SetField(object target, string field, object? value)
     {
-        var f = target.GetType().GetField(field, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance)
+        var f = Array.Find(SettingFields.Of(target.GetType()), s => s.Name == field)
             ?? throw new ArgumentException($"{target.GetType().Name} has no setting '{field}'.", nameof(field));
         var old = f.GetValue(target);
         if (Equals(old, value)) return;

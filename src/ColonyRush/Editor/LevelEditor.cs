@@ -169,7 +169,7 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         LookAtFiles();
-        KeepWorkFromTimeToTime(Time.unscaledDeltaTime);
+        KeepWorkFromTimeToTime(world.Time.unscaledDeltaTime);
         var events = EventSystem.current;
         bool typing = events?.focusedInputField != null;
         bool ctrl = Chord(input, Key.LeftControl) || Chord(input, Key.RightControl);
@@ -638,7 +638,7 @@ public sealed class LevelEditor : Behaviour
         var library = ContentLibrary.Current;
         if (library == null || Model == null) return;
         _files.PollInterval = pollInterval;
-        switch (_files.Look(Time.unscaledDeltaTime, library, Model))
+        switch (_files.Look(world.Time.unscaledDeltaTime, library, Model))
         {
             case EditedFiles.Change.Broken:
                 Log.Error($"The level here is kept: {_files.Error}", this);

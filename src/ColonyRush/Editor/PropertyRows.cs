@@ -137,7 +137,7 @@ public static class PropertyRows
 
     /// <summary>The minimum the content reader holds a component's setting to, or null.</summary>
     private static double? MinOf(object component, string field)
-        => component.GetType().GetField(field) is { } f ? MinAttribute.Of(f) : null;
+        => Array.Find(SettingFields.Of(component.GetType()), f => f.Name == field) is { } f ? MinAttribute.Of(f) : null;
 
     private static string Number(double v) => v.ToString(Inv);
 

@@ -145,14 +145,14 @@ public sealed class TapToPlayController : Behaviour
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
     {
-        int n = SaveLoadSystem.DataIn(world).Game.Level.Value;
+        int n = GameC.In(world)?.CurrentLevel ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
         var wait = new WaitSeconds(WatchPeriod);
         while (true)
         {
-            if (Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
+            if (world.Time.time - _lastTapTimestamp > timePeriodToShowHintAgain)
             {
-                _lastTapTimestamp = Time.time;
+                _lastTapTimestamp = world.Time.time;
                 OnLevelRestart(_level is { IsInPlace: true } shown ? shown : null);
             }
             yield return wait;
@@ -163,7 +163,7 @@ public sealed class TapToPlayController : Behaviour
     public void IndicateSpawn(Vector3 hitInfoPoint)
     {
         tapToSpawnText?.SetActive(false);
-        _lastTapTimestamp = Time.time;
+        _lastTapTimestamp = world.Time.time;
         if (!showFingerOnEachTap)
         {
             fingerPos?.sceneObject.SetActive(false);

@@ -44,7 +44,7 @@ public sealed class FieldCopierTests
     [InlineData(typeof(Plain), 0)] // field initialisers of a struct run in its constructors only
     public void Factory_RunsTheParameterlessConstructorOfAnyVisibility_OrGivesAValueTypesDefault(Type type, int expected)
     {
-        var made = FieldCopier.FactoryFor(type)();
+        var made = TypeShapes.FactoryFor(type)();
 
         Assert.IsType(type, made);
         Assert.Equal(expected, (int)type.GetField("value")!.GetValue(made)!);
@@ -54,9 +54,9 @@ public sealed class FieldCopierTests
     [InlineData(typeof(Unmakeable), typeof(InvalidOperationException))]
     [InlineData(typeof(OnlyWithArgument), typeof(ArgumentException))]
     public void Factory_OfATypeThatCannotBeMade_Throws(Type type, Type exception)
-        => Assert.Throws(exception, () => FieldCopier.FactoryFor(type));
+        => Assert.Throws(exception, () => TypeShapes.FactoryFor(type));
 
     [Fact]
     public void Factory_OfAConstructorThatThrows_ThrowsWhatTheConstructorThrew()
-        => Assert.Equal("no", Assert.Throws<InvalidDataException>(() => FieldCopier.FactoryFor(typeof(Refusing))()).Message);
+        => Assert.Equal("no", Assert.Throws<InvalidDataException>(() => TypeShapes.FactoryFor(typeof(Refusing))()).Message);
 }

@@ -11,8 +11,14 @@ public sealed class SaveStoreTests : IDisposable
 {
     public const string FreshDocument =
         "{\"Game\":{\"Level\":{\"Value\":0},\"Coins\":{\"Value\":0},\"TutorialShown\":{\"Value\":false}},"
-        + "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}},"
+        + "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}," + DesktopSettings + "},"
         + "\"TutorialData\":{\"Passed\":{\"Value\":[]}}}";
+
+    /// <summary>The desktop's settings as a fresh record writes them, after the two the record always had.</summary>
+    public const string DesktopSettings =
+        "\"MasterVolume\":{\"Value\":100},\"EffectsVolume\":{\"Value\":100},\"MusicVolume\":{\"Value\":60},"
+        + "\"Language\":{\"Value\":\"\"},\"TextSize\":{\"Value\":100},\"ReducedMotion\":{\"Value\":false},"
+        + "\"DisplayMode\":{\"Value\":\"windowed\"},\"FrameCap\":{\"Value\":60},\"VSync\":{\"Value\":true}";
 
     private readonly CountingPreferenceStore _prefs = new();
     private readonly TestWorld _tw;
@@ -333,6 +339,34 @@ public sealed class SaveStoreTests : IDisposable
         var store = CreateStore();
         change(store.Data!);
         Assert.Contains(written, _prefs.SavedString("Data"));
+    }
+
+    [Fact]
+    public void EveryStoredValueOfTheRecord_IncludingOnesAddedLater_WritesWhenItChanges()
+    {
+        var store = CreateStore(saveDelay: 0f);
+        var values = new List<(string Name, object Value)>();
+        foreach (var part in typeof(SaveLoadData).GetFields())
+            foreach (var field in part.FieldType.GetFields())
+                if (field.GetValue(part.GetValue(store.Data)) is StoredValue v) values.Add((part.Name + "." + field.Name, v));
+        Assert.True(values.Count >= 6, $"{values.Count} stored values found");
+
+        foreach (var (name, value) in values)
+        {
+            int before = _prefs.SaveCount;
+            var prop = value.GetType().GetProperty("Value")!;
+            object? now = prop.GetValue(value);
+            object changed = now switch
+            {
+                int i => i + 1,
+                bool b => !b,
+                string str => str + "x",
+                List<int> => new List<int> { 1 },
+                _ => throw new InvalidOperationException($"{name}: add a changed value for {prop.PropertyType.Name}"),
+            };
+            prop.SetValue(value, changed);
+            Assert.True(_prefs.SaveCount == before + 1, $"{name} changed without a write");
+        }
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using System.Reflection;
+using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Editor.Edits;
 
@@ -6,10 +6,10 @@ namespace ColonyRush.Editor.Edits;
 public sealed class FieldEdit : IEdit
 {
     private readonly object _target;
-    private readonly FieldInfo _field;
+    private readonly SettingField _field;
     private readonly object? _from, _to;
 
-    public FieldEdit(object target, FieldInfo field, object? from, object? to)
+    public FieldEdit(object target, SettingField field, object? from, object? to)
     {
         _target = target;
         _field = field;

@@ -20,7 +20,7 @@ public sealed class FPSCounter : Behaviour
         while (true)
         {
             yield return null;
-            time += Time.deltaTime;
+            time += world.Time.deltaTime;
             frames++;
             if (!(time < 1f)) break;
         }

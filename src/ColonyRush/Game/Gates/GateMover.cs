@@ -86,7 +86,7 @@ public sealed class GateMover : Behaviour
         var p = gt.position;
         float t = (_rightPoint.X - p.X) / (_rightPoint.X - _leftPoint.X);
         var target = movingLeft ? _leftPoint : _rightPoint;
-        float step = speed * speedCurve.Evaluate(t) * Time.deltaTime;
+        float step = speed * speedCurve.Evaluate(t) * world.Time.deltaTime;
         var next = MoveTowards(p, target, step);
         gt.position = next;
         if (Vector3.DistanceSquared(next, target) < ArrivalSquaredDistance) movingLeft = !movingLeft;

@@ -108,7 +108,7 @@ public sealed class EnemyInput : Behaviour
             while (!_playerTapped && waited < firstTapWaitLimit)
             {
                 yield return null;
-                waited += Time.deltaTime;
+                waited += world.Time.deltaTime;
             }
             WaitingForFirstTap = false;
             StopListening();

@@ -46,9 +46,9 @@ public sealed class InputRecorder : Behaviour
     {
         Log.Info("Touch!", this);
         if (!touch.HasRay) return;
-        if (!Physics.Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (!world.GetSystem<PhysicsSystem>().Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
         Log.Info("Recorded!", this);
-        SaveTimePos(hit.point, Time.time);
+        SaveTimePos(hit.point, world.Time.time);
         ClickRecorded?.Invoke(hit.point);
     }
 

@@ -53,7 +53,7 @@ public sealed class PlayerInput : Behaviour, ILevelPart
     private void OnTouch(PointerTouch touch)
     {
         if (!touch.HasRay) return;
-        if (!Physics.Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
+        if (!world.GetSystem<PhysicsSystem>().Raycast(touch.Ray, out var hit, MaxRayDistance, touchPanelLayer)) return;
         OnPlayerTap?.Invoke();
         if (_tapToPlayController.IsAlive()) _tapToPlayController!.IndicateSpawn(hit.point);
         if (antsController.IsAlive()) antsController!.SpawnAntFromHome(hit.point);

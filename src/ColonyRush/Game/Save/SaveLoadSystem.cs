@@ -138,6 +138,11 @@ public class SaveLoadSystem : Behaviour
 
     // Every stored value of the record, in its parts (game, settings, tutorials), saves this store when it changes. The
     // parts are walked by their fields, so a value added to a part is saved without being listed anywhere else.
+    // The parts' fields are kept for a trimmed program (every part of the record is named here).
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields, typeof(GameData))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields, typeof(SettingsData))]
+    [System.Diagnostics.CodeAnalysis.DynamicDependency(System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields, typeof(TutorialData))]
+    [System.Diagnostics.CodeAnalysis.UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The parts' public fields are kept by the dependencies above.")]
     private void ListenToChanges(SaveLoadData data)
     {
         _valueChanged ??= ValueChanged;
@@ -158,7 +163,7 @@ public class SaveLoadSystem : Behaviour
         while (delay > 0f)
         {
             yield return null;
-            delay -= Time.deltaTime;
+            delay -= world.Time.deltaTime;
         }
         delay = 0f;
         if (needSave) SaveData();

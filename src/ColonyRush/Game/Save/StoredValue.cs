@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace ColonyRush.Game.Save;
 
 /// <summary>What every persisted value has, whatever its type: a change that whoever keeps the value (its store) hears.</summary>
@@ -14,7 +16,7 @@ public abstract class StoredValue
 /// (the store holding the record saves), then raises <see cref="OnValueChanged"/> with the new value. The value knows
 /// no store. Numbers and booleans compare by value, lists by identity (changes inside a list are not changes).
 /// </summary>
-public class StoredValue<T> : StoredValue
+public class StoredValue<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T> : StoredValue
 {
     private T value;
 

@@ -58,7 +58,7 @@ public sealed class CoinMove : Behaviour
     protected override void Update()
     {
         if (!_targetTransform.IsAlive()) return;
-        float dt = Time.deltaTime;
+        float dt = world.Time.deltaTime;
         var pos = transform.position;
         var target = _targetTransform!.position;
         if (Vector3.DistanceSquared(pos, target) < _distance * _distance)

@@ -1,0 +1,106 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Save;
+using ColonyRush.Localization;
+
+namespace ColonyRush.UI;
+
+/// <summary>
+/// The settings page of the pause menu: master, effects and music volumes, sound, gamepad rumble, language, text size,
+/// reduced motion, display mode, window size, frame cap and vertical sync, each stored in the save record the moment it
+/// changes and put into effect at once (<see cref="SettingsApplier"/>) and at the next start. Back (or Esc / B) returns
+/// to the pause menu.
+/// </summary>
+public sealed class SettingsPageUI : Behaviour
+{
+    /// <summary>The window sizes offered (portrait, physical pixels at the desktop's scale 1).</summary>
+    public static readonly (int Width, int Height)[] WindowSizes = { (432, 768), (540, 960), (720, 1280), (900, 1600), (1080, 1920) };
+
+    public MenuSlider? masterVolume, effectsVolume, musicVolume;
+    public MenuChoice? sound, rumble, language, textSize, reducedMotion, displayMode, windowSize, frameCap, vSync;
+    public Button? backButton;
+
+    /// <summary>The page is open.</summary>
+    public bool IsOpen => sceneObject.activeSelf;
+
+    /// <summary>Opens the page with every control showing the stored settings.</summary>
+    public void Open()
+    {
+        sceneObject.SetActive(true);
+        Refresh();
+    }
+
+    /// <summary>Back to whatever opened the page.</summary>
+    public void Close() => sceneObject.SetActive(false);
+
+    protected override void Awake()
+    {
+        Bind(masterVolume, v => Settings!.MasterVolume.Value = v);
+        Bind(effectsVolume, v => Settings!.EffectsVolume.Value = v);
+        Bind(musicVolume, v => Settings!.MusicVolume.Value = v);
+        Bind(sound, i => Settings!.SoundEnabled.Value = i == 1);
+        Bind(rumble, i => Settings!.VibrationEnabled.Value = i == 1);
+        Bind(language, i => Settings!.Language.Value = Languages.All[i].Code);
+        Bind(textSize, i => Settings!.TextSize.Value = SaveDocument.TextSizes[i]);
+        Bind(reducedMotion, i => Settings!.ReducedMotion.Value = i == 1);
+        Bind(displayMode, i => Settings!.DisplayMode.Value = DisplayModes.All[i]);
+        Bind(windowSize, i => world.Application.RequestWindowSize(WindowSizes[i].Width, WindowSizes[i].Height));
+        Bind(frameCap, i => Settings!.FrameCap.Value = SaveDocument.FrameCaps[i]);
+        Bind(vSync, i => Settings!.VSync.Value = i == 1);
+        if (language != null)
+        {
+            language.options.Clear();
+            foreach (var l in Languages.All) language.options.Add(l.NativeName);
+            language.optionsAreKeys = false;
+        }
+        Refresh();
+    }
+
+    private SettingsData? Settings => SaveLoadSystem.In(world)?.Data?.Settings;
+
+    private void Bind(MenuSlider? slider, Action<int> store)
+    {
+        if (slider != null) slider.OnChanged = v => { if (Settings != null) store(v); };
+    }
+
+    private void Bind(MenuChoice? choice, Action<int> store)
+    {
+        if (choice != null) choice.OnChanged = i => { if (Settings != null) store(i); };
+    }
+
+    /// <summary>Shows the stored settings in the controls.</summary>
+    public void Refresh()
+    {
+        var s = Settings;
+        if (s == null) return;
+        masterVolume?.SetValue(s.MasterVolume.Value);
+        effectsVolume?.SetValue(s.EffectsVolume.Value);
+        musicVolume?.SetValue(s.MusicVolume.Value);
+        sound?.SetIndex(s.SoundEnabled.Value ? 1 : 0);
+        rumble?.SetIndex(s.VibrationEnabled.Value ? 1 : 0);
+        int lang = -1;
+        var shown = Strings.In(world)?.Language ?? Languages.English;
+        for (int i = 0; i < Languages.All.Count; i++) if (Languages.All[i].Code == shown) lang = i;
+        language?.SetIndex(Math.Max(0, lang));
+        textSize?.SetIndex(Math.Max(0, Array.IndexOf(SaveDocument.TextSizes, s.TextSize.Value)));
+        reducedMotion?.SetIndex(s.ReducedMotion.Value ? 1 : 0);
+        displayMode?.SetIndex(Math.Max(0, Array.IndexOf(DisplayModes.All, s.DisplayMode.Value)));
+        windowSize?.SetIndex(NearestWindowSize(world.Screen.width, world.Screen.height));
+        frameCap?.SetIndex(Math.Max(0, Array.IndexOf(SaveDocument.FrameCaps, s.FrameCap.Value)));
+        vSync?.SetIndex(s.VSync.Value ? 1 : 0);
+    }
+
+    /// <summary>The offered window size nearest to <paramref name="width"/> × <paramref name="height"/>.</summary>
+    public static int NearestWindowSize(int width, int height)
+    {
+        int best = 0;
+        long bestDistance = long.MaxValue;
+        for (int i = 0; i < WindowSizes.Length; i++)
+        {
+            long dw = WindowSizes[i].Width - width, dh = WindowSizes[i].Height - height;
+            long d = dw * dw + dh * dh;
+            if (d < bestDistance) (best, bestDistance) = (i, d);
+        }
+        return best;
+    }
+}

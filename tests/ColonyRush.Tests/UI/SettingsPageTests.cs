@@ -1,0 +1,153 @@
+using ColonyRush.Engine.Core;
+using ColonyRush.Engine.Input;
+using ColonyRush.Engine.Services;
+using ColonyRush.Engine.Testing;
+using ColonyRush.Engine.Timing;
+using ColonyRush.Engine.UI;
+using ColonyRush.Game.Autoplay;
+using ColonyRush.Game.Flow;
+using ColonyRush.Game.Save;
+using ColonyRush.Localization;
+using ColonyRush.Scenes;
+using ColonyRush.Tests.Fixtures;
+using ColonyRush.UI;
+
+namespace ColonyRush.Tests.UI;
+
+/// <summary>The settings page, played with keys: every setting is stored at once, applied at once and at the next start.</summary>
+public sealed class SettingsPageTests
+{
+    private static TestWorld Start(MemoryPreferenceStore prefs, string? language = null)
+    {
+        var w = new TestWorld(seed: 4, new ServiceRegistry().Set<IPreferenceStore>(prefs));
+        w.World.RethrowExceptions = true;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, StartLevel = 1, Language = language });
+        w.StepUntil(() => MenuUI.In(w.World)!.pauseController!.IsMatchRunning, 300, "the level loaded");
+        w.Step(5);
+        return w;
+    }
+
+    private static string Focused(TestWorld w) => MenuUI.In(w.World)!.focusNavigator!.Focused?.transform.parent?.sceneObject.name ?? "(none)";
+
+    /// <summary>Walks down the page to the row named <paramref name="row"/>.</summary>
+    private static void GoTo(TestWorld w, string row)
+    {
+        for (int i = 0; i < 20 && Focused(w) != row; i++) w.PressKey(Key.Down);
+        Assert.Equal(row, Focused(w));
+    }
+
+    [Fact]
+    public void EverySetting_ChangedWithKeys_IsStored_AppliedAtOnce_AndAppliedAgainAtTheNextStart()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (var w = Start(prefs))
+        {
+            w.PressKey(Key.Escape);
+            // Resume, Restart level, Level map, Settings.
+            w.PressKey(Key.Down);
+            w.PressKey(Key.Down);
+            w.PressKey(Key.Down);
+            w.PressKey(Key.Enter);
+            var page = MenuUI.In(w.World)!.settingsPage!;
+            Assert.True(page.IsOpen);
+            Assert.Equal("Row_settings.master_volume", Focused(w));
+
+            GoTo(w, "Row_settings.music_volume");
+            w.PressKey(Key.Left);
+            w.PressKey(Key.Left);
+            Assert.Equal(0.4f, w.World.Services.Get<AudioMix>().music, 3);
+            GoTo(w, "Row_settings.language");
+            w.PressKey(Key.Right);
+            Assert.Equal("de", Strings.In(w.World)!.Language);
+            Assert.Equal("Sprache", page.language!.transform.parent!.Find("Label")!.sceneObject.GetComponent<Text>()!.text);
+            GoTo(w, "Row_settings.text_size");
+            w.PressKey(Key.Right);
+            Assert.Equal(1.25f, w.World.FindSystem<EventSystem>()!.textScale, 3);
+            GoTo(w, "Row_settings.reduced_motion");
+            w.PressKey(Key.Enter);
+            GoTo(w, "Row_settings.display_mode");
+            w.PressKey(Key.Right);
+            Assert.Equal(WindowMode.Borderless, w.World.Application.windowMode);
+            GoTo(w, "Row_settings.frame_cap");
+            w.PressKey(Key.Left);
+            Assert.Equal(30, w.World.Application.targetFrameRate);
+            GoTo(w, "Row_settings.vsync");
+            w.PressPad(PadButton.A);
+            Assert.False(w.World.Application.vSync);
+
+            // Back to the pause menu, on to the match.
+            w.PressPad(PadButton.B);
+            Assert.False(page.IsOpen);
+            Assert.True(MenuUI.In(w.World)!.pauseMenu!.IsOpen);
+            w.PressKey(Key.Escape);
+            Assert.False(MenuUI.In(w.World)!.pauseController!.IsPaused);
+            SaveLoadSystem.SaveNowIn(w.World);
+        }
+
+        using var next = new TestWorld(seed: 4, new ServiceRegistry().Set<IPreferenceStore>(prefs));
+        next.World.RethrowExceptions = true;
+        AutoplayWorld.Prepare(next.World, new GameOptions { ContentRoot = ContentFolder.Root });
+        next.Step(3);
+        var s = SaveLoadSystem.DataIn(next.World).Settings;
+        Assert.Equal((40, "de", 125, true, DisplayModes.Borderless, 30, false),
+            (s.MusicVolume.Value, s.Language.Value, s.TextSize.Value, s.ReducedMotion.Value, s.DisplayMode.Value, s.FrameCap.Value, s.VSync.Value));
+        Assert.Equal("de", Strings.In(next.World)!.Language);
+        Assert.Equal("Level 2", MenuUI.In(next.World)!.LevelUI!.levelText!.text);
+        Assert.Equal(1.25f, next.World.FindSystem<EventSystem>()!.textScale, 3);
+        Assert.Equal(0.4f, next.World.Services.Get<AudioMix>().music, 3);
+        Assert.Equal((WindowMode.Borderless, 30, false), (next.World.Application.windowMode, next.World.Application.targetFrameRate, next.World.Application.vSync));
+        Assert.True(SettingsApplier.ReducedMotion(next.World));
+    }
+
+    [Fact]
+    public void SoundOff_MutesEverything_AndAnEndScreenDucksTheMusic()
+    {
+        using var w = Start(new MemoryPreferenceStore());
+        var mix = w.World.Services.Get<AudioMix>();
+        Assert.True(mix.MusicHeard > 0.5f);
+        LevelController.In(w.World)!.GameEnd(false);
+        w.StepSeconds(4f);
+        Assert.Equal(0.6f * SettingsApplier.EndScreenDuck, mix.MusicHeard, 2);
+        SaveLoadSystem.DataIn(w.World).Settings.SoundEnabled.Value = false;
+        Assert.Equal((0f, 0f), (mix.EffectsHeard, mix.MusicHeard));
+    }
+
+    [Fact]
+    public void AForcedLanguage_HoldsForTheRun_IsNeverStored_AndGivesWayToThePlayersPick()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var w = Start(prefs, language: "ru");
+        Assert.Equal("ru", Strings.In(w.World)!.Language);
+        var settings = SaveLoadSystem.DataIn(w.World).Settings;
+        Assert.Equal("", settings.Language.Value);
+        settings.Language.Value = "fr";
+        Assert.Equal("fr", Strings.In(w.World)!.Language);
+    }
+
+    [Theory]
+    [InlineData("\"MusicVolume\":{\"Value\":250}", "$.Settings.MusicVolume.Value", 100)]
+    [InlineData("\"MusicVolume\":{\"Value\":-5}", "$.Settings.MusicVolume.Value", 0)]
+    [InlineData("\"TextSize\":{\"Value\":110}", "$.Settings.TextSize.Value", 100)]
+    [InlineData("\"FrameCap\":{\"Value\":75}", "$.Settings.FrameCap.Value", 60)]
+    [InlineData("\"DisplayMode\":{\"Value\":\"huge\"}", "$.Settings.DisplayMode.Value", 0)]
+    public void AStoredSettingOutOfItsRange_LoadsAsASafeValue_WithALocatedProblem(string member, string path, int expected)
+    {
+        var problems = new List<string>();
+        var data = SaveDocument.Read("{\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}," + member + "}}", problems);
+        Assert.Contains(problems, p => p.StartsWith(path, StringComparison.Ordinal));
+        var s = data.Settings;
+        int actual = path.Contains("Music") ? s.MusicVolume.Value : path.Contains("TextSize") ? s.TextSize.Value
+            : path.Contains("FrameCap") ? s.FrameCap.Value : Array.IndexOf(DisplayModes.All, s.DisplayMode.Value);
+        Assert.Equal(expected, actual);
+    }
+
+    [Fact]
+    public void ADocumentWithoutTheDesktopsSettings_ReadsWithTheirDefaults_AndNoProblemAboutThem()
+    {
+        var problems = new List<string>();
+        var data = SaveDocument.Read("{\"Settings\":{\"SoundEnabled\":{\"Value\":false},\"VibrationEnabled\":{\"Value\":true}}}", problems);
+        Assert.DoesNotContain(problems, p => p.StartsWith("$.Settings", StringComparison.Ordinal));
+        Assert.False(data.Settings.SoundEnabled.Value);
+        Assert.Equal((100, 60, "", 60), (data.Settings.MasterVolume.Value, data.Settings.MusicVolume.Value, data.Settings.Language.Value, data.Settings.FrameCap.Value));
+    }
+}
