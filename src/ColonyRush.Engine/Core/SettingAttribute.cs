@@ -46,9 +46,6 @@ public sealed class MaxAttribute : Attribute
     /// <summary>The largest value the setting takes.</summary>
     public double Max { get; }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<System.Reflection.FieldInfo, double?> Cache = new();
-
-    /// <summary>The maximum of <paramref name="field"/>, or null when it has none (looked up once per field).</summary>
-    public static double? Of(System.Reflection.FieldInfo field)
-        => Cache.GetOrAdd(field, f => ((MaxAttribute?)GetCustomAttribute(f, typeof(MaxAttribute)))?.Max);
+    /// <summary>The maximum of <paramref name="field"/>, or null when it has none.</summary>
+    public static double? Of(SettingField field) => field.Max;
 }
