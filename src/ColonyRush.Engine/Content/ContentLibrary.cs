@@ -232,6 +232,27 @@ public sealed class ContentLibrary
     }
 
     /// <summary>
+    /// A dormant copy of the dormant object <paramref name="source"/> (under <paramref name="parent"/>, or at the top
+    /// level): references inside it point into the copy, and every part of it that is a recorded prefab instance is
+    /// recorded in the copy too, so it is written back as an instance with its overrides, like the source.
+    /// </summary>
+    public SceneObject CopyDormant(SceneObject source, Transform? parent)
+    {
+        var world = EnsureWorld();
+        var copy = Objects.CloneDetached(source, world.SceneManager.TemplateScene);
+        if (parent != null) copy.transform.SetParentRaw(parent);
+        RecordLike(source, copy);
+        return copy;
+    }
+
+    private void RecordLike(SceneObject source, SceneObject copy)
+    {
+        if (_instances.TryGetValue(source, out var path)) _instances.AddOrUpdate(copy, path);
+        int n = Math.Min(source.transform.childCount, copy.transform.childCount);
+        for (int i = 0; i < n; i++) RecordLike(source.transform.GetChild(i).sceneObject, copy.transform.GetChild(i).sceneObject);
+    }
+
+    /// <summary>
     /// The prefab path of a template loaded by this library, or of an object that a scene file of this library created
     /// as a prefab instance; null otherwise.
     /// </summary>

@@ -54,8 +54,11 @@ public static class EditorScreen
         Add(chrome, bar, "Save", "Save the level's files · Ctrl+S", CommandColour, () => editor.Save());
         Add(chrome, bar, "Undo", "Undo · Ctrl+Z", CommandColour, () => editor.Undo());
         Add(chrome, bar, "Redo", "Redo · Ctrl+Y or Ctrl+Shift+Z", CommandColour, () => editor.Redo());
+        Add(chrome, bar, "Copy", "Copy the selection (for this level or another) · Ctrl+C", CommandColour, editor.CopySelection);
+        Add(chrome, bar, "Paste", "Paste under the pointer, or one cell aside · Ctrl+V", CommandColour, editor.Paste);
+        Add(chrome, bar, "Duplicate", "Duplicate the selection one cell aside · Ctrl+D", CommandColour, editor.Duplicate);
         Add(chrome, bar, "Delete", "Delete the selection · Delete or Backspace", CommandColour, editor.DeleteSelected);
-        Add(chrome, bar, "Turn", "Turn the selection by 15° · R (Shift+R the other way)", CommandColour, () => editor.TurnSelected(LevelEditor.TurnStep));
+        Add(chrome, bar, "Turn", "Turn the selection by 15° (a group about its middle) · R (Shift+R the other way)", CommandColour, () => editor.TurnSelected(LevelEditor.TurnStep));
         Add(chrome, bar, "Top view", "Look straight down or through the game's camera · T", CommandColour, editor.ToggleTopView);
         Add(chrome, bar, "Grid", "Snap to the 0.5 grid on or off · G", CommandColour, editor.ToggleSnap);
         editor.recordButton = Add(chrome, bar, "Record taps", "Record taps on the bot's half while playing, on or off · B", CommandColour, editor.ToggleRecording);
