@@ -76,14 +76,17 @@ public static class EditorScreen
         editor.problemsText = UiBuilder.AddText(problemsText, "", 22f, new Color(1f, 0.6f, 0.5f, 1f), TextAnchor.UpperLeft);
         chrome.problems = problems;
 
+        editor.levelList = LevelListPanel.Build(edit, editor);
+        chrome.levels = editor.levelList.body;
+
         var tabs = UiBuilder.Rect(edit, "Tabs", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(1060f, EditorLayout.TabsHeight));
         UiBuilder.AddImage(tabs, null, Panel, raycastTarget: true);
         chrome.tabs = tabs;
-        var names = new[] { ("Tools F6", EditorPanel.Tools), ("Properties F7", EditorPanel.Properties), ("Bot F8", EditorPanel.BotScript), ("Problems F9", EditorPanel.Problems) };
+        var names = new[] { ("Tools F6", EditorPanel.Tools), ("Properties F7", EditorPanel.Properties), ("Bot F8", EditorPanel.BotScript), ("Problems F9", EditorPanel.Problems), ("Levels F10", EditorPanel.Levels) };
         for (int i = 0; i < names.Length; i++)
         {
             var (caption, panel) = names[i];
-            var b = UiBuilder.Button(tabs, caption, new Vector2((i + 0.5f) / names.Length, 0.5f), Vector2.Zero, new Vector2(240f, EditorLayout.TabsHeight - 16f),
+            var b = UiBuilder.Button(tabs, caption, new Vector2((i + 0.5f) / names.Length, 0.5f), Vector2.Zero, new Vector2(200f, EditorLayout.TabsHeight - 16f),
                 null, CommandColour, caption, 24f);
             b.onClick.AddListener(() => editor.TogglePanel(panel));
         }

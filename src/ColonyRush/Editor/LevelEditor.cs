@@ -42,6 +42,7 @@ public sealed class LevelEditor : Behaviour
     [Runtime] public ConfirmDialog? dialog;
     [Runtime] public EditorChrome? chrome;
     [Runtime] public Text? problemsText;
+    [Runtime] public LevelListPanel? levelList;
 
     private readonly EditView _view = new();
     private readonly List<SceneObject> _scratch = new();
@@ -193,6 +194,7 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.F7)) TogglePanel(EditorPanel.Properties);
             else if (input.GetKeyDown(Key.F8)) TogglePanel(EditorPanel.BotScript);
             else if (input.GetKeyDown(Key.F9)) TogglePanel(EditorPanel.Problems);
+            else if (input.GetKeyDown(Key.F10)) TogglePanel(EditorPanel.Levels);
             else if (ctrl) { }
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
@@ -224,9 +226,14 @@ public sealed class LevelEditor : Behaviour
         return null;
     }
 
-    /// <summary>The wheel over the bot timeline zooms it about the pointer.</summary>
+    /// <summary>The wheel over the bot timeline zooms it about the pointer; over the level list it scrolls it.</summary>
     private void Wheel(InputState input)
     {
+        if (levelList?.body is { } list && list.sceneObject.activeInHierarchy && list.GetScreenRect().Contains(input.pointerPosition))
+        {
+            levelList.Scroll(input.scrollDelta > 0f ? -1 : 1);
+            return;
+        }
         var strip = timeline?.strip;
         if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy) return;
         var r = strip.GetScreenRect();
@@ -288,7 +295,159 @@ public sealed class LevelEditor : Behaviour
         timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
         ShowProblems();
         ShowArmed();
+        ShowLevels();
         UpdateStatus();
+    }
+
+    private void ShowLevels()
+    {
+        var library = ContentLibrary.Current;
+        if (levelList == null || library == null || Model == null) return;
+        try { levelList.Show(library.ReadBuildList(), _level, Model.ScenePath); }
+        catch (ContentException) { }
+    }
+
+    // ----- the level list -----
+
+    /// <summary>The level being edited: its number in the build list (0 for a new level not saved yet).</summary>
+    public int Level => _level;
+
+    /// <summary>Opens level <paramref name="number"/> of the build list (0: a new level), asking first about unsaved edits.</summary>
+    public void OpenLevel(int number)
+    {
+        var what = number == 0 ? "making a new level" : "opening level " + number.ToString(CultureInfo.InvariantCulture);
+        if (HasUnsavedEdits) AskAboutUnsavedEdits(what, () => OpenNow(number));
+        else OpenNow(number);
+    }
+
+    private void OpenNow(int number)
+    {
+        var library = ContentLibrary.Current;
+        if (library == null) return;
+        try
+        {
+            var fresh = number == 0 ? EditModel.CreateNew(library) : EditModel.Open(library, number);
+            ReplaceModel(fresh);
+            _level = number;
+            _lastKept = null;
+            errorPanel?.Hide();
+            Report("Editing " + fresh.ScenePath);
+            OfferKeptWork();
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The level cannot be edited: {e.Message}", this);
+            errorPanel?.Show(e.Message);
+        }
+    }
+
+    /// <summary>Level-list changes work on the files: unsaved edits are saved or let go first, and a new level is saved first.</summary>
+    private bool ReadyForFileChange(string what, Action then)
+    {
+        if (Model == null) return false;
+        if (Model.IsNew)
+        {
+            Report("Save the new level first (Ctrl+S), then " + what + " it");
+            return false;
+        }
+        if (!HasUnsavedEdits) return true;
+        AskAboutUnsavedEdits(what + " it", () =>
+        {
+            // Edits let go: the level is read again from its files before they change.
+            if (_thrownAway) OpenNow(_level);
+            if (!HasUnsavedEdits) then();
+        });
+        return false;
+    }
+
+    /// <summary>Copies the level being edited under a free name, puts it after it in the build list and opens the copy.</summary>
+    public void DuplicateLevel()
+    {
+        if (!ReadyForFileChange("duplicating", DuplicateLevel)) return;
+        var library = Model!.Library;
+        try
+        {
+            var name = BuildListFiles.FreeName(library);
+            BuildListFiles.Duplicate(library, _level, name);
+            OpenNow(_level + 1);
+            Report($"Duplicated as levels/{name} (level {_level})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            errorPanel?.Show("The level could not be duplicated: " + e.Message);
+        }
+    }
+
+    /// <summary>Moves the level being edited one place earlier (-1) or later (+1) in the build list.</summary>
+    public void MoveLevel(int by)
+    {
+        if (Model == null || Model.IsNew) return;
+        try
+        {
+            int to = BuildListFiles.Move(Model.Library, _level, by);
+            Report(to == _level ? "It cannot move further" : $"Now level {to} of the build list");
+            _level = to;
+            _stale = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            errorPanel?.Show("The build list could not be changed: " + e.Message);
+        }
+    }
+
+    /// <summary>Renames the level being edited (its three files), after a confirmation.</summary>
+    public void RenameLevel(string name)
+    {
+        if (Model == null || name == BuildListFiles.NameOf(Model.ScenePath)) return;
+        if (!ReadyForFileChange("renaming", () => RenameLevel(name))) return;
+        var library = Model.Library;
+        var refused = BuildListFiles.Refusal(library, name);
+        if (refused != null)
+        {
+            Report(refused);
+            _stale = true;
+            return;
+        }
+        dialog?.Show($"Rename {Model.ScenePath} to levels/{name}? Its scene, level prefab and bot script are written under the new name.",
+            ("Rename", () =>
+            {
+                try
+                {
+                    BuildListFiles.Rename(library, _level, name);
+                    OpenNow(_level);
+                    Report("Renamed to levels/" + name);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+                {
+                    errorPanel?.Show("The level could not be renamed: " + e.Message);
+                }
+            }),
+            ("Cancel", () => { _stale = true; }));
+    }
+
+    /// <summary>Takes the level being edited out of the build list and removes its files, after a confirmation.</summary>
+    public void DeleteLevel()
+    {
+        if (Model == null || Model.IsNew || dialog == null) return;
+        var library = Model.Library;
+        int level = _level;
+        dialog.Show($"Delete level {level} ({Model.ScenePath})? It leaves the build list and its files are removed; this cannot be undone.",
+            ("Delete", () =>
+            {
+                try
+                {
+                    ThrowAwayUnsavedWork();
+                    BuildListFiles.Delete(library, level);
+                    int count = library.ReadBuildList().Count - 1;
+                    OpenNow(count == 0 ? 0 : Math.Clamp(level, 1, count));
+                    Report($"Deleted level {level}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+                {
+                    errorPanel?.Show("The level could not be deleted: " + e.Message);
+                }
+            }),
+            ("Cancel", () => { }));
     }
 
     /// <summary>Puts the panels where the window's shape leaves room for them, and frames the top view in what is left.</summary>
