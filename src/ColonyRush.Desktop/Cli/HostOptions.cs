@@ -45,6 +45,11 @@ public sealed record HostOptions
     public string? RecordBotPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The size was asked for on the command line (it wins over the remembered window).</summary>
+    public bool WindowGiven { get; init; }
+    /// <summary>A run of the player's game (not a tool's): it remembers its window and opens where it was.</summary>
+    public bool RemembersWindow => !Autoplay && !Benchmarking && BenchBareSprites == null && ContactSheetDir == null && RecordBotPath == null
+        && EditLevel == null && !Headless && ScreenshotPath == null && Frames == null;
     public bool Fullscreen { get; init; }
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
     public bool Dev { get; init; }

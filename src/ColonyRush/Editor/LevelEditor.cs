@@ -42,6 +42,7 @@ public sealed class LevelEditor : Behaviour
     [Runtime] public ConfirmDialog? dialog;
     [Runtime] public EditorChrome? chrome;
     [Runtime] public Text? problemsText;
+    [Runtime] public LevelListPanel? levelList;
 
     private readonly EditView _view = new();
     private readonly List<SceneObject> _scratch = new();
@@ -193,12 +194,16 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.F7)) TogglePanel(EditorPanel.Properties);
             else if (input.GetKeyDown(Key.F8)) TogglePanel(EditorPanel.BotScript);
             else if (input.GetKeyDown(Key.F9)) TogglePanel(EditorPanel.Problems);
+            else if (input.GetKeyDown(Key.F10)) TogglePanel(EditorPanel.Levels);
             else if (ctrl) { }
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.B)) ToggleRecording();
             else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected();
             else if (input.GetKeyDown(Key.R)) TurnSelected(shift ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.Equal)) ZoomField(0.8f, FieldMiddle());
+            else if (input.GetKeyDown(Key.Minus)) ZoomField(1.25f, FieldMiddle());
+            else if (input.GetKeyDown(Key.Home)) FitField();
             else if (KindKeyDown(input, shift) is PlaceableKind kind) Arm(kind);
             else if (input.GetKeyDown(Key.Escape))
             {
@@ -208,6 +213,8 @@ public sealed class LevelEditor : Behaviour
             }
         }
         if (input.scrollDelta != 0f) Wheel(input);
+        if (!typing) PanWithKeys(input);
+        PanWithMiddleButton(input);
         ShowTipUnder(input.pointerPosition);
         HandlePointer(input, events);
     }
@@ -224,15 +231,75 @@ public sealed class LevelEditor : Behaviour
         return null;
     }
 
-    /// <summary>The wheel over the bot timeline zooms it about the pointer.</summary>
+    /// <summary>The wheel over the bot timeline zooms it about the pointer; over the level list it scrolls it.</summary>
     private void Wheel(InputState input)
     {
+        if (levelList?.body is { } list && list.sceneObject.activeInHierarchy && list.GetScreenRect().Contains(input.pointerPosition))
+        {
+            levelList.Scroll(input.scrollDelta > 0f ? -1 : 1);
+            return;
+        }
         var strip = timeline?.strip;
-        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy) return;
+        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy || !strip.GetScreenRect().Contains(input.pointerPosition))
+        {
+            // Over the field, the wheel zooms the top view about the pointer.
+            if (EventSystem.current?.IsPointerOverUI(input.pointerPosition) != true) ZoomField(input.scrollDelta > 0f ? 0.8f : 1.25f, input.pointerPosition);
+            return;
+        }
         var r = strip.GetScreenRect();
-        if (!r.Contains(input.pointerPosition)) return;
         float scale = strip.sizeDelta.X > 0f ? r.width / strip.sizeDelta.X : 1f;
         timeline.Zoom(input.scrollDelta > 0f ? 0.8f : 1.25f, (input.pointerPosition.X - r.xMin) / scale);
+    }
+
+    /// <summary>Zooms the field's view (the top view; the game's camera is switched for it) about a screen point.</summary>
+    public void ZoomField(float factor, Vector2 about)
+    {
+        if (_cameras == null) return;
+        if (!_cameras.TopView) ToggleTopView();
+        _cameras.Zoom(factor, about);
+    }
+
+    /// <summary>Frames the whole field again in the space the panels leave (Home).</summary>
+    public void FitField()
+    {
+        if (_cameras == null || chrome?.Layout == null) return;
+        _cameras.FitTopView(chrome.Layout.Field, world.Screen.width, world.Screen.height, EditChecks.DefaultFieldHalfSize);
+        Report("The whole field in view");
+    }
+
+    /// <summary>The middle of the part of the window where the field is drawn clear.</summary>
+    public Vector2 FieldCentre => FieldMiddle();
+
+    private Vector2 FieldMiddle() => chrome?.Layout?.Field.center ?? new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+
+    private Vector2 _middleFrom;
+    private bool _middleWasHeld;
+
+    /// <summary>The arrow keys slide the top view a tenth of what it shows.</summary>
+    private void PanWithKeys(InputState input)
+    {
+        if (_cameras == null) return;
+        var by = Vector2.Zero;
+        if (input.GetKeyDown(Key.Left)) by.X += 1f;
+        if (input.GetKeyDown(Key.Right)) by.X -= 1f;
+        if (input.GetKeyDown(Key.Up)) by.Y -= 1f;
+        if (input.GetKeyDown(Key.Down)) by.Y += 1f;
+        if (by == Vector2.Zero) return;
+        if (!_cameras.TopView) ToggleTopView();
+        _cameras.Pan(by * world.Screen.height * 0.1f, world.Screen.height);
+    }
+
+    /// <summary>A drag with the middle button slides the top view with the pointer.</summary>
+    private void PanWithMiddleButton(InputState input)
+    {
+        if (_cameras == null) return;
+        if (input.middleHeld && _middleWasHeld && input.pointerPosition != _middleFrom)
+        {
+            if (!_cameras.TopView) ToggleTopView();
+            _cameras.Pan(input.pointerPosition - _middleFrom, world.Screen.height);
+        }
+        _middleWasHeld = input.middleHeld;
+        _middleFrom = input.pointerPosition;
     }
 
     /// <summary>While the pointer rests on a toolbar button, the status line says what it does and its key.</summary>
@@ -288,7 +355,159 @@ public sealed class LevelEditor : Behaviour
         timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
         ShowProblems();
         ShowArmed();
+        ShowLevels();
         UpdateStatus();
+    }
+
+    private void ShowLevels()
+    {
+        var library = ContentLibrary.Current;
+        if (levelList == null || library == null || Model == null) return;
+        try { levelList.Show(library.ReadBuildList(), _level, Model.ScenePath); }
+        catch (ContentException) { }
+    }
+
+    // ----- the level list -----
+
+    /// <summary>The level being edited: its number in the build list (0 for a new level not saved yet).</summary>
+    public int Level => _level;
+
+    /// <summary>Opens level <paramref name="number"/> of the build list (0: a new level), asking first about unsaved edits.</summary>
+    public void OpenLevel(int number)
+    {
+        var what = number == 0 ? "making a new level" : "opening level " + number.ToString(CultureInfo.InvariantCulture);
+        if (HasUnsavedEdits) AskAboutUnsavedEdits(what, () => OpenNow(number));
+        else OpenNow(number);
+    }
+
+    private void OpenNow(int number)
+    {
+        var library = ContentLibrary.Current;
+        if (library == null) return;
+        try
+        {
+            var fresh = number == 0 ? EditModel.CreateNew(library) : EditModel.Open(library, number);
+            ReplaceModel(fresh);
+            _level = number;
+            _lastKept = null;
+            errorPanel?.Hide();
+            Report("Editing " + fresh.ScenePath);
+            OfferKeptWork();
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The level cannot be edited: {e.Message}", this);
+            errorPanel?.Show(e.Message);
+        }
+    }
+
+    /// <summary>Level-list changes work on the files: unsaved edits are saved or let go first, and a new level is saved first.</summary>
+    private bool ReadyForFileChange(string what, Action then)
+    {
+        if (Model == null) return false;
+        if (Model.IsNew)
+        {
+            Report("Save the new level first (Ctrl+S), then " + what + " it");
+            return false;
+        }
+        if (!HasUnsavedEdits) return true;
+        AskAboutUnsavedEdits(what + " it", () =>
+        {
+            // Edits let go: the level is read again from its files before they change.
+            if (_thrownAway) OpenNow(_level);
+            if (!HasUnsavedEdits) then();
+        });
+        return false;
+    }
+
+    /// <summary>Copies the level being edited under a free name, puts it after it in the build list and opens the copy.</summary>
+    public void DuplicateLevel()
+    {
+        if (!ReadyForFileChange("duplicating", DuplicateLevel)) return;
+        var library = Model!.Library;
+        try
+        {
+            var name = BuildListFiles.FreeName(library);
+            BuildListFiles.Duplicate(library, _level, name);
+            OpenNow(_level + 1);
+            Report($"Duplicated as levels/{name} (level {_level})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            errorPanel?.Show("The level could not be duplicated: " + e.Message);
+        }
+    }
+
+    /// <summary>Moves the level being edited one place earlier (-1) or later (+1) in the build list.</summary>
+    public void MoveLevel(int by)
+    {
+        if (Model == null || Model.IsNew) return;
+        try
+        {
+            int to = BuildListFiles.Move(Model.Library, _level, by);
+            Report(to == _level ? "It cannot move further" : $"Now level {to} of the build list");
+            _level = to;
+            _stale = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            errorPanel?.Show("The build list could not be changed: " + e.Message);
+        }
+    }
+
+    /// <summary>Renames the level being edited (its three files), after a confirmation.</summary>
+    public void RenameLevel(string name)
+    {
+        if (Model == null || name == BuildListFiles.NameOf(Model.ScenePath)) return;
+        if (!ReadyForFileChange("renaming", () => RenameLevel(name))) return;
+        var library = Model.Library;
+        var refused = BuildListFiles.Refusal(library, name);
+        if (refused != null)
+        {
+            Report(refused);
+            _stale = true;
+            return;
+        }
+        dialog?.Show($"Rename {Model.ScenePath} to levels/{name}? Its scene, level prefab and bot script are written under the new name.",
+            ("Rename", () =>
+            {
+                try
+                {
+                    BuildListFiles.Rename(library, _level, name);
+                    OpenNow(_level);
+                    Report("Renamed to levels/" + name);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+                {
+                    errorPanel?.Show("The level could not be renamed: " + e.Message);
+                }
+            }),
+            ("Cancel", () => { _stale = true; }));
+    }
+
+    /// <summary>Takes the level being edited out of the build list and removes its files, after a confirmation.</summary>
+    public void DeleteLevel()
+    {
+        if (Model == null || Model.IsNew || dialog == null) return;
+        var library = Model.Library;
+        int level = _level;
+        dialog.Show($"Delete level {level} ({Model.ScenePath})? It leaves the build list and its files are removed; this cannot be undone.",
+            ("Delete", () =>
+            {
+                try
+                {
+                    ThrowAwayUnsavedWork();
+                    BuildListFiles.Delete(library, level);
+                    int count = library.ReadBuildList().Count - 1;
+                    OpenNow(count == 0 ? 0 : Math.Clamp(level, 1, count));
+                    Report($"Deleted level {level}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+                {
+                    errorPanel?.Show("The level could not be deleted: " + e.Message);
+                }
+            }),
+            ("Cancel", () => { }));
     }
 
     /// <summary>Puts the panels where the window's shape leaves room for them, and frames the top view in what is left.</summary>

@@ -248,7 +248,7 @@ public static class MenuLayer
 
     private static SettingsUI BuildSettings(Transform canvas)
     {
-        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 700f));
+        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 1000f));
         var panel = holder.sceneObject.AddComponent<SettingsUI>();
         panel.soundOn = new Sprite("ui/sound_on");
         panel.soundOff = new Sprite("ui/sound_off");
@@ -256,10 +256,11 @@ public static class MenuLayer
         panel.vibrationOff = new Sprite("ui/vibration_off");
 
         // The closed look: every panel graphic transparent, the vibration button (which carries the sound button) inactive.
-        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -495f), new Vector2(180f, 570f));
+        // Open, it hangs below the score bar and the colony names, so it covers neither colony's percentage.
+        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -685f), new Vector2(180f, 570f));
         panel.underlayImage = AddImage(underlay, "ui/panel", new Color(0.18f, 0.27f, 0.16f, 0f));
 
-        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -500f), new Vector2(140f, 140f),
+        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -690f), new Vector2(140f, 140f),
             "ui/round_button", Paper.WithAlpha(0f));
         panel.vibrationButton = vibration;
         panel.vibration = AddImage(Centred(vibration.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),
