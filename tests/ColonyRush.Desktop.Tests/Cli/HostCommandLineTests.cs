@@ -122,3 +122,15 @@ public sealed class HostCommandLineTests
     public void ThePlayersOwnArguments_AreNoStudioMode()
         => Assert.Null(HostCommandLine.StudioMode(new[] { "--data-dir", "d", "--window", "600x900", "--fullscreen" }));
 }
+
+public sealed class LaunchNameTests
+{
+    [Theory]
+    [InlineData("ColonyRush.exe", "ColonyRush")]
+    [InlineData("ColonyRush", "ColonyRush")]
+    [InlineData("ColonyRush.Studio", "ColonyRush.Studio")]
+    [InlineData("ColonyRush.Desktop.dll", "ColonyRush.Desktop")]
+    [InlineData(null, "")]
+    public void TheHelpNamesTheLauncher_WithoutOnlyTheLaunchersExtension(string? file, string expected)
+        => Assert.Equal(expected, LaunchName.Bare(file));
+}
