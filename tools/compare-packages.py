@@ -88,6 +88,11 @@ def main():
             for s in "AB":
                 cmd, cwd = make(s)
                 ms, rc, text = run(cmd, env=env, cwd=cwd)
+                # A loaded machine's virtual screen now and then refuses a connection: that run is taken again.
+                for _ in range(3):
+                    if rc == 0 or "Failed to open display" not in text: break
+                    print(f"{name} {s}: the display refused the window; again")
+                    ms, rc, text = run(cmd, env=env, cwd=cwd)
                 if rc != 0:
                     print(f"{name} {s}: exit {rc}\n{text[-2000:]}")
                     sys.exit(1)
