@@ -79,6 +79,7 @@ public sealed class HostCommandLine
             Seed = r.GetValue(_seed),
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,
+            WindowGiven = window != null,
             Fullscreen = r.GetValue(_fullscreen),
             Dev = r.GetValue(_dev),
             Language = OptionRules.LanguageCode(r, _language),

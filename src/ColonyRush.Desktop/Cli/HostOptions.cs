@@ -40,6 +40,8 @@ public sealed record HostOptions
     /// <summary>Seed of the world's random numbers (null: a fixed 0 headless, the clock in a window).</summary>
     public int? Seed { get; init; }
     public string? ReportPath { get; init; }
+    /// <summary>With --sweep: where to write the standings table built from the sweep's rows (null: none).</summary>
+    public string? StandingsPath { get; init; }
     /// <summary>With <see cref="Autoplay"/>: play a sweep (every level, model and seed) instead of one run.</summary>
     public bool Sweep { get; init; }
     /// <summary>Player models of a sweep, as given (empty: novice, casual, reference, idle).</summary>
@@ -55,6 +57,11 @@ public sealed record HostOptions
     public string? RecordBotPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The size was asked for on the command line (it wins over the remembered window).</summary>
+    public bool WindowGiven { get; init; }
+    /// <summary>A run of the player's game (not a tool's): it remembers its window and opens where it was.</summary>
+    public bool RemembersWindow => !Autoplay && !Benchmarking && BenchBareSprites == null && ContactSheetDir == null && RecordBotPath == null
+        && EditLevel == null && !Headless && ScreenshotPath == null && Frames == null;
     public bool Fullscreen { get; init; }
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
     public bool Dev { get; init; }

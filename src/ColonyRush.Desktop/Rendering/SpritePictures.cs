@@ -20,7 +20,7 @@ internal static class SpritePictures
     public static readonly string[] Known =
     {
         "white", "circle", "wave circle", "finger", "gear", "speaker", "speaker_off", "vibration", "vibration_off",
-        "star", "star_empty", "coin", "restart", "ant", "food", "flag_ru", "flag_de", "flag_fr", "flag_it", "flag_es", "flag_us", "flag_gb",
+        "star", "star_empty", "coin", "restart", "ant", "food", "map", "shop", "flag_ru", "flag_de", "flag_fr", "flag_it", "flag_es", "flag_us", "flag_gb",
         "flag_jp", "flag_ua",
     };
 
@@ -56,6 +56,8 @@ internal static class SpritePictures
             case "restart": Restart(); break;
             case "ant": AntIcon(); break;
             case "food": FoodIcon(); break;
+            case "map": MapIcon(); break;
+            case "shop": ShopIcon(); break;
             default:
                 if (name.StartsWith("flag_", StringComparison.Ordinal)) Flag(name[5..]);
                 else Raylib.DrawRectangle(0, 0, Size, Size, White);
@@ -122,6 +124,31 @@ internal static class SpritePictures
             Raylib.DrawCircleV(new Vector2(c.X, c.Y), c.Z, crumb);
             Raylib.DrawCircleV(new Vector2(c.X - c.Z * 0.3f, c.Y - c.Z * 0.3f), c.Z * 0.35f, light);
         }
+    }
+
+    private static void MapIcon()
+    {
+        // A folded map of three panels with a dotted path and a marker.
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 24 + i * 70;
+            float lift = i % 2 == 0 ? 0 : 16;
+            Raylib.DrawTriangle(new Vector2(x, 40 + lift), new Vector2(x, 216 + lift), new Vector2(x + 70, 216 - lift + 16), White);
+            Raylib.DrawTriangle(new Vector2(x, 40 + lift), new Vector2(x + 70, 216 - lift + 16), new Vector2(x + 70, 40 - lift + 16), White);
+        }
+        Erase(() =>
+        {
+            for (int i = 0; i < 5; i++) Raylib.DrawCircleV(new Vector2(58 + i * 30, 176 - i * 22), 7, Clear);
+            Raylib.DrawCircleV(new Vector2(196, 76), 20, Clear);
+        });
+    }
+
+    private static void ShopIcon()
+    {
+        // A shopping bag with two handles.
+        Raylib.DrawRectangleRounded(new Rectangle(40, 90, 176, 140), 0.18f, 8, White);
+        Raylib.DrawRing(new Vector2(96, 92), 22, 34, 180, 360, 24, White);
+        Raylib.DrawRing(new Vector2(160, 92), 22, 34, 180, 360, 24, White);
     }
 
     private static void AntIcon()

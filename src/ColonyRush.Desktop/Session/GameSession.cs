@@ -96,6 +96,7 @@ public sealed class GameSession : IDisposable
         var content = new ContentLibrary(options.ContentDir);
         services.Set(content);
         hostServices?.Invoke(services);
+        if (options.EditLevel != null) KeepPlayerDataApart(services);
 
         int seed = options.Seed ?? (options.Headless ? 0 : Environment.TickCount);
         var world = new World(services, seed) { RethrowExceptions = false };
@@ -111,6 +112,8 @@ public sealed class GameSession : IDisposable
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
+            Teaching = !options.Headless && !options.Autoplay && options.ContactSheetDir == null && options.EditLevel == null
+                && options.RecordBotPath == null,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,
@@ -179,6 +182,18 @@ public sealed class GameSession : IDisposable
         typeof(GameSession).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
             is [System.Reflection.AssemblyInformationalVersionAttribute v, ..] ? v.InformationalVersion
             : typeof(GameSession).Assembly.GetName().Version?.ToString() ?? "unknown";
+
+    /// <summary>
+    /// The level editor's play-tests are not the player's games: its runs keep the save record and preferences in
+    /// memory (coins, level number and settings on disk stay as they are) and send analytics and social reports
+    /// nowhere. The log, screenshots and the editor's own autosave still go to the data folder.
+    /// </summary>
+    private static void KeepPlayerDataApart(ServiceRegistry services)
+    {
+        services.Set<IPreferenceStore>(new MemoryPreferenceStore());
+        services.Set<IAnalyticsSdk>(new RecordingAnalytics());
+        services.Set<ISocialSdk>(new RecordingSocial());
+    }
 
     /// <summary>Adds a driver; it is attached at once.</summary>
     public void AddDriver(ISessionDriver driver)

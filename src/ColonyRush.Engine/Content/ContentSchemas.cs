@@ -140,6 +140,18 @@ public static class ContentSchemas
         instProps["prefab"] = new JsonObject { ["type"] = "string", ["minLength"] = 1, ["description"] = "Content path of the template, e.g. \"prefabs/gate_multiplier\"." };
         instProps["name"] = new JsonObject { ["type"] = "string" };
         instProps["overrides"] = new JsonObject { ["type"] = "object", ["properties"] = overrides, ["additionalProperties"] = false };
+        var moved = new JsonObject
+        {
+            ["type"] = "object",
+            ["properties"] = new JsonObject { ["position"] = Vector(3), ["rotation"] = Described(Vector(3), "Euler angles in degrees, applied z, x, y."), ["scale"] = Vector(3) },
+            ["additionalProperties"] = false,
+        };
+        instProps["placements"] = new JsonObject
+        {
+            ["type"] = "object",
+            ["description"] = "Children of the template placed elsewhere, by their path of names below the instance (\"PointA\").",
+            ["additionalProperties"] = moved,
+        };
         inst["required"] = new JsonArray("prefab");
         defs["instance"] = inst;
 

@@ -15,9 +15,10 @@ public sealed partial class ContentWriter
     }
 
     /// <summary>
-    /// Writes a prefab instance as {"prefab", placement, "overrides"} when it can be: same objects, components and
-    /// child placement as the template, and every changed component the first of its type (which is the one an
-    /// override addresses). Returns false, having written nothing, when the instance must be written in full.
+    /// Writes a prefab instance as {"prefab", placement, "placements", "overrides"} when it can be: same objects and
+    /// components as the template, children placed elsewhere named by a path that finds them, and every changed
+    /// component the first of its type (which is the one an override addresses). Returns false, having written
+    /// nothing, when the instance must be written in full.
     /// </summary>
     private bool TryWriteInstance(Utf8JsonWriter w, SceneObject o, string prefabPath, string? schema)
     {
@@ -32,7 +33,16 @@ public sealed partial class ContentWriter
         }
         var instanceObjects = new List<SceneObject>();
         var templateObjects = new List<SceneObject>();
-        if (!SameShape(o, template, true, instanceObjects, templateObjects)) return false;
+        var moved = new List<(SceneObject Instance, SceneObject Template)>();
+        if (!SameShape(o, template, true, instanceObjects, templateObjects, moved)) return false;
+        var movedPaths = new List<string>(moved.Count);
+        foreach (var (mi, _) in moved)
+        {
+            var path = PathBelow(o, mi);
+            // A child is named by its path; one that the path would not find again is written in full.
+            if (o.transform.Find(path) != mi.transform) return false;
+            movedPaths.Add(path);
+        }
 
         // Objects and components of the instance and their template counterparts share a token, so references inside
         // each subtree compare equal when they point at corresponding places.
@@ -91,6 +101,24 @@ public sealed partial class ContentWriter
         w.WriteString("name", o.name);
         var tt = template.transform;
         WriteHeader(w, o, template.activeSelf, template.tag, template.layer, tt.localPosition, tt.localRotation, tt.localScale);
+        if (moved.Count > 0)
+        {
+            w.WritePropertyName("placements");
+            w.WriteStartObject();
+            for (int i = 0; i < moved.Count; i++)
+            {
+                var (mi, mt) = moved[i];
+                w.WritePropertyName(movedPaths[i]);
+                w.WriteStartObject();
+                var a = mi.transform;
+                var b = mt.transform;
+                if (a.localPosition != b.localPosition) WriteVector(w, "position", a.localPosition);
+                if (a.localRotation != b.localRotation) WriteVector(w, "rotation", Euler(a.localRotation));
+                if (a.localScale != b.localScale) WriteVector(w, "scale", a.localScale);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
         if (overrides.Count > 0)
         {
             w.WritePropertyName("overrides");
@@ -123,8 +151,20 @@ public sealed partial class ContentWriter
         return list;
     }
 
-    /// <summary>Same component types in order and same children, with equal names, flags and placement below the root.</summary>
-    private bool SameShape(SceneObject a, SceneObject b, bool root, List<SceneObject> aList, List<SceneObject> bList)
+    private static string PathBelow(SceneObject root, SceneObject o)
+    {
+        var names = new List<string>();
+        for (var t = o.transform; t != null && t != root.transform; t = t.parent) names.Add(t.sceneObject.name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+
+    /// <summary>
+    /// Same component types in order and same children, with equal names and flags below the root; children placed
+    /// elsewhere than in the template (plain transforms only) are listed in <paramref name="moved"/>.
+    /// </summary>
+    private bool SameShape(SceneObject a, SceneObject b, bool root, List<SceneObject> aList, List<SceneObject> bList,
+        List<(SceneObject, SceneObject)> moved)
     {
         if (a.transform.GetType() != b.transform.GetType()) return false;
         if (!root)
@@ -132,7 +172,11 @@ public sealed partial class ContentWriter
             if (a.name != b.name || a.activeSelf != b.activeSelf || a.tag != b.tag || a.layer != b.layer) return false;
             var at = a.transform;
             var bt = b.transform;
-            if (at.localPosition != bt.localPosition || at.localRotation != bt.localRotation || at.localScale != bt.localScale) return false;
+            if (at.localPosition != bt.localPosition || at.localRotation != bt.localRotation || at.localScale != bt.localScale)
+            {
+                if (a.transform is UI.RectTransform || a.name.Length == 0 || a.name.Contains('/')) return false;
+                moved.Add((a, b));
+            }
         }
         if (a.transform is UI.RectTransform)
         {
@@ -148,7 +192,7 @@ public sealed partial class ContentWriter
         aList.Add(a);
         bList.Add(b);
         for (int i = 0; i < a.transform.childCount; i++)
-            if (!SameShape(a.transform.GetChild(i).sceneObject, b.transform.GetChild(i).sceneObject, false, aList, bList)) return false;
+            if (!SameShape(a.transform.GetChild(i).sceneObject, b.transform.GetChild(i).sceneObject, false, aList, bList, moved)) return false;
         return true;
     }
 }

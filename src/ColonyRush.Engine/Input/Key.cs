@@ -137,6 +137,10 @@ public enum Key
     LeftControl,
     /// <summary>The right Control key.</summary>
     RightControl,
+    /// <summary>The left Alt key.</summary>
+    LeftAlt,
+    /// <summary>The right Alt key (AltGr on many layouts).</summary>
+    RightAlt,
     /// <summary>The number of keys above: sizes tables indexed by key; not a key itself.</summary>
     Count,
 }

@@ -122,6 +122,11 @@ public sealed class StudioCommandLine
         HelpName = "DIR",
     };
     private readonly Option<string?> _sweepSlice = new("--sweep-slice") { Hidden = true, HelpName = "I/K" };
+    private readonly Option<string?> _standings = new("--standings")
+    {
+        Description = "Also write the standings table (star margins and the hundred players of every level) to FILE, for example content/balance/standings.json.",
+        HelpName = "FILE",
+    };
 
     private readonly Option<string?> _language = OptionRules.Language(
         "Show the game in this language whatever the settings say (en, de, fr, es, pt-BR, ru).");
@@ -165,7 +170,7 @@ public sealed class StudioCommandLine
         };
         Sweep = new Command("sweep", "Play every level with every player model and seed in worker processes; write a table and charts (docs/levels.md).")
         {
-            _sweepLevels, _players, _generated, _seeds, _jobs, _sweepReport, _sweepSlice, _content,
+            _sweepLevels, _players, _generated, _seeds, _jobs, _sweepReport, _sweepSlice, _standings, _content,
         };
         ContactSheet = new Command("contact-sheet",
             "Save a picture of every level's first frame and of a match 5 s in, the win, lose and settings screens, and one overview, as PNG files in DIR.")
@@ -224,7 +229,7 @@ public sealed class StudioCommandLine
             OptionRules.NonNegative(o);
         OptionRules.AtMost(_startLevel, GameData.MaxLevel);
         OptionRules.WholeNumber(_seed);
-        foreach (var o in new[] { _dataDir, _content, _report, _sweepReport, _screenshot })
+        foreach (var o in new[] { _dataDir, _content, _report, _sweepReport, _screenshot, _standings })
             OptionRules.UsablePath(o);
         OptionRules.UsablePath(_sheetDir);
         OptionRules.UsablePath(_botFile);
@@ -318,6 +323,7 @@ public sealed class StudioCommandLine
                 Jobs = r.GetValue(_jobs),
                 ReportPath = r.GetValue(_sweepReport),
                 SweepSlice = r.GetValue(_sweepSlice),
+                StandingsPath = r.GetValue(_standings),
             },
             StudioMode.ContactSheet => o with { ContactSheetDir = r.GetValue(_sheetDir), Language = OptionRules.LanguageCode(r, _language) },
             StudioMode.Bench => o with

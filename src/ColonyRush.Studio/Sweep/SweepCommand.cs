@@ -232,6 +232,7 @@ public static class SweepCommand
             WriteAtomically(Path.Combine(dir, "sweep.csv"), table.ToCsv());
             WriteAtomically(Path.Combine(dir, "sweep.json"), table.ToJson(curve, cutShort));
             SweepCharts.Write(table, dir);
+            if (o.StandingsPath != null && cutShort == null) WriteStandings(o, rows);
             partialRows.Dispose();
             File.Delete(Path.Combine(dir, PartialRowsFile));
         }
@@ -251,6 +252,22 @@ public static class SweepCommand
             return SweepFailed;
         }
         return verdict;
+    }
+
+    // The table of star margins and rankings the game ships, from this sweep's rows and the level files they were played on.
+    private static void WriteStandings(HostOptions o, List<SweepRow> rows)
+    {
+        var scenes = new ContentLibrary(o.ContentDir).ReadBuildList();
+        var ordered = rows.OrderBy(r => r.Level).ThenBy(r => r.Model).ThenBy(r => r.Seed).ToList();
+        var players = string.Join(',', rows.Select(r => r.Model).Distinct());
+        int seeds = rows.Count == 0 ? 0 : rows.Max(r => r.Seed);
+        string command = $"sweep --players {players} --seeds {seeds} --report DIR --standings {o.StandingsPath}";
+        var text = Game.Progress.StandingsBuilder.Build(ordered,
+            level => level < scenes.Count ? Game.Progress.StandingsBuilder.LevelFiles(o.ContentDir, scenes[level]) : Array.Empty<(string, string)>(),
+            command);
+        var path = Path.GetFullPath(o.StandingsPath!);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        WriteAtomically(path, text);
     }
 
     /// <summary>Prints the curve's verdict and returns the exit status it gives: 0 when every rule holds, else <see cref="CurveBroken"/>.</summary>

@@ -39,6 +39,8 @@ public sealed class EditedFiles
         _paths.Add(model.ScenePath);
         _paths.Add(model.PrefabPath);
         if (model.Script != null && model.Script.name.Length > 0) _paths.Add(model.Script.name);
+        // The shared prefabs the level places change what it looks like and does too.
+        LevelFiles.SharedPrefabs(library, model.Root, _paths);
         _watch.Watch(library, _paths);
     }
 

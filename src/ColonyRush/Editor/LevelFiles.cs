@@ -113,6 +113,29 @@ public sealed class LevelFiles
     }
 
     /// <summary>
+    /// Adds to <paramref name="into"/> the content path of every prefab that <paramref name="root"/> places (its prefab
+    /// instances, as the library recorded them when it read the files), and of every prefab those place in turn, each
+    /// once: the shared files a change to which changes the level. Reads templates the library already holds.
+    /// </summary>
+    public static void SharedPrefabs(ContentLibrary library, SceneObject root, List<string> into)
+    {
+        var stack = new Stack<SceneObject>();
+        stack.Push(root);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            var path = o == root ? null : library.PrefabPathOf(o);
+            if (path != null && !into.Contains(path))
+            {
+                into.Add(path);
+                if (library.TryLoadPrefab(path, out var template, out _) && template != null) stack.Push(template);
+            }
+            var kids = o.transform.children;
+            for (int i = kids.Count - 1; i >= 0; i--) stack.Push(kids[i].sceneObject);
+        }
+    }
+
+    /// <summary>
     /// Writes every file of every level in the build list again in the content writer's form (only the files whose
     /// text changes are touched) and returns the content paths written. A level that does not load is left as it is
     /// and its located error is added to <paramref name="errors"/>.

@@ -194,6 +194,9 @@ public sealed class LevelHotReload : Behaviour
             var script = _bots[i].inputData;
             if (script != null && script.name.Length > 0 && !_paths.Contains(script.name)) _paths.Add(script.name);
         }
+        // The shared prefabs the level places (gates, food, the field) change it too.
+        if (_prefabPath != null && library.TryLoadPrefab(_prefabPath, out var levelTemplate, out _) && levelTemplate != null)
+            LevelFiles.SharedPrefabs(library, levelTemplate, _paths);
         _watch.Watch(library, _paths);
     }
 
@@ -233,7 +236,7 @@ public sealed class LevelHotReload : Behaviour
             }
             if (_prefabPath != null) Objects.Destroy(scratch.LoadDormantPrefab(_prefabPath));
             for (int i = 0; i < _paths.Count; i++)
-                if (_paths[i] != _prefabPath) scratch.LoadAsset<ScriptableInput>(_paths[i]);
+                if (_paths[i] != _prefabPath && !_paths[i].StartsWith("prefabs/", StringComparison.Ordinal)) scratch.LoadAsset<ScriptableInput>(_paths[i]);
             return null;
         }
         catch (ContentException e)

@@ -20,6 +20,11 @@ public sealed class GameOptions
     public bool StrictChecks { get; set; }
     /// <summary>The match never pauses (autoplay and headless runs): no panel or window state stops its time.</summary>
     public bool NeverPause { get; set; }
+    /// <summary>
+    /// Gate cards introduce what a level shows for the first time, holding the match until dismissed (a player's run);
+    /// off for autoplay, sweeps, the contact sheet, the editor and tests that do not ask for them.
+    /// </summary>
+    public bool Teaching { get; set; }
     /// <summary>Watch the files of the level on screen and restart it from them when they change on disk.</summary>
     public bool WatchContent { get; set; }
     /// <summary>Level of the build list to open in the level editor (1-based; 0: a new level); null plays the game.</summary>

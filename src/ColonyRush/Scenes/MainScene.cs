@@ -31,6 +31,10 @@ public static class MainScene
         {
             var game = new SceneObject("GameC").AddComponent<GameC>();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+            // Stars, cards seen and looks live in a preference entry of their own, beside the save document.
+            var progress = new SceneObject("ProgressStore");
+            progress.AddComponent<ColonyRush.Game.Progress.ProgressStore>();
+            progress.AddComponent<ColonyRush.Game.Progress.LevelResults>();
             var camera = MainCameraRig.Build();
             game.mainCamera = camera;
             LevelFront.Compose(options);
@@ -38,7 +42,7 @@ public static class MainScene
             effects.transform.SetParent(camera.transform, false);
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
             InstallStrings(world, options);
-            var menu = MenuLayer.Build(effects.transform, options.DevTools);
+            var menu = MenuLayer.Build(effects.transform, options.DevTools, options.Teaching);
             if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
             var applier = new SceneObject("PlayerSettings").AddComponent<UI.SettingsApplier>();
             applier.forcedLanguage = options.Language;
@@ -46,6 +50,7 @@ public static class MainScene
             if (menu.winUI != null) applier.endScreens.Add(menu.winUI.sceneObject);
             if (menu.loseUI != null) applier.endScreens.Add(menu.loseUI.sceneObject);
             new SceneObject("GameSounds").AddComponent<Feedback.GameSounds>().buttonsRoot = menu.sceneObject;
+            if (options.EditLevel != null && menu.loading != null) menu.loading.followLevelLoads = false;
             if (options.EditLevel is int edit) Editor.LevelEditor.Install(edit);
             else if (options.WatchContent) Editor.LevelHotReload.Install();
         }

@@ -25,7 +25,7 @@ public static class MenuLayer
     /// Creates the canvas with the whole menu layer; <paramref name="effectsParent"/> holds the win effects in the 3D
     /// scene; <paramref name="devTools"/> shows the tester tools' button and the frame counter from the start.
     /// </summary>
-    public static MenuUI Build(Transform? effectsParent = null, bool devTools = true)
+    public static MenuUI Build(Transform? effectsParent = null, bool devTools = true, bool teaching = false)
     {
         var root = new SceneObject("MenuLayer", rectTransform: true);
         root.SetActive(false);
@@ -46,9 +46,11 @@ public static class MenuLayer
         Hud.Build(canvas);
         var tapHint = Hints.BuildTapHint(canvas);
         Hints.BuildTutorials(canvas);
+        var banner = ProgressScreens.BuildBanner(canvas);
 
         var laneCursor = BuildLaneCursor(canvas);
         var levelUI = BuildTopBar(canvas, menu, tapHint);
+        levelUI.startForm = banner;
         menu.levelUI = levelUI;
         var pause = BuildPause(canvas);
         menu.pauseController = pause;
@@ -68,6 +70,26 @@ public static class MenuLayer
         laneCursor.navigator = navigator;
         BuildCoins(canvas, menu.winUI);
 
+        menu.levelMap = ProgressScreens.BuildLevelMap(canvas, pause);
+        menu.howToPlay = ProgressScreens.BuildHowToPlay(canvas, pause);
+        menu.gateCards = ProgressScreens.BuildGateCards(canvas, pause, teaching);
+        if (canvas.Find("TopBar/MapButton")?.sceneObject.GetComponent<Button>() is { } mapButton) mapButton.onClick.AddListener(menu.levelMap.Show);
+        if (canvas.Find("Settings/VibrationButton/HowToPlayButton")?.sceneObject.GetComponent<Button>() is { } howButton)
+            howButton.onClick.AddListener(menu.OpenHowToPlay);
+        var pauseMenu = menu.pauseMenu;
+        var levelMap = menu.levelMap;
+        var howToPlay = menu.howToPlay;
+        pauseMenu.AddEntry("pause.level_map", () =>
+        {
+            pauseMenu.Resume();
+            levelMap.Show();
+        }, PauseMenuUI.RestartOrder + 50);
+        pauseMenu.AddEntry("pause.how_to_play", () =>
+        {
+            pauseMenu.Resume();
+            howToPlay.Show();
+        }, PauseMenuUI.HowToPlayOrder);
+
         var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
         notice.sceneObject.SetActive(false);
@@ -77,6 +99,7 @@ public static class MenuLayer
         // Opaque until the first level is in place; it never takes presses, so it cannot block the layer below.
         menu.blackImage = AddImage(curtain, null, Color.black, raycastTarget: false);
 
+        menu.loading = ProgressScreens.BuildLoading(canvas);
         BuildSaveNotice(canvas);
         BuildClosedUnexpectedlyNotice(canvas);
         pause.qaConsole = DebugTools.Build(canvas, devTools);
@@ -87,7 +110,7 @@ public static class MenuLayer
         if (hud != null)
             for (int i = 0; i < hud.childCount; i++)
                 if (hud.GetChild(i) is RectTransform part) tapHint.keepClearOf.Add(part);
-        foreach (var path in new[] { "TopBar", "Settings/SettingsButton", "Coins" })
+        foreach (var path in new[] { "TopBar", "Settings/SettingsButton", "Coins", "Banner/LevelPanel" })
             if (canvas.Find(path) is RectTransform part) tapHint.keepClearOf.Add(part);
 
         // The menus keep moving while a pause stops the game's time.
@@ -139,7 +162,7 @@ public static class MenuLayer
         var bar = Rect(canvas, "TopBar", TopCenter, Vector2.Zero, new Vector2(1080f, 190f));
         AddImage(bar, "ui/top_bar", new Color(0f, 0f, 0f, 0.25f));
 
-        var levelObj = Centred(bar, "LevelUI", Center, new Vector2(0f, -10f), new Vector2(440f, 110f));
+        var levelObj = Centred(bar, "LevelUI", Center, new Vector2(-15f, -10f), new Vector2(300f, 110f));
         var levelUI = levelObj.sceneObject.AddComponent<LevelUI>();
         levelUI.levelFormatKey = "menu.level";
         levelUI.levelFormat = Strings.Get(levelUI.levelFormatKey);
@@ -153,6 +176,11 @@ public static class MenuLayer
             "", 36f, Paper), "topbar.restart");
         restart.onClick.AddListener(levelUI.Restart);
         menu.restartButton = restart;
+
+        // Beside the level label: the level map (the menu root binds it once the map is built).
+        var map = Button(bar, "MapButton", Center, new Vector2(190f, 12f), new Vector2(96f, 96f), "ui/map", ButtonColour);
+        Localize(AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(200f, 44f)),
+            "", 36f, Paper), "topbar.map");
 
         return levelUI;
     }
@@ -172,7 +200,8 @@ public static class MenuLayer
         var flying = Stretch(canvas, "FlyingCoins");
         var reward = flying.sceneObject.AddComponent<CoinReward>();
         reward.coinsParent = flying;
-        var row = Centred(win.transform, "CoinReward", Center, new Vector2(0f, -150f), new Vector2(420f, 120f));
+        reward.counter = form;
+        var row = Centred(win.transform, "CoinReward", Center, new Vector2(0f, -470f), new Vector2(420f, 120f));
         AddImage(Centred(row, "Icon", new Vector2(0f, 0.5f), new Vector2(70f, 0f), new Vector2(96f, 96f)), "ui/coin", CoinColour);
         reward.rewardText = AddText(Centred(row, "Amount", new Vector2(1f, 0.5f), new Vector2(-150f, 0f), new Vector2(280f, 110f)),
             "+0", 80f, Paper, TextAnchor.MiddleLeft, bold: true);
@@ -212,7 +241,7 @@ public static class MenuLayer
 
     private static SettingsUI BuildSettings(Transform canvas)
     {
-        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 700f));
+        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 1000f));
         var panel = holder.sceneObject.AddComponent<SettingsUI>();
         panel.soundOn = new Sprite("ui/sound_on");
         panel.soundOff = new Sprite("ui/sound_off");
@@ -220,10 +249,11 @@ public static class MenuLayer
         panel.vibrationOff = new Sprite("ui/vibration_off");
 
         // The closed look: every panel graphic transparent, the vibration button (which carries the sound button) inactive.
-        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -400f), new Vector2(180f, 380f));
+        // Open, it hangs below the score bar and the colony names, so it covers neither colony's percentage.
+        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -685f), new Vector2(180f, 570f));
         panel.underlayImage = AddImage(underlay, "ui/panel", new Color(0.18f, 0.27f, 0.16f, 0f));
 
-        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -500f), new Vector2(140f, 140f),
+        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -690f), new Vector2(140f, 140f),
             "ui/round_button", Paper.WithAlpha(0f));
         panel.vibrationButton = vibration;
         panel.vibration = AddImage(Centred(vibration.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),
@@ -238,6 +268,14 @@ public static class MenuLayer
             "ui/sound_on", Ink.WithAlpha(0f));
         panel.sound.sceneObject.AddComponent<ToggleSlide>().image = panel.sound;
         sound.onClick.AddListener(panel.OnSoundClick);
+        var how = Button(vibration.transform, "HowToPlayButton", Center, new Vector2(0f, -170f), new Vector2(140f, 140f),
+            "ui/round_button", Paper.WithAlpha(0f));
+        var howIcon = AddText(Centred(how.transform, "Icon", Center, Vector2.Zero, new Vector2(120f, 120f)), "?", 96f, Ink.WithAlpha(0f), bold: true);
+        var howCaption = Localize(AddText(Centred(how.transform, "Caption", BottomCenter, new Vector2(0f, -24f), new Vector2(240f, 44f)),
+            "", 32f, Paper.WithAlpha(0f)), "settings.how_to_play");
+        panel.extraGraphics.Add((Image)how.targetGraphic!);
+        panel.extraGraphics.Add(howIcon);
+        panel.extraGraphics.Add(howCaption);
         vibration.sceneObject.SetActive(false);
 
         var settingsButton = Button(holder, "SettingsButton", TopLeft, new Vector2(95f, -83f), new Vector2(110f, 110f),
@@ -262,23 +300,24 @@ public static class MenuLayer
         // Everything but the dim comes in with the screen's entrance.
         var content = Stretch(screen, "Content");
         screen.sceneObject.AddComponent<ScreenEntrance>().content = content;
-        KeyLabel(content, "Title", Center, new Vector2(0f, 520f), new Vector2(960f, 180f), "win.title", 120f, Paper, bold: true);
+        KeyLabel(content, "Title", Center, new Vector2(0f, 640f), new Vector2(960f, 180f), "win.title", 120f, Paper, bold: true);
+        ProgressScreens.BuildWinStars(content, win);
 
-        var stats = Centred(content, "Stats", Center, new Vector2(0f, 160f), new Vector2(820f, 360f));
+        var stats = Centred(content, "Stats", Center, new Vector2(0f, 150f), new Vector2(820f, 300f));
         // Solid enough that nothing of the field shows through and crosses the figures.
         AddImage(stats, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
-        KeyLabel(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 80f), new Vector2(520f, 100f), "stats.ants_multiplied", 56f, Paper, TextAnchor.MiddleLeft);
-        statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 80f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
-        KeyLabel(stats, "FoodPercentLabel", Center, new Vector2(-120f, -80f), new Vector2(520f, 100f), "stats.food_collected", 56f, Paper, TextAnchor.MiddleLeft);
-        statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -80f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
+        KeyLabel(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 65f), new Vector2(520f, 100f), "stats.ants_multiplied", 56f, Paper, TextAnchor.MiddleLeft);
+        statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 65f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
+        KeyLabel(stats, "FoodPercentLabel", Center, new Vector2(-120f, -65f), new Vector2(520f, 100f), "stats.food_collected", 56f, Paper, TextAnchor.MiddleLeft);
+        statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -65f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
         win.statsWindow = statsUI;
         CountUp(statsUI.textAntsMultiplied);
         CountUp(statsUI.textFoodPercent);
 
         win.ratingWindow = BuildRatingWindow(content);
 
-        var next = KeyButton(content, "NextButton", Center, new Vector2(0f, -560f), new Vector2(520f, 170f), "ui/button", ButtonColour, "win.next", 72f);
+        var next = KeyButton(content, "NextButton", Center, new Vector2(0f, -640f), new Vector2(520f, 170f), "ui/button", ButtonColour, "win.next", 72f);
         next.onClick.AddListener(win.Hide);
         win.button = next;
         screen.sceneObject.AddComponent<FocusScreen>().items.Add(next);
@@ -319,27 +358,30 @@ public static class MenuLayer
         return fx;
     }
 
+    // Four drum panels inside the window, the player's in the middle, the standing written under them when the drum stops.
     private static RatingWindowUI BuildRatingWindow(Transform screen)
     {
-        var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -180f), new Vector2(760f, 420f));
+        var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -160f), new Vector2(760f, 400f));
         window.sceneObject.SetActive(false);
-        AddImage(window, "ui/panel", new Color(0f, 0f, 0f, 0.5f));
-        KeyLabel(window, "Title", TopCenter, new Vector2(0f, -40f), new Vector2(600f, 70f), "rating.title", 52f, Paper, bold: true);
-        var holder = Centred(window, "Holder", Center, new Vector2(0f, -30f), new Vector2(700f, 300f));
+        AddImage(window, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
+        KeyLabel(window, "Title", TopCenter, new Vector2(0f, -36f), new Vector2(600f, 60f), "rating.title", 46f, Paper, bold: true);
+        var holder = Centred(window, "Holder", Center, new Vector2(0f, 10f), new Vector2(700f, 240f));
         var rating = window.sceneObject.AddComponent<RatingWindowUI>();
         rating.holderAnimator = holder.sceneObject.AddComponent<Animator>();
         rating.holderAnimator.controller = UiAnimations.PopUp;
-        for (int i = 0; i < RankingNames.Length; i++)
+        int panels = Math.Min(4, RankingNames.Length);
+        for (int i = 0; i < panels; i++)
         {
-            var panel = Centred(holder, $"Panel{i}", Center, new Vector2(0f, 100f - 100f * i), new Vector2(660f, 90f));
-            AddImage(panel, "ui/panel", new Color(1f, 1f, 1f, 0.2f));
-            Label(panel, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), $"{i + 1}. {Strings.Get(RankingNames[i])}", 44f, Paper, TextAnchor.MiddleLeft);
+            var panel = Centred(holder, $"Panel{i}", Center, new Vector2(0f, 90f - 60f * i), new Vector2(640f, 54f));
+            AddImage(panel, "ui/panel", new Color(1f, 1f, 1f, 0.16f));
+            KeyLabel(panel, "Name", Center, Vector2.Zero, new Vector2(580f, 50f), RankingNames[i], 34f, Paper, TextAnchor.MiddleLeft);
             rating.panels.Add(panel);
         }
-        var player = Centred(holder, "PlayerPanel", Center, Vector2.Zero, new Vector2(680f, 96f));
+        var player = Centred(holder, "PlayerPanel", Center, new Vector2(0f, 0f), new Vector2(680f, 70f));
         AddImage(player, "ui/panel", PlayerColour);
-        KeyLabel(player, "Name", Center, Vector2.Zero, new Vector2(600f, 80f), "rating.you", 48f, Paper, TextAnchor.MiddleLeft, bold: true);
+        KeyLabel(player, "Name", Center, Vector2.Zero, new Vector2(600f, 64f), "rating.you", 42f, Paper, TextAnchor.MiddleLeft, bold: true);
         rating.playerPanel = player.sceneObject;
+        rating.resultText = Label(window, "Result", BottomCenter, new Vector2(0f, 50f), new Vector2(720f, 70f), "", 44f, ButtonColour, bold: true);
         return rating;
     }
 

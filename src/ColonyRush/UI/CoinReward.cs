@@ -29,9 +29,13 @@ public sealed class CoinReward : Behaviour
     public SceneObject? coinTemplate;
     /// <summary>Where the flying coins live: above the end screens, so they are seen all the way to the counter.</summary>
     public Transform? coinsParent;
+    /// <summary>The counter the coins fly to: it shows each coin's share as the coin lands.</summary>
+    public CoinsForm? counter;
 
     private GameC? _game;
     private readonly List<SceneObject> _flying = new();
+    // What each flying coin adds to the counter when it lands (0 once it has).
+    private readonly List<int> _shares = new();
 
     /// <summary>Coins the latest win paid (0 after a loss).</summary>
     public int LastReward { get; private set; }
@@ -61,15 +65,43 @@ public sealed class CoinReward : Behaviour
         if (rewardText != null) rewardText.text = "+" + coins;
         if (coins == 0) return;
         var stored = SaveLoadSystem.DataIn(world).Game.Coins;
-        stored.Value = coins > int.MaxValue - stored.Value ? int.MaxValue : stored.Value + coins;
-        if (sceneObject.activeInHierarchy) StartRoutine(FlyCoins(Math.Min(coins, maxFlyingCoins)));
+        int before = stored.Value;
+        int after = coins > int.MaxValue - before ? int.MaxValue : before + coins;
+        bool flies = sceneObject.activeInHierarchy && coinTemplate != null && coinsParent != null && rewardText != null;
+        LandAll();
+        // The total is stored at once; the counter shows it coin by coin as the coins arrive.
+        if (flies) counter?.Hold(after - before);
+        stored.Value = after;
+        if (flies) StartRoutine(FlyCoins(Math.Min(coins, maxFlyingCoins), after - before));
     }
 
-    private IEnumerator FlyCoins(int count)
+    protected override void Update()
+    {
+        for (int i = 0; i < _flying.Count; i++)
+        {
+            if (_shares[i] == 0) continue;
+            var coin = _flying[i];
+            if (coin.IsAlive() && coin.activeSelf) continue;
+            counter?.Land(_shares[i]);
+            _shares[i] = 0;
+        }
+    }
+
+    protected override void OnDisable() => LandAll();
+
+    // Whatever is still on its way counts now (a new level, a second win before the coins arrived).
+    private void LandAll()
+    {
+        for (int i = 0; i < _shares.Count; i++) _shares[i] = 0;
+        counter?.Land();
+    }
+
+    private IEnumerator FlyCoins(int count, int value)
     {
         for (int i = 0; i < _flying.Count; i++)
             if (_flying[i].IsAlive()) Objects.Destroy(_flying[i]);
         _flying.Clear();
+        _shares.Clear();
         if (coinTemplate == null || coinsParent == null || rewardText == null) yield break;
         yield return new WaitSeconds(launchDelay);
         var from = rewardText.transform.position;
@@ -84,6 +116,8 @@ public sealed class CoinReward : Behaviour
             coin.transform.position = from + jitter;
             coin.SetActive(true);
             _flying.Add(coin);
+            // The coins share the reward out evenly; the last one brings what is left.
+            _shares.Add(i == count - 1 ? value - value / count * (count - 1) : value / count);
             yield return wait;
         }
     }

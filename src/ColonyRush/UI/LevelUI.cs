@@ -19,6 +19,8 @@ public sealed class LevelUI : Behaviour
     public string? levelFormatKey;
     /// <summary>The tap hint of the menu layer.</summary>
     public TapToPlayController? tapToPlayController;
+    /// <summary>The level banner, shown with "Level N" at each level start; optional.</summary>
+    public StartForm? startForm;
 
     private int _level = -1;
     private StringTable? _strings;
@@ -54,6 +56,11 @@ public sealed class LevelUI : Behaviour
     {
         _level = levelNumber;
         if (levelText != null) levelText.text = string.Format(levelFormat, (long)levelNumber + 1);
+        if (startForm != null)
+        {
+            startForm.InitInternal();
+            startForm.ShowInternal(levelNumber);
+        }
     }
 
     private void OnLanguageChanged()

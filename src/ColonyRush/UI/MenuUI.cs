@@ -37,6 +37,16 @@ public sealed class MenuUI : Behaviour
     public Focus.FocusNavigator? focusNavigator;
     /// <summary>Shown while a loaded level brought no level registry: the player is told there is nothing to play.</summary>
     public SceneObject? noLevelNotice;
+    /// <summary>The level map (map button of the top bar, pause menu).</summary>
+    public LevelMapUI? levelMap;
+    /// <summary>Every gate card at once (settings panel, pause menu).</summary>
+    public Teaching.HowToPlayUI? howToPlay;
+    /// <summary>The card that introduces a gate on the level where it first appears.</summary>
+    public Teaching.GateCardsUI? gateCards;
+    /// <summary>The "Loading" label shown while something takes long.</summary>
+    public LoadingIndicator? loading;
+
+    private static readonly CoroutineTemplate.Settings RealTime = new() { unscaledTime = true };
 
     private GameC? _game;
     private LevelsController? _levels;
@@ -82,6 +92,13 @@ public sealed class MenuUI : Behaviour
         _levels.OnLevelLoaded += OnLevelLoaded;
     }
 
+    /// <summary>Opens "How to play", closing the settings panel that asked for it.</summary>
+    public void OpenHowToPlay()
+    {
+        if (settingsUI != null && settingsUI.settingsOpened) settingsUI.OnClickOnSettings();
+        howToPlay?.Show();
+    }
+
     private void OnLevelLoadingStart()
     {
         if (restartButton != null) restartButton.interactable = false;
@@ -102,7 +119,8 @@ public sealed class MenuUI : Behaviour
         noLevelNotice?.SetActive(level == null);
         var curtain = blackImage;
         if (curtain == null || !curtain.sceneObject.activeInHierarchy) return;
-        _curtainFade = CoroutineTemplate.ChangeAlpha(curtain, CurtainFadeTime, curtain, 0f);
+        // On real frame time: a gate card that holds the match's clock from the first frame shows over the field.
+        _curtainFade = CoroutineTemplate.ChangeAlpha(curtain, CurtainFadeTime, curtain, 0f, settings: RealTime);
     }
 
     private void OnLevelEnd(bool playerWon)

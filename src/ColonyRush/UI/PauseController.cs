@@ -37,6 +37,9 @@ public sealed class PauseController : Behaviour
     public bool pauseWhenUnfocused = true;
 
     private bool _paused;
+    // Screens that stop the match's clock while they are up (a gate card, the level map) and bring their own look, so
+    // the "Paused" dim stays away for them.
+    private readonly List<object> _holds = new();
     private bool _wasAway;
     private bool _matchRunning;
     private GameC? _game;
@@ -47,8 +50,32 @@ public sealed class PauseController : Behaviour
     /// <summary>True while the match is paused.</summary>
     public bool IsPaused => _paused;
 
-    /// <summary>True while something asks for a pause: an open panel, or a window minimised or out of focus.</summary>
-    public bool PauseWanted
+    /// <summary>
+    /// Stops the match's clock on behalf of <paramref name="holder"/> until <see cref="Release"/> with the same holder
+    /// (holding twice counts once). Unlike the other reasons it shows no dim: the holder covers the field itself.
+    /// Applied at once, so the frame in which a screen opens already stands still; <see cref="neverPause"/> ignores it.
+    /// </summary>
+    public void Hold(object holder)
+    {
+        if (!_holds.Contains(holder)) _holds.Add(holder);
+        Apply();
+    }
+
+    /// <summary>Lets the clock run again once nothing else holds or pauses it.</summary>
+    public void Release(object holder)
+    {
+        _holds.Remove(holder);
+        Apply();
+    }
+
+    /// <summary>True while something holds the clock through <see cref="Hold"/>.</summary>
+    public bool IsHeld => !neverPause && _holds.Count > 0;
+
+    /// <summary>True while something asks for a pause: a held clock, or a reason that shows the dim (<see cref="DimWanted"/>).</summary>
+    public bool PauseWanted => IsHeld || DimWanted;
+
+    /// <summary>True while the pause menu, a panel, or a window minimised or out of focus asks for the dimmed pause.</summary>
+    public bool DimWanted
     {
         get
         {
@@ -105,13 +132,7 @@ public sealed class PauseController : Behaviour
         bool away = !app.isFocused || app.isMinimized;
         if (away && !_wasAway && _matchRunning && pauseWhenUnfocused) OpenPauseMenu();
         _wasAway = away;
-        bool wanted = PauseWanted;
-        if (wanted != _paused)
-        {
-            if (wanted) Pause();
-            else Resume();
-        }
-        if (_paused) ShowOverlay();
+        Apply();
         if (_paused && pausedText != null && pausedText.sceneObject.activeSelf)
         {
             _pulse += world.Time.unscaledDeltaTime * PulseRate;
@@ -145,10 +166,22 @@ public sealed class PauseController : Behaviour
             if (pauseMenu.IsAlive() && pauseMenu!.IsOpen) return "the pause menu is open";
             if (settingsUI.IsAlive() && settingsUI!.settingsOpened) return "the settings panel is open";
             if (qaConsole.IsAlive() && qaConsole!.isOpen) return "the QA console is open";
+            if (IsHeld) return _holds[0] is Behaviour b ? $"{b.sceneObject.name} is up" : "a screen is up";
             var app = world.Application;
             if (app.isMinimized) return "the window is minimised";
             return !app.isFocused ? "the window lost the focus" : "nothing";
         }
+    }
+
+    private void Apply()
+    {
+        bool wanted = PauseWanted;
+        if (wanted != _paused)
+        {
+            if (wanted) Pause();
+            else Resume();
+        }
+        if (_paused) ShowOverlay();
     }
 
     private void Pause()
@@ -167,7 +200,7 @@ public sealed class PauseController : Behaviour
     {
         bool endScreen = false;
         for (int i = 0; i < endScreens.Count; i++) endScreen |= endScreens[i].IsAlive() && endScreens[i].activeSelf;
-        bool show = !endScreen;
+        bool show = !endScreen && DimWanted;
         if (overlay != null && overlay.activeSelf != show) overlay.SetActive(show);
         bool caption = !(pauseMenu.IsAlive() && pauseMenu!.IsOpen) && !(settingsPage.IsAlive() && settingsPage!.IsOpen);
         if (pausedText != null && pausedText.sceneObject.activeSelf != caption) pausedText.sceneObject.SetActive(caption);

@@ -22,6 +22,10 @@ public sealed class RatingWindowUI : Behaviour
     public Animator? holderAnimator;
     public SceneObject? playerPanel;
     public List<RectTransform> panels = new();
+    /// <summary>Where the standing is written once the drum has stopped ("You beat 73 of 100 players"); optional.</summary>
+    public Text? resultText;
+    /// <summary>The line <see cref="resultText"/> shows at the end of the reveal.</summary>
+    public string result = "";
 
     private float _topPanelPos;
     private float _botPanelPos;
@@ -45,6 +49,9 @@ public sealed class RatingWindowUI : Behaviour
         Log.Info("_distanceBetweenTwoPanels: " + _distanceBetweenTwoPanels, this);
     }
 
+    /// <summary>True once the latest reveal's drum has stopped and its result is written.</summary>
+    public bool Revealed { get; private set; }
+
     public float TopPanelPos => _topPanelPos;
     public float BotPanelPos => _botPanelPos;
     public float DistanceBetweenTwoPanels => _distanceBetweenTwoPanels;
@@ -54,6 +61,8 @@ public sealed class RatingWindowUI : Behaviour
     {
         if (!isActiveAndEnabled || !_usable) return;
         Reset();
+        Revealed = false;
+        if (resultText != null) resultText.text = "";
         holderAnimator?.SetTrigger(PopUpTrigger);
         StartRoutine(ScrollingEnum());
     }
@@ -88,6 +97,8 @@ public sealed class RatingWindowUI : Behaviour
         yield return wait;
         StartRoutine(SpinTheDrum(SpinningTime));
         yield return new WaitSeconds(SpinningTime);
+        if (resultText != null) resultText.text = result;
+        Revealed = true;
         if (_playerPanelRT != null) _playerPanelRT.TweenScale(Vector3.One, 0.5f);
         yield return wait;
     }

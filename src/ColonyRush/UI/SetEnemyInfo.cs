@@ -42,7 +42,7 @@ public sealed class SetEnemyInfo : Behaviour
 
     private void SetInfo(LevelContext? level)
     {
-        int n = SaveLoadSystem.DataIn(world).Game.Level.Value;
+        int n = GameC.In(world)?.CurrentLevel ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (nickNames.Count == 0 || flags.Count == 0)
         {
             Log.Warning($"SetEnemyInfo has {nickNames.Count} nicknames and {flags.Count} flags; the opponent is not shown.", this);

@@ -37,6 +37,9 @@ public sealed class SettingsUI : Behaviour
     private float _t;
     private readonly Graphic?[] _graphics = new Graphic?[5];
 
+    /// <summary>Further graphics of the panel (its other buttons) that fade in and out with it.</summary>
+    public List<Graphic> extraGraphics = new();
+
     private Vector2 _togglesRest;
     private bool _togglesRestKnown;
 
@@ -123,6 +126,8 @@ public sealed class SettingsUI : Behaviour
             var g = _graphics[i];
             if (g != null) g.color = g.color.WithAlpha(a);
         }
+        for (int i = 0; i < extraGraphics.Count; i++)
+            if (extraGraphics[i] != null) extraGraphics[i].color = extraGraphics[i].color.WithAlpha(a);
     }
 
     // The toggles ride out of the settings button as the panel opens and back into it as it closes.

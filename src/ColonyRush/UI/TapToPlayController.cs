@@ -145,7 +145,7 @@ public sealed class TapToPlayController : Behaviour
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
     {
-        int n = SaveLoadSystem.DataIn(world).Game.Level.Value;
+        int n = GameC.In(world)?.CurrentLevel ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
         if (timePeriodToShowHintAgain == 0f || Array.IndexOf(levelsToShowHint, n) < 0) yield break;
         var wait = new WaitSeconds(WatchPeriod);
         while (true)

@@ -61,13 +61,19 @@ public sealed class LevelHotReloadTests : IDisposable
     private static SceneObject LevelOnScreen() => LevelController.Instance!.transform.root.sceneObject;
 
     [Fact]
-    public void WatchedFiles_AreTheScenePrefabAndBotScriptOfTheLevelOnScreen()
-        => Assert.Equal(new[] { "levels/level03", "prefabs/levels/level03", "bot/level03" }, _reload.WatchedFiles);
+    public void WatchedFiles_AreTheScenePrefabAndBotScriptOfTheLevelOnScreen_ThenTheSharedPrefabsItPlaces()
+    {
+        Assert.Equal(new[] { "levels/level03", "prefabs/levels/level03", "bot/level03" }, _reload.WatchedFiles.Take(3));
+        Assert.Contains("prefabs/gate_multiplier", _reload.WatchedFiles);
+        Assert.Contains("prefabs/food_piece", _reload.WatchedFiles);
+        Assert.Equal(_reload.WatchedFiles.Count, _reload.WatchedFiles.Distinct().Count());
+    }
 
     public static TheoryData<string, string, string> Changes() => new()
     {
         { "prefabs/levels/level03", "\"multiplyFactor\": 3", "\"multiplyFactor\": 12" },
         { "bot/level03", "\"time\": 1.8,", "\"time\": 0.75," },
+        { "prefabs/gate_multiplier", "\"multiplyFactor\": 2", "\"multiplyFactor\": 12" },
     };
 
     [Theory]

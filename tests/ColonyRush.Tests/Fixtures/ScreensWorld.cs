@@ -35,6 +35,8 @@ internal sealed class ScreensWorld : IDisposable
     public PlayerInput PlayerInput { get; private set; } = null!;
     public List<int> LevelStarts { get; } = new();
 
+    private Action<SceneObject>? _decorate;
+
     private ScreensWorld(TestWorld w, KeyWritesCountingStore prefs)
     {
         W = w;
@@ -46,13 +48,13 @@ internal sealed class ScreensWorld : IDisposable
     /// built like the custom level; otherwise the level is present from the start (the custom source).
     /// </summary>
     public static ScreensWorld Create(int foodPieces = 8, int? startLevel = null, bool vibration = true, bool start = true,
-        int levelScenes = 0, bool devTools = true)
+        int levelScenes = 0, bool devTools = true, bool teaching = false, Action<SceneObject>? decorate = null)
     {
         var prefs = new KeyWritesCountingStore();
         var services = new ServiceRegistry();
         services.Set<IPreferenceStore>(prefs);
         var w = new TestWorld(services: services);
-        var s = new ScreensWorld(w, prefs);
+        var s = new ScreensWorld(w, prefs) { _decorate = decorate };
         if (levelScenes > 0)
         {
             var entries = new List<Engine.Scenes.SceneBuildEntry> { new("Main", null) };
@@ -65,6 +67,7 @@ internal sealed class ScreensWorld : IDisposable
                 LevelSource = levelScenes > 0 ? LevelSource.Scene : LevelSource.Custom,
                 StartLevel = startLevel,
                 DevTools = devTools,
+                Teaching = teaching,
             });
         SLS.Data.Settings.VibrationEnabled.Value = vibration;
         GameC.Instance!.OnLevelStart += s.LevelStarts.Add;
@@ -117,6 +120,7 @@ internal sealed class ScreensWorld : IDisposable
         Rumble = feedback.AddComponent<RumbleFoodPieceBroughtHome>();
         Rumble.antsController = Player;
         feedback.SetActive(true);
+        _decorate?.Invoke(root);
     }
 
     private static SceneObject Child(SceneObject parent, string name)

@@ -120,14 +120,16 @@ public sealed class PauseMenuTests : IDisposable
     public void AnAddedEntry_TakesItsPlaceByOrder_AndTheFocusWalksIt()
     {
         int pressed = 0;
-        PauseMenu.AddEntry("pause.settings", () => pressed++, PauseMenuUI.RestartOrder + 50);
+        PauseMenu.AddEntry("pause.settings", () => pressed++, PauseMenuUI.RestartOrder + 60);
         var names = PauseMenu.Entries.Select(e => e.sceneObject.name).ToList();
-        Assert.Equal(new[] { "Entry_pause.resume", "Entry_pause.restart", "Entry_pause.settings", "Entry_pause.settings", "Entry_pause.quit" }, names);
-        var added = PauseMenu.Entries[2];
+        Assert.Equal(new[] { "Entry_pause.resume", "Entry_pause.restart", "Entry_pause.level_map", "Entry_pause.settings", "Entry_pause.settings",
+            "Entry_pause.how_to_play", "Entry_pause.quit" }, names);
+        var added = PauseMenu.Entries[3];
         var rects = PauseMenu.Entries.Select(e => ((RectTransform)e.transform).GetScreenRect()).ToList();
         for (int i = 1; i < rects.Count; i++) Assert.True(rects[i].yMax <= rects[i - 1].yMin, "entries stack top to bottom without overlapping");
 
         _w.PressKey(Key.Escape);
+        _w.PressKey(Key.Down);
         _w.PressKey(Key.Down);
         _w.PressKey(Key.Down);
         Assert.Same(added, Navigator.Focused);

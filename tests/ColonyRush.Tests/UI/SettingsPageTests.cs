@@ -43,6 +43,8 @@ public sealed class SettingsPageTests
         using (var w = Start(prefs))
         {
             w.PressKey(Key.Escape);
+            // Resume, Restart level, Level map, Settings.
+            w.PressKey(Key.Down);
             w.PressKey(Key.Down);
             w.PressKey(Key.Down);
             w.PressKey(Key.Enter);
@@ -147,5 +149,29 @@ public sealed class SettingsPageTests
         Assert.DoesNotContain(problems, p => p.StartsWith("$.Settings", StringComparison.Ordinal));
         Assert.False(data.Settings.SoundEnabled.Value);
         Assert.Equal((100, 60, "", 60), (data.Settings.MasterVolume.Value, data.Settings.MusicVolume.Value, data.Settings.Language.Value, data.Settings.FrameCap.Value));
+    }
+}
+
+public sealed class SettingsPanelPlacementTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheOpenSettingsPanel_CoversNeitherPercentageNorTheColonyNames(int width, int height)
+    {
+        using var w = new TestWorld(seed: 1);
+        w.World.Screen.width = width;
+        w.World.Screen.height = height;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root });
+        w.Step(3);
+        var menu = MenuUI.In(w.World)!;
+        menu.settingsUI!.OnClickOnSettings();
+        w.Step(30);
+        var panel = ((RectTransform)menu.settingsUI.underlayImage!.transform).GetScreenRect();
+        foreach (var path in new[] { "Hud/ScoreBar/PlayerScore", "Hud/ScoreBar/EnemyScore", "Hud/You", "Hud/EnemyInfo" })
+        {
+            var part = ((RectTransform)menu.transform.Find(path)!).GetScreenRect();
+            Assert.False(panel.Overlaps(part), $"the open panel {panel} covers {path} {part}");
+        }
     }
 }

@@ -35,7 +35,9 @@ public class WidgetTests
         s.Level.GameEnd(true);
         Assert.Equal(5, SLS.Data.Game.Coins.Value);
         Assert.Equal("+5", reward.rewardText!.text);
-        Assert.Equal("5", counter.coinsCount!.text);
+        // Stored at once, counted on screen as the coins arrive.
+        Assert.Equal("0", counter.coinsCount!.text);
+        var shown = new List<string>();
 
         // The coins take off from the win screen one after another and all land on the counter.
         var coins = new List<CoinMove>();
@@ -44,6 +46,7 @@ public class WidgetTests
         for (int frame = 0; frame < 240; frame++)
         {
             s.W.Step();
+            if (shown.Count == 0 || shown[^1] != counter.coinsCount.text) shown.Add(counter.coinsCount.text);
             foreach (var c in Objects.FindObjectsOfType<CoinMove>(includeInactive: true))
                 if (!coins.Contains(c))
                 {
@@ -54,6 +57,7 @@ public class WidgetTests
         Assert.Equal(5, coins.Count);
         Assert.True(farthest > 200f, "the coins start at the win screen, far from the counter");
         Assert.All(coins, c => Assert.False(c.sceneObject.activeSelf));
+        Assert.Equal(new[] { "0", "1", "2", "3", "4", "5" }, shown);
         // Written with the save record (within its save window).
         Assert.Equal(5, StoredCoins(s));
 

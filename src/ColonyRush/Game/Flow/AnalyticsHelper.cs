@@ -103,6 +103,29 @@ public static class AnalyticsHelper
         LevelWasStarted.Set(world, false);
     }
 
+    /// <summary>
+    /// Reports the start of a replay of level number <paramref name="levelNumber"/> (0-based) as "Replay_N", N the number
+    /// shown; the open level and the counter are left as they are, so the "Level_N" reports go on as without replays.
+    /// </summary>
+    public static void StartReplay(World world, int levelNumber)
+    {
+        string name = ReplayName(levelNumber);
+        DebugLog(world, "StartReplay", name);
+        Progression(world, ProgressionStatus.Start, name);
+    }
+
+    /// <summary>Reports the end of a replay, won or lost; nothing else changes.</summary>
+    public static void EndReplay(World world, int levelNumber, bool won)
+    {
+        string name = ReplayName(levelNumber);
+        DebugLog(world, won ? "CompleteReplay" : "FailReplay", name);
+        Progression(world, won ? ProgressionStatus.Complete : ProgressionStatus.Fail, name);
+    }
+
+    /// <summary>"Replay_N" for level number <paramref name="levelNumber"/> (0-based), N the number shown.</summary>
+    public static string ReplayName(int levelNumber)
+        => string.Format(CultureInfo.InvariantCulture, "Replay_{0}", (long)levelNumber + 1);
+
     private static int GetCurrentLevelIndex(World world) => world.Services.Find<IPreferenceStore>()?.GetInt(LevelKey, 1) ?? 1;
 
     private static string GetCurrentLevelName(World world) => string.Format(CultureInfo.InvariantCulture, "Level_{0}", GetCurrentLevelIndex(world));

@@ -38,10 +38,27 @@ public class GameC : Behaviour
     /// <summary>The running level has ended; true when the player colony won.</summary>
     public event Action<bool>? OnLevelEnd;
 
+    /// <summary>
+    /// A level has just been decided (true: the player won), before anything is reported or stored: what records the
+    /// result reaches storage in the same write as the level number and the analytics counter.
+    /// </summary>
+    public event Action<bool>? OnLevelDecided;
+
     public Camera? MainCamera => mainCamera;
 
     // The stored level number already counts the level just won; the next NextLevel starts it without advancing again.
     private bool _winCounted;
+    // The level number of a replay in progress (a level started from the level map other than the stored one).
+    private int? _replay;
+
+    /// <summary>The number of the level being played: a replay's, otherwise the stored level number.</summary>
+    public int CurrentLevel => _replay ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
+
+    /// <summary>
+    /// True while the level being played is a replay: started from the level map with a number other than the stored
+    /// one. A replay never changes the stored level number, and analytics report it under names of its own.
+    /// </summary>
+    public bool IsReplay => _replay != null;
 
     protected override void Awake()
     {
@@ -66,9 +83,33 @@ public class GameC : Behaviour
     /// <summary>Starts the level whose number the save record holds: the analytics start, then <see cref="OnLevelStart"/>.</summary>
     public void LoadLevel()
     {
+        _replay = null;
         int level = SaveLoadSystem.DataIn(world).Game.Level.Value;
         AnalyticsHelper.StartLevel(world);
         SafeEvents.Raise(OnLevelStart, level, this, nameof(OnLevelStart));
+    }
+
+    /// <summary>
+    /// Starts level number <paramref name="levelNumber"/> from the level map: the stored level (or a negative number)
+    /// starts as <see cref="LoadLevel"/> does; any other number starts as a replay, which leaves the stored level number
+    /// and the analytics counter alone and reports "Replay_N" (N the number shown) instead of "Level_N".
+    /// </summary>
+    public void PlayLevel(int levelNumber)
+    {
+        _winCounted = false;
+        if (levelNumber < 0 || levelNumber == SaveLoadSystem.DataIn(world).Game.Level.Value)
+        {
+            LoadLevel();
+            return;
+        }
+        StartReplay(levelNumber);
+    }
+
+    private void StartReplay(int levelNumber)
+    {
+        _replay = levelNumber;
+        AnalyticsHelper.StartReplay(world, levelNumber);
+        SafeEvents.Raise(OnLevelStart, levelNumber, this, nameof(OnLevelStart));
     }
 
     private void UnloadLevel(bool nextLvl)
@@ -96,6 +137,13 @@ public class GameC : Behaviour
     /// </summary>
     public void LevelEnd(bool playerWin)
     {
+        SafeEvents.Raise(OnLevelDecided, playerWin, this, nameof(OnLevelDecided));
+        if (_replay is int replayed)
+        {
+            AnalyticsHelper.EndReplay(world, replayed, playerWin);
+            SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
+            return;
+        }
         if (playerWin)
         {
             // The completion counter and the advanced level number reach storage in one write: the level's save takes
@@ -116,17 +164,27 @@ public class GameC : Behaviour
         SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
     }
 
-    /// <summary>Advances the stored level number (saved), unless the win just shown has done so, and starts that level.</summary>
+    /// <summary>
+    /// Advances the stored level number (saved), unless the win just shown has done so, and starts that level. After a
+    /// replay it goes back to the stored level, which a replay never moves.
+    /// </summary>
     public void NextLevel()
     {
+        if (_replay != null)
+        {
+            _winCounted = false;
+            LoadLevel();
+            return;
+        }
         UnloadLevel(true);
         LoadLevel();
     }
 
-    /// <summary>Starts the stored level again; the stored level number is unchanged.</summary>
+    /// <summary>Starts the level being played again (a replay stays a replay); the stored level number is unchanged.</summary>
     public void RestartLevel()
     {
         UnloadLevel(false);
-        LoadLevel();
+        if (_replay is int replayed) StartReplay(replayed);
+        else LoadLevel();
     }
 }
