@@ -160,16 +160,20 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
-        var roots = ReadSceneFile(norm, world, store);
+        var roots = ReadSceneFile(norm, world, store, asWritten: true);
         foreach (var r in roots) store.AddRoot(r);
         return roots;
     }
 
-    /// <summary>Builds the objects of a scene file for <paramref name="scene"/> without adding them; nothing is left behind when reading fails.</summary>
-    private SceneObject[] ReadSceneFile(string norm, World world, Scene scene)
+    /// <summary>
+    /// Builds the objects of a scene file for <paramref name="scene"/> without adding them; nothing is left behind when
+    /// reading fails. <paramref name="asWritten"/> keeps numbers out of a setting's bounds as the file has them (for
+    /// the tools that check and mend files); otherwise they are warned and bounded.
+    /// </summary>
+    private SceneObject[] ReadSceneFile(string norm, World world, Scene scene, bool asWritten = false)
     {
         using var file = Open(norm);
-        var reader = new ContentReader(this, file, world, scene);
+        var reader = new ContentReader(this, file, world, scene) { KeepValuesAsWritten = asWritten };
         try
         {
             reader.BuildScene();
@@ -195,7 +199,7 @@ public sealed class ContentLibrary
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
         using var file = Open(norm);
-        var reader = new ContentReader(this, file, world, store);
+        var reader = new ContentReader(this, file, world, store) { KeepValuesAsWritten = true };
         SceneObject root;
         try
         {
