@@ -50,8 +50,8 @@ for rid in "${rids[@]}"; do
   echo "[$n/${#rids[@]}] $rid: archiving ..."
   case "$rid" in
     linux-*)
-      cp packaging/linux/colonyrush.desktop packaging/linux/install.sh "$dir/"
-      chmod +x "$dir/install.sh"
+      cp packaging/linux/colonyrush.desktop packaging/linux/install.sh packaging/linux/uninstall.sh "$dir/"
+      chmod +x "$dir/install.sh" "$dir/uninstall.sh"
       tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
       file="$out/$name.tar.gz" ;;
     osx-*)
