@@ -8,10 +8,22 @@ public enum AutoplayPlayer { Reference, Idle, Novice, Casual, Expert }
 /// <summary>Everything the command line chose for one run of the host.</summary>
 public sealed record HostOptions
 {
+    /// <summary>
+    /// The content beside the program; in a macOS application bundle, whose program lives in Contents/MacOS, the
+    /// content in Contents/Resources.
+    /// </summary>
+    public static string DefaultContentDir(string programDir)
+    {
+        var beside = Path.Combine(programDir, "content");
+        if (Directory.Exists(beside)) return beside;
+        var resources = Path.GetFullPath(Path.Combine(programDir, "..", "Resources", "content"));
+        return Directory.Exists(resources) ? resources : beside;
+    }
+
     /// <summary>Folder for prefs.json, analytics.jsonl, logs/, screenshots/, recordings/ (null: the platform's folder).</summary>
     public string? DataDir { get; init; }
     /// <summary>The content folder (build list, levels, prefabs, fonts).</summary>
-    public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentDir { get; init; } = DefaultContentDir(AppContext.BaseDirectory);
     public int? StartLevel { get; init; }
     public LevelSource LevelSource { get; init; } = LevelSource.Scene;
     public bool Headless { get; init; }

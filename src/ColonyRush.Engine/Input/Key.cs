@@ -117,6 +117,8 @@ public enum Key
     BackQuote,
     /// <summary>The minus key of the main row.</summary>
     Minus,
+    /// <summary>The = (+) key.</summary>
+    Equal,
     /// <summary>The left arrow key.</summary>
     Left,
     /// <summary>The right arrow key.</summary>

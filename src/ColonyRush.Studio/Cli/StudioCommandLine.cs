@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Game.Save;
@@ -192,9 +193,9 @@ public sealed class StudioCommandLine
         {
             _content, _dataDir,
         };
-        Root = new RootCommand("ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
+        Root = new Command(LegacyFlags.ProgramName, "ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
         {
-            Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check,
+            new HelpOption(), new VersionOption(), Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check,
         };
         Edit.Validators.Add(r =>
         {
@@ -239,7 +240,7 @@ public sealed class StudioCommandLine
         });
     }
 
-    public RootCommand Root { get; }
+    public Command Root { get; }
     public Command Edit { get; }
     public Command Autoplay { get; }
     public Command Sweep { get; }

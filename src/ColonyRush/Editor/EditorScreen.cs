@@ -60,6 +60,9 @@ public static class EditorScreen
         Add(chrome, bar, "Delete", "Delete the selection · Delete or Backspace", CommandColour, editor.DeleteSelected);
         Add(chrome, bar, "Turn", "Turn the selection by 15° (a group about its middle) · R (Shift+R the other way)", CommandColour, () => editor.TurnSelected(LevelEditor.TurnStep));
         Add(chrome, bar, "Top view", "Look straight down or through the game's camera · T", CommandColour, editor.ToggleTopView);
+        Add(chrome, bar, "Zoom in", "Zoom the top view in · key = or the wheel (arrows or a middle drag pan)", CommandColour, () => editor.ZoomField(0.8f, editor.FieldCentre));
+        Add(chrome, bar, "Zoom out", "Zoom the top view out · key - or the wheel", CommandColour, () => editor.ZoomField(1.25f, editor.FieldCentre));
+        Add(chrome, bar, "Whole field", "Frame the whole field again · Home", CommandColour, editor.FitField);
         Add(chrome, bar, "Grid", "Snap to the 0.5 grid on or off · G", CommandColour, editor.ToggleSnap);
         editor.recordButton = Add(chrome, bar, "Record taps", "Record taps on the bot's half while playing, on or off · B", CommandColour, editor.ToggleRecording);
 

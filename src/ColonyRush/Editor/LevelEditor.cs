@@ -201,6 +201,9 @@ public sealed class LevelEditor : Behaviour
             else if (input.GetKeyDown(Key.B)) ToggleRecording();
             else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected();
             else if (input.GetKeyDown(Key.R)) TurnSelected(shift ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.Equal)) ZoomField(0.8f, FieldMiddle());
+            else if (input.GetKeyDown(Key.Minus)) ZoomField(1.25f, FieldMiddle());
+            else if (input.GetKeyDown(Key.Home)) FitField();
             else if (KindKeyDown(input, shift) is PlaceableKind kind) Arm(kind);
             else if (input.GetKeyDown(Key.Escape))
             {
@@ -210,6 +213,8 @@ public sealed class LevelEditor : Behaviour
             }
         }
         if (input.scrollDelta != 0f) Wheel(input);
+        if (!typing) PanWithKeys(input);
+        PanWithMiddleButton(input);
         ShowTipUnder(input.pointerPosition);
         HandlePointer(input, events);
     }
@@ -235,11 +240,66 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         var strip = timeline?.strip;
-        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy) return;
+        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy || !strip.GetScreenRect().Contains(input.pointerPosition))
+        {
+            // Over the field, the wheel zooms the top view about the pointer.
+            if (EventSystem.current?.IsPointerOverUI(input.pointerPosition) != true) ZoomField(input.scrollDelta > 0f ? 0.8f : 1.25f, input.pointerPosition);
+            return;
+        }
         var r = strip.GetScreenRect();
-        if (!r.Contains(input.pointerPosition)) return;
         float scale = strip.sizeDelta.X > 0f ? r.width / strip.sizeDelta.X : 1f;
         timeline.Zoom(input.scrollDelta > 0f ? 0.8f : 1.25f, (input.pointerPosition.X - r.xMin) / scale);
+    }
+
+    /// <summary>Zooms the field's view (the top view; the game's camera is switched for it) about a screen point.</summary>
+    public void ZoomField(float factor, Vector2 about)
+    {
+        if (_cameras == null) return;
+        if (!_cameras.TopView) ToggleTopView();
+        _cameras.Zoom(factor, about);
+    }
+
+    /// <summary>Frames the whole field again in the space the panels leave (Home).</summary>
+    public void FitField()
+    {
+        if (_cameras == null || chrome?.Layout == null) return;
+        _cameras.FitTopView(chrome.Layout.Field, world.Screen.width, world.Screen.height, EditChecks.DefaultFieldHalfSize);
+        Report("The whole field in view");
+    }
+
+    /// <summary>The middle of the part of the window where the field is drawn clear.</summary>
+    public Vector2 FieldCentre => FieldMiddle();
+
+    private Vector2 FieldMiddle() => chrome?.Layout?.Field.center ?? new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+
+    private Vector2 _middleFrom;
+    private bool _middleWasHeld;
+
+    /// <summary>The arrow keys slide the top view a tenth of what it shows.</summary>
+    private void PanWithKeys(InputState input)
+    {
+        if (_cameras == null) return;
+        var by = Vector2.Zero;
+        if (input.GetKeyDown(Key.Left)) by.X += 1f;
+        if (input.GetKeyDown(Key.Right)) by.X -= 1f;
+        if (input.GetKeyDown(Key.Up)) by.Y -= 1f;
+        if (input.GetKeyDown(Key.Down)) by.Y += 1f;
+        if (by == Vector2.Zero) return;
+        if (!_cameras.TopView) ToggleTopView();
+        _cameras.Pan(by * world.Screen.height * 0.1f, world.Screen.height);
+    }
+
+    /// <summary>A drag with the middle button slides the top view with the pointer.</summary>
+    private void PanWithMiddleButton(InputState input)
+    {
+        if (_cameras == null) return;
+        if (input.middleHeld && _middleWasHeld && input.pointerPosition != _middleFrom)
+        {
+            if (!_cameras.TopView) ToggleTopView();
+            _cameras.Pan(input.pointerPosition - _middleFrom, world.Screen.height);
+        }
+        _middleWasHeld = input.middleHeld;
+        _middleFrom = input.pointerPosition;
     }
 
     /// <summary>While the pointer rests on a toolbar button, the status line says what it does and its key.</summary>
