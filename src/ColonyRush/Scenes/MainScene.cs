@@ -35,6 +35,7 @@ public static class MainScene
             var progress = new SceneObject("ProgressStore");
             progress.AddComponent<ColonyRush.Game.Progress.ProgressStore>();
             progress.AddComponent<ColonyRush.Game.Progress.LevelResults>();
+            progress.AddComponent<ColonyRush.Game.Looks.LookDresser>();
             var camera = MainCameraRig.Build();
             game.mainCamera = camera;
             LevelFront.Compose(options);
