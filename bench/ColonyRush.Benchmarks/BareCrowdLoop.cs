@@ -4,14 +4,16 @@ namespace ColonyRush.Benchmarks;
 
 /// <summary>
 /// The machine's own limit for a crowd step: agents as plain arrays of floats (structure of arrays), each step moving
-/// every agent toward its target (accelerating, braking to stop on it, turning to face its motion) and testing it
-/// against about a hundred axis-aligned trigger boxes through a uniform grid, noting the box it stands in. No objects,
-/// no transforms, no callbacks: what is left is the arithmetic and the memory traffic of the crowd itself.
+/// every agent toward its target (accelerating, braking to stop on it, turning to face its motion), bounding its body
+/// as the game's ant is bounded (a box and a capsule along its length, turned with it) and testing those bounds against
+/// about a hundred axis-aligned trigger boxes through a uniform grid, noting the box it is in. No objects, no
+/// transforms, no callbacks: what is left is the arithmetic and the memory traffic of the crowd itself.
 /// </summary>
 internal sealed class BareCrowdLoop
 {
     private const float Speed = 3f, Acceleration = 24f, TurnRate = 720f * MathF.PI / 180f;
     private const float CellSize = 4f;
+    private const float BoxHalfX = 0.225f, BoxHalfZ = 0.4f, CapsuleRadius = 0.18f, CapsuleHalf = 0.45f - 0.18f;
 
     private readonly int _count;
     private readonly float[] _x, _z, _tx, _tz, _speed, _yaw, _startX, _startZ;
@@ -108,14 +110,27 @@ internal sealed class BareCrowdLoop
                 yaw[i] = MathF.Abs(delta) <= maxStep ? target : yaw[i] + MathF.CopySign(maxStep, delta);
             }
 
-            int found = -1;
+            // The body's bounds in x and z: the ant's box (half 0.225 × 0.4) and its capsule (radius 0.18, half length
+            // 0.45 along the ant), turned by the yaw.
+            float sin = MathF.Sin(yaw[i]), cos = MathF.Cos(yaw[i]);
+            float ac = MathF.Abs(cos), asn = MathF.Abs(sin);
+            float ex = MathF.Max(BoxHalfX * ac + BoxHalfZ * asn, CapsuleHalf * asn + CapsuleRadius);
+            float ez = MathF.Max(BoxHalfX * asn + BoxHalfZ * ac, CapsuleHalf * ac + CapsuleRadius);
             float px = x[i], pz = z[i];
-            int c = Cell(pz, _gridZ, _rows) * _columns + Cell(px, _gridX, _columns);
-            for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
-            {
-                int b = _cellBoxes[k];
-                if (px >= _boxMinX[b] && px <= _boxMaxX[b] && pz >= _boxMinZ[b] && pz <= _boxMaxZ[b]) { found = b; break; }
-            }
+            float minX = px - ex, maxX = px + ex, minZ = pz - ez, maxZ = pz + ez;
+            int found = -1;
+            int c0 = Cell(minX, _gridX, _columns), c1 = Cell(maxX, _gridX, _columns);
+            int r0 = Cell(minZ, _gridZ, _rows), r1 = Cell(maxZ, _gridZ, _rows);
+            for (int r = r0; r <= r1 && found < 0; r++)
+                for (int cx = c0; cx <= c1 && found < 0; cx++)
+                {
+                    int c = r * _columns + cx;
+                    for (int k = _cellStart[c]; k < _cellStart[c + 1]; k++)
+                    {
+                        int b = _cellBoxes[k];
+                        if (maxX >= _boxMinX[b] && minX <= _boxMaxX[b] && maxZ >= _boxMinZ[b] && minZ <= _boxMaxZ[b]) { found = b; break; }
+                    }
+                }
             if (found != inBox[i])
             {
                 if (found >= 0) enters++;

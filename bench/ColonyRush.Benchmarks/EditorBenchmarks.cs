@@ -21,6 +21,7 @@ public class EditorBenchmarks
     private readonly EditView _view = new();
     private readonly List<EditProblem> _problems = new();
     private SceneObject _gate = null!;
+    private SceneObject[] _selection = Array.Empty<SceneObject>();
     private float _x;
 
     [GlobalSetup]
@@ -32,6 +33,7 @@ public class EditorBenchmarks
         _library = new ContentLibrary(FindContent());
         _model = EditModel.Open(_library, 3);
         _gate = _model.Root.transform.Find("Gates")!.GetChild(0).sceneObject;
+        _selection = new[] { _gate };
         _model.SnapToGrid = false;
         _model.Rotate(_gate, 15f);
     }
@@ -48,7 +50,7 @@ public class EditorBenchmarks
         _x = _x > 2f ? -2f : _x + 0.1f;
         _model.MoveTo(_gate, new Vector3(_x, 0f, -6f));
         EditChecks.Run(_model, _problems);
-        _view.Rebuild(_model, _gate, -1, _problems);
+        _view.Rebuild(_model, _selection, -1, _problems);
     }
 
     [Benchmark]

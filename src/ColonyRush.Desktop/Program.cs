@@ -41,7 +41,7 @@ public static class Program
         }
         catch (StartupException e)
         {
-            Console.Error.WriteLine(e.AlreadyRunning ? e.Message : $"ColonyRush could not start: {e.Message}");
+            StartupFailure.Report(e.AlreadyRunning ? e.Message : $"ColonyRush could not start: {e.Message}");
             return e.ExitCode;
         }
         catch (Exception e)

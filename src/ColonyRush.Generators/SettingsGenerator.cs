@@ -60,7 +60,7 @@ public sealed class SettingsGenerator : IIncrementalGenerator
     {
         public INamedTypeSymbol Component = null!, Behaviour = null!, Asset = null!, SceneObject = null!, Transform = null!;
         public INamedTypeSymbol Setting = null!, Runtime = null!, Cloneable = null!, Delegate = null!, List = null!;
-        public INamedTypeSymbol? Vector2, Vector3, Vector4, Quaternion, Color, Curve, Sprite, CompilerGenerated, Min;
+        public INamedTypeSymbol? Vector2, Vector3, Vector4, Quaternion, Color, Curve, Sprite, CompilerGenerated, Min, Max;
 
         public static Known? Of(Compilation c)
         {
@@ -88,6 +88,7 @@ public sealed class SettingsGenerator : IIncrementalGenerator
                 Sprite = c.GetTypeByMetadataName("ColonyRush.Engine.Rendering.Sprite"),
                 CompilerGenerated = c.GetTypeByMetadataName("System.Runtime.CompilerServices.CompilerGeneratedAttribute"),
                 Min = c.GetTypeByMetadataName("ColonyRush.Engine.Core.MinAttribute"),
+                Max = c.GetTypeByMetadataName("ColonyRush.Engine.Core.MaxAttribute"),
             };
         }
 
@@ -299,7 +300,8 @@ public sealed class SettingsGenerator : IIncrementalGenerator
                     _members.AppendLine($"        private static extern ref {ft} {acc}({self});");
                 }
                 string target = isStruct ? $"ref global::System.Runtime.CompilerServices.Unsafe.Unbox<{type}>(o)" : $"({type})o";
-                string min = MinOf(field) is double m ? ", " + m.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "d" : "";
+                string min = (BoundOf(field, _k.Min) is double m ? ", min: " + m.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "d" : "")
+                    + (BoundOf(field, _k.Max) is double x ? ", max: " + x.ToString("R", System.Globalization.CultureInfo.InvariantCulture) + "d" : "");
                 settings.AppendLine($"                    new global::ColonyRush.Engine.Core.SettingField(\"{field.Name}\", typeof({ft}), static o => {acc}({target}), static (o, v) => {acc}({target}) = ({ft})v{min}),");
                 if (!isStruct) copies.AppendLine($"            {acc}(d) = {CopyOf(field.Type, $"{acc}(s)", "m", 0)};");
                 Note(field.Type);
@@ -328,11 +330,12 @@ public sealed class SettingsGenerator : IIncrementalGenerator
             _registrations.AppendLine($"                    }}, {copy}, {hooks}),");
         }
 
-        // The [Min(x)] of a setting: what the content reader and the schemas hold it to.
-        private double? MinOf(IFieldSymbol f)
+        // The [Min(x)] or [Max(x)] of a setting: what the content reader and the schemas hold it to.
+        private static double? BoundOf(IFieldSymbol f, INamedTypeSymbol? attribute)
         {
+            if (attribute == null) return null;
             foreach (var a in f.GetAttributes())
-                if (Known.Same(a.AttributeClass!, _k.Min) && a.ConstructorArguments.Length == 1 && a.ConstructorArguments[0].Value is { } v)
+                if (Known.Same(a.AttributeClass!, attribute) && a.ConstructorArguments.Length == 1 && a.ConstructorArguments[0].Value is { } v)
                     return System.Convert.ToDouble(v, System.Globalization.CultureInfo.InvariantCulture);
             return null;
         }

@@ -100,13 +100,18 @@ public sealed partial class ArchitectureTests
         Assert.Contains("SLS.get_Data", found);
     }
 
-    /// <summary>The entries of src/BannedSymbols.txt: the symbols code under src/ may not use, by documentation ID.</summary>
-    private static List<string> BannedIds()
+    private static string RepositoryRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "ColonyRush.sln"))) dir = dir.Parent;
         Assert.True(dir != null, $"No ColonyRush.sln above {AppContext.BaseDirectory}.");
-        var file = Path.Combine(dir!.FullName, "src", "BannedSymbols.txt");
+        return dir!.FullName;
+    }
+
+    /// <summary>The entries of src/BannedSymbols.txt: the symbols code under src/ may not use, by documentation ID.</summary>
+    private static List<string> BannedIds()
+    {
+        var file = Path.Combine(RepositoryRoot(), "src", "BannedSymbols.txt");
         return File.ReadAllLines(file).Select(l => l.Split(';')[0].Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
     }
 
@@ -145,6 +150,19 @@ public sealed partial class ArchitectureTests
         Assert.NotEmpty(entries);
         var missing = entries.Where(e => !ids.Contains(e)).ToList();
         Assert.True(missing.Count == 0, "Singleton entries the banned list does not name:\n" + string.Join("\n", missing));
+    }
+
+    [Fact]
+    public void EveryProjectUnderSrc_IsBuiltWithTheBannedSymbolsAnalyzer()
+    {
+        var projects = Directory.GetFiles(Path.Combine(RepositoryRoot(), "src"), "*.csproj", SearchOption.AllDirectories);
+        Assert.NotEmpty(projects);
+        var without = projects.Where(p =>
+        {
+            var assets = Path.Combine(Path.GetDirectoryName(p)!, "obj", "project.assets.json");
+            return !File.Exists(assets) || !File.ReadAllText(assets).Contains("Microsoft.CodeAnalysis.BannedApiAnalyzers/", StringComparison.Ordinal);
+        }).Select(Path.GetFileName).ToList();
+        Assert.True(without.Count == 0, "Projects under src/ built without the banned-symbols analyzer:\n" + string.Join("\n", without));
     }
 
     /// <summary>The game's words: its assembly's name, its types' names, its layer names and its mesh kind names.</summary>

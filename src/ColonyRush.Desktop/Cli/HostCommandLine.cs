@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using ColonyRush.Game.Save;
 using ColonyRush.Scenes;
 
@@ -41,9 +42,10 @@ public sealed class HostCommandLine
 
     public HostCommandLine()
     {
-        Root = new RootCommand("ColonyRush: two ant colonies race for the food of a level.")
+        // The help names the program as it was launched (ColonyRush in a package, the build's name from the source).
+        Root = new Command(LaunchName.Get("ColonyRush"), "ColonyRush: two ant colonies race for the food of a level.")
         {
-            _dataDir, _window, _fullscreen, _language, _content, _startLevel, _levelSource, _dev, _headless, _frames, _screenshot, _seed,
+            new HelpOption(), new VersionOption(), _dataDir, _window, _fullscreen, _language, _content, _startLevel, _levelSource, _dev, _headless, _frames, _screenshot, _seed,
         };
         _levelSource.AcceptOnlyFromAmong(StringComparer.OrdinalIgnoreCase, "scene", "prefab", "custom");
         OptionRules.NonNegative(_startLevel);
@@ -55,7 +57,7 @@ public sealed class HostCommandLine
         OptionRules.UsablePath(_screenshot);
     }
 
-    public RootCommand Root { get; }
+    public Command Root { get; }
 
     /// <summary>Parses the arguments; <see cref="ParseResult.Errors"/> lists what was wrong.</summary>
     public ParseResult Parse(IReadOnlyList<string> args) => Root.Parse(args);
@@ -77,6 +79,7 @@ public sealed class HostCommandLine
             Seed = r.GetValue(_seed),
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,
+            WindowGiven = window != null,
             Fullscreen = r.GetValue(_fullscreen),
             Dev = r.GetValue(_dev),
             Language = OptionRules.LanguageCode(r, _language),

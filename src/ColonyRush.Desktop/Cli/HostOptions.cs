@@ -8,10 +8,22 @@ public enum AutoplayPlayer { Reference, Idle, Novice, Casual, Expert }
 /// <summary>Everything the command line chose for one run of the host.</summary>
 public sealed record HostOptions
 {
+    /// <summary>
+    /// The content beside the program; in a macOS application bundle, whose program lives in Contents/MacOS, the
+    /// content in Contents/Resources.
+    /// </summary>
+    public static string DefaultContentDir(string programDir)
+    {
+        var beside = Path.Combine(programDir, "content");
+        if (Directory.Exists(beside)) return beside;
+        var resources = Path.GetFullPath(Path.Combine(programDir, "..", "Resources", "content"));
+        return Directory.Exists(resources) ? resources : beside;
+    }
+
     /// <summary>Folder for prefs.json, analytics.jsonl, logs/, screenshots/, recordings/ (null: the platform's folder).</summary>
     public string? DataDir { get; init; }
     /// <summary>The content folder (build list, levels, prefabs, fonts).</summary>
-    public string ContentDir { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentDir { get; init; } = DefaultContentDir(AppContext.BaseDirectory);
     public int? StartLevel { get; init; }
     public LevelSource LevelSource { get; init; } = LevelSource.Scene;
     public bool Headless { get; init; }
@@ -47,6 +59,11 @@ public sealed record HostOptions
     public string? RecordBotPath { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>The size was asked for on the command line (it wins over the remembered window).</summary>
+    public bool WindowGiven { get; init; }
+    /// <summary>A run of the player's game (not a tool's): it remembers its window and opens where it was.</summary>
+    public bool RemembersWindow => !Autoplay && !Benchmarking && BenchBareSprites == null && ContactSheetDir == null && RecordBotPath == null
+        && EditLevel == null && !Headless && ScreenshotPath == null && Frames == null;
     public bool Fullscreen { get; init; }
     /// <summary>Shows the developer aids (frame counter, QA console button) from the start.</summary>
     public bool Dev { get; init; }
@@ -56,6 +73,8 @@ public sealed record HostOptions
     public string? Language { get; init; }
     /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
     public bool RewriteLevels { get; init; }
+    /// <summary>The level check also plays every level with the reference and expert players and reports those that do not end.</summary>
+    public bool CheckPlay { get; init; }
     /// <summary>Opens this level of the build list in the level editor (1-based; 0: a new level from the template).</summary>
     public int? EditLevel { get; init; }
 

@@ -56,6 +56,20 @@ internal sealed unsafe class FontSet : IDisposable
             warn($"Font {path} is missing; text uses the built-in font.");
             return Raylib.GetFontDefault();
         }
+        string? problem;
+        try
+        {
+            problem = FontFileCheck.Problem(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            warn($"Font {path} could not be read ({problem}); text uses the built-in font.");
+            return Raylib.GetFontDefault();
+        }
         var f = FontCache.Load(path, AtlasSize, codepoints, cache);
         if (f.Texture.Id == 0)
         {

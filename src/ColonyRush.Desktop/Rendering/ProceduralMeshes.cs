@@ -46,10 +46,12 @@ public static class ProceduralMeshes
         return m.FitToUnitCube(min, max);
     }
 
-    private static (Vector3 min, Vector3 max)? _antBox;
+    // Built once, by whichever thread asks first (the render cache's key is made on a worker while the window opens):
+    // a nullable tuple set lazily could be read half-written by another thread.
+    private static readonly Lazy<(Vector3 min, Vector3 max)> _antBox = new(() => Ant(0f, eating: false).Bounds(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The box every ant pose and level of detail is fitted from: the bounds of the full model standing still.</summary>
-    public static (Vector3 min, Vector3 max) AntBox => _antBox ??= Ant(0f, eating: false).Bounds();
+    public static (Vector3 min, Vector3 max) AntBox => _antBox.Value;
 
     public static MeshData Box()
     {

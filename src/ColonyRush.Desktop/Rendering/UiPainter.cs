@@ -155,10 +155,12 @@ internal sealed class UiPainter
         if (text.Length == 0 || color.A == 0 || fontSize < 1f) return;
         Raylib.SetTextLineSpacing((int)(fontSize * 0.2f));
         var extent = _fonts.Measure(text, fontSize, bold);
-        if (extent.X > size.X && size.X > 0f)
+        float fit = TextFit.Scale(extent, size);
+        if (fit < 1f)
         {
-            // Too wide for its rectangle (a long level number, a long name): drawn smaller, never past its neighbours.
-            fontSize = MathF.Max(1f, fontSize * size.X / extent.X);
+            // Too large for its rectangle (a long word of another language, a larger text size): drawn smaller, never
+            // past its neighbours.
+            fontSize = MathF.Max(1f, fontSize * fit);
             Raylib.SetTextLineSpacing((int)(fontSize * 0.2f));
             extent = _fonts.Measure(text, fontSize, bold);
         }

@@ -41,6 +41,7 @@ internal sealed class InputAdapter : IDisposable
         else input.MovePointer(mouse);
         _pointerHeld = down;
         input.scrollDelta = Raylib.GetMouseWheelMove();
+        input.middleHeld = Raylib.IsMouseButtonDown(MouseButton.Middle);
 
         FeedTouches(input, windowHeight);
 

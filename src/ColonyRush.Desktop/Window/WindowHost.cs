@@ -41,6 +41,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
     private RaylibSoundPlayer? _sound;
     private readonly InputAdapter _input = new();
     private readonly GamepadFeed _gamepad = new();
+    private WindowKeeper? _keeper;
     private readonly Action<GameSession, IWindowFrames?>? _addDrivers;
     private readonly List<IWindowDriver> _windowDrivers = new();
     private int _targetFps = -2;
@@ -134,10 +135,11 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(180, 320);
         SetWindowIcon(_options.ContentDir);
-        if (_options.Fullscreen) ToggleFullscreen();
+        var warnings = new List<string>();
+        _keeper = new WindowKeeper(_options.RemembersWindow ? StateFolder(_options) : null, warnings.Add);
+        if (_options.RemembersWindow) _keeper.Place(_options.WindowGiven ? (_options.WindowWidth, _options.WindowHeight) : null);
         _startup.End("window");
 
-        var warnings = new List<string>();
         try
         {
             _scene = new SceneRenderer(cache, meshes.GetAwaiter().GetResult()) { Instancing = !_options.NoInstancing };
@@ -169,6 +171,11 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         var log = _session.Log;
         for (int i = 0; i < warnings.Count; i++) log.Warning(warnings[i]);
         _sound!.SoundEnabled = _session.IsSoundEnabled;
+        var mixWorld = _session.World;
+        _sound.Mix = () => mixWorld.Services.Find<AudioMix>();
+        _keeper!.Info = m => log.Info(m);
+        // --fullscreen is the player asking for the fullscreen setting.
+        if (_options.Fullscreen && !_session.Module.SetFullscreen(true)) ToggleFullscreen();
         _startup.End("session (rest)");
 
         _labels = new LabelRenderer(_fonts, _atlas);
@@ -266,6 +273,19 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         return lines;
     }
 
+    /// <summary>The folder of the remembered window (the state folder), or null when its path cannot be resolved.</summary>
+    private static string? StateFolder(HostOptions options)
+    {
+        try
+        {
+            return DataFolder.ResolveStatePath(GameModule.AppName, options.DataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>The render cache in the cache folder (null when its path cannot be resolved).</summary>
     private static RenderCache? OpenCache(HostOptions options)
     {
@@ -360,7 +380,12 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             var keys = world.Input;
             // In play Esc is the game's (the pause menu); a tool's run ends on it.
             if (keys.GetKeyDown(Key.Escape) && EscEndsTheRun) break;
-            if (keys.GetKeyDown(Key.F11)) ToggleFullscreen();
+            bool alt = keys.GetKey(Key.LeftAlt) || keys.GetKey(Key.RightAlt);
+            if (keys.GetKeyDown(Key.F11) || (alt && keys.GetKeyDown(Key.Enter)))
+            {
+                // Stored as the display setting; the keeper follows it below. Without a save record, toggled here.
+                if (!session.Module.ToggleFullscreen()) ToggleFullscreen();
+            }
             if (keys.GetKeyDown(Key.F1)) world.Services.Find<DebugLogWindow>()?.Toggle();
             if (keys.GetKeyDown(Key.F3)) TesterKeys.ToggleFrameCounter(session.Module, _overlay!);
             if (keys.GetKeyDown(Key.BackQuote)) TesterKeys.ToggleQaConsole(session.Module);
@@ -370,6 +395,8 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             session.Tick(dt);
             Timings.Tick += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
             ApplyFrameRate(world.Application.targetFrameRate);
+            _keeper!.Follow(world.Application);
+            _sound?.Update();
 
             frames++;
             bool last = session.QuitRequested || (frameLimit is int limit && frames >= limit);
@@ -404,6 +431,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
             if (last) break;
         }
         for (int i = 0; i < _windowDrivers.Count; i++) _windowDrivers[i].AfterLastFrame(this);
+        _keeper!.Save();
         return exitCode != 0 ? exitCode : session.ExitCode;
     }
 
@@ -502,7 +530,8 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
 
     private void ApplyFrameRate(int requested)
     {
-        int fps = requested > 0 ? requested : 60;
+        // 0 is the player's "no cap"; unset (negative) is 60.
+        int fps = requested >= 0 ? requested : 60;
         if (fps == _targetFps) return;
         _targetFps = fps;
         Raylib.SetTargetFPS(fps);

@@ -160,16 +160,20 @@ public sealed class ContentLibrary
         var world = EnsureWorld();
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
-        var roots = ReadSceneFile(norm, world, store);
+        var roots = ReadSceneFile(norm, world, store, asWritten: true);
         foreach (var r in roots) store.AddRoot(r);
         return roots;
     }
 
-    /// <summary>Builds the objects of a scene file for <paramref name="scene"/> without adding them; nothing is left behind when reading fails.</summary>
-    private SceneObject[] ReadSceneFile(string norm, World world, Scene scene)
+    /// <summary>
+    /// Builds the objects of a scene file for <paramref name="scene"/> without adding them; nothing is left behind when
+    /// reading fails. <paramref name="asWritten"/> keeps numbers out of a setting's bounds as the file has them (for
+    /// the tools that check and mend files); otherwise they are warned and bounded.
+    /// </summary>
+    private SceneObject[] ReadSceneFile(string norm, World world, Scene scene, bool asWritten = false)
     {
         using var file = Open(norm);
-        var reader = new ContentReader(this, file, world, scene);
+        var reader = new ContentReader(this, file, world, scene) { KeepValuesAsWritten = asWritten };
         try
         {
             reader.BuildScene();
@@ -195,7 +199,7 @@ public sealed class ContentLibrary
         var norm = NormalizeOrThrow(path);
         var store = world.SceneManager.TemplateScene;
         using var file = Open(norm);
-        var reader = new ContentReader(this, file, world, store);
+        var reader = new ContentReader(this, file, world, store) { KeepValuesAsWritten = true };
         SceneObject root;
         try
         {
@@ -225,6 +229,27 @@ public sealed class ContentLibrary
         o.transform.SetParentRaw(parent);
         RecordInstance(o, prefabPath);
         return o;
+    }
+
+    /// <summary>
+    /// A dormant copy of the dormant object <paramref name="source"/> (under <paramref name="parent"/>, or at the top
+    /// level): references inside it point into the copy, and every part of it that is a recorded prefab instance is
+    /// recorded in the copy too, so it is written back as an instance with its overrides, like the source.
+    /// </summary>
+    public SceneObject CopyDormant(SceneObject source, Transform? parent)
+    {
+        var world = EnsureWorld();
+        var copy = Objects.CloneDetached(source, world.SceneManager.TemplateScene);
+        if (parent != null) copy.transform.SetParentRaw(parent);
+        RecordLike(source, copy);
+        return copy;
+    }
+
+    private void RecordLike(SceneObject source, SceneObject copy)
+    {
+        if (_instances.TryGetValue(source, out var path)) _instances.AddOrUpdate(copy, path);
+        int n = Math.Min(source.transform.childCount, copy.transform.childCount);
+        for (int i = 0; i < n; i++) RecordLike(source.transform.GetChild(i).sceneObject, copy.transform.GetChild(i).sceneObject);
     }
 
     /// <summary>

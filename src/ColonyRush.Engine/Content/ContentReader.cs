@@ -2,6 +2,7 @@ using System.Text.Json;
 using ColonyRush.Engine.Core;
 using ColonyRush.Engine.Physics;
 using ColonyRush.Engine.Scenes;
+using ColonyRush.Engine.Services;
 
 namespace ColonyRush.Engine.Content;
 
@@ -44,6 +45,9 @@ internal sealed partial class ContentReader
         /// <summary>A component entry of the file, whose "type" key names the class rather than a setting.</summary>
         public bool IsEntry { get; }
     }
+
+    /// <summary>Numbers out of a setting's bounds and scales of zero or below are kept as the file has them (tools that mend files).</summary>
+    public bool KeepValuesAsWritten { get; init; }
 
     public ContentReader(ContentLibrary library, ContentFile file, World world, Scene scene)
     {
@@ -224,7 +228,7 @@ internal sealed partial class ContentReader
                     o.transform.localRotation = (System.Numerics.Quaternion)ReadValue(p.Value, typeof(System.Numerics.Quaternion), null)!;
                     break;
                 case "scale":
-                    o.transform.localScale = (System.Numerics.Vector3)ReadValue(p.Value, typeof(System.Numerics.Vector3), null)!;
+                    o.transform.localScale = ReadScale(p.Value);
                     break;
             }
             _path.Pop();
@@ -409,9 +413,50 @@ internal sealed partial class ContentReader
             var kind = ContentTypes.KindOf(field.FieldType);
             var current = kind is ValueKind.Struct or ValueKind.Class ? field.GetValue(target) : null;
             var value = ReadValue(p.Value, field.FieldType, current);
+            if (!KeepValuesAsWritten && MinAttribute.Of(field) is double min && value != null && Compare(value, min) < 0) value = Bounded(value, min, "below the smallest value");
+            if (!KeepValuesAsWritten && MaxAttribute.Of(field) is double max && value != null && Compare(value, max) > 0) value = Bounded(value, max, "above the largest value");
             field.SetValue(target, value);
             _path.Pop();
         }
+    }
+
+    // A number out of a setting's bounds makes no sense to the game (a negative time, a multiplier of 0): the file still
+    // loads, with the bound in its place and a warning that says where.
+    private static int Compare(object value, double bound) => value switch
+    {
+        int i => ((double)i).CompareTo(bound),
+        float f when float.IsFinite(f) => ((double)f).CompareTo(bound),
+        double d when double.IsFinite(d) => d.CompareTo(bound),
+        _ => 0,
+    };
+
+    private object Bounded(object value, double bound, string what)
+    {
+        object used = value switch
+        {
+            int => (object)(int)bound,
+            float => (object)(float)bound,
+            _ => (object)bound,
+        };
+        string path = _path.Format();
+        _world.Services.Find<ILog>()?.Warning(new ContentError(_file.FileName, path,
+            string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{value} is {what}, {used}; {used} is used"), _file.LineOf(path)).Message);
+        return used;
+    }
+
+    /// <summary>Smallest scale a content file may give an object on each axis; zero or less is raised to it.</summary>
+    public const float MinScale = 0.01f;
+
+    private System.Numerics.Vector3 ReadScale(JsonElement e)
+    {
+        var scale = (System.Numerics.Vector3)ReadValue(e, typeof(System.Numerics.Vector3), null)!;
+        if (KeepValuesAsWritten || scale.X > 0f && scale.Y > 0f && scale.Z > 0f) return scale;
+        var used = new System.Numerics.Vector3(scale.X > 0f ? scale.X : MinScale, scale.Y > 0f ? scale.Y : MinScale, scale.Z > 0f ? scale.Z : MinScale);
+        string path = _path.Format();
+        _world.Services.Find<ILog>()?.Warning(new ContentError(_file.FileName, path, string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"a scale of zero or below ({scale.X}, {scale.Y}, {scale.Z}) makes the object vanish or turn inside out; ({used.X}, {used.Y}, {used.Z}) is used"),
+            _file.LineOf(path)).Message);
+        return used;
     }
 
     // ----- errors -----

@@ -11,13 +11,17 @@ namespace ColonyRush.Engine.Core;
 /// </summary>
 internal static unsafe class CacheHint
 {
-    /// <summary>Starts loading the first <paramref name="lines"/> 64-byte lines of <paramref name="o"/> (none for null).</summary>
+    /// <summary>
+    /// Starts loading every 64-byte line of the first <paramref name="bytes"/> bytes of <paramref name="o"/> (nothing
+    /// for null). An object need not start on a line, so its last byte is asked for as well.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static void Prefetch(object? o, int lines)
+    public static void Prefetch(object? o, int bytes)
     {
         if (!Sse.IsSupported || o is null) return;
         // The reference is the object's address; if the collector moves the object meanwhile, the hint is only wasted.
         byte* at = *(byte**)Unsafe.AsPointer(ref o);
-        for (int k = 0; k < lines; k++) Sse.Prefetch0(at + k * 64);
+        for (int k = 0; k < bytes; k += 64) Sse.Prefetch0(at + k);
+        Sse.Prefetch0(at + bytes - 1);
     }
 }

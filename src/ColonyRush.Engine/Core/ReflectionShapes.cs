@@ -52,7 +52,7 @@ public static class ReflectionShapes
             var field = f;
             infos.Add(field);
             fields.Add(new SettingField(f.Name, f.FieldType, o => field.GetValue(o), (o, v) => field.SetValue(o, v),
-                f.GetCustomAttribute<MinAttribute>()?.Min));
+                f.GetCustomAttribute<MinAttribute>()?.Min, f.GetCustomAttribute<MaxAttribute>()?.Max));
         }
         Action<object, object, Remapper>? copy = t.IsValueType ? null : (src, dst, map) =>
         {

@@ -17,8 +17,8 @@ public sealed class RuntimeAttribute : Attribute
 
 /// <summary>
 /// The smallest value a number setting may take: the schemas give it as the setting's minimum, editors refuse a smaller
-/// value, and the level checks report one found in a file (the reader still takes it, so the file can be opened and
-/// mended).
+/// value, and a smaller one read from a content file is warned with its file, path and line and raised to the minimum
+/// (so the file still opens, and a save from the editor mends it).
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class MinAttribute : Attribute
@@ -31,4 +31,21 @@ public sealed class MinAttribute : Attribute
 
     /// <summary>The minimum of <paramref name="field"/>, or null when it has none.</summary>
     public static double? Of(SettingField field) => field.Min;
+}
+
+/// <summary>
+/// The largest value a number setting may take: a larger one read from a content file is warned with its file, path
+/// and line, and the largest is used.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class MaxAttribute : Attribute
+{
+    /// <summary>A setting that takes <paramref name="max"/> or less.</summary>
+    public MaxAttribute(double max) => Max = max;
+
+    /// <summary>The largest value the setting takes.</summary>
+    public double Max { get; }
+
+    /// <summary>The maximum of <paramref name="field"/>, or null when it has none.</summary>
+    public static double? Of(SettingField field) => field.Max;
 }

@@ -16,8 +16,10 @@ public sealed class SettingField
     /// <param name="get">Reads the value from an instance (a boxed one for a value type).</param>
     /// <param name="set">Writes the value into an instance (into the box for a value type).</param>
     /// <param name="min">The smallest value the setting takes (its <see cref="MinAttribute"/>), or null.</param>
-    public SettingField(string name, Type fieldType, Func<object, object?> get, Action<object, object?> set, double? min = null)
+    /// <param name="max">The largest value the setting takes (its <see cref="MaxAttribute"/>), or null.</param>
+    public SettingField(string name, Type fieldType, Func<object, object?> get, Action<object, object?> set, double? min = null, double? max = null)
     {
+        Max = max;
         Name = name;
         FieldType = fieldType;
         _get = get;
@@ -27,6 +29,9 @@ public sealed class SettingField
 
     /// <summary>The smallest value the setting takes (its <see cref="MinAttribute"/>), or null when it has none.</summary>
     public double? Min { get; }
+
+    /// <summary>The largest value the setting takes (its <see cref="MaxAttribute"/>), or null when it has none.</summary>
+    public double? Max { get; }
 
     /// <summary>The field's name, as content files write it.</summary>
     public string Name { get; }

@@ -63,6 +63,9 @@ public sealed class InputState
     public bool pointerReleasedThisFrame { get; private set; }
     /// <summary>Mouse wheel movement this frame (positive: away from the user).</summary>
     public float scrollDelta { get; set; }
+
+    /// <summary>The middle mouse button is held (a host with a mouse sets it every frame).</summary>
+    public bool middleHeld { get; set; }
     /// <summary>The touches of this frame, as the host set them.</summary>
     public IReadOnlyList<Touch> touches => _touches;
     /// <summary>The device gyroscope (or the host's stand-in).</summary>

@@ -117,6 +117,8 @@ public enum Key
     BackQuote,
     /// <summary>The minus key of the main row.</summary>
     Minus,
+    /// <summary>The = (+) key.</summary>
+    Equal,
     /// <summary>The left arrow key.</summary>
     Left,
     /// <summary>The right arrow key.</summary>
@@ -137,6 +139,10 @@ public enum Key
     LeftControl,
     /// <summary>The right Control key.</summary>
     RightControl,
+    /// <summary>The left Alt key.</summary>
+    LeftAlt,
+    /// <summary>The right Alt key (AltGr on many layouts).</summary>
+    RightAlt,
     /// <summary>The number of keys above: sizes tables indexed by key; not a key itself.</summary>
     Count,
 }

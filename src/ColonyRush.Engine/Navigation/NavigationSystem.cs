@@ -13,7 +13,9 @@ public sealed class NavigationSystem
     private readonly List<NavSurface> _surfaces = new();
     private NavAgent[] _agents = new NavAgent[64];
     private int _count;
-    private const int PrefetchAhead = 16;
+    // How far ahead the steering loop asks for memory, and how much of an agent and of its transform it asks for
+    // (about their sizes on a 64-bit runtime; a wrong guess costs only a wasted or a missing hint).
+    private const int PrefetchAhead = 16, AgentBytes = 224, TransformBytes = 248;
     internal System.Numerics.Vector2[] _pathScratch = new System.Numerics.Vector2[8];
 
     internal NavigationSystem(World world) => _world = world;
@@ -72,8 +74,8 @@ public sealed class NavigationSystem
         for (int i = 0; i < count; i++)
         {
             // An agent a few ahead, and the transform of one nearer, whose agent is loaded by now.
-            if (i + PrefetchAhead < count) CacheHint.Prefetch(agents[i + PrefetchAhead], 4);
-            if (i + PrefetchAhead / 2 < count) CacheHint.Prefetch(agents[i + PrefetchAhead / 2]._tf, 4);
+            if (i + PrefetchAhead < count) CacheHint.Prefetch(agents[i + PrefetchAhead], AgentBytes);
+            if (i + PrefetchAhead / 2 < count) CacheHint.Prefetch(agents[i + PrefetchAhead / 2]._tf, TransformBytes);
             agents[i].Steer(dt);
         }
     }

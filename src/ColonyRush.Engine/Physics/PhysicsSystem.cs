@@ -37,10 +37,18 @@ public sealed class PhysicsSystem : WorldSystem
     // crowd stays within such cells step after step and is then answered without a query.
     private ClearArea[] _clear = new ClearArea[64];
     private int _count;
-    private const int PrefetchAhead = 16;
+    // How far ahead the collider loop asks for memory, and how much of a collider and of its transform it asks for
+    // (about their sizes on a 64-bit runtime; a wrong guess costs only a wasted or a missing hint).
+    private const int PrefetchAhead = 16, ColliderBytes = 168, TransformBytes = 248;
     private int[] _triggers = new int[16];
     private int _triggerCount;
     private int[] _candidates = new int[16];
+    // The groups of tested colliders (one body's neighbouring slots) that the collider loop could not answer from their
+    // clear areas, as start and end slots: while the grid is kept, the overlap search visits only these.
+    private int[] _openStart = new int[16];
+    private int[] _openEnd = new int[16];
+    private int _openCount;
+    private bool _openValid;
     // The triggers the grid was last built from, in order, and whether one of them has changed shape since: a field
     // whose trigger volumes stand still keeps its grid from step to step.
     private Collider?[] _gridTriggers = new Collider?[16];
@@ -325,12 +333,22 @@ public sealed class PhysicsSystem : WorldSystem
         Vector4 origin = default;
         var colliders = _colliders;
         var transforms = _transforms;
+        // While the collider loop has a body's bounds at hand it also asks the grid of the last step whether they lie
+        // in cells found clear; the overlap search trusts those answers only if it keeps that grid.
+        bool ask = _gridTriggerCount > 0 && !_grid.IsEmpty;
+        _openCount = 0;
+        _openValid = ask;
+        int groupStart = -1;
+        SceneObject? groupBody = null;
+        Aabb union = default;
         for (int i = 0; i < _count; i++)
         {
             if (i + PrefetchAhead < _count)
             {
-                CacheHint.Prefetch(colliders[i + PrefetchAhead], 3);
-                CacheHint.Prefetch(transforms[i + PrefetchAhead], 4);
+                CacheHint.Prefetch(colliders[i + PrefetchAhead], ColliderBytes);
+                // The colliders of one object register one after the other and share its transform.
+                var ahead = transforms[i + PrefetchAhead];
+                if (!ReferenceEquals(ahead, transforms[i + PrefetchAhead - 1])) CacheHint.Prefetch(ahead, TransformBytes);
             }
             var c = colliders[i];
             var tf = transforms[i];
@@ -347,7 +365,28 @@ public sealed class PhysicsSystem : WorldSystem
                 _triggers[_triggerCount++] = i;
             }
             else SettleBounds(i, c, tf, ref originOf, ref originVersion, ref origin);
+            if (!ask) continue;
+            if (_queries[i])
+            {
+                ref readonly var b = ref _bounds[i];
+                if (groupStart >= 0 && ReferenceEquals(groupBody, _bodyOf[i]))
+                {
+                    union.min = Vector3.Min(union.min, b.min);
+                    union.max = Vector3.Max(union.max, b.max);
+                    continue;
+                }
+                if (groupStart >= 0) CloseGroup(groupStart, i, union);
+                groupStart = i;
+                groupBody = _bodyOf[i];
+                union = b;
+            }
+            else if (groupStart >= 0)
+            {
+                CloseGroup(groupStart, i, union);
+                groupStart = -1;
+            }
         }
+        if (ask && groupStart >= 0) CloseGroup(groupStart, _count, union);
         if (_triggerCount > 0) FindOverlaps();
         else if (_gridTriggerCount > 0) ForgetGridTriggers();
         Sweep();
@@ -368,9 +407,29 @@ public sealed class PhysicsSystem : WorldSystem
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    /// <summary>
+    /// Keeps the group of slots [<paramref name="start"/>, <paramref name="end"/>) for the overlap search unless the
+    /// grid's clear areas already answer it, exactly as the search itself would ask them first.
+    /// </summary>
+    private void CloseGroup(int start, int end, in Aabb union)
+    {
+        bool clear = end - start >= 2
+            ? IsFinite(union.min) && IsFinite(union.max) && _grid.InClearArea(_clear[start], union.min, union.max)
+            : _grid.InClearArea(_clear[start], _bounds[start].min, _bounds[start].max);
+        if (clear) return;
+        if (_openCount == _openStart.Length)
+        {
+            Array.Resize(ref _openStart, _openCount * 2);
+            Array.Resize(ref _openEnd, _openCount * 2);
+        }
+        _openStart[_openCount] = start;
+        _openEnd[_openCount++] = end;
+    }
+
     private void FindOverlaps()
     {
-        if (GridIsStale())
+        bool kept = !GridIsStale();
+        if (!kept)
         {
             _grid.Build(_bounds, _triggers, _triggerCount);
             if (_gridTriggers.Length < _triggerCount) _gridTriggers = new Collider?[Math.Max(_triggerCount, _gridTriggers.Length * 2)];
@@ -380,35 +439,47 @@ public sealed class PhysicsSystem : WorldSystem
             _gridDirty = false;
         }
         if (_candidates.Length < _triggerCount) _candidates = new int[Math.Max(_triggerCount, _candidates.Length * 2)];
-        var bounds = _bounds;
+        if (kept && _openValid)
+        {
+            // The grid is the one the collider loop asked: the groups it answered meet no trigger.
+            for (int k = 0; k < _openCount; k++) TestGroup(_openStart[k], _openEnd[k]);
+            return;
+        }
         var bodies = _bodyOf;
         var queries = _queries;
         for (int i = 0; i < _count;)
         {
             if (!queries[i]) { i++; continue; }
-            // The tested colliders of one body in neighbouring slots (an object's colliders register one after the
-            // other) are looked up once, with the union of their bounds: a body that meets no trigger is done with.
             var body = bodies[i];
             int end = i + 1;
-            if (end < _count && queries[end] && ReferenceEquals(bodies[end], body))
-            {
-                var union = bounds[i];
-                while (end < _count && queries[end] && ReferenceEquals(bodies[end], body))
-                {
-                    union.min = Vector3.Min(union.min, bounds[end].min);
-                    union.max = Vector3.Max(union.max, bounds[end].max);
-                    end++;
-                }
-                if (IsFinite(union.min) && IsFinite(union.max)
-                    && (_grid.InClearArea(_clear[i], union.min, union.max)
-                        || !AnyCandidate(_grid.Gather(union.min, union.max, _candidates, ref _clear[i]), union, body)))
-                {
-                    i = end;
-                    continue;
-                }
-            }
-            for (; i < end; i++) TestAgainstTriggers(i);
+            while (end < _count && queries[end] && ReferenceEquals(bodies[end], body)) end++;
+            TestGroup(i, end);
+            i = end;
         }
+    }
+
+    /// <summary>
+    /// Tests the tested colliders of one body in the slots [<paramref name="i"/>, <paramref name="end"/>) against the
+    /// triggers. Several of them (an object's colliders register one after the other) are first looked up once, with
+    /// the union of their bounds: a body that meets no trigger is done with.
+    /// </summary>
+    private void TestGroup(int i, int end)
+    {
+        if (end - i >= 2)
+        {
+            var bounds = _bounds;
+            var union = bounds[i];
+            for (int k = i + 1; k < end; k++)
+            {
+                union.min = Vector3.Min(union.min, bounds[k].min);
+                union.max = Vector3.Max(union.max, bounds[k].max);
+            }
+            if (IsFinite(union.min) && IsFinite(union.max)
+                && (_grid.InClearArea(_clear[i], union.min, union.max)
+                    || !AnyCandidate(_grid.Gather(union.min, union.max, _candidates, ref _clear[i]), union, _bodyOf[i])))
+                return;
+        }
+        for (; i < end; i++) TestAgainstTriggers(i);
     }
 
     private void TestAgainstTriggers(int i)

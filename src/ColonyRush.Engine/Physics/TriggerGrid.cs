@@ -38,6 +38,9 @@ internal sealed class TriggerGrid
 
     public int TriggerCount => _count;
 
+    /// <summary>True when the last build held no trigger (or there was none yet).</summary>
+    public bool IsEmpty => _empty;
+
     /// <summary>Indexes the bounds of <paramref name="triggers"/> (slots into <paramref name="bounds"/>).</summary>
     public void Build(Aabb[] bounds, int[] triggers, int count)
     {

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using ColonyRush.Desktop.Cli;
 using ColonyRush.Game.Save;
@@ -140,6 +141,10 @@ public sealed class StudioCommandLine
         Description = "Fill a bench field with N walking ants, time the drawn frames and print the frame rate.",
         HelpName = "N",
     };
+    private readonly Option<bool> _checkPlay = new("--play")
+    {
+        Description = "Also play every level with the reference and expert players and report each level whose match does not end (about a second a level and player).",
+    };
     private readonly Option<bool> _benchBurst = new("--burst")
     {
         Description = "Send 100 ants through a chain of x3 gates on a bench field until 8,000 walk, and print the frame times of the burst.",
@@ -194,11 +199,11 @@ public sealed class StudioCommandLine
         };
         Check = new Command("check", "Check every level of the build list as the editor does (food count, objects and markers off the field, overlapping labels, absurd values, a bot that never taps, files that do not load); print each problem with its file and line and exit 1 when there is one.")
         {
-            _content, _dataDir,
+            _checkPlay, _content, _dataDir,
         };
-        Root = new RootCommand("ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
+        Root = new Command(LegacyFlags.ProgramName, "ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
         {
-            Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check,
+            new HelpOption(), new VersionOption(), Edit, Autoplay, Sweep, ContactSheet, Bench, RecordBot, RewriteLevels, Check,
         };
         Edit.Validators.Add(r =>
         {
@@ -243,7 +248,7 @@ public sealed class StudioCommandLine
         });
     }
 
-    public RootCommand Root { get; }
+    public Command Root { get; }
     public Command Edit { get; }
     public Command Autoplay { get; }
     public Command Sweep { get; }
@@ -338,7 +343,7 @@ public sealed class StudioCommandLine
                 NoInstancing = r.GetValue(_noInstancing),
             },
             StudioMode.RecordBot => o with { RecordBotPath = r.GetValue(_botFile) },
-            StudioMode.Check => o,
+            StudioMode.Check => o with { CheckPlay = r.GetValue(_checkPlay) },
             _ => o with { RewriteLevels = true },
         };
     }

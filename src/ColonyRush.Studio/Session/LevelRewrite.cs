@@ -14,7 +14,18 @@ public static class LevelRewrite
         using var session = GameSession.Create(options with { Headless = true });
         var library = session.World.Services.Get<ContentLibrary>();
         var errors = new List<string>();
-        var written = LevelFiles.RewriteAll(library, errors);
+        List<string> written;
+        try
+        {
+            written = LevelFiles.RewriteAll(library, errors);
+        }
+        catch (ContentException e)
+        {
+            // Without a build list there is no level to rewrite: said in its located words, not as a stack.
+            Console.Error.WriteLine(e.Message);
+            Console.WriteLine("0 files rewritten: the build list could not be read.");
+            return 1;
+        }
         foreach (var path in written) Console.WriteLine($"rewritten {path}.json");
         foreach (var e in errors) Console.Error.WriteLine(e);
         Console.WriteLine($"{written.Count} files rewritten, {errors.Count} levels not loaded.");

@@ -336,7 +336,7 @@ public static class SweepCommand
         info.Environment[ParentWatchVariable] = Environment.ProcessId.ToString(CultureInfo.InvariantCulture);
         // Run through the dotnet host, the worker needs the entry assembly named; the program's own launcher needs nothing.
         if (Path.GetFileNameWithoutExtension(info.FileName).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            info.ArgumentList.Add(Assembly.GetEntryAssembly()!.Location);
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, Assembly.GetEntryAssembly()!.GetName().Name + ".dll"));
         foreach (var a in args) info.ArgumentList.Add(a);
         return Process.Start(info) ?? throw new InvalidOperationException("a sweep worker could not be started");
     }

@@ -371,6 +371,103 @@ public sealed class EditModel
     /// <summary>True when <paramref name="o"/> is under the level's mirror.</summary>
     public static bool IsMirrored(SceneObject o) => o.transform.parent?.sceneObject.GetComponent<MirrorLevel>() != null;
 
+    // ----- groups and the clipboard -----
+
+    /// <summary>Records moves a drag has already made to several objects (from their local positions before) as one edit.</summary>
+    public void RecordGroupMove(IReadOnlyList<(SceneObject Object, Vector3 FromLocal)> moved)
+    {
+        var edits = new List<IEdit>();
+        foreach (var (o, from) in moved)
+        {
+            var t = o.transform;
+            if (t.localPosition != from) edits.Add(new PlacementEdit("Move " + o.name, t, from, t.localRotation, t.localPosition, t.localRotation));
+        }
+        if (edits.Count > 0) Undo.Record(new EditGroup($"Move {edits.Count} objects", edits));
+    }
+
+    /// <summary>Turns several objects together about their common middle by <paramref name="degrees"/>, as one edit.</summary>
+    public void RotateGroup(IReadOnlyList<SceneObject> objects, float degrees)
+    {
+        if (objects.Count == 0) return;
+        if (objects.Count == 1)
+        {
+            Rotate(objects[0], degrees);
+            return;
+        }
+        var middle = Vector3.Zero;
+        foreach (var o in objects) middle += o.transform.position;
+        middle /= objects.Count;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
+        var edits = new List<IEdit>();
+        foreach (var o in objects)
+        {
+            var t = o.transform;
+            var fromP = t.localPosition;
+            var fromR = t.localRotation;
+            var p = t.position;
+            t.position = middle + Vector3.Transform(new Vector3(p.X - middle.X, 0f, p.Z - middle.Z), turn) + new Vector3(0f, p.Y, 0f);
+            var toP = t.localPosition;
+            t.localPosition = fromP;
+            edits.Add(new PlacementEdit("Rotate " + o.name, t, fromP, fromR, toP, turn * fromR));
+        }
+        Undo.Do(new EditGroup($"Turn {objects.Count} objects", edits));
+    }
+
+    /// <summary>Deletes several editable objects as one edit (each waits in the bin, so undo brings them all back).</summary>
+    public void DeleteAll(IReadOnlyList<SceneObject> objects)
+    {
+        if (objects.Count == 1)
+        {
+            Delete(objects[0]);
+            return;
+        }
+        var edits = new List<IEdit>();
+        foreach (var o in objects)
+        {
+            if (o.transform.parent == null) continue;
+            var e = new ParentEdit("Delete " + o.name, o.transform, _bin.transform, _bin.transform.childCount);
+            e.Do();
+            edits.Add(e);
+        }
+        if (edits.Count > 0) Undo.Record(new EditGroup($"Delete {edits.Count} objects", edits));
+    }
+
+    /// <summary>The name of the level child an object lives under ("Gates", "Food", "Rocks"), for pasting it elsewhere.</summary>
+    public string ContainerOf(SceneObject o)
+    {
+        var parent = o.transform.parent;
+        if (parent == null || parent == Root.transform) return "";
+        return parent.sceneObject.GetComponent<MirrorLevel>() != null ? "Mirror" : parent.sceneObject.name;
+    }
+
+    /// <summary>
+    /// Puts copies of the clipboard's objects into this level, each under the container it came from (made when
+    /// missing; mirrored gates go under this level's mirror, or its gates when it has none), moved by
+    /// <paramref name="offset"/>, as one edit; returns the copies.
+    /// </summary>
+    public List<SceneObject> Paste(IReadOnlyList<EditorClipboard.Item> items, Vector3 offset)
+    {
+        var pasted = new List<SceneObject>();
+        var edits = new List<IEdit>();
+        foreach (var item in items)
+        {
+            Transform into;
+            if (item.Container == "Mirror") into = Root.GetComponentInChildren<MirrorLevel>(true)?.transform ?? Container("Gates").transform;
+            else if (item.Container.Length == 0) into = Root.transform;
+            else into = Container(item.Container).transform;
+            var o = _library.CopyDormant(item.Copy, _bin.transform);
+            o.name = UniqueName(into.sceneObject, item.Copy.name + "_");
+            var at = Snap(item.World + offset);
+            o.transform.localPosition = into.InverseTransformPoint(new Vector3(at.X, item.World.Y, at.Z));
+            var e = new ParentEdit("Paste " + o.name, o.transform, into, into.childCount);
+            e.Do();
+            edits.Add(e);
+            pasted.Add(o);
+        }
+        if (edits.Count > 0) Undo.Record(new EditGroup($"Paste {edits.Count} objects", edits));
+        return pasted;
+    }
+
     // ----- bot script -----
 
     /// <summary>Moves tap <paramref name="index"/> of the bot script to a new time and point, as one edit.</summary>

@@ -24,6 +24,7 @@ public sealed class EditView
     private readonly List<Component> _strip = new();
     private SceneObject? _root;
     private SceneObject? _ring;
+    private readonly List<SceneObject> _moreRings = new();
 
     /// <summary>The copy's root, or null before the first build.</summary>
     public SceneObject? Root => _root;
@@ -35,9 +36,10 @@ public sealed class EditView
         _ring?.SetActive(visible && _ring.transform.parent != null);
     }
 
-    /// <summary>Builds the view of <paramref name="model"/> again, with <paramref name="selected"/> ringed.</summary>
-    public void Rebuild(EditModel model, SceneObject? selected, int selectedTap, List<EditProblem> problems)
+    /// <summary>Builds the view of <paramref name="model"/> again, with every object of <paramref name="selection"/> ringed.</summary>
+    public void Rebuild(EditModel model, IReadOnlyList<SceneObject> selection, int selectedTap, List<EditProblem> problems)
     {
+        var selected = selection.Count > 0 ? selection[0] : null;
         // The ring outlives the copy it marks.
         if (_ring.IsAlive()) _ring!.transform.SetParent(null, false);
         if (_root.IsAlive()) Objects.Destroy(_root);
@@ -60,6 +62,20 @@ public sealed class EditView
         AddTaps(model, selectedTap);
         AddProblems(problems);
         AddRing(selected);
+        // The other objects of a selection get rings of their own, made with the copy and gone with it.
+        _moreRings.Clear();
+        for (int i = 1; i < selection.Count; i++)
+        {
+            if (!_copies.TryGetValue(selection[i], out var copy)) continue;
+            var ring = new SceneObject("Selection " + i.ToString(CultureInfo.InvariantCulture));
+            var mesh = ring.AddComponent<MeshRenderer>();
+            mesh.mesh = MeshKind.Ring;
+            mesh.color = new Color(1f, 0.9f, 0.2f, 0.8f);
+            mesh.size = new Vector3(2.4f, 0.05f, 2.4f);
+            mesh.castShadow = false;
+            ring.transform.SetParent(copy.transform, false);
+            ring.transform.localPosition = new Vector3(0f, 0.03f, 0f);
+        }
         _root.SetActive(true);
     }
 

@@ -61,6 +61,26 @@ public sealed class EditorCameras
         _top.transform.position = new Vector3((width * 0.5f - centre.X) / perUnit, p.Y, (height * 0.5f - centre.Y) / perUnit);
     }
 
+    /// <summary>The top view's zoom: below 1 zooms in about <paramref name="screen"/>, which keeps its spot on the ground.</summary>
+    public void Zoom(float factor, Vector2 screen)
+    {
+        bool before = GroundPoint(screen, out var pinned);
+        _top.orthographicSize = Math.Clamp(_top.orthographicSize * factor, 2f, 60f);
+        if (!before || !GroundPoint(screen, out var now)) return;
+        _top.transform.position += new Vector3(pinned.X - now.X, 0f, pinned.Z - now.Z);
+    }
+
+    /// <summary>Slides the top view so the ground follows a pointer movement of <paramref name="pixels"/> on a screen <paramref name="height"/> high.</summary>
+    public void Pan(Vector2 pixels, int height)
+    {
+        if (height <= 0) return;
+        float unitsPerPixel = 2f * _top.orthographicSize / height;
+        _top.transform.position -= new Vector3(pixels.X * unitsPerPixel, 0f, pixels.Y * unitsPerPixel);
+    }
+
+    /// <summary>Half the height the top view shows now, in world units.</summary>
+    public float TopViewSize => _top.orthographicSize;
+
     /// <summary>Where the pointer at <paramref name="screen"/> meets the ground (y = 0), if it does.</summary>
     public bool GroundPoint(Vector2 screen, out Vector3 point)
     {

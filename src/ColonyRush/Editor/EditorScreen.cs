@@ -54,9 +54,15 @@ public static class EditorScreen
         Add(chrome, bar, "Save", "Save the level's files · Ctrl+S", CommandColour, () => editor.Save());
         Add(chrome, bar, "Undo", "Undo · Ctrl+Z", CommandColour, () => editor.Undo());
         Add(chrome, bar, "Redo", "Redo · Ctrl+Y or Ctrl+Shift+Z", CommandColour, () => editor.Redo());
+        Add(chrome, bar, "Copy", "Copy the selection (for this level or another) · Ctrl+C", CommandColour, editor.CopySelection);
+        Add(chrome, bar, "Paste", "Paste under the pointer, or one cell aside · Ctrl+V", CommandColour, editor.Paste);
+        Add(chrome, bar, "Duplicate", "Duplicate the selection one cell aside · Ctrl+D", CommandColour, editor.Duplicate);
         Add(chrome, bar, "Delete", "Delete the selection · Delete or Backspace", CommandColour, editor.DeleteSelected);
-        Add(chrome, bar, "Turn", "Turn the selection by 15° · R (Shift+R the other way)", CommandColour, () => editor.TurnSelected(LevelEditor.TurnStep));
+        Add(chrome, bar, "Turn", "Turn the selection by 15° (a group about its middle) · R (Shift+R the other way)", CommandColour, () => editor.TurnSelected(LevelEditor.TurnStep));
         Add(chrome, bar, "Top view", "Look straight down or through the game's camera · T", CommandColour, editor.ToggleTopView);
+        Add(chrome, bar, "Zoom in", "Zoom the top view in · key = or the wheel (arrows or a middle drag pan)", CommandColour, () => editor.ZoomField(0.8f, editor.FieldCentre));
+        Add(chrome, bar, "Zoom out", "Zoom the top view out · key - or the wheel", CommandColour, () => editor.ZoomField(1.25f, editor.FieldCentre));
+        Add(chrome, bar, "Whole field", "Frame the whole field again · Home", CommandColour, editor.FitField);
         Add(chrome, bar, "Grid", "Snap to the 0.5 grid on or off · G", CommandColour, editor.ToggleSnap);
         editor.recordButton = Add(chrome, bar, "Record taps", "Record taps on the bot's half while playing, on or off · B", CommandColour, editor.ToggleRecording);
 
@@ -73,14 +79,17 @@ public static class EditorScreen
         editor.problemsText = UiBuilder.AddText(problemsText, "", 22f, new Color(1f, 0.6f, 0.5f, 1f), TextAnchor.UpperLeft);
         chrome.problems = problems;
 
+        editor.levelList = LevelListPanel.Build(edit, editor);
+        chrome.levels = editor.levelList.body;
+
         var tabs = UiBuilder.Rect(edit, "Tabs", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(1060f, EditorLayout.TabsHeight));
         UiBuilder.AddImage(tabs, null, Panel, raycastTarget: true);
         chrome.tabs = tabs;
-        var names = new[] { ("Tools F6", EditorPanel.Tools), ("Properties F7", EditorPanel.Properties), ("Bot F8", EditorPanel.BotScript), ("Problems F9", EditorPanel.Problems) };
+        var names = new[] { ("Tools F6", EditorPanel.Tools), ("Properties F7", EditorPanel.Properties), ("Bot F8", EditorPanel.BotScript), ("Problems F9", EditorPanel.Problems), ("Levels F10", EditorPanel.Levels) };
         for (int i = 0; i < names.Length; i++)
         {
             var (caption, panel) = names[i];
-            var b = UiBuilder.Button(tabs, caption, new Vector2((i + 0.5f) / names.Length, 0.5f), Vector2.Zero, new Vector2(240f, EditorLayout.TabsHeight - 16f),
+            var b = UiBuilder.Button(tabs, caption, new Vector2((i + 0.5f) / names.Length, 0.5f), Vector2.Zero, new Vector2(200f, EditorLayout.TabsHeight - 16f),
                 null, CommandColour, caption, 24f);
             b.onClick.AddListener(() => editor.TogglePanel(panel));
         }

@@ -42,6 +42,7 @@ public sealed class LevelEditor : Behaviour
     [Runtime] public ConfirmDialog? dialog;
     [Runtime] public EditorChrome? chrome;
     [Runtime] public Text? problemsText;
+    [Runtime] public LevelListPanel? levelList;
 
     private readonly EditView _view = new();
     private readonly List<SceneObject> _scratch = new();
@@ -54,6 +55,11 @@ public sealed class LevelEditor : Behaviour
     private GameC? _game;
     private SceneObject? _dragged;
     private Vector3 _dragFrom, _dragOffset;
+    private readonly List<SceneObject> _selection = new();
+    private readonly List<(SceneObject Object, Vector3 FromLocal, Vector3 FromWorld)> _dragGroup = new();
+    private readonly EditorClipboard _clipboard = new();
+    private Vector3 _boxFrom, _groundNow;
+    private bool _boxing;
     private Vector2 _pressScreen;
     private int _draggedTap = -1;
     private bool _stale = true;
@@ -180,17 +186,24 @@ public sealed class LevelEditor : Behaviour
             else if (ctrl && input.GetKeyDown(Key.Z)) Undo();
             else if (ctrl && input.GetKeyDown(Key.Y)) Redo();
             else if (ctrl && input.GetKeyDown(Key.S)) Save();
+            else if (ctrl && input.GetKeyDown(Key.C)) CopySelection();
+            else if (ctrl && input.GetKeyDown(Key.V)) Paste();
+            else if (ctrl && input.GetKeyDown(Key.D)) Duplicate();
             else if (input.GetKeyDown(Key.F5)) Play();
             else if (input.GetKeyDown(Key.F6)) TogglePanel(EditorPanel.Tools);
             else if (input.GetKeyDown(Key.F7)) TogglePanel(EditorPanel.Properties);
             else if (input.GetKeyDown(Key.F8)) TogglePanel(EditorPanel.BotScript);
             else if (input.GetKeyDown(Key.F9)) TogglePanel(EditorPanel.Problems);
+            else if (input.GetKeyDown(Key.F10)) TogglePanel(EditorPanel.Levels);
             else if (ctrl) { }
             else if (input.GetKeyDown(Key.T)) ToggleTopView();
             else if (input.GetKeyDown(Key.G)) ToggleSnap();
             else if (input.GetKeyDown(Key.B)) ToggleRecording();
             else if (input.GetKeyDown(Key.Delete) || input.GetKeyDown(Key.Backspace)) DeleteSelected();
             else if (input.GetKeyDown(Key.R)) TurnSelected(shift ? -TurnStep : TurnStep);
+            else if (input.GetKeyDown(Key.Equal)) ZoomField(0.8f, FieldMiddle());
+            else if (input.GetKeyDown(Key.Minus)) ZoomField(1.25f, FieldMiddle());
+            else if (input.GetKeyDown(Key.Home)) FitField();
             else if (KindKeyDown(input, shift) is PlaceableKind kind) Arm(kind);
             else if (input.GetKeyDown(Key.Escape))
             {
@@ -200,6 +213,8 @@ public sealed class LevelEditor : Behaviour
             }
         }
         if (input.scrollDelta != 0f) Wheel(input);
+        if (!typing) PanWithKeys(input);
+        PanWithMiddleButton(input);
         ShowTipUnder(input.pointerPosition);
         HandlePointer(input, events);
     }
@@ -216,15 +231,75 @@ public sealed class LevelEditor : Behaviour
         return null;
     }
 
-    /// <summary>The wheel over the bot timeline zooms it about the pointer.</summary>
+    /// <summary>The wheel over the bot timeline zooms it about the pointer; over the level list it scrolls it.</summary>
     private void Wheel(InputState input)
     {
+        if (levelList?.body is { } list && list.sceneObject.activeInHierarchy && list.GetScreenRect().Contains(input.pointerPosition))
+        {
+            levelList.Scroll(input.scrollDelta > 0f ? -1 : 1);
+            return;
+        }
         var strip = timeline?.strip;
-        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy) return;
+        if (timeline == null || strip == null || !strip.sceneObject.activeInHierarchy || !strip.GetScreenRect().Contains(input.pointerPosition))
+        {
+            // Over the field, the wheel zooms the top view about the pointer.
+            if (EventSystem.current?.IsPointerOverUI(input.pointerPosition) != true) ZoomField(input.scrollDelta > 0f ? 0.8f : 1.25f, input.pointerPosition);
+            return;
+        }
         var r = strip.GetScreenRect();
-        if (!r.Contains(input.pointerPosition)) return;
         float scale = strip.sizeDelta.X > 0f ? r.width / strip.sizeDelta.X : 1f;
         timeline.Zoom(input.scrollDelta > 0f ? 0.8f : 1.25f, (input.pointerPosition.X - r.xMin) / scale);
+    }
+
+    /// <summary>Zooms the field's view (the top view; the game's camera is switched for it) about a screen point.</summary>
+    public void ZoomField(float factor, Vector2 about)
+    {
+        if (_cameras == null) return;
+        if (!_cameras.TopView) ToggleTopView();
+        _cameras.Zoom(factor, about);
+    }
+
+    /// <summary>Frames the whole field again in the space the panels leave (Home).</summary>
+    public void FitField()
+    {
+        if (_cameras == null || chrome?.Layout == null) return;
+        _cameras.FitTopView(chrome.Layout.Field, world.Screen.width, world.Screen.height, EditChecks.DefaultFieldHalfSize);
+        Report("The whole field in view");
+    }
+
+    /// <summary>The middle of the part of the window where the field is drawn clear.</summary>
+    public Vector2 FieldCentre => FieldMiddle();
+
+    private Vector2 FieldMiddle() => chrome?.Layout?.Field.center ?? new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.5f);
+
+    private Vector2 _middleFrom;
+    private bool _middleWasHeld;
+
+    /// <summary>The arrow keys slide the top view a tenth of what it shows.</summary>
+    private void PanWithKeys(InputState input)
+    {
+        if (_cameras == null) return;
+        var by = Vector2.Zero;
+        if (input.GetKeyDown(Key.Left)) by.X += 1f;
+        if (input.GetKeyDown(Key.Right)) by.X -= 1f;
+        if (input.GetKeyDown(Key.Up)) by.Y -= 1f;
+        if (input.GetKeyDown(Key.Down)) by.Y += 1f;
+        if (by == Vector2.Zero) return;
+        if (!_cameras.TopView) ToggleTopView();
+        _cameras.Pan(by * world.Screen.height * 0.1f, world.Screen.height);
+    }
+
+    /// <summary>A drag with the middle button slides the top view with the pointer.</summary>
+    private void PanWithMiddleButton(InputState input)
+    {
+        if (_cameras == null) return;
+        if (input.middleHeld && _middleWasHeld && input.pointerPosition != _middleFrom)
+        {
+            if (!_cameras.TopView) ToggleTopView();
+            _cameras.Pan(input.pointerPosition - _middleFrom, world.Screen.height);
+        }
+        _middleWasHeld = input.middleHeld;
+        _middleFrom = input.pointerPosition;
     }
 
     /// <summary>While the pointer rests on a toolbar button, the status line says what it does and its key.</summary>
@@ -264,10 +339,11 @@ public sealed class LevelEditor : Behaviour
         Arrange();
         if (!_stale || Model == null) return;
         _stale = false;
-        if (Selected != null && !IsInLevel(Selected)) Selected = null;
+        _selection.RemoveAll(o => !IsInLevel(o));
+        if (Selected != null && !IsInLevel(Selected)) Selected = _selection.Count > 0 ? _selection[0] : null;
         if (Model.Script == null || SelectedTap >= Model.Script.spawnTimePoints.Count) SelectedTap = -1;
         EditChecks.Run(Model, _problems);
-        _view.Rebuild(Model, Selected, SelectedTap, _problems);
+        _view.Rebuild(Model, _selection, SelectedTap, _problems);
         // The panel is built again only for another object: a field being typed into keeps its focus.
         PropertyRows.For(Model, Selected, _rows);
         if (properties != null)
@@ -279,7 +355,159 @@ public sealed class LevelEditor : Behaviour
         timeline?.Show(Model.Script?.spawnTimePoints, SelectedTap, new Vector2(-EditChecks.DefaultFieldHalfSize.X, EditChecks.DefaultFieldHalfSize.X));
         ShowProblems();
         ShowArmed();
+        ShowLevels();
         UpdateStatus();
+    }
+
+    private void ShowLevels()
+    {
+        var library = ContentLibrary.Current;
+        if (levelList == null || library == null || Model == null) return;
+        try { levelList.Show(library.ReadBuildList(), _level, Model.ScenePath); }
+        catch (ContentException) { }
+    }
+
+    // ----- the level list -----
+
+    /// <summary>The level being edited: its number in the build list (0 for a new level not saved yet).</summary>
+    public int Level => _level;
+
+    /// <summary>Opens level <paramref name="number"/> of the build list (0: a new level), asking first about unsaved edits.</summary>
+    public void OpenLevel(int number)
+    {
+        var what = number == 0 ? "making a new level" : "opening level " + number.ToString(CultureInfo.InvariantCulture);
+        if (HasUnsavedEdits) AskAboutUnsavedEdits(what, () => OpenNow(number));
+        else OpenNow(number);
+    }
+
+    private void OpenNow(int number)
+    {
+        var library = ContentLibrary.Current;
+        if (library == null) return;
+        try
+        {
+            var fresh = number == 0 ? EditModel.CreateNew(library) : EditModel.Open(library, number);
+            ReplaceModel(fresh);
+            _level = number;
+            _lastKept = null;
+            errorPanel?.Hide();
+            Report("Editing " + fresh.ScenePath);
+            OfferKeptWork();
+        }
+        catch (ContentException e)
+        {
+            Log.Error($"The level cannot be edited: {e.Message}", this);
+            errorPanel?.Show(e.Message);
+        }
+    }
+
+    /// <summary>Level-list changes work on the files: unsaved edits are saved or let go first, and a new level is saved first.</summary>
+    private bool ReadyForFileChange(string what, Action then)
+    {
+        if (Model == null) return false;
+        if (Model.IsNew)
+        {
+            Report("Save the new level first (Ctrl+S), then " + what + " it");
+            return false;
+        }
+        if (!HasUnsavedEdits) return true;
+        AskAboutUnsavedEdits(what + " it", () =>
+        {
+            // Edits let go: the level is read again from its files before they change.
+            if (_thrownAway) OpenNow(_level);
+            if (!HasUnsavedEdits) then();
+        });
+        return false;
+    }
+
+    /// <summary>Copies the level being edited under a free name, puts it after it in the build list and opens the copy.</summary>
+    public void DuplicateLevel()
+    {
+        if (!ReadyForFileChange("duplicating", DuplicateLevel)) return;
+        var library = Model!.Library;
+        try
+        {
+            var name = BuildListFiles.FreeName(library);
+            BuildListFiles.Duplicate(library, _level, name);
+            OpenNow(_level + 1);
+            Report($"Duplicated as levels/{name} (level {_level})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            errorPanel?.Show("The level could not be duplicated: " + e.Message);
+        }
+    }
+
+    /// <summary>Moves the level being edited one place earlier (-1) or later (+1) in the build list.</summary>
+    public void MoveLevel(int by)
+    {
+        if (Model == null || Model.IsNew) return;
+        try
+        {
+            int to = BuildListFiles.Move(Model.Library, _level, by);
+            Report(to == _level ? "It cannot move further" : $"Now level {to} of the build list");
+            _level = to;
+            _stale = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+        {
+            errorPanel?.Show("The build list could not be changed: " + e.Message);
+        }
+    }
+
+    /// <summary>Renames the level being edited (its three files), after a confirmation.</summary>
+    public void RenameLevel(string name)
+    {
+        if (Model == null || name == BuildListFiles.NameOf(Model.ScenePath)) return;
+        if (!ReadyForFileChange("renaming", () => RenameLevel(name))) return;
+        var library = Model.Library;
+        var refused = BuildListFiles.Refusal(library, name);
+        if (refused != null)
+        {
+            Report(refused);
+            _stale = true;
+            return;
+        }
+        dialog?.Show($"Rename {Model.ScenePath} to levels/{name}? Its scene, level prefab and bot script are written under the new name.",
+            ("Rename", () =>
+            {
+                try
+                {
+                    BuildListFiles.Rename(library, _level, name);
+                    OpenNow(_level);
+                    Report("Renamed to levels/" + name);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+                {
+                    errorPanel?.Show("The level could not be renamed: " + e.Message);
+                }
+            }),
+            ("Cancel", () => { _stale = true; }));
+    }
+
+    /// <summary>Takes the level being edited out of the build list and removes its files, after a confirmation.</summary>
+    public void DeleteLevel()
+    {
+        if (Model == null || Model.IsNew || dialog == null) return;
+        var library = Model.Library;
+        int level = _level;
+        dialog.Show($"Delete level {level} ({Model.ScenePath})? It leaves the build list and its files are removed; this cannot be undone.",
+            ("Delete", () =>
+            {
+                try
+                {
+                    ThrowAwayUnsavedWork();
+                    BuildListFiles.Delete(library, level);
+                    int count = library.ReadBuildList().Count - 1;
+                    OpenNow(count == 0 ? 0 : Math.Clamp(level, 1, count));
+                    Report($"Deleted level {level}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or ContentException)
+                {
+                    errorPanel?.Show("The level could not be deleted: " + e.Message);
+                }
+            }),
+            ("Cancel", () => { }));
     }
 
     /// <summary>Puts the panels where the window's shape leaves room for them, and frames the top view in what is left.</summary>
@@ -337,18 +565,36 @@ public sealed class LevelEditor : Behaviour
         }
         // A press that stays within a few pixels is a click: it selects without moving (or snapping) anything.
         bool moved = Vector2.Distance(input.pointerPosition, _pressScreen) >= DragThreshold;
+        if (cameras.GroundPoint(input.pointerPosition, out var now)) _groundNow = now;
+        if (_boxing && input.pointerReleasedThisFrame)
+        {
+            _boxing = false;
+            if (moved) SelectInBox(_boxFrom, _groundNow, Chord(input, Key.LeftShift) || Chord(input, Key.RightShift));
+            else Select(null);
+            return;
+        }
         // The release is followed too: a quick drag can press and let go between two frames.
         if ((input.pointerHeld || input.pointerReleasedThisFrame) && moved && _dragged != null && cameras.GroundPoint(input.pointerPosition, out var at))
         {
             var p = Model.Snap(at + _dragOffset);
             var t = _dragged.transform;
+            var by = new Vector3(p.X - t.position.X, 0f, p.Z - t.position.Z);
             t.position = new Vector3(p.X, t.position.Y, p.Z);
             _view.Follow(_dragged);
+            // The rest of a selection goes along by the same step.
+            foreach (var (o, _, _) in _dragGroup)
+            {
+                if (o == _dragged) continue;
+                o.transform.position += by;
+                _view.Follow(o);
+            }
         }
         if (input.pointerReleasedThisFrame && (_dragged != null || _draggedTap >= 0))
         {
-            if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
+            if (_dragged != null && _dragGroup.Count > 1 && _dragGroup.Exists(g => g.Object == _dragged)) Model.RecordGroupMove(GroupMoves());
+            else if (_dragged != null) Model.RecordMove(_dragged, _dragFrom);
             else if (moved && cameras.GroundPoint(input.pointerPosition, out var drop)) MoveTapOnField(_draggedTap, drop);
+            _dragGroup.Clear();
             _dragged = null;
             _draggedTap = -1;
             _stale = true;
@@ -378,10 +624,16 @@ public sealed class LevelEditor : Behaviour
             return;
         }
         var hit = model.Pick(ground, PickReach, _scratch);
+        bool shift = Chord(world.Input, Key.LeftShift) || Chord(world.Input, Key.RightShift);
         if (hit != null)
         {
-            Select(hit);
+            // Shift+click adds an object to the selection or takes it out; a press on a selected object drags them all.
+            if (shift) ToggleInSelection(hit);
+            else if (!_selection.Contains(hit)) Select(hit);
+            if (!_selection.Contains(hit)) return;
             StartDrag(hit, ground);
+            _dragGroup.Clear();
+            foreach (var o in _selection) _dragGroup.Add((o, o.transform.localPosition, o.transform.position));
             return;
         }
         int tap = PickTap(ground);
@@ -391,8 +643,100 @@ public sealed class LevelEditor : Behaviour
             _draggedTap = tap;
             return;
         }
-        Select(null);
+        // A drag from empty ground draws a box: what lies in it is selected when it is let go.
+        _boxing = true;
+        _boxFrom = ground;
+        _groundNow = ground;
     }
+
+    private List<(SceneObject, Vector3)> GroupMoves()
+    {
+        var list = new List<(SceneObject, Vector3)>(_dragGroup.Count);
+        foreach (var (o, from, _) in _dragGroup) list.Add((o, from));
+        return list;
+    }
+
+    /// <summary>Selects every editable object whose place on the ground lies in the box between two ground points.</summary>
+    public void SelectInBox(Vector3 a, Vector3 b, bool add = false)
+    {
+        if (Model == null) return;
+        if (!add) _selection.Clear();
+        float x0 = MathF.Min(a.X, b.X), x1 = MathF.Max(a.X, b.X), z0 = MathF.Min(a.Z, b.Z), z1 = MathF.Max(a.Z, b.Z);
+        Model.CollectEditables(_scratch);
+        foreach (var o in _scratch)
+        {
+            var c = EditView.Centre(o);
+            if (c.X >= x0 && c.X <= x1 && c.Z >= z0 && c.Z <= z1 && !_selection.Contains(o)) _selection.Add(o);
+        }
+        Selected = _selection.Count > 0 ? _selection[0] : null;
+        if (Selected != null) SelectedTap = -1;
+        _stale = true;
+        Report(_selection.Count == 0 ? "Nothing in the box" : $"{_selection.Count} selected");
+    }
+
+    private void ToggleInSelection(SceneObject o)
+    {
+        if (!_selection.Remove(o)) _selection.Add(o);
+        Selected = _selection.Count > 0 ? _selection[0] : null;
+        if (Selected != null) SelectedTap = -1;
+        _stale = true;
+    }
+
+    /// <summary>The objects selected now (the first is the one the property panel shows).</summary>
+    public IReadOnlyList<SceneObject> Selection => _selection;
+
+    /// <summary>Copies the selection to the clipboard (Ctrl+C); it can be pasted into this level or another.</summary>
+    public void CopySelection()
+    {
+        if (Model == null || _selection.Count == 0)
+        {
+            Report("Nothing selected to copy");
+            return;
+        }
+        _clipboard.Copy(Model, _selection);
+        Report($"Copied {_selection.Count} object(s)");
+    }
+
+    /// <summary>Pastes the clipboard (Ctrl+V): centred under the pointer when it is over the field, else one cell aside; the copies are selected.</summary>
+    public void Paste()
+    {
+        if (Model == null || _clipboard.IsEmpty)
+        {
+            Report("The clipboard is empty");
+            return;
+        }
+        var pointer = world.Input.pointerPosition;
+        var offset = _cameras != null && _cameras.GroundPoint(pointer, out var at) && IsOverField(pointer)
+            ? new Vector3(at.X, 0f, at.Z) - _clipboard.Middle()
+            : new Vector3(1f, 0f, -1f);
+        SelectAll(Model.Paste(_clipboard.Items, new Vector3(offset.X, 0f, offset.Z)));
+        Report($"Pasted {_selection.Count} object(s)");
+    }
+
+    /// <summary>Copies the selection and pastes it one cell aside (Ctrl+D).</summary>
+    public void Duplicate()
+    {
+        if (Model == null || _selection.Count == 0)
+        {
+            Report("Nothing selected to duplicate");
+            return;
+        }
+        _clipboard.Copy(Model, _selection);
+        SelectAll(Model.Paste(_clipboard.Items, new Vector3(1f, 0f, -1f)));
+        Report($"Duplicated {_selection.Count} object(s)");
+    }
+
+    private void SelectAll(List<SceneObject> objects)
+    {
+        _selection.Clear();
+        _selection.AddRange(objects);
+        Selected = _selection.Count > 0 ? _selection[0] : null;
+        SelectedTap = -1;
+        _stale = true;
+    }
+
+    /// <summary>True when a screen point lies where the field is drawn clear of the panels.</summary>
+    private bool IsOverField(Vector2 screen) => chrome?.Layout == null || chrome.Layout.Field.Contains(screen);
 
     private SceneObject? MarkerNear(Vector3 ground)
     {
@@ -445,6 +789,8 @@ public sealed class LevelEditor : Behaviour
 
     public void Select(SceneObject? o)
     {
+        _selection.Clear();
+        if (o != null) _selection.Add(o);
         Selected = o;
         if (o != null) SelectedTap = -1;
         _stale = true;
@@ -454,6 +800,7 @@ public sealed class LevelEditor : Behaviour
     {
         SelectedTap = index;
         Selected = null;
+        _selection.Clear();
         _stale = true;
     }
 
@@ -495,10 +842,11 @@ public sealed class LevelEditor : Behaviour
     public void DeleteSelected()
     {
         if (Model == null) return;
-        if (Selected != null)
+        if (_selection.Count > 0)
         {
-            var name = Selected.name;
-            Model.Delete(Selected);
+            var name = _selection.Count == 1 ? _selection[0].name : _selection.Count.ToString(CultureInfo.InvariantCulture) + " objects";
+            Model.DeleteAll(_selection.ToArray());
+            _selection.Clear();
             Selected = null;
             Report("Deleted " + name);
         }
@@ -512,7 +860,7 @@ public sealed class LevelEditor : Behaviour
 
     public void TurnSelected(float degrees)
     {
-        if (Model != null && Selected != null) Model.Rotate(Selected, degrees);
+        if (Model != null && _selection.Count > 0) Model.RotateGroup(_selection.ToArray(), degrees);
     }
 
     private void MoveTapTo(int index, float time, float x)

@@ -121,6 +121,35 @@ public sealed class GameModule : IGameModule
         });
     }
 
+    /// <summary>
+    /// F11 and Alt+Enter: switches the stored display setting between windowed and fullscreen (the borderless kind, or
+    /// exclusive when that was the player's choice), which the host's window then follows. False without a save record.
+    /// </summary>
+    public bool ToggleFullscreen() => World.Run(() =>
+    {
+        var settings = SaveLoadSystem.In(World)?.Data?.Settings;
+        if (settings == null) return false;
+        var mode = settings.DisplayMode;
+        if (mode.Value != DisplayModes.Windowed)
+        {
+            _lastFullscreen = mode.Value;
+            mode.Value = DisplayModes.Windowed;
+        }
+        else mode.Value = _lastFullscreen;
+        return true;
+    });
+
+    /// <summary>Sets the stored display setting to fullscreen (or back to windowed); false without a save record.</summary>
+    public bool SetFullscreen(bool on) => World.Run(() =>
+    {
+        var settings = SaveLoadSystem.In(World)?.Data?.Settings;
+        if (settings == null) return false;
+        settings.DisplayMode.Value = on ? DisplayModes.Fullscreen : DisplayModes.Windowed;
+        return true;
+    });
+
+    private string _lastFullscreen = DisplayModes.Borderless;
+
     /// <summary>The running game as a tool steers it.</summary>
     public GameRemote Remote => new(World);
 

@@ -80,6 +80,11 @@ public static class Hud
         antsLeft.antsLeftText = Label(ants, "Count", new Vector2(1f, 0.5f), new Vector2(-90f, 10f), new Vector2(180f, 110f), "0", 84f, Paper, bold: true);
         Pop(antsLeft.antsLeftText);
         KeyLabel(ants, "Caption", BottomCenter, new Vector2(0f, -10f), new Vector2(340f, 48f), "hud.ants_at_home", 38f, Paper);
+
+        // Beside the ants at home: how many of the player's ants stand lost on the field (hidden while none does).
+        var lost = Centred(hud, "LostAnts", BottomRight, new Vector2(-190f, 150f), new Vector2(300f, 70f));
+        var lostUI = lost.sceneObject.AddComponent<LostAntsUI>();
+        lostUI.label = Label(lost, "Count", Center, Vector2.Zero, new Vector2(300f, 70f), "", 40f, new Color(0.85f, 0.85f, 0.88f, 1f));
     }
 
     private static void ShownBar(RectTransform slider, string name, RectTransform source, Color colour)

@@ -73,6 +73,8 @@ public static class MenuLayer
         menu.levelMap = ProgressScreens.BuildLevelMap(canvas, pause);
         menu.howToPlay = ProgressScreens.BuildHowToPlay(canvas, pause);
         menu.gateCards = ProgressScreens.BuildGateCards(canvas, pause, teaching);
+        menu.shop = ProgressScreens.BuildShop(canvas, pause);
+        if (canvas.Find("Coins")?.sceneObject.GetComponent<Button>() is { } shopButton) shopButton.onClick.AddListener(menu.shop.Show);
         if (canvas.Find("TopBar/MapButton")?.sceneObject.GetComponent<Button>() is { } mapButton) mapButton.onClick.AddListener(menu.levelMap.Show);
         if (canvas.Find("Settings/VibrationButton/HowToPlayButton")?.sceneObject.GetComponent<Button>() is { } howButton)
             howButton.onClick.AddListener(menu.OpenHowToPlay);
@@ -89,6 +91,10 @@ public static class MenuLayer
             pauseMenu.Resume();
             howToPlay.Show();
         }, PauseMenuUI.HowToPlayOrder);
+        // The pause menu and its settings page come over everything a pause can interrupt (the end screens, the coins, the
+        // map, the cards); the curtain and the notices stay above them.
+        menu.pauseMenu.transform.SetSiblingIndex(canvas.childCount - 1);
+        menu.settingsPage.transform.SetSiblingIndex(canvas.childCount - 1);
 
         var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
@@ -193,6 +199,11 @@ public static class MenuLayer
         var coinIcon = Centred(coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(84f, 84f));
         AddImage(coinIcon, "ui/coin", CoinColour);
         coinIcon.sceneObject.tag = CoinMove.CoinUITag;
+        // The counter opens the shop: the coins are what it spends.
+        var shopPress = coins.sceneObject.AddComponent<Button>();
+        shopPress.targetGraphic = AddImage(coins, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        shopPress.colorTint = false;
+        Localize(AddText(Centred(coins, "Caption", BottomCenter, new Vector2(-60f, -14f), new Vector2(200f, 40f)), "", 32f, Paper), "topbar.shop");
         var form = coins.sceneObject.AddComponent<CoinsForm>();
         form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
             "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);
@@ -241,7 +252,7 @@ public static class MenuLayer
 
     private static SettingsUI BuildSettings(Transform canvas)
     {
-        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 700f));
+        var holder = Rect(canvas, "Settings", TopLeft, Vector2.Zero, new Vector2(220f, 1000f));
         var panel = holder.sceneObject.AddComponent<SettingsUI>();
         panel.soundOn = new Sprite("ui/sound_on");
         panel.soundOff = new Sprite("ui/sound_off");
@@ -249,10 +260,11 @@ public static class MenuLayer
         panel.vibrationOff = new Sprite("ui/vibration_off");
 
         // The closed look: every panel graphic transparent, the vibration button (which carries the sound button) inactive.
-        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -495f), new Vector2(180f, 570f));
+        // Open, it hangs below the score bar and the colony names, so it covers neither colony's percentage.
+        var underlay = Centred(holder, "Underlay", TopCenter, new Vector2(0f, -685f), new Vector2(180f, 570f));
         panel.underlayImage = AddImage(underlay, "ui/panel", new Color(0.18f, 0.27f, 0.16f, 0f));
 
-        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -500f), new Vector2(140f, 140f),
+        var vibration = Button(holder, "VibrationButton", TopCenter, new Vector2(0f, -690f), new Vector2(140f, 140f),
             "ui/round_button", Paper.WithAlpha(0f));
         panel.vibrationButton = vibration;
         panel.vibration = AddImage(Centred(vibration.transform, "Icon", Center, Vector2.Zero, new Vector2(96f, 96f)),

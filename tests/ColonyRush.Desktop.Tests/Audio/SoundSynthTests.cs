@@ -25,6 +25,25 @@ public sealed class SoundSynthTests
     }
 
     [Fact]
+    public void TheMusic_IsAWholeNumberOfBars_ThatLoopsWithoutAClick_AtAQuietLevel()
+    {
+        var loop = MusicSynth.Loop();
+        Assert.Equal((int)MathF.Round(MusicSynth.LoopSeconds * SoundSynth.SampleRate), loop.Length);
+        Assert.InRange(MusicSynth.LoopSeconds, 15f, 40f);
+        int peak = loop.Max(v => Math.Abs((int)v));
+        Assert.InRange(peak, 12000, 20000);
+        // The join from the last sample to the first is no larger a step than the tune takes anywhere else.
+        int largestStep = 0;
+        for (int i = 1; i < loop.Length; i++) largestStep = Math.Max(largestStep, Math.Abs(loop[i] - loop[i - 1]));
+        Assert.True(Math.Abs(loop[0] - loop[^1]) <= largestStep, "the loop clicks at its join");
+        // Sound in every bar: no silent stretch of a second.
+        int second = SoundSynth.SampleRate;
+        for (int start = 0; start + second <= loop.Length; start += second)
+            Assert.True(loop.AsSpan(start, second).ToArray().Max(v => Math.Abs((int)v)) > 2000, $"silence at {start / second} s");
+        Assert.Equal(loop, MusicSynth.Loop());
+    }
+
+    [Fact]
     public void UnknownNames_HaveNoSound() => Assert.Null(SoundSynth.Synthesise("trumpet"));
 
     [Fact]

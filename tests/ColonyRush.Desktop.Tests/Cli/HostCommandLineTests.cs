@@ -122,3 +122,40 @@ public sealed class HostCommandLineTests
     public void ThePlayersOwnArguments_AreNoStudioMode()
         => Assert.Null(HostCommandLine.StudioMode(new[] { "--data-dir", "d", "--window", "600x900", "--fullscreen" }));
 }
+
+public sealed class LaunchNameTests
+{
+    [Theory]
+    [InlineData("ColonyRush.exe", "ColonyRush")]
+    [InlineData("ColonyRush", "ColonyRush")]
+    [InlineData("ColonyRush.Studio", "ColonyRush.Studio")]
+    [InlineData("ColonyRush.Desktop.dll", "ColonyRush.Desktop")]
+    [InlineData(null, "")]
+    public void TheHelpNamesTheLauncher_WithoutOnlyTheLaunchersExtension(string? file, string expected)
+        => Assert.Equal(expected, LaunchName.Bare(file));
+}
+
+public sealed class DefaultContentDirTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("colonyrush-bundle-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData("content", "content")]
+    [InlineData("Contents/Resources/content", "Contents/Resources/content")]
+    [InlineData(null, "content")]
+    public void TheContent_IsBesideTheProgram_OrInTheBundlesResources(string? made, string expected)
+    {
+        // The program lives in the folder itself, or in a bundle's Contents/MacOS.
+        bool bundle = made?.StartsWith("Contents/") == true;
+        var program = bundle ? Path.Combine(_root, "Contents", "MacOS") : _root;
+        Directory.CreateDirectory(program);
+        if (made != null) Directory.CreateDirectory(Path.Combine(_root, made));
+        var want = bundle ? Path.Combine(_root, expected) : Path.Combine(program, expected);
+        Assert.Equal(Path.GetFullPath(want), Path.GetFullPath(HostOptions.DefaultContentDir(program)));
+    }
+}

@@ -241,4 +241,37 @@ public sealed class ContentErrorTests : IDisposable
         Assert.Contains(_tw.Log.Lines, l => l.Level == LogLevel.Error
             && l.Message.StartsWith("build.json: scenes: expected an array of scene names, the main scene first, got \"main\"", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("\"delay\": -1.5", 0f, 2, 2, "components[0].delay: -1.5 is below the smallest value, 0; 0 is used (line 5)")]
+    [InlineData("\"factor\": 0", 0f, 1, 0, "components[0].factor: 0 is below the smallest value, 1; 1 is used (line 5)")]
+    [InlineData("\"factor\": 5000", 0f, 100, 5000, "components[0].factor: 5000 is above the largest value, 100; 100 is used (line 5)")]
+    [InlineData("\"factor\": 7", 0f, 7, 7, null)]
+    public void ANumberOutOfItsBounds_IsWarnedWithFileAndLine_AndBounded(string setting, float delay, int factor, int factorAsWritten, string? warning)
+    {
+        _folder.Write("prefabs/bounded", "{\n  \"name\": \"B\",\n  \"components\": [\n    { \"type\": \"TestBounded\",\n      " + setting + " }\n  ]\n}");
+        var lib = _folder.Library();
+
+        var b = lib.LoadPrefab("prefabs/bounded").GetComponent<TestBounded>()!;
+
+        Assert.Equal((delay, factor), (b.delay, b.factor));
+        var warnings = _tw.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message).ToList();
+        if (warning == null) Assert.Empty(warnings);
+        else Assert.Equal(new[] { "prefabs/bounded.json: " + warning }, warnings);
+        // A tool that mends files reads them as written.
+        Assert.Equal(factorAsWritten, new ContentLibrary(lib.Root).LoadDormantPrefab("prefabs/bounded").GetComponent<TestBounded>()!.factor);
+    }
+
+    [Fact]
+    public void AScaleOfZeroOrBelow_IsWarnedAndRaisedToASmallPositiveOne()
+    {
+        _folder.Write("prefabs/flat", "{\n  \"name\": \"F\",\n  \"scale\": [0, -2, 1]\n}");
+
+        var flat = _folder.Library().LoadPrefab("prefabs/flat");
+
+        Assert.Equal(new System.Numerics.Vector3(ContentReader.MinScale, ContentReader.MinScale, 1f), flat.transform.localScale);
+        var warning = Assert.Single(_tw.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.StartsWith("prefabs/flat.json: scale: a scale of zero or below (0, -2, 1)", warning);
+        Assert.EndsWith("(line 3)", warning);
+    }
 }

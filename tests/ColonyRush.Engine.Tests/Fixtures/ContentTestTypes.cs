@@ -65,3 +65,10 @@ public sealed class TestMarker : Component
     public int id;
     public TestMarker? next;
 }
+
+/// <summary>Settings with bounds, as the game's times and multipliers have them.</summary>
+public sealed class TestBounded : Behaviour
+{
+    [Min(0)] public float delay;
+    [Min(1), Max(100)] public int factor = 2;
+}

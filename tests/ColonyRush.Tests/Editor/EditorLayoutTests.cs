@@ -74,7 +74,7 @@ public sealed class EditorLayoutTests
             var r = tool.Rect.GetScreenRect();
             Assert.True(r.xMin >= window.xMin - 0.5f && r.xMax <= window.xMax + 0.5f && r.yMin >= window.yMin - 0.5f && r.yMax <= window.yMax + 0.5f,
                 $"{width}x{height}: '{tool.Caption}' at {r} is outside the window");
-            Assert.Matches(@" · .*(\bkey\b|F\d|Ctrl\+|\b[A-Z]\b|Delete)", tool.Tip);
+            Assert.Matches(@" · .*(\bkey\b|F\d|Ctrl\+|\b[A-Z]\b|Delete|Home)", tool.Tip);
         }
         var redo = s.Editor.chrome.Tools.Single(t => t.Caption == "Redo");
         s.W.PointerMove(redo.Rect.GetScreenRect().center);
@@ -97,5 +97,44 @@ public sealed class EditorLayoutTests
         Assert.True(c.botScript!.sceneObject.activeInHierarchy);
         s.Press(Key.F8);
         Assert.False(c.botScript.sceneObject.activeInHierarchy);
+    }
+}
+
+/// <summary>Zoom and pan of the field's view: the wheel about the pointer, keys, a middle-button drag, Home to frame it again.</summary>
+public sealed class FieldViewTests : IDisposable
+{
+    private readonly EditorSession _s = new();
+
+    public void Dispose() => _s.Dispose();
+
+    [Fact]
+    public void TheWheelZoomsAboutThePointer_AMiddleDragAndTheArrowsPan_AndHomeFramesTheFieldAgain()
+    {
+        var cams = _s.Editor.Cameras!;
+        var gate = _s.Object("Gates/x2_0_-6").transform.position;
+        _s.Press(Key.T);
+        float whole = cams.TopViewSize;
+        var over = _s.Screen(gate);
+        _s.W.PointerMove(over);
+        _s.W.World.Input.scrollDelta = 1f;
+        _s.W.Step();
+        _s.W.World.Input.scrollDelta = 0f;
+        Assert.True(cams.TopViewSize < whole);
+        Assert.True(Vector2.Distance(over, _s.Screen(gate)) < 1f, "the point under the pointer stays");
+
+        _s.W.World.Input.middleHeld = true;
+        _s.W.Step();
+        _s.W.PointerMove(over + new Vector2(80f, 0f));
+        _s.W.Step();
+        _s.W.World.Input.middleHeld = false;
+        _s.W.Step();
+        Assert.Equal(over.X + 80f, _s.Screen(gate).X, 0);
+
+        _s.Press(Key.Left);
+        Assert.True(_s.Screen(gate).X > over.X + 80f);
+        _s.Press(Key.Equal);
+        Assert.True(cams.TopViewSize < whole * 0.8f);
+        _s.Press(Key.Home);
+        Assert.Equal(whole, cams.TopViewSize, 3);
     }
 }

@@ -56,6 +56,23 @@ public sealed class GateLookTests : IDisposable
     }
 
     [Fact]
+    public void AKillerPlacedWithNoKillsLeft_LooksSpentFromTheStart_PostsAndNumberToo()
+    {
+        GameDriver.Create(_w);
+        var f = LevelFixture.Build(_w, antsAmount: 5, food: new[] { new Vector3(8, 0, 0) });
+        var killer = GateFactory.Place<KillerGateBehaviour>(f.Root, new Vector3(0, 0, -3), g => g.antsToKill = 0);
+        var frame = killer.sceneObject.AddComponent<MeshRenderer>();
+        frame.color = new Color(0.84f, 0.37f, 0f, 1f);
+        var look = Dress(killer);
+        _w.Step(2);
+
+        Assert.Equal(look.spentColor, look.panel!.color);
+        Assert.Equal(look.spentFrameColor, frame.color);
+        var label = killer.GateOf().TextLabel;
+        Assert.Equal(look.spentLabelColor, label!.color);
+    }
+
+    [Fact]
     public void Passage_PulsesTheValue_AndAHiddenGateBurstsAsItReveals()
     {
         GameDriver.Create(_w);

@@ -342,6 +342,34 @@ public sealed class SaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void EveryStoredValueOfTheRecord_IncludingOnesAddedLater_WritesWhenItChanges()
+    {
+        var store = CreateStore(saveDelay: 0f);
+        var values = new List<(string Name, object Value)>();
+        foreach (var part in typeof(SaveLoadData).GetFields())
+            foreach (var field in part.FieldType.GetFields())
+                if (field.GetValue(part.GetValue(store.Data)) is StoredValue v) values.Add((part.Name + "." + field.Name, v));
+        Assert.True(values.Count >= 6, $"{values.Count} stored values found");
+
+        foreach (var (name, value) in values)
+        {
+            int before = _prefs.SaveCount;
+            var prop = value.GetType().GetProperty("Value")!;
+            object? now = prop.GetValue(value);
+            object changed = now switch
+            {
+                int i => i + 1,
+                bool b => !b,
+                string str => str + "x",
+                List<int> => new List<int> { 1 },
+                _ => throw new InvalidOperationException($"{name}: add a changed value for {prop.PropertyType.Name}"),
+            };
+            prop.SetValue(value, changed);
+            Assert.True(_prefs.SaveCount == before + 1, $"{name} changed without a write");
+        }
+    }
+
+    [Fact]
     public void AValueOutsideARecord_OnlyRaisesItsChange_UntypedFirst()
     {
         var value = new StoredValue<int>();

@@ -151,3 +151,50 @@ public sealed class SettingsPageTests
         Assert.Equal((100, 60, "", 60), (data.Settings.MasterVolume.Value, data.Settings.MusicVolume.Value, data.Settings.Language.Value, data.Settings.FrameCap.Value));
     }
 }
+
+public sealed class SettingsPanelPlacementTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void TheOpenSettingsPanel_CoversNeitherPercentageNorTheColonyNames(int width, int height)
+    {
+        using var w = new TestWorld(seed: 1);
+        w.World.Screen.width = width;
+        w.World.Screen.height = height;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root });
+        w.Step(3);
+        var menu = MenuUI.In(w.World)!;
+        menu.settingsUI!.OnClickOnSettings();
+        w.Step(30);
+        var panel = ((RectTransform)menu.settingsUI.underlayImage!.transform).GetScreenRect();
+        foreach (var path in new[] { "Hud/ScoreBar/PlayerScore", "Hud/ScoreBar/EnemyScore", "Hud/You", "Hud/EnemyInfo" })
+        {
+            var part = ((RectTransform)menu.transform.Find(path)!).GetScreenRect();
+            Assert.False(panel.Overlaps(part), $"the open panel {panel} covers {path} {part}");
+        }
+    }
+}
+
+public sealed class ReducedMotionTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotion_LeavesOutTheConfettiAndTheWinScreensEntrance(bool reduced)
+    {
+        using var w = new TestWorld(seed: 1);
+        w.World.RethrowExceptions = true;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, StartLevel = 1 });
+        var menu = MenuUI.In(w.World)!;
+        w.StepUntil(() => menu.pauseController!.IsMatchRunning, 300, "the level loaded");
+        SaveLoadSystem.DataIn(w.World).Settings.ReducedMotion.Value = reduced;
+        LevelController.In(w.World)!.GameEnd(true);
+        w.StepUntil(() => menu.winUI!.sceneObject.activeSelf, 300, "the win screen shows");
+        w.Step(2);
+        int confetti = menu.winUI!.effects.Sum(e => e.particleCount);
+        float entrance = menu.winUI.GetComponent<ColonyRush.UI.Motion.ScreenEntrance>()!.Progress;
+        if (reduced) Assert.Equal((0, 1f), (confetti, entrance));
+        else Assert.True(confetti > 0 && entrance < 1f, $"confetti {confetti}, entrance {entrance}");
+    }
+}

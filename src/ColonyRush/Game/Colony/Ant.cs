@@ -46,9 +46,64 @@ public sealed class Ant : Behaviour
     /// </summary>
     public int Life { get; private set; }
 
+    /// <summary>
+    /// True while the ant stands at the end of its straight walk with nothing to do (no gate sent it anywhere): it
+    /// stays there, counted as it is, and a gate that moves over it still acts on it; it only looks lost (<see cref="SetLost"/>).
+    /// </summary>
+    public bool IsLost { get; private set; }
+
+    /// <summary>True when the ant has reached the end of its straight walk and stands there.</summary>
+    public bool StandsAtWalkEnd => MovingForward && !GoingToFoodPiece && !CarryingFood && !GoingHome
+        && _navAgent.IsAlive() && _navAgent!.hasPath && _navAgent.isAtDestination;
+
+    private Engine.Rendering.MeshRenderer? _body;
+    private Color _bodyColor;
+    private Vector3 _bodyScale;
+    private Engine.Rendering.TextLabel? _lostMark;
+
+    /// <summary>Colour a lost ant fades towards, half way.</summary>
+    public static readonly Color LostGrey = new(0.55f, 0.55f, 0.58f, 1f);
+
+    /// <summary>
+    /// Shows the ant as lost or not: lost, it sits (flatter and shorter), greys half way and shows a small "?" above it;
+    /// the look only, nothing of its walk or its count changes.
+    /// </summary>
+    public void SetLost(bool lost)
+    {
+        if (lost == IsLost) return;
+        IsLost = lost;
+        _body ??= GetComponent<Engine.Rendering.MeshRenderer>();
+        if (lost)
+        {
+            if (_body != null)
+            {
+                _bodyColor = _body.color;
+                _body.color = new Color((_bodyColor.r + LostGrey.r) * 0.5f, (_bodyColor.g + LostGrey.g) * 0.5f, (_bodyColor.b + LostGrey.b) * 0.5f, _bodyColor.a);
+            }
+            _bodyScale = transform.localScale;
+            transform.localScale = new Vector3(_bodyScale.X, _bodyScale.Y * 0.7f, _bodyScale.Z * 0.85f);
+            if (_lostMark == null)
+            {
+                var mark = new SceneObject("LostMark");
+                mark.transform.SetParent(transform, false);
+                mark.transform.localPosition = new Vector3(0f, 1.1f, 0f);
+                _lostMark = mark.AddComponent<Engine.Rendering.TextLabel>();
+                _lostMark.text = "?";
+                _lostMark.fontSize = 0.5f;
+                _lostMark.color = Color.white;
+            }
+            _lostMark.sceneObject.SetActive(true);
+            return;
+        }
+        if (_body != null) _body.color = _bodyColor;
+        transform.localScale = _bodyScale;
+        if (_lostMark != null) _lostMark.sceneObject.SetActive(false);
+    }
+
     /// <summary>Called by the colony right after creating the ant: it plays its spawn effect and starts walking.</summary>
     public void Init(AntsController controller)
     {
+        SetLost(false);
         Life++;
         CarryingFood = false;
         GoingToFoodPiece = false;
@@ -72,6 +127,7 @@ public sealed class Ant : Behaviour
     /// <summary>Reserves the nearest free piece and walks to it; with none free the ant goes home empty.</summary>
     public void GoToNearestFoodPiece()
     {
+        SetLost(false);
         MovingForward = false;
         var food = AntsController?.Level?.Food;
         _foodPiece = food != null ? food.GetNearestFoodPieceOrNull(transform.position) : null;
@@ -131,6 +187,7 @@ public sealed class Ant : Behaviour
     /// <summary>Walks to the colony's home hole.</summary>
     public void GoHome()
     {
+        SetLost(false);
         GoingHome = true;
         MovingForward = false;
         var hole = AntsController?.HomeHole;

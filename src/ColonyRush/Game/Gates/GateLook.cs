@@ -17,6 +17,9 @@ public sealed class GateLook : Behaviour
     public Color flashColor = new(1f, 1f, 1f, 0.75f);
     public Color killColor = new(1f, 0.15f, 0.1f, 0.85f);
     public Color spentColor = new(0.45f, 0.45f, 0.48f, 0.4f);
+    /// <summary>The posts and the number of a spent killer: grey, so it reads as harmless, not as armed.</summary>
+    public Color spentFrameColor = new(0.5f, 0.5f, 0.53f, 1f);
+    public Color spentLabelColor = new(0.78f, 0.78f, 0.8f, 0.9f);
     public Color burstColor = new(1f, 0.9f, 0.5f, 1f);
     public float pulseTime = 0.25f;
     public float shakeTime = 0.35f;
@@ -32,6 +35,8 @@ public sealed class GateLook : Behaviour
     private UnknownGateBehaviour? _hidden;
     private Action? _onPassed;
     private Color _panelColor;
+    private Engine.Rendering.MeshRenderer? _frame;
+    private Color _frameColor;
     private Vector3 _panelPosition;
     private Vector3 _panelScale = Vector3.One;
     private Vector3 _labelPosition;
@@ -68,7 +73,14 @@ public sealed class GateLook : Behaviour
             _labelColor = label.color;
         }
         _kills = _killer?.antsToKill ?? 0;
+        _frame = GetComponent<Engine.Rendering.MeshRenderer>();
+        if (_frame != null) _frameColor = _frame.color;
+        // A killer placed with no kills left looks spent from the start.
+        if (Spent) Apply();
     }
+
+    /// <summary>True for a killer with no kill left.</summary>
+    public bool Spent => _killer != null && _killer.antsToKill < 1;
 
     protected override void OnDestroy()
     {
@@ -101,10 +113,14 @@ public sealed class GateLook : Behaviour
 
     private void Apply()
     {
-        var rest = _killer != null && _killer.antsToKill < 1 ? spentColor : _panelColor;
+        bool spent = Spent;
+        var rest = spent ? spentColor : _panelColor;
+        if (_frame != null) _frame.color = spent ? spentFrameColor : _frameColor;
+        var restLabel = spent ? spentLabelColor : _labelColor;
         float pulse = _pulse * _pulse;
         float grow = _pulse > 0f ? 1f + pulseScale * MathF.Sin(MathF.PI * (1f - _pulse)) : 1f;
-        float wobble = _shake > 0f ? shakeDistance * _shake * MathF.Sin(world.Time.time * 70f) : 0f;
+        // Reduced motion: the red flash without the shake.
+        float wobble = _shake > 0f && !UI.SettingsApplier.ReducedMotion(world) ? shakeDistance * _shake * MathF.Sin(world.Time.time * 70f) : 0f;
         var flash = _shake > 0f ? killColor : flashColor;
         float k = MathF.Max(pulse, _shake);
         k = MathF.Ceiling(k * FlashSteps) / FlashSteps;
@@ -121,7 +137,7 @@ public sealed class GateLook : Behaviour
             var t = label.transform;
             t.localScale = _labelScale * grow;
             t.localPosition = _labelPosition + new Vector3(wobble, 0f, 0f);
-            label.color = _shake > 0f ? Color.LerpUnclamped(_labelColor, new Color(killColor.r, killColor.g, killColor.b, _labelColor.a), _shake) : _labelColor;
+            label.color = _shake > 0f ? Color.LerpUnclamped(restLabel, new Color(killColor.r, killColor.g, killColor.b, _labelColor.a), _shake) : restLabel;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class MultiplierGateBehaviour : GateBehaviour, ISetBehaviourValue
     /// </summary>
     public const int MaxMultiplyFactor = 100;
 
-    [Min(1)] public int multiplyFactor = 2;
+    [Min(1), Max(MaxMultiplyFactor)] public int multiplyFactor = 2;
     public ParticleEffect? particles;
 
     protected override void StartUp()

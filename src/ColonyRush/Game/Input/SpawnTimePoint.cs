@@ -1,4 +1,5 @@
 using System.Numerics;
+using ColonyRush.Engine.Core;
 
 namespace ColonyRush.Game.Input;
 
@@ -6,7 +7,7 @@ namespace ColonyRush.Game.Input;
 [Serializable]
 public struct SpawnTimePoint
 {
-    public float time;
+    [Min(0)] public float time;
     public Vector3 pos;
 
     public SpawnTimePoint(float time, Vector3 pos)
