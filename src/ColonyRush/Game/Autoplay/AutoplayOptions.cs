@@ -52,6 +52,9 @@ public sealed class AutoplayOptions
     /// </summary>
     public bool Endless { get; set; }
 
+    /// <summary>Plays the daily challenge of this date instead of the stored level (generated within the frame).</summary>
+    public DateOnly? Daily { get; set; }
+
     /// <summary>Fixed frame time of the run, seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 
