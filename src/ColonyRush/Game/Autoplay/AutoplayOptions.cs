@@ -47,8 +47,8 @@ public sealed class AutoplayOptions
     public bool EndWhenDecided { get; set; }
 
     /// <summary>
-    /// Plays an endless run of generated levels instead of the stored level (each generated within the frame that asks
-    /// for it); a lost level ends the run and the game goes back to the stored level.
+    /// Plays endless runs of generated levels instead of the stored level (each generated within the frame that asks
+    /// for it); a lost level ends its run and the next run starts, so every match is a generated level.
     /// </summary>
     public bool Endless { get; set; }
 

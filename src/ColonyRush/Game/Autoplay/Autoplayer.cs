@@ -89,6 +89,7 @@ public sealed class AutoplayRun : IDisposable
             }
             challenges.generateInFrame = true;
             challenges.endlessAtStart = o.Endless;
+            challenges.restartAfterLoss = o.Endless;
             challenges.dailyAtStart = o.Daily;
         }
         if (o.Player == AutoplayPlayer.Reference)

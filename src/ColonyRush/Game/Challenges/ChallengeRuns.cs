@@ -37,6 +37,9 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
     /// <summary>Starts an endless run instead of the stored level when start-up completes (headless tools).</summary>
     public bool endlessAtStart;
 
+    /// <summary>After a lost level an endless run starts the next run instead of going back to the stored level (tools).</summary>
+    public bool restartAfterLoss;
+
     /// <summary>Starts the daily challenge of this date instead of the stored level when start-up completes (headless tools).</summary>
     [Runtime] public DateOnly? dailyAtStart;
 
@@ -278,6 +281,11 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
             return;
         }
         if (Mode == ChallengeMode.Endless && _lastWon) RunEndsUndecided();
+        if (Mode == ChallengeMode.Endless && restartAfterLoss)
+        {
+            BeginEndless();
+            return;
+        }
         End();
     }
 
