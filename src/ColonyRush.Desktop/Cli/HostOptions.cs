@@ -71,6 +71,8 @@ public sealed record HostOptions
     public string? Language { get; init; }
     /// <summary>Writes every level file of the build list again in the content writer's form, then exits.</summary>
     public bool RewriteLevels { get; init; }
+    /// <summary>The level check also plays every level with the reference and expert players and reports those that do not end.</summary>
+    public bool CheckPlay { get; init; }
     /// <summary>Opens this level of the build list in the level editor (1-based; 0: a new level from the template).</summary>
     public int? EditLevel { get; init; }
 

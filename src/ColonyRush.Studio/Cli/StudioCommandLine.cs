@@ -137,6 +137,10 @@ public sealed class StudioCommandLine
         Description = "Fill a bench field with N walking ants, time the drawn frames and print the frame rate.",
         HelpName = "N",
     };
+    private readonly Option<bool> _checkPlay = new("--play")
+    {
+        Description = "Also play every level with the reference and expert players and report each level whose match does not end (about a second a level and player).",
+    };
     private readonly Option<bool> _benchBurst = new("--burst")
     {
         Description = "Send 100 ants through a chain of x3 gates on a bench field until 8,000 walk, and print the frame times of the burst.",
@@ -191,7 +195,7 @@ public sealed class StudioCommandLine
         };
         Check = new Command("check", "Check every level of the build list as the editor does (food count, objects and markers off the field, overlapping labels, absurd values, a bot that never taps, files that do not load); print each problem with its file and line and exit 1 when there is one.")
         {
-            _content, _dataDir,
+            _checkPlay, _content, _dataDir,
         };
         Root = new Command(LegacyFlags.ProgramName, "ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
         {
@@ -334,7 +338,7 @@ public sealed class StudioCommandLine
                 NoInstancing = r.GetValue(_noInstancing),
             },
             StudioMode.RecordBot => o with { RecordBotPath = r.GetValue(_botFile) },
-            StudioMode.Check => o,
+            StudioMode.Check => o with { CheckPlay = r.GetValue(_checkPlay) },
             _ => o with { RewriteLevels = true },
         };
     }

@@ -91,6 +91,10 @@ public static class MenuLayer
             pauseMenu.Resume();
             howToPlay.Show();
         }, PauseMenuUI.HowToPlayOrder);
+        // The pause menu and its settings page come over everything a pause can interrupt (the end screens, the coins, the
+        // map, the cards); the curtain and the notices stay above them.
+        menu.pauseMenu.transform.SetSiblingIndex(canvas.childCount - 1);
+        menu.settingsPage.transform.SetSiblingIndex(canvas.childCount - 1);
 
         var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
