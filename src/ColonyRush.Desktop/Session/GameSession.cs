@@ -112,8 +112,9 @@ public sealed class GameSession : IDisposable
             ContentRoot = options.ContentDir,
             DevTools = options.Dev,
             NeverPause = options.Headless || options.Autoplay,
+            // The benches time a crowd on their own field: no card may cover it or hold the match.
             Teaching = !options.Headless && !options.Autoplay && options.ContactSheetDir == null && options.EditLevel == null
-                && options.RecordBotPath == null,
+                && options.RecordBotPath == null && !options.Benchmarking,
             // A designer edits the level files while the window shows them; headless runs play fixed files.
             WatchContent = !options.Headless,
             EditLevel = options.EditLevel,

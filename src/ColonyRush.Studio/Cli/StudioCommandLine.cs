@@ -84,6 +84,10 @@ public sealed class StudioCommandLine
         Description = "Strategy of the autoplayed player colony.",
         DefaultValueFactory = _ => "reference",
     };
+    private readonly Option<bool> _endless = new("--endless")
+    {
+        Description = "Play an endless run of generated levels (their tier rising with the run) instead of the stored level; --levels N matches.",
+    };
     private readonly Option<string?> _report = new("--report")
     {
         Description = "Write the autoplay report (JSON) to FILE.",
@@ -137,6 +141,10 @@ public sealed class StudioCommandLine
         Description = "Fill a bench field with N walking ants, time the drawn frames and print the frame rate.",
         HelpName = "N",
     };
+    private readonly Option<bool> _checkPlay = new("--play")
+    {
+        Description = "Also play every level with the reference and expert players and report each level whose match does not end (about a second a level and player).",
+    };
     private readonly Option<bool> _benchBurst = new("--burst")
     {
         Description = "Send 100 ants through a chain of x3 gates on a bench field until 8,000 walk, and print the frame times of the burst.",
@@ -166,7 +174,7 @@ public sealed class StudioCommandLine
         };
         Autoplay = new Command("autoplay", "Play whole levels with a built-in player and report the results.")
         {
-            _levels, _player, _seed, _report, _startLevel, _levelSource, _headless, _frames, _screenshot, _window, _dataDir, _content,
+            _levels, _player, _endless, _seed, _report, _startLevel, _levelSource, _headless, _frames, _screenshot, _window, _dataDir, _content,
         };
         Sweep = new Command("sweep", "Play every level with every player model and seed in worker processes; write a table and charts (docs/levels.md).")
         {
@@ -191,7 +199,7 @@ public sealed class StudioCommandLine
         };
         Check = new Command("check", "Check every level of the build list as the editor does (food count, objects and markers off the field, overlapping labels, absurd values, a bot that never taps, files that do not load); print each problem with its file and line and exit 1 when there is one.")
         {
-            _content, _dataDir,
+            _checkPlay, _content, _dataDir,
         };
         Root = new Command(LegacyFlags.ProgramName, "ColonyRush studio: the level editor, autoplay, the sweep, the contact sheet, the benches, bot recording and the level check.")
         {
@@ -308,6 +316,7 @@ public sealed class StudioCommandLine
                 Autoplay = true,
                 Levels = r.GetValue(_levels)?.Count,
                 LevelRange = r.GetValue(_levels)?.Range,
+                Endless = r.GetValue(_endless),
                 Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
                 ReportPath = r.GetValue(_report),
             },
@@ -334,7 +343,7 @@ public sealed class StudioCommandLine
                 NoInstancing = r.GetValue(_noInstancing),
             },
             StudioMode.RecordBot => o with { RecordBotPath = r.GetValue(_botFile) },
-            StudioMode.Check => o,
+            StudioMode.Check => o with { CheckPlay = r.GetValue(_checkPlay) },
             _ => o with { RewriteLevels = true },
         };
     }

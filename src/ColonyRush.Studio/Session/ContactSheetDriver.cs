@@ -82,6 +82,8 @@ internal sealed class ContactSheetDriver : IWindowDriver
         Plan("win.png", "Win");
         Plan("lose.png", "Lose");
         Plan("settings.png", "Settings");
+        Plan("pause.png", "Pause menu");
+        Plan("settings-page.png", "Settings page");
         _total = Planned.Count;
 
         _onLoaded = () => _loads++;
@@ -165,6 +167,15 @@ internal sealed class ContactSheetDriver : IWindowDriver
         _game!.OpenSettings();
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "settings.png";
+        _game!.OpenSettings();
+
+        _game!.OpenPauseMenu();
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
+        yield return "pause.png";
+        _game!.OpenSettingsPage();
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
+        yield return "settings-page.png";
+        _game!.CloseMenus();
     }
 
     /// <summary>

@@ -15,6 +15,12 @@ public static class LevelCheckCommand
         var library = session.World.Services.Get<ContentLibrary>();
         var report = session.World.Run(() => LevelCheck.Run(library));
         foreach (var line in report.Problems) output.WriteLine(line);
+        if (options.CheckPlay)
+        {
+            // Each match plays in a headless world of its own; one line a level shows the run's progress.
+            var unfinished = LevelCheck.PlayEach(library.Root, report.Levels, line => output.WriteLine(line));
+            report.Problems.AddRange(unfinished);
+        }
         output.WriteLine($"{report.Levels} levels checked: {report.Problems.Count} problem(s).");
         if (report.Problems.Count > 0) error.WriteLine("The content has problems (listed above).");
         return report.Problems.Count == 0 ? 0 : 1;

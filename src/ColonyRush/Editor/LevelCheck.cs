@@ -54,6 +54,36 @@ public static class LevelCheck
         return new Report(scenes.Count - 1, lines);
     }
 
+    /// <summary>The players the check plays every level with: a level either of them cannot finish has a problem.</summary>
+    public static readonly Game.Autoplay.AutoplayPlayer[] Models = { Game.Autoplay.AutoplayPlayer.Reference, Game.Autoplay.AutoplayPlayer.Expert };
+
+    /// <summary>
+    /// Plays levels 1 to <paramref name="levels"/> of the content folder with each of <see cref="Models"/> (seed 1, at
+    /// most <paramref name="maxSeconds"/> of game time a match), telling <paramref name="progress"/> of each level, and
+    /// returns a problem line for every match that did not end or could not be played.
+    /// </summary>
+    public static List<string> PlayEach(string contentRoot, int levels, Action<string>? progress = null, float maxSeconds = 120f)
+    {
+        var problems = new List<string>();
+        var scenes = new ContentLibrary(contentRoot).ReadBuildList();
+        for (int level = 1; level <= levels && level < scenes.Count; level++)
+        {
+            var results = new List<string>();
+            foreach (var model in Models)
+            {
+                var row = Game.Autoplay.SweepRunner.Play(contentRoot, new Game.Autoplay.SweepCase(level, model, 1), out var error, maxSeconds);
+                var name = Game.Autoplay.AutoplayPlayers.Name(model);
+                results.Add($"{name} {row.Winner} {row.PlayerFood}-{row.BotFood}");
+                if (row.Winner is "player" or "bot") continue;
+                var why = row.Winner == "timeout" ? $"the {name} player's match did not end within {maxSeconds.ToString(CultureInfo.InvariantCulture)} s"
+                    : $"the {name} player could not play it ({error ?? row.Winner})";
+                problems.Add($"{scenes[level]}.json: level {level.ToString(CultureInfo.InvariantCulture)}: {why}");
+            }
+            progress?.Invoke($"level {level.ToString(CultureInfo.InvariantCulture)}/{levels.ToString(CultureInfo.InvariantCulture)} played: {string.Join(", ", results)}");
+        }
+        return problems;
+    }
+
     /// <summary>"file:line: object: problem" for a problem of a level as read from its files.</summary>
     public static string Locate(ContentLibrary library, EditModel model, EditProblem problem)
     {

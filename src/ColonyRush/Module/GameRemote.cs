@@ -58,6 +58,25 @@ public sealed class GameRemote
     /// <summary>Opens the settings panel as its button does.</summary>
     public void OpenSettings() => _world.Run(() => MenuUI.In(_world)?.settingsUI?.OnClickOnSettings());
 
+    /// <summary>Opens the pause menu as Esc does (not in a run that never pauses).</summary>
+    public void OpenPauseMenu() => _world.Run(() => MenuUI.In(_world)?.pauseController?.OpenPauseMenu());
+
+    /// <summary>Opens the pause menu's settings page.</summary>
+    public void OpenSettingsPage() => _world.Run(() =>
+    {
+        var menu = MenuUI.In(_world);
+        menu?.pauseController?.OpenPauseMenu();
+        menu?.settingsPage?.Open();
+    });
+
+    /// <summary>Closes the settings page and the pause menu: the match goes on.</summary>
+    public void CloseMenus() => _world.Run(() =>
+    {
+        var menu = MenuUI.In(_world);
+        menu?.settingsPage?.Close();
+        menu?.pauseMenu?.Resume();
+    });
+
     private static void CloseScreen(CanvasGroupUI? screen)
     {
         if (screen == null) return;

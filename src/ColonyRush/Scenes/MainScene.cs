@@ -35,6 +35,9 @@ public static class MainScene
             var progress = new SceneObject("ProgressStore");
             progress.AddComponent<ColonyRush.Game.Progress.ProgressStore>();
             progress.AddComponent<ColonyRush.Game.Progress.LevelResults>();
+            progress.AddComponent<ColonyRush.Game.Looks.LookDresser>();
+            // Endless mode and the daily challenge, with their entries on the level map and their own preference entries.
+            new SceneObject("Challenges").AddComponent<ColonyRush.Game.Challenges.ChallengeRuns>();
             var camera = MainCameraRig.Build();
             game.mainCamera = camera;
             LevelFront.Compose(options);

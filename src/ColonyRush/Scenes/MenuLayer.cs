@@ -73,6 +73,8 @@ public static class MenuLayer
         menu.levelMap = ProgressScreens.BuildLevelMap(canvas, pause);
         menu.howToPlay = ProgressScreens.BuildHowToPlay(canvas, pause);
         menu.gateCards = ProgressScreens.BuildGateCards(canvas, pause, teaching);
+        menu.shop = ProgressScreens.BuildShop(canvas, pause);
+        if (canvas.Find("Coins")?.sceneObject.GetComponent<Button>() is { } shopButton) shopButton.onClick.AddListener(menu.shop.Show);
         if (canvas.Find("TopBar/MapButton")?.sceneObject.GetComponent<Button>() is { } mapButton) mapButton.onClick.AddListener(menu.levelMap.Show);
         if (canvas.Find("Settings/VibrationButton/HowToPlayButton")?.sceneObject.GetComponent<Button>() is { } howButton)
             howButton.onClick.AddListener(menu.OpenHowToPlay);
@@ -89,6 +91,10 @@ public static class MenuLayer
             pauseMenu.Resume();
             howToPlay.Show();
         }, PauseMenuUI.HowToPlayOrder);
+        // The pause menu and its settings page come over everything a pause can interrupt (the end screens, the coins, the
+        // map, the cards); the curtain and the notices stay above them.
+        menu.pauseMenu.transform.SetSiblingIndex(canvas.childCount - 1);
+        menu.settingsPage.transform.SetSiblingIndex(canvas.childCount - 1);
 
         var notice = KeyLabel(canvas, "NoLevelNotice", Center, new Vector2(0f, 200f), new Vector2(960f, 260f), "notice.no_level", 60f,
             Paper, bold: true);
@@ -193,6 +199,11 @@ public static class MenuLayer
         var coinIcon = Centred(coins, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(84f, 84f));
         AddImage(coinIcon, "ui/coin", CoinColour);
         coinIcon.sceneObject.tag = CoinMove.CoinUITag;
+        // The counter opens the shop: the coins are what it spends.
+        var shopPress = coins.sceneObject.AddComponent<Button>();
+        shopPress.targetGraphic = AddImage(coins, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
+        shopPress.colorTint = false;
+        Localize(AddText(Centred(coins, "Caption", BottomCenter, new Vector2(-60f, -14f), new Vector2(200f, 40f)), "", 32f, Paper), "topbar.shop");
         var form = coins.sceneObject.AddComponent<CoinsForm>();
         form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
             "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);

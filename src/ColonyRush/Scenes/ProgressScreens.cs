@@ -139,6 +139,50 @@ internal static class ProgressScreens
         return how;
     }
 
+    public static ShopUI BuildShop(Transform canvas, PauseController pause)
+    {
+        var (screen, shop) = Screen<ShopUI>(canvas, "Shop", pause);
+        var card = Centred(screen, "Card", Center, Vector2.Zero, new Vector2(1040f, 1840f));
+        AddImage(card, "ui/panel", Panel);
+        KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(600f, 110f), "shop.title", 84f, Paper, bold: true);
+        var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
+        close.onClick.AddListener(shop.Hide);
+        var purse = Centred(card, "Coins", TopLeft, new Vector2(150f, -80f), new Vector2(240f, 90f));
+        AddImage(Centred(purse, "Icon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(72f, 72f)), "ui/coin", new Color(1f, 0.82f, 0.15f, 1f));
+        shop.coins = AddText(Centred(purse, "Count", new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(150f, 80f)), "0", 56f, Paper, TextAnchor.MiddleLeft, bold: true);
+        shop.message = Label(card, "Message", BottomCenter, new Vector2(0f, 90f), new Vector2(900f, 70f), "", 46f, new Color(1f, 0.55f, 0.45f, 1f), bold: true);
+        var focus = screen.sceneObject.AddComponent<FocusScreen>();
+        focus.OnBack = shop.Hide;
+        var looks = Game.Looks.ColonyLook.All;
+        for (int i = 0; i < looks.Count; i++)
+        {
+            var look = looks[i];
+            int row = i / 3, column = i % 3;
+            var b = Button(card, $"Look_{look.Id}", TopCenter, new Vector2((column - 1) * 330f, -330f - row * 480f), new Vector2(310f, 450f), "ui/panel", Paper);
+            var c = new ShopUI.Card { look = look.Id, button = b, frame = (Image)b.targetGraphic! };
+            var preview = Centred(b.transform, "Preview", TopCenter, new Vector2(0f, -130f), new Vector2(220f, 220f));
+            AddImage(preview, null, new Color(0.36f, 0.55f, 0.3f, 1f));
+            AddImage(Centred(preview, "Ant", Center, Vector2.Zero, new Vector2(190f, 190f)), "ui/ant", look.Body);
+            if (look.Extra != Game.Looks.LookExtra.None)
+            {
+                // Seen from above, head up: a hat sits on the head, a shell on the back.
+                bool shell = look.Extra == Game.Looks.LookExtra.Shell;
+                var at = shell ? new Vector2(0f, -45f) : new Vector2(0f, 52f);
+                var size = shell ? new Vector2(70f, 86f) : look.Extra == Game.Looks.LookExtra.TopHat ? new Vector2(56f, 56f) : new Vector2(48f, 48f);
+                AddImage(Centred(preview, "Extra", Center, at, size), "ui/circle", look.ExtraColor);
+            }
+            KeyLabel(b.transform, "Name", Center, new Vector2(0f, -40f), new Vector2(290f, 60f), look.NameKey, 40f, Ink, bold: true);
+            c.state = Label(b.transform, "State", BottomCenter, new Vector2(0f, 60f), new Vector2(290f, 70f), "", 40f, Ink);
+            string id = look.Id;
+            b.onClick.AddListener(() => shop.Press(id));
+            shop.cards.Add(c);
+            focus.items.Add(b);
+        }
+        focus.items.Add(close);
+        screen.sceneObject.SetActive(false);
+        return shop;
+    }
+
     /// <summary>The "Loading" label, above the curtain.</summary>
     public static LoadingIndicator BuildLoading(Transform canvas)
     {

@@ -43,6 +43,8 @@ public sealed class MenuUI : Behaviour
     public Teaching.HowToPlayUI? howToPlay;
     /// <summary>The card that introduces a gate on the level where it first appears.</summary>
     public Teaching.GateCardsUI? gateCards;
+    /// <summary>The shop of colony looks (the coin counter opens it).</summary>
+    public ShopUI? shop;
     /// <summary>The "Loading" label shown while something takes long.</summary>
     public LoadingIndicator? loading;
 

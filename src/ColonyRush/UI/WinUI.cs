@@ -41,8 +41,10 @@ public sealed class WinUI : CanvasGroupUI
         base.Show();
         _enableButton ??= EnableButton;
         CoroutineTemplate.WaitAndDoCoroutine(this, ButtonDelay, _enableButton);
-        for (int i = 0; i < effects.Count; i++)
-            if (effects[i] != null) effects[i].Play();
+        // Reduced motion: no confetti bursts.
+        if (!SettingsApplier.ReducedMotion(world))
+            for (int i = 0; i < effects.Count; i++)
+                if (effects[i] != null) effects[i].Play();
         statsWindow?.Activate();
         ShowOutcome(LevelResults.In(world)?.Last);
     }

@@ -25,6 +25,9 @@ public sealed class FontCoverageTests
             }
         Assert.Contains('Ж', atlas);
         Assert.Contains('ã', atlas);
+        // The settings page's choices are drawn between these.
+        Assert.Contains(0x2039, atlas);
+        Assert.Contains(0x203A, atlas);
         Assert.DoesNotContain(0x4E00, glyphs);
     }
 }

@@ -70,4 +70,19 @@ public sealed class EditChecksTests : IDisposable
         Assert.Contains($"prefabs/levels/level03.json:{LineOf("x3_-3_-6")}: x3_-3_-6: multiplyFactor -2 is below its minimum 1", report.Problems);
         Assert.Equal(2, report.Problems.Count);
     }
+
+    [Fact]
+    public void PlayingEachLevelWithTheModels_ReportsAMatchThatDoesNotEnd()
+    {
+        Assert.Empty(LevelCheck.PlayEach(_s.ContentRoot, 1));
+        // Five seconds of game time is too short for any match: each model's match counts as one that never ends.
+        var lines = new List<string>();
+        var problems = LevelCheck.PlayEach(_s.ContentRoot, 1, lines.Add, maxSeconds: 5f);
+        Assert.Single(lines);
+        Assert.Equal(new[]
+        {
+            "levels/level01.json: level 1: the reference player's match did not end within 5 s",
+            "levels/level01.json: level 1: the expert player's match did not end within 5 s",
+        }, problems);
+    }
 }

@@ -175,3 +175,26 @@ public sealed class SettingsPanelPlacementTests
         }
     }
 }
+
+public sealed class ReducedMotionTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ReducedMotion_LeavesOutTheConfettiAndTheWinScreensEntrance(bool reduced)
+    {
+        using var w = new TestWorld(seed: 1);
+        w.World.RethrowExceptions = true;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, StartLevel = 1 });
+        var menu = MenuUI.In(w.World)!;
+        w.StepUntil(() => menu.pauseController!.IsMatchRunning, 300, "the level loaded");
+        SaveLoadSystem.DataIn(w.World).Settings.ReducedMotion.Value = reduced;
+        LevelController.In(w.World)!.GameEnd(true);
+        w.StepUntil(() => menu.winUI!.sceneObject.activeSelf, 300, "the win screen shows");
+        w.Step(2);
+        int confetti = menu.winUI!.effects.Sum(e => e.particleCount);
+        float entrance = menu.winUI.GetComponent<ColonyRush.UI.Motion.ScreenEntrance>()!.Progress;
+        if (reduced) Assert.Equal((0, 1f), (confetti, entrance));
+        else Assert.True(confetti > 0 && entrance < 1f, $"confetti {confetti}, entrance {entrance}");
+    }
+}

@@ -27,6 +27,9 @@ public sealed class AntsController : Behaviour, ILevelPart
     /// <summary>Raised when a spawn of the player colony is refused because no ant is at home.</summary>
     public event Action? OnTrySpawnAntWhenNoAntsLeftAtHome;
 
+    /// <summary>An ant of this colony has just been created (or taken from the pool) and started walking.</summary>
+    public event Action<Ant>? OnAntSpawned;
+
     /// <summary>
     /// Most ants of one colony alive on the field at once. Gates create no copies beyond it and taps leave the ant at
     /// home, so a level that multiplies without bound stays playable at 60 frames per second: both colonies at the cap
@@ -163,6 +166,7 @@ public sealed class AntsController : Behaviour, ILevelPart
         var ant = copy.GetComponent<Ant>()!;
         ant.Init(this);
         _antsOnMap.Add(ant);
+        OnAntSpawned?.Invoke(ant);
         return ant;
     }
 }

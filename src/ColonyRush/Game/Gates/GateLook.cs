@@ -119,7 +119,8 @@ public sealed class GateLook : Behaviour
         var restLabel = spent ? spentLabelColor : _labelColor;
         float pulse = _pulse * _pulse;
         float grow = _pulse > 0f ? 1f + pulseScale * MathF.Sin(MathF.PI * (1f - _pulse)) : 1f;
-        float wobble = _shake > 0f ? shakeDistance * _shake * MathF.Sin(world.Time.time * 70f) : 0f;
+        // Reduced motion: the red flash without the shake.
+        float wobble = _shake > 0f && !UI.SettingsApplier.ReducedMotion(world) ? shakeDistance * _shake * MathF.Sin(world.Time.time * 70f) : 0f;
         var flash = _shake > 0f ? killColor : flashColor;
         float k = MathF.Max(pulse, _shake);
         k = MathF.Ceiling(k * FlashSteps) / FlashSteps;

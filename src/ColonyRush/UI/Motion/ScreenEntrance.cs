@@ -7,6 +7,7 @@ namespace ColonyRush.UI.Motion;
 /// <summary>
 /// Brings a screen's content in each time it is shown: it rises from <see cref="slideFrom"/> units below its place and
 /// grows from <see cref="startScale"/> with a slight overshoot, over <see cref="duration"/> seconds of unscaled UI time.
+/// With reduced motion it only fades in with its screen: no rise, no growth.
 /// </summary>
 public sealed class ScreenEntrance : Behaviour
 {
@@ -31,6 +32,12 @@ public sealed class ScreenEntrance : Behaviour
             _restKnown = true;
         }
         _t = 0f;
+        if (SettingsApplier.ReducedMotion(world))
+        {
+            _t = -1f;
+            Apply(1f);
+            return;
+        }
         Apply(0f);
     }
 
