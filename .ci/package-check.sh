@@ -18,7 +18,7 @@ run() { (cd "$game" && env -i HOME="$HOME" PATH="$work/path" LANG=C.UTF-8 "$@");
 if run sh -c 'command -v dotnet' >/dev/null; then echo "dotnet is still on the PATH"; exit 4; fi
 
 run ./ColonyRush --version || { echo "--version failed"; exit 5; }
-run ./ColonyRush --help | grep -q "Usage:.*ColonyRush \[options\]" || { echo "--help does not name the program as launched"; exit 11; }
+run ./ColonyRush --help | grep -qx "  ColonyRush \[options\]" || { echo "--help does not name the program as launched"; exit 11; }
 for size in 16 32 48 128 256 512; do
   [ -s "$game/icons/hicolor/${size}x${size}/apps/colonyrush.png" ] || { echo "no ${size}px icon in the package"; exit 12; }
 done
