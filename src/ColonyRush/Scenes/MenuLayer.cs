@@ -65,6 +65,14 @@ public static class MenuLayer
         navigator.OnPauseAsked = pause.OpenPauseMenu;
         menu.settingsPage = SettingsPage.Build(canvas);
         menu.pauseMenu.OpenSettings = menu.settingsPage.Open;
+        var page = menu.settingsPage;
+        var pauseMenuToClose = menu.pauseMenu;
+        // P or Start on the settings page goes straight back to the match, as it does on the pause menu.
+        page.GetComponent<FocusScreen>()!.OnPause = () =>
+        {
+            page.Close();
+            pauseMenuToClose.Resume();
+        };
         pause.settingsPage = menu.settingsPage;
         laneCursor.pause = pause;
         laneCursor.navigator = navigator;
