@@ -46,7 +46,11 @@ public static class MainScene
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
             InstallStrings(world, options);
             var menu = MenuLayer.Build(effects.transform, options.DevTools, options.Teaching);
-            if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
+            if (menu.pauseController != null)
+            {
+                menu.pauseController.neverPause = options.NeverPause;
+                menu.pauseController.pauseMenuEnabled = options.EditLevel == null;
+            }
             var applier = new SceneObject("PlayerSettings").AddComponent<UI.SettingsApplier>();
             applier.forcedLanguage = options.Language;
             applier.systemLanguage = options.SystemLanguage;
