@@ -66,20 +66,24 @@ internal sealed class WindowKeeper
             else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
         if (app.windowMode != _mode) SetMode(app.windowMode);
-        if (app.TryTakeWindowSizeRequest(out int w, out int h))
+        if (app.TryTakeWindowSizeRequest(out int askedW, out int askedH))
         {
             if (_mode != WindowMode.Windowed) SetMode(WindowMode.Windowed);
             var monitors = Monitors();
             int current = Raylib.GetCurrentMonitor();
-            var here = new WindowState(0, 0, w, h, current);
-            var place = WindowPlacement.Choose(here, monitors, 1f, (w, h));
+            var here = new WindowState(0, 0, askedW, askedH, current);
+            var place = WindowPlacement.Choose(here, monitors, 1f, (askedW, askedH));
             Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
         }
         if (_mode == WindowMode.Windowed && !Raylib.IsWindowMinimized() && !Raylib.IsWindowFullscreen())
         {
             var p = Raylib.GetWindowPosition();
-            _windowed = new WindowState((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.GetCurrentMonitor());
+            int x = (int)p.X, y = (int)p.Y, w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight(), m = Raylib.GetCurrentMonitor();
+            // A new record only when the window moved, so a still window's frames allocate nothing.
+            var last = _windowed;
+            if (last == null || last.X != x || last.Y != y || last.Width != w || last.Height != h || last.Monitor != m)
+                _windowed = new WindowState(x, y, w, h, m);
         }
     }
 

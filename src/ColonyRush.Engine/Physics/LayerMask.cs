@@ -1,6 +1,7 @@
 namespace ColonyRush.Engine.Physics;
 
 /// <summary>A set of the 32 physics layers as bits.</summary>
+[Serializable]
 public struct LayerMask
 {
     /// <summary>The layers as bits: bit n set means layer n is in the set.</summary>

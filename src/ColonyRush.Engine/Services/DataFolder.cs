@@ -48,7 +48,7 @@ public sealed class DataFolder
     /// <summary>Full path of prefs.json.</summary>
     public string PrefsFile => Path.Combine(Root, PrefsFileName);
     /// <summary>Full path of analytics.jsonl.</summary>
-    public string AnalyticsFile => Path.Combine(StateRoot, AnalyticsFileName);
+    public string AnalyticsFile => Inside(StateRoot, Path.Combine(StateRoot, AnalyticsFileName));
 
     /// <summary>The lock file that marks the folder in use by one run (see <see cref="DataFolderLock"/>).</summary>
     public string LockFile => Path.Combine(Root, AppName.ToLowerInvariant() + ".lock");
@@ -234,11 +234,91 @@ public sealed class DataFolder
         return Path.Combine(Path.GetTempPath(), appName);
     }
 
-    private static string Sub(string root, string? name)
+    private string Sub(string root, string? name)
     {
-        string path = name == null ? root : Path.Combine(root, name);
+        string path = name == null ? root : Inside(root, Path.Combine(root, name));
         EnsureDirectory(path);
         return path;
+    }
+
+    private readonly List<string> _linkWarnings = new();
+    private readonly object _linkLock = new();
+    private Action<string>? _warn;
+
+    /// <summary>
+    /// Where the warnings about links that lead out of the folder go (the log, once it exists); those found before are
+    /// handed over at once.
+    /// </summary>
+    public void WarnThrough(Action<string> warn)
+    {
+        lock (_linkLock)
+        {
+            _warn = warn;
+            foreach (var w in _linkWarnings) warn(w);
+            _linkWarnings.Clear();
+        }
+    }
+
+    /// <summary>
+    /// <paramref name="path"/>, or, when it is a symbolic link that leads out of <paramref name="root"/> (its real
+    /// place), a plain name beside it ("logs.local", "analytics.local.jsonl"): what the game writes of its own stays in
+    /// its folder, and the link is left as it is. Said once per path.
+    /// </summary>
+    private string Inside(string root, string path)
+    {
+        string? target;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget == null) return path;
+            target = (Directory.Exists(path) ? Directory.ResolveLinkTarget(path, true) : File.ResolveLinkTarget(path, true))?.FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            target = null;
+        }
+        string realRoot = RealPath(root);
+        if (target != null && IsUnder(RealPath(target), realRoot)) return path;
+        string ext = Path.GetExtension(path);
+        string beside = ext.Length > 0 && !Directory.Exists(path)
+            ? Path.Combine(Path.GetDirectoryName(path)!, Path.GetFileNameWithoutExtension(path) + ".local" + ext)
+            : path + ".local";
+        Say($"'{path}' is a link that leads out of the folder ({target ?? "nowhere"}); the game writes '{beside}' instead and leaves the link as it is.");
+        return beside;
+    }
+
+    private void Say(string warning)
+    {
+        lock (_linkLock)
+        {
+            if (_said.Add(warning))
+            {
+                if (_warn != null) _warn(warning);
+                else _linkWarnings.Add(warning);
+            }
+        }
+    }
+
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
+
+    private static string RealPath(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var link = Directory.Exists(full) ? Directory.ResolveLinkTarget(full, true) : null;
+            return link?.FullName ?? full;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Path.GetFullPath(path);
+        }
+    }
+
+    private static bool IsUnder(string path, string root)
+    {
+        var r = Path.TrimEndingDirectorySeparator(root);
+        return path.StartsWith(r + Path.DirectorySeparatorChar, StringComparison.Ordinal) || path == r;
     }
 
     private static void EnsureDirectory(string path)

@@ -60,6 +60,8 @@ public static class LocalServices
         {
             logService.Warning($"Logging without a log file: {e.Message}");
         }
+        // Links that lead out of the folder, found while its files were placed, are told once the log file is open.
+        folder.WarnThrough(w => logService.Warning(w));
 
         var faults = new StorageFaults(logService);
         var prefs = new FilePreferenceStore(folder.PrefsFile, logService, faults: faults);

@@ -84,6 +84,10 @@ public sealed class StudioCommandLine
         Description = "Strategy of the autoplayed player colony.",
         DefaultValueFactory = _ => "reference",
     };
+    private readonly Option<bool> _endless = new("--endless")
+    {
+        Description = "Play an endless run of generated levels (their tier rising with the run) instead of the stored level; --levels N matches.",
+    };
     private readonly Option<string?> _report = new("--report")
     {
         Description = "Write the autoplay report (JSON) to FILE.",
@@ -170,7 +174,7 @@ public sealed class StudioCommandLine
         };
         Autoplay = new Command("autoplay", "Play whole levels with a built-in player and report the results.")
         {
-            _levels, _player, _seed, _report, _startLevel, _levelSource, _headless, _frames, _screenshot, _window, _dataDir, _content,
+            _levels, _player, _endless, _seed, _report, _startLevel, _levelSource, _headless, _frames, _screenshot, _window, _dataDir, _content,
         };
         Sweep = new Command("sweep", "Play every level with every player model and seed in worker processes; write a table and charts (docs/levels.md).")
         {
@@ -312,6 +316,7 @@ public sealed class StudioCommandLine
                 Autoplay = true,
                 Levels = r.GetValue(_levels)?.Count,
                 LevelRange = r.GetValue(_levels)?.Range,
+                Endless = r.GetValue(_endless),
                 Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
                 ReportPath = r.GetValue(_report),
             },

@@ -33,6 +33,7 @@ public sealed class AutoplayDriver : ISessionDriver, IDisposable
                 _ => Game.Autoplay.AutoplayPlayer.Reference,
             },
             Seed = o.Seed ?? 1,
+            Endless = o.Endless,
         };
         ReportPath = o.ReportPath;
     }

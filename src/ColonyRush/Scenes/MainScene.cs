@@ -36,6 +36,8 @@ public static class MainScene
             progress.AddComponent<ColonyRush.Game.Progress.ProgressStore>();
             progress.AddComponent<ColonyRush.Game.Progress.LevelResults>();
             progress.AddComponent<ColonyRush.Game.Looks.LookDresser>();
+            // Endless mode and the daily challenge, with their entries on the level map and their own preference entries.
+            new SceneObject("Challenges").AddComponent<ColonyRush.Game.Challenges.ChallengeRuns>();
             var camera = MainCameraRig.Build();
             game.mainCamera = camera;
             LevelFront.Compose(options);
@@ -44,7 +46,11 @@ public static class MainScene
             effects.transform.localPosition = new System.Numerics.Vector3(0f, 2f, 14f);
             InstallStrings(world, options);
             var menu = MenuLayer.Build(effects.transform, options.DevTools, options.Teaching);
-            if (menu.pauseController != null) menu.pauseController.neverPause = options.NeverPause;
+            if (menu.pauseController != null)
+            {
+                menu.pauseController.neverPause = options.NeverPause;
+                menu.pauseController.pauseMenuEnabled = options.EditLevel == null;
+            }
             var applier = new SceneObject("PlayerSettings").AddComponent<UI.SettingsApplier>();
             applier.forcedLanguage = options.Language;
             applier.systemLanguage = options.SystemLanguage;

@@ -35,6 +35,8 @@ public sealed class PauseController : Behaviour
     /// <summary>Never pause (autoplay, headless runs).</summary>
     public bool neverPause;
     public bool pauseWhenUnfocused = true;
+    /// <summary>Esc, P, Start and a lost focus open the pause menu; off in the level editor, which keeps Esc for itself.</summary>
+    public bool pauseMenuEnabled = true;
 
     private bool _paused;
     // Screens that stop the match's clock while they are up (a gate card, the level map) and bring their own look, so
@@ -122,7 +124,7 @@ public sealed class PauseController : Behaviour
     /// <summary>Esc, P or Start with nothing else open: opens the pause menu (never in autoplay or headless runs).</summary>
     public void OpenPauseMenu()
     {
-        if (neverPause || !pauseMenu.IsAlive()) return;
+        if (neverPause || !pauseMenuEnabled || !pauseMenu.IsAlive()) return;
         pauseMenu!.Open();
     }
 

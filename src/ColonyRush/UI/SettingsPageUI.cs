@@ -53,7 +53,22 @@ public sealed class SettingsPageUI : Behaviour
             foreach (var l in Languages.All) language.options.Add(l.NativeName);
             language.optionsAreKeys = false;
         }
+        _displayMode = Settings?.DisplayMode;
+        // F11 and Alt+Enter change it from outside the page.
+        if (_displayMode != null) _displayMode.Changed += ShowDisplayMode;
         Refresh();
+    }
+
+    private StoredValue<string>? _displayMode;
+
+    private void ShowDisplayMode()
+    {
+        if (_displayMode != null) displayMode?.SetIndex(Math.Max(0, Array.IndexOf(DisplayModes.All, _displayMode.Value)));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_displayMode != null) _displayMode.Changed -= ShowDisplayMode;
     }
 
     private SettingsData? Settings => SaveLoadSystem.In(world)?.Data?.Settings;

@@ -51,6 +51,13 @@ public sealed class TapToPlayController : Behaviour
     public float fingerDepth = 150f;
     /// <summary>Parts of the HUD the placed caption never covers.</summary>
     public List<RectTransform> keepClearOf = new();
+    /// <summary>
+    /// Where the finger's picture lies relative to its tip, in canvas units (x from, x to, y from, y to): the hint keeps
+    /// the whole picture off gates, their labels and food.
+    /// </summary>
+    public Vector4 fingerPicture = new(-45f, 105f, -135f, 15f);
+    /// <summary>Seconds between two taps of the finger's loop while the hint waits for the player's first tap.</summary>
+    public float tapLoopPeriod = 1.2f;
 
     private Camera? _camera;
     private Vector3 _fingerStartPos;
@@ -117,6 +124,7 @@ public sealed class TapToPlayController : Behaviour
         if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos;
         tapToSpawnText?.SetActive(_captionFits);
         _resetIndicationIfPlayerNotActiveRoutine = StartRoutine(ResetIndicationIfPlayerNotActive());
+        _tapLoop = StartRoutine(TapLoopEnum());
     }
 
     private void PlaceForLevel(LevelContext level)
@@ -125,7 +133,20 @@ public sealed class TapToPlayController : Behaviour
         if (fingerPos != null) fingerPos.anchoredPosition3D = _fingerStartPos = _sceneFingerPos;
         if (caption != null) caption.anchoredPosition3D = _sceneCaptionPos;
         if (!_camera.IsAlive() || fingerPos == null) return;
-        if (TapHintLayout.TapPoint(level.Registry) is not Vector3 tap) return;
+        var canvasForScale = Canvas.FindRootCanvas(transform);
+        float pictureScale = canvasForScale != null ? canvasForScale.scaleFactor : 1f;
+        TapHintLayout.LabelAndFoodRects(_camera!, _keyObjects);
+        Vector3? chosen = null, first = null;
+        foreach (var point in TapHintLayout.TapPoints(level.Registry))
+        {
+            first ??= point;
+            var tip = _camera!.WorldToScreenPoint(point);
+            var rect = TapHintLayout.FingerRect(new Vector2(tip.X, tip.Y), fingerPicture * pictureScale);
+            if (!TapHintLayout.FingerCoversNothing(rect, _keyObjects)) continue;
+            chosen = point;
+            break;
+        }
+        if ((chosen ?? first ?? TapHintLayout.TapPoint(level.Registry)) is not Vector3 tap) return;
         var screen = _camera!.WorldToScreenPoint(tap);
         fingerPos.position = new Vector3(screen.X, screen.Y, 0f);
         _fingerStartPos = fingerPos.anchoredPosition3D;
@@ -137,10 +158,31 @@ public sealed class TapToPlayController : Behaviour
         for (int i = 0; i < keepClearOf.Count; i++)
             if (keepClearOf[i].IsAlive() && keepClearOf[i].sceneObject.activeInHierarchy) _hud.Add(keepClearOf[i].GetScreenRect());
         var current = caption.GetScreenRect();
+        float midline = _camera.WorldToScreenPoint(new Vector3(0f, 0f, 0f)).Y;
         var centre = TapHintLayout.CaptionCentre(new Vector2(screen.X, screen.Y), fingerDepth * scale,
-            new Vector2(current.width, current.height), canvas.pixelRect, _keyObjects, _hud);
+            new Vector2(current.width, current.height), canvas.pixelRect, _keyObjects, _hud, midline);
         _captionFits = centre != null;
         if (centre is Vector2 c) caption.position = new Vector3(c.X, c.Y, 0f);
+    }
+
+    private Routine? _tapLoop;
+
+    /// <summary>How many taps the waiting finger has played since the hint was last presented.</summary>
+    public int LoopTaps { get; private set; }
+
+    // While the hint waits for a tap, the finger taps where it rests, again and again, with the circle's wave.
+    private IEnumerator TapLoopEnum()
+    {
+        LoopTaps = 0;
+        var wait = new WaitSeconds(tapLoopPeriod);
+        yield return new WaitSeconds(FadeInTime);
+        while (true)
+        {
+            fingerAnimator?.SetTrigger(TapTrigger);
+            circleAnimator?.SetTrigger(MakeWaveTrigger);
+            LoopTaps++;
+            yield return wait;
+        }
     }
 
     private IEnumerator ResetIndicationIfPlayerNotActive()
@@ -162,6 +204,11 @@ public sealed class TapToPlayController : Behaviour
     /// <summary>A player tap landed at <paramref name="hitInfoPoint"/> (world space): the finger follows it.</summary>
     public void IndicateSpawn(Vector3 hitInfoPoint)
     {
+        if (_tapLoop != null)
+        {
+            StopRoutine(_tapLoop);
+            _tapLoop = null;
+        }
         tapToSpawnText?.SetActive(false);
         _lastTapTimestamp = world.Time.time;
         if (!showFingerOnEachTap)
@@ -186,6 +233,11 @@ public sealed class TapToPlayController : Behaviour
     public void Hide()
     {
         if (canvasGroup != null) canvasGroup.alpha = 0f;
+        if (_tapLoop != null)
+        {
+            StopRoutine(_tapLoop);
+            _tapLoop = null;
+        }
         if (_resetIndicationIfPlayerNotActiveRoutine != null)
         {
             StopRoutine(_resetIndicationIfPlayerNotActiveRoutine);

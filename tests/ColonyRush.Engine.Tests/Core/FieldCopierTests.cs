@@ -39,6 +39,12 @@ public sealed class FieldCopierTests
     }
 
     [Theory]
+    [InlineData(typeof(ColonyRush.Engine.Physics.LayerMask))]
+    public void EngineStructsThatGameComponentsHaveAsSettings_HaveGeneratedShapes(Type type)
+        // Tests may fall back to reflection; a shipped program may not, so the struct must be among the generated ones.
+        => Assert.Contains(type, TypeShapes.TypesOf(type.Assembly));
+
+    [Theory]
     [InlineData(typeof(PrivateMade), 5)]
     [InlineData(typeof(WithConstructor), 7)]
     [InlineData(typeof(Plain), 0)] // field initialisers of a struct run in its constructors only

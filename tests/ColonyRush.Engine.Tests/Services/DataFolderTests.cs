@@ -94,4 +94,33 @@ public class DataFolderTests
         Assert.True(File.Exists(folder.PrefsFile));
         Assert.DoesNotContain(new DataFolder(data, "ColonyRush", state, cache).MoveFromOldPlace(), l => l.StartsWith("Moved", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void LinksThatLeadOutOfTheFolder_AreLeftAlone_AndTheGameWritesBesideThem()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var temp = new TempFolder();
+        string data = temp.File("data"), outside = temp.File("elsewhere");
+        Directory.CreateDirectory(data);
+        Directory.CreateDirectory(Path.Combine(outside, "logs"));
+        Directory.CreateDirectory(Path.Combine(data, "real-shots"));
+        File.WriteAllText(Path.Combine(outside, "analytics.jsonl"), "theirs\n");
+        File.CreateSymbolicLink(Path.Combine(data, "analytics.jsonl"), Path.Combine(outside, "analytics.jsonl"));
+        Directory.CreateSymbolicLink(Path.Combine(data, "logs"), Path.Combine(outside, "logs"));
+        // A link that stays inside the folder is the player's own arrangement, and is followed.
+        Directory.CreateSymbolicLink(Path.Combine(data, "screenshots"), Path.Combine(data, "real-shots"));
+        var warnings = new List<string>();
+
+        var folder = new DataFolder(data, "ColonyRush");
+        folder.WarnThrough(warnings.Add);
+
+        Assert.Equal(Path.Combine(data, "analytics.local.jsonl"), folder.AnalyticsFile);
+        Assert.Equal(Path.Combine(data, "logs.local", "colonyrush.log"), folder.LogFile);
+        Assert.Equal(Path.Combine(data, "screenshots"), folder.ScreenshotsFolder);
+        Assert.Equal(Path.Combine(data, "logs.local", "colonyrush.log"), folder.LogFile);
+        Assert.Equal(2, warnings.Count);
+        Assert.All(warnings, w => Assert.Contains("is a link that leads out of the folder", w));
+        Assert.Equal("theirs\n", File.ReadAllText(Path.Combine(outside, "analytics.jsonl")));
+        Assert.NotNull(new FileInfo(Path.Combine(data, "logs")).LinkTarget);
+    }
 }

@@ -124,6 +124,8 @@ public sealed class LevelEditorTests : IDisposable
         _w.Step(60);
         Press(Key.Escape);
         Assert.Equal(LevelEditor.EditorMode.Edit, _editor.Mode);
+        // The editor keeps Esc: it ends the play-test and opens no pause menu.
+        Assert.False(ColonyRush.UI.MenuUI.Instance!.pauseMenu!.IsOpen);
         Assert.False(playedGate.sceneObject.IsAlive());
         Assert.Equal(new Vector3(1.5f, 0f, -7f), gate.transform.position);
         Assert.Equal(4, gate.GetComponent<MultiplierGateBehaviour>()!.multiplyFactor);

@@ -84,6 +84,15 @@ public class WindowShapeLayoutTests
     [InlineData(5, 360, 640)]
     [InlineData(9, 540, 960)]
     [InlineData(21, 360, 640)]
+    [InlineData(1, 540, 960)]
+    [InlineData(3, 360, 640)]
+    [InlineData(4, 1280, 720)]
+    [InlineData(10, 540, 960)]
+    [InlineData(20, 540, 960)]
+    [InlineData(28, 540, 960)]
+    [InlineData(28, 1080, 2400)]
+    [InlineData(6, 540, 960)]
+    [InlineData(23, 360, 640)]
     public void TheFingerRestsWhereATapSendsAnAntThroughTheFoodGate_AndTheCaptionCoversNoKeyObjectAndNoHud(int level, int width, int height)
     {
         using var w = new TestWorld(seed: 1);
@@ -109,8 +118,23 @@ public class WindowShapeLayoutTests
             Assert.False(caption.Overlaps(part), $"the caption {caption} touches {path} {part}");
         }
 
+        // The caption stays on the player's half, below the field's midline.
+        if (hint.tapToSpawnText.activeSelf)
+            Assert.True(caption.yMax <= Screen(camera, Vector3.Zero).Y + 0.5f, $"level {level} at {width}x{height}: the caption {caption} reaches the bot's half");
+        // The finger's picture covers no gate, no gate's number and no food.
+        var picture = ((RectTransform)hint.fingerPos!.transform.Find("Picture")!).GetScreenRect();
+        foreach (var o in Objects.FindObjectsOfType<Gate>().Select(g => g.sceneObject).Concat(Objects.FindObjectsOfType<FoodPiece>().Select(f => f.sceneObject)))
+        {
+            var label = o.GetComponentInChildren<ColonyRush.Engine.Rendering.TextLabel>();
+            var at = Screen(camera, (label?.transform ?? o.transform).position);
+            Assert.False(Inside(picture, at, 0f), $"level {level} at {width}x{height}: the finger {picture} covers {o.name}");
+        }
+
         var finger = hint.fingerPos!.position;
-        var gates = Objects.FindObjectsOfType<GoToFoodGateBehaviour>().Select(b => b.GetComponent<Gate>()!).ToList();
+        // A food gate, or a hidden gate that turns into one.
+        var gates = Objects.FindObjectsOfType<GoToFoodGateBehaviour>().Select(b => b.GetComponent<Gate>()!)
+            .Concat(Objects.FindObjectsOfType<UnknownGateBehaviour>().Where(u => u.gatePrefab?.GetComponent<GoToFoodGateBehaviour>() != null)
+                .Select(u => u.GetComponent<Gate>()!)).ToList();
         w.Tap(new Vector2(finger.X, finger.Y));
         // The tapped ant (a gate right there may already have multiplied it).
         var ants = LevelController.Instance!.PlayersAntController!.AntsOnMap;

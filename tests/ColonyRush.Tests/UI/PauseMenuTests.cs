@@ -187,3 +187,22 @@ public sealed class PauseMenuTests : IDisposable
         Assert.True(Pause.IsPaused);
     }
 }
+
+public sealed class EndScreenDimTests
+{
+    [Fact]
+    public void AWindowAwayWhileTheLoseScreenShows_DimsNothing_AndOpensNoMenu()
+    {
+        using var w = new TestWorld(seed: 5);
+        w.World.RethrowExceptions = true;
+        AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, StartLevel = 1 });
+        var menu = MenuUI.In(w.World)!;
+        w.StepUntil(() => menu.pauseController!.IsMatchRunning, 300, "the level loaded");
+        LevelController.In(w.World)!.GameEnd(false);
+        w.StepUntil(() => menu.loseUI!.sceneObject.activeSelf, 300, "the lose screen shows");
+        w.World.Application.isFocused = false;
+        w.Step(3);
+        Assert.False(menu.pauseController!.overlay!.activeInHierarchy);
+        Assert.False(menu.pauseMenu!.IsOpen);
+    }
+}

@@ -57,4 +57,16 @@ public class TapHintTests
         s.W.StepSeconds(0.6f);
         Assert.Equal("FadeOut", finger.currentStateName);
     }
+
+    [Fact]
+    public void WhileItWaitsForTheFirstTap_TheFingerTapsInALoop_AndAPlayersTapEndsTheLoop()
+    {
+        using var s = ScreensWorld.Create();
+        var hint = s.Menu.LevelUI!.tapToPlayController!;
+        s.W.StepSeconds(0.5f + 3 * hint.tapLoopPeriod + 0.1f);
+        Assert.Equal(4, hint.LoopTaps);
+        hint.IndicateSpawn(new System.Numerics.Vector3(0f, 0f, -4f));
+        s.W.StepSeconds(3 * hint.tapLoopPeriod);
+        Assert.Equal(4, hint.LoopTaps);
+    }
 }

@@ -11,6 +11,9 @@ public sealed class AutoplayMatch
     /// <summary>Why the level could not be played (located), for a match that is <see cref="NotPlayable"/>; else null.</summary>
     public string? Problem { get; set; }
 
+    /// <summary>The scene file of a level made at run time (an endless run's); null for a level of the build list.</summary>
+    public string? LevelFile { get; set; }
+
     /// <summary>The stored level number the match was started with.</summary>
     public int LevelNumber { get; set; }
 
@@ -64,6 +67,7 @@ public sealed class AutoplayMatch
         w.WriteStartObject();
         w.WriteNumber("levelNumber", LevelNumber);
         w.WriteNumber("levelIndex", LevelIndex);
+        if (LevelFile != null) w.WriteString("levelFile", LevelFile);
         w.WriteString("winner", Winner);
         w.WriteNumber("playerFood", PlayerFood);
         w.WriteNumber("botFood", BotFood);

@@ -46,6 +46,12 @@ public sealed class AutoplayOptions
     /// </summary>
     public bool EndWhenDecided { get; set; }
 
+    /// <summary>
+    /// Plays an endless run of generated levels instead of the stored level (each generated within the frame that asks
+    /// for it); a lost level ends the run and the game goes back to the stored level.
+    /// </summary>
+    public bool Endless { get; set; }
+
     /// <summary>Fixed frame time of the run, seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
 

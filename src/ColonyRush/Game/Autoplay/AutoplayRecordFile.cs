@@ -80,6 +80,7 @@ public sealed class AutoplayRecordFile : IDisposable
                 WallMilliseconds = e.GetProperty("wallMilliseconds").GetDouble(),
                 HeapBytesAfterGc = e.GetProperty("heapBytesAfterGc").GetInt64(),
                 Problem = e.TryGetProperty("problem", out var p) ? p.GetString() : null,
+                LevelFile = e.TryGetProperty("levelFile", out var f) ? f.GetString() : null,
             };
         }
     }

@@ -80,6 +80,16 @@ public sealed class AutoplayRun : IDisposable
             return;
         }
         _tracker = new MatchTracker(world, o, Report, _front, _pointer);
+        if (o.Endless)
+        {
+            if (Game.Challenges.ChallengeRuns.In(world) is not { } challenges)
+            {
+                Report.Error = "an endless run needs the main scene's challenge runs";
+                return;
+            }
+            challenges.generateInFrame = true;
+            challenges.endlessAtStart = true;
+        }
         if (o.Player == AutoplayPlayer.Reference)
         {
             _playerObj = new SceneObject("Autoplay Reference Player");
@@ -241,6 +251,7 @@ public sealed class AutoplayRun : IDisposable
             _food = level?.Food;
             _match = new AutoplayMatch
             {
+                LevelFile = GameC.In(_world)?.GeneratedScene,
                 LevelNumber = _pendingNumber,
                 LevelIndex = LevelsController.LevelIndex(_pendingNumber, _front.LevelsCount),
                 FoodTotal = _food?.StartFoodAmount ?? 0,

@@ -51,6 +51,12 @@ public class GameC : Behaviour
     // The level number of a replay in progress (a level started from the level map other than the stored one).
     private int? _replay;
 
+    // The run (endless mode, the daily challenge) whose level made at run time is being played, and that level's scene file.
+    private IGeneratedRun? _run;
+
+    /// <summary>The scene file of the level made at run time being played (endless mode, the daily challenge); null otherwise.</summary>
+    public string? GeneratedScene { get; private set; }
+
     /// <summary>The number of the level being played: a replay's, otherwise the stored level number.</summary>
     public int CurrentLevel => _replay ?? SaveLoadSystem.DataIn(world).Game.Level.Value;
 
@@ -77,13 +83,16 @@ public class GameC : Behaviour
     private void CompleteStartUp()
     {
         SafeEvents.Raise(OnInitComplete, this, nameof(OnInitComplete));
-        LoadLevel();
+        // A run of levels made at run time may have started from a start-up subscriber (a tool's endless run).
+        if (_run == null) LoadLevel();
     }
 
     /// <summary>Starts the level whose number the save record holds: the analytics start, then <see cref="OnLevelStart"/>.</summary>
     public void LoadLevel()
     {
         _replay = null;
+        GeneratedScene = null;
+        _run = null;
         int level = SaveLoadSystem.DataIn(world).Game.Level.Value;
         AnalyticsHelper.StartLevel(world);
         SafeEvents.Raise(OnLevelStart, level, this, nameof(OnLevelStart));
@@ -105,8 +114,25 @@ public class GameC : Behaviour
         StartReplay(levelNumber);
     }
 
+    /// <summary>
+    /// Starts the level made at run time in the scene file <paramref name="scenePath"/> for <paramref name="run"/>. It
+    /// leaves the stored level number and the analytics alone; when its end screen is dismissed, <paramref name="run"/>
+    /// says what follows (<see cref="IGeneratedRun.Next"/> after a win, <see cref="IGeneratedRun.Retry"/> after a
+    /// loss): its next level, or <see cref="LoadLevel"/> back to the stored one.
+    /// </summary>
+    public void PlayGenerated(string scenePath, IGeneratedRun run)
+    {
+        _replay = null;
+        _winCounted = false;
+        GeneratedScene = scenePath;
+        _run = run;
+        SafeEvents.Raise(OnLevelStart, SaveLoadSystem.DataIn(world).Game.Level.Value, this, nameof(OnLevelStart));
+    }
+
     private void StartReplay(int levelNumber)
     {
+        GeneratedScene = null;
+        _run = null;
         _replay = levelNumber;
         AnalyticsHelper.StartReplay(world, levelNumber);
         SafeEvents.Raise(OnLevelStart, levelNumber, this, nameof(OnLevelStart));
@@ -137,6 +163,13 @@ public class GameC : Behaviour
     /// </summary>
     public void LevelEnd(bool playerWin)
     {
+        if (_run != null)
+        {
+            // A level made at run time counts for its run alone: no stars, no level number, no analytics.
+            _run.Decided(playerWin);
+            SafeEvents.Raise(OnLevelEnd, playerWin, this, nameof(OnLevelEnd));
+            return;
+        }
         SafeEvents.Raise(OnLevelDecided, playerWin, this, nameof(OnLevelDecided));
         if (_replay is int replayed)
         {
@@ -170,6 +203,11 @@ public class GameC : Behaviour
     /// </summary>
     public void NextLevel()
     {
+        if (_run != null)
+        {
+            _run.Next();
+            return;
+        }
         if (_replay != null)
         {
             _winCounted = false;
@@ -183,6 +221,11 @@ public class GameC : Behaviour
     /// <summary>Starts the level being played again (a replay stays a replay); the stored level number is unchanged.</summary>
     public void RestartLevel()
     {
+        if (_run != null)
+        {
+            _run.Retry();
+            return;
+        }
         UnloadLevel(false);
         if (_replay is int replayed) StartReplay(replayed);
         else LoadLevel();

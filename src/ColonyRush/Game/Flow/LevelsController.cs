@@ -104,6 +104,13 @@ public sealed class LevelsController : Behaviour
     {
         OnLevelLoadingStart?.Invoke();
         if (levelProvider == null) return;
+        // A level made at run time (endless mode, the daily challenge) is played from its own file.
+        if (_subscribedGame?.GeneratedScene is string file)
+        {
+            if (levelProvider is SceneLevelsProvider scenes) scenes.LoadFile(file);
+            else Log.Error($"LevelsController: the level {file} needs the scene level source; no level is loaded.", this);
+            return;
+        }
         levelProvider.LoadLevel(LevelIndex(levelNumber, levelProvider.LevelsCount));
     }
 
@@ -121,16 +128,17 @@ public sealed class LevelsController : Behaviour
         for (int i = 0; i < sm.sceneCount; i++)
         {
             var scene = sm.GetSceneAt(i);
-            if (scene.buildIndex == scenes.currentScene)
+            if (scene.buildIndex == scenes.currentScene && scenes.CurrentFile == null)
                 return world.Services.Find<ColonyRush.Engine.Content.ContentLibrary>()?.SceneFile(scene);
         }
-        return null;
+        return scenes.CurrentFile is string file ? file + ".json" : null;
     }
 
-    // Build index 0 is the main scene, where the front itself lives; every other scene of the build list is a level.
+    // Build index 0 is the main scene, where the front itself lives; every other scene of the build list is a level, and
+    // so is a scene made for a level file outside it (build index −1).
     private void SceneUnloaded(Scene scene)
     {
-        if (scene.buildIndex <= 0) return;
+        if (scene.buildIndex == 0) return;
         Level = null;
         OnLevelUnloaded?.Invoke();
     }

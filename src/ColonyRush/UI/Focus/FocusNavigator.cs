@@ -27,6 +27,7 @@ public sealed class FocusNavigator : Behaviour
     private bool _ringShown = true;
     private Vector2 _lastPointer;
     private bool _pointerSeen;
+    private int _screenW, _screenH;
 
     /// <summary>The frame in which the navigator last acted on a key: a key that closed a menu does not also act in the match.</summary>
     public int HandledFrame { get; private set; } = -1;
@@ -76,7 +77,11 @@ public sealed class FocusNavigator : Behaviour
         // A key's tap moves the pointer too (to the lane cursor's aim); only the mouse hides the ring.
         var taps = world.FindSystem<Game.Input.KeyTaps>();
         bool tapMoved = taps != null && world.Time.frameCount - taps.LastTapFrame <= 1;
-        if (_pointerSeen && pointer != _lastPointer && !tapMoved) _ringShown = false;
+        // A window that changed size (fullscreen, a size asked for) moves the pointer under a still mouse as well.
+        bool resized = world.Screen.width != _screenW || world.Screen.height != _screenH;
+        _screenW = world.Screen.width;
+        _screenH = world.Screen.height;
+        if (_pointerSeen && pointer != _lastPointer && !tapMoved && !resized) _ringShown = false;
         _lastPointer = pointer;
         _pointerSeen = true;
 
