@@ -18,6 +18,13 @@ run() { (cd "$game" && env -i HOME="$HOME" PATH="$work/path" LANG=C.UTF-8 "$@");
 if run sh -c 'command -v dotnet' >/dev/null; then echo "dotnet is still on the PATH"; exit 4; fi
 
 run ./ColonyRush --version || { echo "--version failed"; exit 5; }
+run ./ColonyRush --help | grep -qx "  ColonyRush \[options\]" || { echo "--help does not name the program as launched"; exit 11; }
+for size in 16 32 48 128 256 512; do
+  [ -s "$game/icons/hicolor/${size}x${size}/apps/colonyrush.png" ] || { echo "no ${size}px icon in the package"; exit 12; }
+done
+if command -v appstreamcli >/dev/null 2>&1; then
+  appstreamcli validate --no-net "$game/com.colonyrush.game.metainfo.xml" >/dev/null || { echo "the package's metainfo does not validate"; exit 13; }
+fi
 run ./ColonyRush --headless --frames 120 --data-dir "$work/data-headless" > "$work/headless.log" 2>&1 \
   || { echo "headless run of the package failed"; tail -n 20 "$work/headless.log"; exit 6; }
 [ -s "$work/data-headless/prefs.json" ] || { echo "headless run left no prefs.json"; exit 7; }

@@ -68,7 +68,9 @@ for rid in "${rids[@]}"; do
   dir="$stage/$name"
   # Release, self-contained, no debug symbols in a player's download, only English resources.
   common=(-c Release -r "$rid" --self-contained true -o "$dir" -p:SatelliteResourceLanguages=en -p:DebugType=none
-    -p:DebugSymbols=false -p:GenerateDocumentationFile=false -p:PlayerPackage=true -nologo -v:quiet)
+    -p:DebugSymbols=false -p:GenerateDocumentationFile=false -p:PlayerPackage=true -nologo -v:quiet
+    # Source paths mapped to /_/: a build in another folder gives the same bytes (generated type names hash them).
+    -p:ContinuousIntegrationBuild=true)
   case "$rid" in
     linux-*)
       echo "[$n/${#rids[@]}] $rid: publishing (NativeAOT, trimmed) ..."

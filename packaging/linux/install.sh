@@ -1,5 +1,6 @@
 #!/usr/bin/env sh
-# Installs this unpacked folder for the current user: a launcher in ~/.local/bin, the menu entry and the icon.
+# Installs this unpacked folder for the current user: a launcher in ~/.local/bin, the menu entry, the icons (16 to 512
+# pixels) and the AppStream metainfo (software centres list the game by it).
 # The game itself stays where it was unpacked; run ./install.sh again after moving the folder. ./uninstall.sh removes
 # what this adds (never the game's saved progress).
 #
@@ -13,7 +14,9 @@ bin=$HOME/.local/bin
 
 # What this script adds; uninstall.sh removes the same list (keep the two in step).
 entry=$data/applications/colonyrush.desktop
-icon=$data/icons/hicolor/256x256/apps/colonyrush.png
+sizes="16 24 32 48 64 128 256 512"
+icons=$data/icons/hicolor
+metainfo=$data/metainfo/com.colonyrush.game.metainfo.xml
 launcher=$bin/ColonyRush
 
 refuse() {
@@ -55,10 +58,20 @@ if command -v desktop-file-validate >/dev/null 2>&1 && ! desktop-file-validate "
   refuse "the menu entry for this path does not validate: $(desktop-file-validate "$made" 2>&1 | head -n 1)"
 fi
 
-mkdir -p "$bin" "$(dirname "$entry")" "$(dirname "$icon")"
-# Copied beside its place and renamed, so a failure never leaves a half-written file in the menu.
-cp "$made" "$entry.$$.tmp" && mv -f "$entry.$$.tmp" "$entry"
-cp "$here/content/icons/colonyrush.png" "$icon.$$.tmp" && mv -f "$icon.$$.tmp" "$icon"
+mkdir -p "$bin" "$(dirname "$entry")" "$(dirname "$metainfo")"
+# Each file is copied beside its place and renamed, so a failure never leaves a half-written file in the menu.
+put() {
+  mkdir -p "$(dirname "$2")"
+  cp "$1" "$2.$$.tmp" && mv -f "$2.$$.tmp" "$2"
+}
+put "$made" "$entry"
+for size in $sizes; do
+  src=$here/icons/hicolor/${size}x${size}/apps/colonyrush.png
+  # Without the sizes (a folder that is not a package) the window's 256-pixel icon serves.
+  if [ ! -f "$src" ] && [ "$size" = 256 ]; then src=$here/content/icons/colonyrush.png; fi
+  if [ -f "$src" ]; then put "$src" "$icons/${size}x${size}/apps/colonyrush.png"; fi
+done
+if [ -f "$here/com.colonyrush.game.metainfo.xml" ]; then put "$here/com.colonyrush.game.metainfo.xml" "$metainfo"; fi
 ln -sfn "$here/ColonyRush" "$launcher"
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database "$(dirname "$entry")" >/dev/null 2>&1 || true
 echo "ColonyRush installed: menu entry $entry, launcher $launcher"

@@ -351,6 +351,9 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         if (haptics != null) haptics.Rumble = GamepadRumble.Tap;
     }
 
+    /// <summary>A frame whose game step takes longer than this is logged.</summary>
+    public const double StallMilliseconds = 200;
+
     private int Loop()
     {
         var session = _session!;
@@ -393,7 +396,11 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
 
             long tickStart = Stopwatch.GetTimestamp();
             session.Tick(dt);
-            Timings.Tick += Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+            double tickMs = Stopwatch.GetElapsedTime(tickStart).TotalMilliseconds;
+            Timings.Tick += tickMs;
+            // A stall a player notices is worth a line (a level load, a reload of large files): the log says when.
+            if (tickMs > StallMilliseconds && firstFrameReported)
+                log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Frame {frames + 1}: the game took {tickMs:0} ms."));
             ApplyFrameRate(world.Application.targetFrameRate);
             _keeper!.Follow(world.Application);
             _sound?.Update();

@@ -80,10 +80,15 @@ internal sealed class ContactSheetDriver : IWindowDriver
             Plan($"level{i:00}-play.png", $"Level {i}: {PlaySeconds:0} s in");
         }
         Plan("win.png", "Win");
+        Plan("rank-reveal.png", "Win: the standing revealed");
         Plan("lose.png", "Lose");
         Plan("settings.png", "Settings");
         Plan("pause.png", "Pause menu");
         Plan("settings-page.png", "Settings page");
+        Plan("card-multiplier.png", "Gate card: x2, x3");
+        Plan("card-spent.png", "Gate card: a spent killer");
+        Plan("map-after-a-win.png", "Level map");
+        Plan("shop-looks.png", "Shop");
         _total = Planned.Count;
 
         _onLoaded = () => _loads++;
@@ -156,6 +161,9 @@ internal sealed class ContactSheetDriver : IWindowDriver
         _game!.EndLevel(true);
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "win.png";
+        // The drum spins for five seconds after the screen has settled; the standing is written when it stops.
+        for (int f = 0; f < (int)MathF.Round(6.8f / FrameTime); f++) yield return null;
+        yield return "rank-reveal.png";
 
         foreach (var step in StartLevel(0, log)) yield return step;
         foreach (var step in Play()) yield return step;
@@ -175,6 +183,24 @@ internal sealed class ContactSheetDriver : IWindowDriver
         _game!.OpenSettingsPage();
         for (int f = 0; f < ScreenFrames; f++) yield return null;
         yield return "settings-page.png";
+        _game!.CloseMenus();
+
+        foreach (var step in StartLevel(1, log)) yield return step;
+        _game!.ShowCard("multiplier");
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
+        yield return "card-multiplier.png";
+        _game!.ShowCard("spent");
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
+        yield return "card-spent.png";
+        _game!.CloseMenus();
+        _game!.OpenLevelMap();
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
+        yield return "map-after-a-win.png";
+        _game!.CloseMenus();
+        _game!.AddCoins(100);
+        _game!.OpenShop();
+        for (int f = 0; f < ScreenFrames; f++) yield return null;
+        yield return "shop-looks.png";
         _game!.CloseMenus();
     }
 

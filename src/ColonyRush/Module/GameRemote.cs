@@ -69,13 +69,27 @@ public sealed class GameRemote
         menu?.settingsPage?.Open();
     });
 
-    /// <summary>Closes the settings page and the pause menu: the match goes on.</summary>
+    /// <summary>Closes the settings page, the pause menu and the level map, the shop, "How to play" and a gate card: the match goes on.</summary>
     public void CloseMenus() => _world.Run(() =>
     {
         var menu = MenuUI.In(_world);
         menu?.settingsPage?.Close();
         menu?.pauseMenu?.Resume();
+        foreach (var panel in new HeldPanelUI?[] { menu?.levelMap, menu?.shop, menu?.howToPlay, menu?.gateCards })
+            if (panel != null && panel.IsOpen) panel.Hide();
     });
+
+    /// <summary>Shows the gate card of <paramref name="card"/> ("multiplier", "spent", …) as a level that brings it would.</summary>
+    public void ShowCard(string card) => _world.Run(() => MenuUI.In(_world)?.gateCards?.ShowCard(card));
+
+    /// <summary>Opens the level map as its button does.</summary>
+    public void OpenLevelMap() => _world.Run(() => MenuUI.In(_world)?.levelMap?.Show());
+
+    /// <summary>Opens the shop as the coin counter does.</summary>
+    public void OpenShop() => _world.Run(() => MenuUI.In(_world)?.shop?.Show());
+
+    /// <summary>Adds <paramref name="coins"/> to the stored coins (the shop's picture shows some looks owned and some to buy).</summary>
+    public void AddCoins(int coins) => _world.Run(() => SaveLoadSystem.DataIn(_world).Game.Coins.Value += coins);
 
     private static void CloseScreen(CanvasGroupUI? screen)
     {

@@ -322,14 +322,14 @@ public static class MenuLayer
         KeyLabel(content, "Title", Center, new Vector2(0f, 640f), new Vector2(960f, 180f), "win.title", 120f, Paper, bold: true);
         ProgressScreens.BuildWinStars(content, win);
 
-        var stats = Centred(content, "Stats", Center, new Vector2(0f, 150f), new Vector2(820f, 300f));
+        var stats = Centred(content, "Stats", Center, new Vector2(0f, 180f), new Vector2(820f, 280f));
         // Solid enough that nothing of the field shows through and crosses the figures.
         AddImage(stats, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         var statsUI = stats.sceneObject.AddComponent<StatsWindowUI>();
-        KeyLabel(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 65f), new Vector2(520f, 100f), "stats.ants_multiplied", 56f, Paper, TextAnchor.MiddleLeft);
-        statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 65f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
-        KeyLabel(stats, "FoodPercentLabel", Center, new Vector2(-120f, -65f), new Vector2(520f, 100f), "stats.food_collected", 56f, Paper, TextAnchor.MiddleLeft);
-        statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -65f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
+        KeyLabel(stats, "AntsMultipliedLabel", Center, new Vector2(-120f, 60f), new Vector2(520f, 100f), "stats.ants_multiplied", 56f, Paper, TextAnchor.MiddleLeft);
+        statsUI.textAntsMultiplied = Label(stats, "AntsMultiplied", Center, new Vector2(280f, 60f), new Vector2(240f, 100f), "0", 72f, ButtonColour, bold: true);
+        KeyLabel(stats, "FoodPercentLabel", Center, new Vector2(-120f, -60f), new Vector2(520f, 100f), "stats.food_collected", 56f, Paper, TextAnchor.MiddleLeft);
+        statsUI.textFoodPercent = Label(stats, "FoodPercent", Center, new Vector2(280f, -60f), new Vector2(240f, 100f), "0%", 72f, ButtonColour, bold: true);
         win.statsWindow = statsUI;
         CountUp(statsUI.textAntsMultiplied);
         CountUp(statsUI.textFoodPercent);
@@ -380,7 +380,7 @@ public static class MenuLayer
     // Four drum panels inside the window, the player's in the middle, the standing written under them when the drum stops.
     private static RatingWindowUI BuildRatingWindow(Transform screen)
     {
-        var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -160f), new Vector2(760f, 400f));
+        var window = Centred(screen, "RatingWindow", Center, new Vector2(0f, -200f), new Vector2(760f, 380f));
         window.sceneObject.SetActive(false);
         AddImage(window, "ui/panel", new Color(0.1f, 0.13f, 0.2f, 0.92f));
         KeyLabel(window, "Title", TopCenter, new Vector2(0f, -36f), new Vector2(600f, 60f), "rating.title", 46f, Paper, bold: true);

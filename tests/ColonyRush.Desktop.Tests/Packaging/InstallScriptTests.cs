@@ -129,4 +129,32 @@ public sealed class InstallScriptTests : IDisposable
         Assert.Contains("Nothing was changed", error);
         Assert.False(Directory.Exists(Home) && Directory.EnumerateFileSystemEntries(Home, "*", SearchOption.AllDirectories).Any());
     }
+
+    [Fact]
+    public void APackagesIconsAndMetainfo_AreInstalledAtEverySize_AndUninstalledAgain()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        string folder = UnpackAs("ColonyRush-1.0.0-linux-x64");
+        int[] sizes = { 16, 24, 32, 48, 64, 128, 256, 512 };
+        foreach (int size in sizes)
+        {
+            string dir = Path.Combine(folder, "icons", "hicolor", $"{size}x{size}", "apps");
+            Directory.CreateDirectory(dir);
+            File.Copy(Path.Combine(Packaging, "..", "icons", $"colonyrush-{size}.png"), Path.Combine(dir, "colonyrush.png"));
+        }
+        File.Copy(Path.Combine(Packaging, "com.colonyrush.game.metainfo.xml"), Path.Combine(folder, "com.colonyrush.game.metainfo.xml"));
+        string share = Path.Combine(Home, ".local", "share");
+
+        var (code, error) = Sh(Path.Combine(folder, "install.sh"));
+
+        Assert.True(code == 0, error);
+        foreach (int size in sizes)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(Packaging, "..", "icons", $"colonyrush-{size}.png")),
+                File.ReadAllBytes(Path.Combine(share, "icons", "hicolor", $"{size}x{size}", "apps", "colonyrush.png")));
+        Assert.True(File.Exists(Path.Combine(share, "metainfo", "com.colonyrush.game.metainfo.xml")));
+
+        Assert.Equal(0, Sh(Path.Combine(folder, "uninstall.sh")).Code);
+        // The menu's own index (mimeinfo.cache) may stay; nothing of the game does.
+        Assert.DoesNotContain(Directory.EnumerateFiles(Home, "*", SearchOption.AllDirectories), f => !f.EndsWith(".cache", StringComparison.Ordinal));
+    }
 }

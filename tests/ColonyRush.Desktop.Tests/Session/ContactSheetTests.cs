@@ -60,8 +60,8 @@ public sealed class ContactSheetTests : IDisposable
         Assert.Equal(0, sheet.ExitCode);
         Assert.Equal(new[]
         {
-            "level01-start.png", "level01-play.png", "level02-start.png", "level02-play.png", "win.png", "lose.png", "settings.png",
-            "pause.png", "settings-page.png",
+            "level01-start.png", "level01-play.png", "level02-start.png", "level02-play.png", "win.png", "rank-reveal.png", "lose.png",
+            "settings.png", "pause.png", "settings-page.png", "card-multiplier.png", "card-spent.png", "map-after-a-win.png", "shop-looks.png",
         }, sheet.Planned);
         Assert.Equal(sheet.Planned, seen.Select(s => s.file));
         Assert.All(sheet.Written, path => Assert.True(File.Exists(path), path));
@@ -69,7 +69,7 @@ public sealed class ContactSheetTests : IDisposable
         Assert.Equal(new[] { 0, 0, 1, 1 }, seen.Take(4).Select(s => s.level));
         Assert.Equal(300, seen[1].frame - seen[0].frame);
         Assert.Equal(sheet.Planned.Count, progress.Count);
-        Assert.EndsWith("9/9: settings-page.png", progress[^1]);
+        Assert.EndsWith("14/14: shop-looks.png", progress[^1]);
         // Walking the levels never trips the game's own level loading.
         Assert.Empty(log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message));
     }

@@ -21,6 +21,7 @@ public sealed class LevelRewriteRunTests : IDisposable
     }
 
     [Theory]
+    [InlineData("prefabs/levels/level03.json", "levels not loaded")]
     [InlineData("build.json", "the build list could not be read")]
     public async Task ALevelThatDoesNotLoad_MakesTheRewriteExitNonZero_WithItsLocatedMessage(string broken, string summary)
     {
