@@ -60,7 +60,7 @@ public sealed class EditView
         foreach (var (m, c) in _copies)
             if (m.GetComponent<MirrorLevel>() is MirrorLevel mirror) AddMirrored(mirror, c);
         AddTaps(model, selectedTap);
-        AddProblems(problems);
+        AddProblems(model, problems);
         AddRing(selected);
         // The other objects of a selection get rings of their own, made with the copy and gone with it.
         _moreRings.Clear();
@@ -153,16 +153,35 @@ public sealed class EditView
         }
     }
 
-    private void AddProblems(List<EditProblem> problems)
+    /// <summary>Text height of a problem label, in world units, and the width of one of its characters about.</summary>
+    private const float ProblemFontSize = 0.45f;
+    private const float ProblemCharWidth = 0.24f;
+
+    /// <summary>
+    /// Each problem as a red label above its object, several for one object one under the other. A label stays over the
+    /// field: one whose object is off the field sits at the field's edge nearest to it and names the object, and a long
+    /// one is slid in from the sides so it is not cut by the window.
+    /// </summary>
+    private void AddProblems(EditModel model, List<EditProblem> problems)
     {
+        EditChecks.GetField(model.Root, out var min, out var max);
+        var shown = new Dictionary<SceneObject, int>(ReferenceEqualityComparer.Instance);
         foreach (var p in problems)
         {
+            var at = Centre(p.Target);
+            shown.TryGetValue(p.Target, out int before);
+            shown[p.Target] = before + 1;
+            bool off = at.X < min.X || at.X > max.X || at.Z < min.Y || at.Z > max.Y;
+            var message = off ? p.Target.name + ": " + p.Message : p.Message;
+            float half = MathF.Min(message.Length * ProblemCharWidth * 0.5f, (max.X - min.X) * 0.5f);
+            float x = Math.Clamp(at.X, min.X + half, max.X - half);
+            float z = Math.Clamp(at.Z, min.Y + 0.4f, max.Y - 0.4f) - before * 0.6f;
             var o = new SceneObject("Problem");
             o.transform.SetParent(_root!.transform, false);
-            o.transform.position = Centre(p.Target) + new Vector3(0f, 2.6f, 0f);
+            o.transform.position = new Vector3(x, 2.6f, z);
             var text = o.AddComponent<TextLabel>();
-            text.text = p.Message;
-            text.fontSize = 0.55f;
+            text.text = message;
+            text.fontSize = ProblemFontSize;
             text.color = ProblemColour;
         }
     }

@@ -51,6 +51,28 @@ public sealed class EditChecksTests : IDisposable
     }
 
     [Fact]
+    public void ANewLevelFromTheTemplate_HasNoProblems_ItsFoodCountIsOdd()
+    {
+        _s.Editor.OpenLevel(0);
+        _s.W.Step();
+        Assert.True(_s.Model.IsNew);
+        Assert.True(_s.Editor.Problems.Count == 0, string.Join("; ", _s.Editor.Problems));
+    }
+
+    [Fact]
+    public void TheLabelOfAnObjectOffTheField_StaysAtTheFieldsEdge_NamingTheObject()
+    {
+        _s.Model.MoveTo(_s.Object("Gates/x2_0_-6"), new Vector3(0f, 0f, 20f));
+        _s.W.Step();
+        var label = _s.W.World.SceneManager.GetSceneAt(0).rootObjects
+            .SelectMany(r => r.GetComponentsInChildren<Engine.Rendering.TextLabel>())
+            .Single(l => l.text == "x2_0_-6: off the field");
+        var half = EditChecks.DefaultFieldHalfSize;
+        Assert.InRange(label.transform.position.Z, half.Y - 1f, half.Y);
+        Assert.InRange(label.transform.position.X, -half.X, half.X);
+    }
+
+    [Fact]
     public void TheCheckOverAContentFolder_NamesEachProblemWithItsFileAndLine_AndTheShippedContentHasNone()
     {
         Assert.Empty(_s.W.World.Run(() => LevelCheck.Run(_s.Library)).Problems);
