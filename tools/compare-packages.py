@@ -3,7 +3,8 @@
 
   tools/compare-packages.py A_DIR B_DIR [--studio-a CMD] [--studio-b CMD] [--runs N] [--display :N]
 
-A_DIR and B_DIR are unpacked packages (each with its ./ColonyRush). The 12-level reference run and the ant bench are
+A_DIR and B_DIR are unpacked packages (each with its ./ColonyRush). --content makes both reference runs play one
+content folder, so that a change of the levels between the two builds does not count as a change of speed or result. The 12-level reference run and the ant bench are
 modes of the studio in a build with the studio; for a package from before the studio existed, the player itself took
 them: --studio-a / --studio-b name the program that plays them ("DIR/ColonyRush" then takes the old options, a
 studio program the new ones). Prints medians (and the range) of: the archive-independent figures (size on disk and
@@ -55,6 +56,8 @@ def main():
     ap.add_argument("--studio-a"); ap.add_argument("--studio-b")
     ap.add_argument("--runs", type=int, default=10)
     ap.add_argument("--display", default=os.environ.get("DISPLAY", ""))
+    ap.add_argument("--content", help="the content folder both reference runs play (default: each package's own)")
+    ap.add_argument("--only", help="only the figures whose name starts with this")
     o = ap.parse_args()
     sides = {"A": os.path.abspath(o.a), "B": os.path.abspath(o.b)}
     studio = {"A": o.studio_a, "B": o.studio_b}
@@ -66,7 +69,7 @@ def main():
         prog = studio[s] or player(s)
         old = prog == player(s)
         return ([prog, "--headless", "--autoplay"] if old else [prog, "autoplay", "--headless"]) + \
-               ["--levels", str(levels), "--data-dir", data, "--report", report]
+               ["--levels", str(levels), "--data-dir", data, "--report", report] + (["--content", o.content] if o.content else [])
 
     def bench(s, ants, data):
         prog = studio[s] or player(s)
@@ -82,6 +85,7 @@ def main():
     figures = {}
 
     def pairs(name, make, unit="ms", value=None):
+        if o.only and not name.startswith(o.only): return
         out = {"A": [], "B": []}
         loads = []
         for i in range(o.runs):
@@ -120,8 +124,9 @@ def main():
         reports[s] = os.path.join(d, "r.json")
         return autoplay(s, 12, os.path.join(d, "data"), reports[s]), sides[s]
     pairs("headless 12-level reference run (whole process)", reference)
-    same = strip(json.load(open(reports["A"]))) == strip(json.load(open(reports["B"])))
-    print(f"  reports of the last pair: {'same' if same else 'DIFFERENT'}")
+    if reports:
+        same = strip(json.load(open(reports["A"]))) == strip(json.load(open(reports["B"])))
+        print(f"  reports of the last pair: {'same' if same else 'DIFFERENT'}")
 
     if o.display:
         peak = re.compile(r"Maximum resident set size \(kbytes\): (\d+)")

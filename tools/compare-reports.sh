@@ -4,8 +4,10 @@
 #   tools/compare-reports.sh EXE_A EXE_B
 # EXE is a built ColonyRush.Studio, e.g. src/ColonyRush.Studio/bin/Release/net10.0/ColonyRush.Studio of two checkouts
 # (a build from before the studio existed: its ColonyRush.Desktop, which took the same options).
+# CONTENT=DIR makes both play that content folder (when the levels changed between the two checkouts).
 set -euo pipefail
 A="$1"; B="$2"; status=0
+content=(); [ -n "${CONTENT:-}" ] && content=(--content "$CONTENT")
 OUT="$(mktemp -d /tmp/colonyrush-compare-XXXXXX)"
 trap 'rm -rf "$OUT"' EXIT
 for levels in 12 30; do
@@ -14,7 +16,7 @@ for levels in 12 30; do
       exe="${!side}"
       mkdir -p "$OUT/$side-data-$levels-$seed"
       "$exe" --headless --autoplay --levels "$levels" --seed "$seed" --data-dir "$OUT/$side-data-$levels-$seed" \
-        --report "$OUT/$side.json" >/dev/null 2>&1
+        --report "$OUT/$side.json" "${content[@]}" >/dev/null 2>&1
     done
     python3 - "$OUT/A.json" "$OUT/B.json" "$levels" "$seed" <<'PY' || status=1
 import json, sys

@@ -48,6 +48,8 @@ public sealed record HostOptions
     public IReadOnlyList<string> Players { get; init; } = Array.Empty<string>();
     /// <summary>With <see cref="Autoplay"/>: play an endless run of generated levels instead of the stored level.</summary>
     public bool Endless { get; init; }
+    /// <summary>With <see cref="Autoplay"/>: play the daily challenge of this date instead of the stored level.</summary>
+    public DateOnly? Daily { get; init; }
     /// <summary>With <see cref="Sweep"/>: generate this many levels per difficulty tier and measure them (null: sweep the build list).</summary>
     public int? Generated { get; init; }
     /// <summary>Seeds per level and model of a sweep (null: 20).</summary>

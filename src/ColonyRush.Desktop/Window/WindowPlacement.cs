@@ -60,15 +60,18 @@ internal static class WindowPlacement
         return (Math.Clamp(w, MinWidth, Math.Max(MinWidth, maxW)), Math.Clamp(h, MinHeight, Math.Max(MinHeight, maxH)));
     }
 
-    /// <summary>True when the strip above the client area (the title bar) lies on a monitor for at least a grip's width.</summary>
+    /// <summary>
+    /// True when the window's top edge lies on a monitor with at least a grip's width of it: the title bar can be
+    /// reached. (The window library gives the frame's corner under some window managers and the client area's under
+    /// others; a top edge on the monitor keeps a window the player left there in either case.)
+    /// </summary>
     private static bool OnAMonitor(WindowState s, IReadOnlyList<MonitorArea> monitors, out int index)
     {
         const int Grip = 64;
         for (int i = 0; i < monitors.Count; i++)
         {
             var m = monitors[i];
-            int top = s.Y - TitleBar;
-            bool barInside = top >= m.Y && s.Y <= m.Y + m.Height - Grip;
+            bool barInside = s.Y >= m.Y && s.Y <= m.Y + m.Height - Grip;
             int overlap = Math.Min(s.X + s.Width, m.X + m.Width) - Math.Max(s.X, m.X);
             if (barInside && overlap >= Grip && s.Width >= MinWidth && s.Height >= MinHeight)
             {

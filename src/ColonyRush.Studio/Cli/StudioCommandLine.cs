@@ -88,6 +88,18 @@ public sealed class StudioCommandLine
     {
         Description = "Play an endless run of generated levels (their tier rising with the run) instead of the stored level; --levels N matches.",
     };
+    private readonly Option<DateOnly?> _daily = new("--daily")
+    {
+        Description = "Play the daily challenge of DATE (yyyy-mm-dd) instead of the stored level.",
+        HelpName = "DATE",
+        CustomParser = r =>
+        {
+            var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+            if (DateOnly.TryParseExact(text, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out var d)) return d;
+            r.AddError($"--daily expects a date yyyy-mm-dd; got \"{text}\".");
+            return null;
+        },
+    };
     private readonly Option<string?> _report = new("--report")
     {
         Description = "Write the autoplay report (JSON) to FILE.",
@@ -174,7 +186,7 @@ public sealed class StudioCommandLine
         };
         Autoplay = new Command("autoplay", "Play whole levels with a built-in player and report the results.")
         {
-            _levels, _player, _endless, _seed, _report, _startLevel, _levelSource, _headless, _frames, _screenshot, _window, _dataDir, _content,
+            _levels, _player, _endless, _daily, _seed, _report, _startLevel, _levelSource, _headless, _frames, _screenshot, _window, _dataDir, _content,
         };
         Sweep = new Command("sweep", "Play every level with every player model and seed in worker processes; write a table and charts (docs/levels.md).")
         {
@@ -317,6 +329,7 @@ public sealed class StudioCommandLine
                 Levels = r.GetValue(_levels)?.Count,
                 LevelRange = r.GetValue(_levels)?.Range,
                 Endless = r.GetValue(_endless),
+                Daily = r.GetValue(_daily),
                 Player = Enum.Parse<AutoplayPlayer>(r.GetValue(_player) ?? "reference", ignoreCase: true),
                 ReportPath = r.GetValue(_report),
             },

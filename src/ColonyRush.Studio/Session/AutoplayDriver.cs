@@ -34,6 +34,7 @@ public sealed class AutoplayDriver : ISessionDriver, IDisposable
             },
             Seed = o.Seed ?? 1,
             Endless = o.Endless,
+            Daily = o.Daily,
         };
         ReportPath = o.ReportPath;
     }

@@ -13,7 +13,7 @@ namespace ColonyRush.Studio.Sweep;
 /// sweep --generated N: generates N levels for each difficulty tier of content/balance/curve.json (seeds
 /// 1..N), measures each one with every model on --seeds seeds the generator never plays (default 100 for casual, a
 /// fifth of that for the others), and writes generated.csv, a summary and generated.png (each level's measured win
-/// rates against its tier's casual band) into the --report folder. The levels are shared among worker processes as the
+/// rates against its tier's casual band) into the --report folder, with every accepted level's files under its content/. The levels are shared among worker processes as the
 /// build-list sweep shares its matches. Exits 0 when at least nine in ten of each tier's levels measure inside the
 /// tier's casual band, <see cref="SweepCommand.CurveBroken"/> otherwise, <see cref="SweepCommand.SweepFailed"/> when
 /// it could not run.
@@ -62,7 +62,9 @@ public static class GeneratedSweepCommand
         if (Environment.GetEnvironmentVariable(SweepCommand.ParentWatchVariable) != null) SweepCommand.EndWithParent();
         for (int i = index; i < jobs.Count; i += count)
         {
-            var row = GeneratedSweep.Play(o.ContentDir, rules, jobs[i].Tier, jobs[i].Seed, checkSeeds);
+            // Each accepted level's files go under the report folder's content/, where the editor and the schemas can read them.
+            string? keep = o.ReportPath != null ? Path.Combine(Path.GetFullPath(o.ReportPath), "content") : null;
+            var row = GeneratedSweep.Play(o.ContentDir, rules, jobs[i].Tier, jobs[i].Seed, checkSeeds, keep == null ? null : f => f.WriteTo(keep));
             if (row.Problem != null) error.WriteLine($"tier {row.Tier}, seed {row.Seed}: {row.Problem}");
             output.WriteLine(row.ToCsv());
             output.Flush();
@@ -98,7 +100,7 @@ public static class GeneratedSweepCommand
         {
             var args = new List<string>
             {
-                "sweep", "--content", o.ContentDir, "--generated", n.ToString(CultureInfo.InvariantCulture),
+                "sweep", "--content", o.ContentDir, "--report", dir, "--generated", n.ToString(CultureInfo.InvariantCulture),
                 "--seeds", checkSeeds.ToString(CultureInfo.InvariantCulture), "--sweep-slice", string.Create(CultureInfo.InvariantCulture, $"{i}/{workers}"),
             };
             var p = SweepCommand.StartWorkerProcess(args);

@@ -888,7 +888,16 @@ public sealed class LevelEditor : Behaviour
         if (Model == null) return false;
         try
         {
+            bool wasNew = Model.IsNew;
             var written = Model.Save();
+            // A new level saved is a level of the build list from now on, with its number there.
+            if (wasNew)
+            {
+                int at = -1;
+                var scenes = Model.Library.ReadBuildList();
+                for (int i = 1; i < scenes.Count; i++) if (scenes[i] == Model.ScenePath) at = i;
+                if (at > 0) _level = at;
+            }
             _autosave?.Delete(Model.ScenePath);
             _lastKept = null;
             WatchFiles();

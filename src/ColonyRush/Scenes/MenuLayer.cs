@@ -193,7 +193,7 @@ public static class MenuLayer
 
         // Beside the level label: the level map (the menu root binds it once the map is built).
         var map = Button(bar, "MapButton", Center, new Vector2(190f, 12f), new Vector2(96f, 96f), "ui/map", ButtonColour);
-        Localize(AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(200f, 44f)),
+        Localize(AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(-10f, -22f), new Vector2(170f, 44f)),
             "", 36f, Paper), "topbar.map");
 
         return levelUI;
@@ -211,7 +211,7 @@ public static class MenuLayer
         var shopPress = coins.sceneObject.AddComponent<Button>();
         shopPress.targetGraphic = AddImage(coins, null, new Color(0f, 0f, 0f, 0f), raycastTarget: true);
         shopPress.colorTint = false;
-        Localize(AddText(Centred(coins, "Caption", BottomCenter, new Vector2(-60f, -14f), new Vector2(200f, 40f)), "", 32f, Paper), "topbar.shop");
+        Localize(AddText(Centred(coins, "Caption", BottomCenter, new Vector2(20f, -14f), new Vector2(190f, 40f)), "", 32f, Paper), "topbar.shop");
         var form = coins.sceneObject.AddComponent<CoinsForm>();
         form.coinsCount = AddText(Centred(coins, "Count", new Vector2(1f, 0.5f), new Vector2(-80f, 0f), new Vector2(160f, 90f)),
             "0", 64f, Paper, TextAnchor.MiddleLeft, bold: true);

@@ -53,7 +53,7 @@ internal static class ProgressScreens
         var (screen, map) = Screen<LevelMapUI>(canvas, "LevelMap", pause);
         var card = Centred(screen, "Card", Center, Vector2.Zero, new Vector2(1040f, 1840f));
         AddImage(card, "ui/panel", Panel);
-        KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), "map.title", 84f, Paper, bold: true);
+        KeyLabel(card, "Title", TopCenter, new Vector2(-50f, -80f), new Vector2(600f, 110f), "map.title", 84f, Paper, bold: true);
         var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
         close.onClick.AddListener(map.Hide);
         var focus = screen.sceneObject.AddComponent<FocusScreen>();
@@ -123,7 +123,7 @@ internal static class ProgressScreens
         how.texts = CardTexts();
         var card = Centred(screen, "Card", Center, Vector2.Zero, new Vector2(1040f, 1840f));
         AddImage(card, "ui/panel", Panel);
-        KeyLabel(card, "Title", TopCenter, new Vector2(0f, -80f), new Vector2(700f, 110f), "help.title", 80f, Paper, bold: true);
+        KeyLabel(card, "Title", TopCenter, new Vector2(-50f, -80f), new Vector2(600f, 110f), "help.title", 80f, Paper, bold: true);
         var close = KeyButton(card, "CloseButton", TopRight, new Vector2(-110f, -80f), new Vector2(170f, 100f), "ui/button", ButtonColour, "screen.close", 40f);
         close.onClick.AddListener(how.Hide);
         var focus = screen.sceneObject.AddComponent<FocusScreen>();

@@ -21,6 +21,7 @@ namespace ColonyRush.UI;
 public sealed class LevelMapUI : HeldPanelUI
 {
     public const int LevelsPerStage = 5;
+    private const float EntriesWidth = 980f, EntryGap = 24f;
 
     /// <summary>Where the stage rows are built (filled when the map is first shown, for the levels the source has).</summary>
     public RectTransform? grid;
@@ -76,16 +77,22 @@ public sealed class LevelMapUI : HeldPanelUI
     public Button? AddEntry(string name, string caption, Action onClick)
     {
         if (entries == null) return null;
-        var b = Button(entries, name, Center, Vector2.Zero, new Vector2(300f, 120f), "ui/button", ButtonColour, caption, 44f);
+        var b = Button(entries, name, Center, Vector2.Zero, new Vector2(300f, 120f), "ui/button", ButtonColour, caption, 36f);
         b.onClick.AddListener(() =>
         {
             Hide();
             onClick();
         });
         _entries.Add(b);
-        float pitch = 330f;
+        // Side by side across the row, as wide as the row allows (long captions in some languages need it).
+        float width = MathF.Min(480f, (EntriesWidth - EntryGap * (_entries.Count - 1)) / _entries.Count);
+        float pitch = width + EntryGap;
         for (int i = 0; i < _entries.Count; i++)
-            ((RectTransform)_entries[i].transform).anchoredPosition = new Vector2((i - (_entries.Count - 1) * 0.5f) * pitch, 0f);
+        {
+            var rt = (RectTransform)_entries[i].transform;
+            rt.sizeDelta = new Vector2(width, rt.sizeDelta.Y);
+            rt.anchoredPosition = new Vector2((i - (_entries.Count - 1) * 0.5f) * pitch, 0f);
+        }
         return b;
     }
 

@@ -63,6 +63,7 @@ public sealed class RatingWindowUI : Behaviour
         Reset();
         Revealed = false;
         if (resultText != null) resultText.text = "";
+        for (int i = 0; i < panels.Count; i++) panels[i].sceneObject.SetActive(true);
         holderAnimator?.SetTrigger(PopUpTrigger);
         StartRoutine(ScrollingEnum());
     }
@@ -99,6 +100,9 @@ public sealed class RatingWindowUI : Behaviour
         yield return new WaitSeconds(SpinningTime);
         if (resultText != null) resultText.text = result;
         Revealed = true;
+        // The drum has done its work: the player's own panel and the standing stay.
+        if (resultText != null)
+            for (int i = 0; i < panels.Count; i++) panels[i].sceneObject.SetActive(false);
         if (_playerPanelRT != null) _playerPanelRT.TweenScale(Vector3.One, 0.5f);
         yield return wait;
     }

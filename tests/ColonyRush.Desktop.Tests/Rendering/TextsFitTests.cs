@@ -63,8 +63,25 @@ public sealed class TextsFitTests
         menu.settingsPage.Close();
         menu.pauseMenu.Resume();
         w.Step(2);
+        foreach (var panel in new HeldPanelUI[] { menu.levelMap!, menu.shop!, menu.howToPlay! })
+        {
+            panel.Show();
+            w.Step(20);
+            Check(w, panel.transform, panel.sceneObject.name, problems);
+            panel.Hide();
+            w.Step(20);
+        }
+        foreach (var card in ColonyRush.UI.Teaching.GateCard.All)
+        {
+            menu.gateCards!.ShowCard(card);
+            w.Step(20);
+            Check(w, menu.gateCards.transform, "card " + card, problems);
+        }
+        menu.gateCards!.Hide();
+        w.Step(20);
         LevelController.In(w.World)!.GameEnd(true);
-        w.StepSeconds(4f);
+        // Long enough for the drum to stop and write the standing.
+        w.StepSeconds(7f);
         Check(w, menu.winUI!.transform, "win screen", problems);
         menu.winUI.sceneObject.SetActive(false);
         menu.loseUI!.Show();

@@ -93,6 +93,18 @@ public sealed class StudioCommandLineTests
         Assert.Equal(AutoplayPlayer.Expert, Parse("autoplay", "--player", "expert").Options.Player);
     }
 
+    [Fact]
+    public void Challenges_AndGeneratedSweeps_TakeTheirOptions()
+    {
+        var o = Parse("autoplay", "--endless", "--levels", "20").Options;
+        Assert.True(o.Endless && o.Autoplay);
+        Assert.Equal(20, o.Levels);
+        Assert.Equal(new DateOnly(2027, 1, 5), Parse("autoplay", "--daily", "2027-01-05").Options.Daily);
+        var g = Parse("sweep", "--generated", "100", "--seeds", "40", "--report", "r").Options;
+        Assert.Equal((100, 40), (g.Generated, g.Seeds));
+        Assert.Contains(Errors("autoplay", "--daily", "5.1.2027"), e => e.Contains("--daily expects a date yyyy-mm-dd"));
+    }
+
     [Theory]
     [InlineData(new[] { "edit" }, 0)]
     [InlineData(new[] { "edit", "3" }, 3)]

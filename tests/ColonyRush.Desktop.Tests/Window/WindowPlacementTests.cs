@@ -30,12 +30,17 @@ public sealed class WindowPlacementTests
         var monitors = new[] { Laptop, new MonitorArea(1366, 0, 1920, 1080) };
         Assert.Equal(saved, WindowPlacement.Choose(saved, monitors, 1f));
         var onFirst = new WindowState(100, 60, 400, 600, 0);
+        // Left by the player at the very top of the screen: kept there.
+        var atTheTop = new WindowState(100, 0, 400, 700, 0);
+        Assert.Equal(atTheTop, WindowPlacement.Choose(atTheTop, monitors, 1f));
         Assert.Equal(onFirst, WindowPlacement.Choose(onFirst, monitors, 2f));
     }
 
     [Theory]
     [InlineData(5000, 100, 0)]
     [InlineData(200, -400, 0)]
+    [InlineData(200, -10, 0)]
+    [InlineData(200, 740, 0)]
     [InlineData(1500, 100, 1)]
     [InlineData(-900, 300, 0)]
     public void APlaceNoLongerOnAnyMonitor_FallsBackToCentred_OnItsMonitorIfThereElseTheFirst(int x, int y, int monitor)

@@ -80,7 +80,17 @@ public sealed class ChallengeRunsTests
     {
         var (w, runs) = Game();
         using var _ = w;
-        var report = Autoplayer.Run(w.World, new AutoplayOptions { Levels = 6, Player = AutoplayPlayer.Reference, Seed = 3, Endless = true });
+        var options = new AutoplayOptions { Levels = 6, Player = AutoplayPlayer.Reference, Seed = 3, Endless = true };
+        using var run = new AutoplayRun(w.World, options);
+        // As a player's run goes: a loss leads back to the stored level (a tool's run would start the next run).
+        runs.restartAfterLoss = false;
+        while (!run.Finished)
+        {
+            run.BeforeFrame();
+            w.World.Tick(options.FrameTime);
+            run.AfterFrame();
+        }
+        var report = run.Report;
         Assert.Null(report.Error);
         var m = report.Matches;
         Assert.Equal(new[] { "player", "player", "player", "player", "bot", "player" }, m.Select(x => x.Winner));

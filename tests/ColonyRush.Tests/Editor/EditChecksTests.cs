@@ -51,6 +51,15 @@ public sealed class EditChecksTests : IDisposable
     }
 
     [Fact]
+    public void ANewLevelFromTheTemplate_HasNoProblems_ItsFoodCountIsOdd()
+    {
+        _s.Editor.OpenLevel(0);
+        _s.W.Step();
+        Assert.True(_s.Model.IsNew);
+        Assert.True(_s.Editor.Problems.Count == 0, string.Join("; ", _s.Editor.Problems));
+    }
+
+    [Fact]
     public void TheLabelOfAnObjectOffTheField_StaysAtTheFieldsEdge_NamingTheObject()
     {
         _s.Model.MoveTo(_s.Object("Gates/x2_0_-6"), new Vector3(0f, 0f, 20f));

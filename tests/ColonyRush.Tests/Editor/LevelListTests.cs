@@ -83,6 +83,7 @@ public sealed class LevelListTests : IDisposable
         _s.Press(Key.LeftControl, Key.S);
 
         Assert.Equal(_s.Model.ScenePath, BuildList()[^1]);
+        Assert.Equal(BuildList().Count - 1, _s.Editor.Level);
         var text = _s.OnDisk(_s.Model.PrefabPath);
         Assert.Contains("\"name\": \"x2_0_-6_1\"", text);
         Assert.Contains("\"name\": \"x3_-3_-6_1\"", text);

@@ -47,10 +47,13 @@ public sealed class AutoplayOptions
     public bool EndWhenDecided { get; set; }
 
     /// <summary>
-    /// Plays an endless run of generated levels instead of the stored level (each generated within the frame that asks
-    /// for it); a lost level ends the run and the game goes back to the stored level.
+    /// Plays endless runs of generated levels instead of the stored level (each generated within the frame that asks
+    /// for it); a lost level ends its run and the next run starts, so every match is a generated level.
     /// </summary>
     public bool Endless { get; set; }
+
+    /// <summary>Plays the daily challenge of this date instead of the stored level (generated within the frame).</summary>
+    public DateOnly? Daily { get; set; }
 
     /// <summary>Fixed frame time of the run, seconds.</summary>
     public float FrameTime { get; set; } = 1f / 60f;

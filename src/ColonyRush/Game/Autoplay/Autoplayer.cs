@@ -80,7 +80,7 @@ public sealed class AutoplayRun : IDisposable
             return;
         }
         _tracker = new MatchTracker(world, o, Report, _front, _pointer);
-        if (o.Endless)
+        if (o.Endless || o.Daily != null)
         {
             if (Game.Challenges.ChallengeRuns.In(world) is not { } challenges)
             {
@@ -88,7 +88,9 @@ public sealed class AutoplayRun : IDisposable
                 return;
             }
             challenges.generateInFrame = true;
-            challenges.endlessAtStart = true;
+            challenges.endlessAtStart = o.Endless;
+            challenges.restartAfterLoss = o.Endless;
+            challenges.dailyAtStart = o.Daily;
         }
         if (o.Player == AutoplayPlayer.Reference)
         {

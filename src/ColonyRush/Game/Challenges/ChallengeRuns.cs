@@ -37,6 +37,12 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
     /// <summary>Starts an endless run instead of the stored level when start-up completes (headless tools).</summary>
     public bool endlessAtStart;
 
+    /// <summary>After a lost level an endless run starts the next run instead of going back to the stored level (tools).</summary>
+    public bool restartAfterLoss;
+
+    /// <summary>Starts the daily challenge of this date instead of the stored level when start-up completes (headless tools).</summary>
+    [Runtime] public DateOnly? dailyAtStart;
+
     /// <summary>Makes the files of the level of a seed and tier; null: the level generator with the content's rules.</summary>
     [Runtime] public Func<int, int, GeneratedLevelFiles?>? generate;
 
@@ -96,6 +102,7 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
         _initComplete = () =>
         {
             if (endlessAtStart) BeginEndless();
+            else if (dailyAtStart is DateOnly day) StartDaily(day);
         };
         if (_game != null) _game.OnInitComplete += _initComplete;
         RefreshEntries();
@@ -274,6 +281,11 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
             return;
         }
         if (Mode == ChallengeMode.Endless && _lastWon) RunEndsUndecided();
+        if (Mode == ChallengeMode.Endless && restartAfterLoss)
+        {
+            BeginEndless();
+            return;
+        }
         End();
     }
 

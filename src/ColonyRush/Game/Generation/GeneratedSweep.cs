@@ -67,7 +67,7 @@ public static class GeneratedSweep
     public static int CheckSeeds { get; set; } = 100;
 
     /// <summary>Generates and measures the level of <paramref name="seed"/> at <paramref name="tier"/>.</summary>
-    public static GeneratedSweepRow Play(string contentRoot, CurveRules rules, int tier, int seed, int checkSeeds)
+    public static GeneratedSweepRow Play(string contentRoot, CurveRules rules, int tier, int seed, int checkSeeds, Action<GeneratedLevelFiles>? keep = null)
     {
         var clock = Stopwatch.StartNew();
         var level = new LevelGenerator(contentRoot, rules).Generate(seed, tier, out var problem);
@@ -75,6 +75,7 @@ public static class GeneratedSweep
         string name = LevelComposer.NameOf(tier, seed);
         if (level == null)
             return new GeneratedSweepRow(tier, seed, name, false, 0, 0, clock.Elapsed.TotalMilliseconds, 0, 0, 0, 0, 0, 0, problem);
+        keep?.Invoke(level.Files);
         var provided = level.Files.Files(asBuildList: true);
         int matches = 0;
         double Rate(AutoplayPlayer p, int seeds)

@@ -21,7 +21,7 @@ public sealed class CardView
     public void Set(string card, CardText text, StringTable? strings)
     {
         if (title != null) title.text = strings?.Get(text.titleKey) ?? text.titleKey;
-        if (line != null) line.text = strings?.Get(text.lineKey) ?? text.lineKey;
+        if (line != null) line.text = InTwoLines(strings?.Get(text.lineKey) ?? text.lineKey);
         var look = Looks(card);
         if (frame != null)
         {
@@ -49,6 +49,22 @@ public sealed class CardView
         GateCard.Rock => (Hex(0x8A, 0x83, 0x78), ""),
         _ => (Color.white, ""),
     };
+
+    /// <summary>Texts longer than this many characters are shown on two lines.</summary>
+    public const int OneLineChars = 36;
+
+    /// <summary>
+    /// <paramref name="text"/> on two lines, broken at the space nearest its middle, when it is longer than
+    /// <see cref="OneLineChars"/> (a text with a line break of its own stays as it is).
+    /// </summary>
+    public static string InTwoLines(string text)
+    {
+        if (text.Length <= OneLineChars || text.Contains('\n')) return text;
+        int middle = text.Length / 2, best = -1;
+        for (int i = 0; i < text.Length; i++)
+            if (text[i] == ' ' && (best < 0 || Math.Abs(i - middle) < Math.Abs(best - middle))) best = i;
+        return best < 0 ? text : text[..best] + "\n" + text[(best + 1)..];
+    }
 
     private static Color Hex(int r, int g, int b) => new(r / 255f, g / 255f, b / 255f, 1f);
 }
