@@ -163,6 +163,22 @@ public class ProgressFlowTests
     }
 
     [Theory]
+    [InlineData(1, new[] { GateCard.Food })]
+    [InlineData(2, new[] { GateCard.Food, GateCard.Multiplier })]
+    [InlineData(4, new[] { GateCard.Food, GateCard.Multiplier, GateCard.Killer })]
+    [InlineData(8, new[] { GateCard.Food, GateCard.Multiplier, GateCard.Moving })]
+    [InlineData(11, new[] { GateCard.Food, GateCard.Multiplier, GateCard.Killer, GateCard.Rock })]
+    [InlineData(21, new[] { GateCard.Food, GateCard.Multiplier, GateCard.Spent })]
+    public void EveryShippedLevel_NamesTheKindsItShows(int level, string[] kinds)
+    {
+        using var w = new ColonyRush.Engine.Testing.TestWorld();
+        var lib = new ContentLibrary(ContentFolder.Root);
+        var template = lib.LoadPrefab($"prefabs/levels/level{level:00}");
+        var copy = Objects.Instantiate(template);
+        Assert.Equal(kinds, GateCard.KindsIn(copy));
+    }
+
+    [Theory]
     [InlineData(0, 30, 0, 0)]
     [InlineData(0, 30, 1, null)]
     [InlineData(7, 30, 3, 3)]

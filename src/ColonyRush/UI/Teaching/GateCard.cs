@@ -42,9 +42,14 @@ public static class GateCard
         var movers = new List<GateMover>();
         level.GetComponentsInChildren(true, movers);
         if (movers.Count > 0) found.Add(Moving);
+        // Rocks: rock objects, or obstacles the level's walkable surface names itself (rocks drawn as plain shapes).
         var rocks = new List<Rock>();
         level.GetComponentsInChildren(true, rocks);
-        if (rocks.Count > 0) found.Add(Rock);
+        var surfaces = new List<Engine.Navigation.NavSurface>();
+        level.GetComponentsInChildren(true, surfaces);
+        bool obstacles = false;
+        foreach (var surface in surfaces) obstacles |= surface.obstacles.Count > 0;
+        if (rocks.Count > 0 || obstacles) found.Add(Rock);
         var list = new List<string>();
         foreach (var c in All)
             if (found.Contains(c)) list.Add(c);
