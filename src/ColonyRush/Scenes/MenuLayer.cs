@@ -193,7 +193,8 @@ public static class MenuLayer
 
         // Beside the level label: the level map (the menu root binds it once the map is built).
         var map = Button(bar, "MapButton", Center, new Vector2(190f, 12f), new Vector2(96f, 96f), "ui/map", ButtonColour);
-        Localize(AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(-10f, -22f), new Vector2(170f, 44f)),
+        // No wider than its button, so a larger text size keeps it clear of the level label beside it.
+        Localize(AddText(Centred(map.transform, "Caption", BottomCenter, new Vector2(0f, -22f), new Vector2(100f, 44f)),
             "", 36f, Paper), "topbar.map");
 
         return levelUI;

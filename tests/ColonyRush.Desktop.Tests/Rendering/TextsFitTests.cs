@@ -13,8 +13,8 @@ using ColonyRush.UI;
 namespace ColonyRush.Desktop.Tests.Rendering;
 
 /// <summary>
-/// Every language's texts fit on every screen, in a portrait and a landscape window: measured with the shipped fonts'
-/// own advances, each text shrinks (as the painter draws it) to at most half its size, stays at least 9 pixels high, and no
+/// Every language's texts fit on every screen, in a portrait and a landscape window and at the largest text size:
+/// measured with the shipped fonts' own advances, each text shrinks (as the painter draws it) to at most half its size, stays at least 9 pixels high, and no
 /// two texts of a screen overlap where they are drawn.
 /// </summary>
 public sealed class TextsFitTests
@@ -22,20 +22,21 @@ public sealed class TextsFitTests
     private static readonly FontMetrics Body = new(File.ReadAllBytes(Path.Combine(ContentFolder.Root, "fonts", FontSet.BodyFile)));
     private static readonly FontMetrics Display = new(File.ReadAllBytes(Path.Combine(ContentFolder.Root, "fonts", FontSet.DisplayFile)));
 
-    public static TheoryData<string, int, int> Cases()
+    public static TheoryData<string, int, int, int> Cases()
     {
-        var data = new TheoryData<string, int, int>();
+        var data = new TheoryData<string, int, int, int>();
         foreach (var l in Languages.All)
         {
-            data.Add(l.Code, 540, 960);
-            data.Add(l.Code, 1280, 720);
+            data.Add(l.Code, 540, 960, 100);
+            data.Add(l.Code, 1280, 720, 100);
+            data.Add(l.Code, 540, 960, 150);
         }
         return data;
     }
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void EveryScreensTexts_FitTheirRectangles_WithoutOverlapping(string language, int width, int height)
+    public void EveryScreensTexts_FitTheirRectangles_WithoutOverlapping(string language, int width, int height, int textSize)
     {
         using var w = new TestWorld(seed: 1);
         w.World.RethrowExceptions = true;
@@ -44,6 +45,7 @@ public sealed class TextsFitTests
         AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, Language = language });
         var menu = MenuUI.In(w.World)!;
         w.StepUntil(() => menu.pauseController!.IsMatchRunning, 300, "the first level loaded");
+        ColonyRush.Game.Save.SaveLoadSystem.DataIn(w.World).Settings.TextSize.Value = textSize;
         w.Step(40);
         var problems = new List<string>();
 
@@ -88,7 +90,7 @@ public sealed class TextsFitTests
         w.StepSeconds(2f);
         Check(w, menu.loseUI.transform, "lose screen", problems);
 
-        Assert.True(problems.Count == 0, $"{language} at {width}x{height}:\n" + string.Join("\n", problems));
+        Assert.True(problems.Count == 0, $"{language} at {width}x{height}, text size {textSize} %:\n" + string.Join("\n", problems));
     }
 
     private static bool Covered((string Text, Rect Rect, int Order) text, List<(Rect Rect, int Order)> covers)
@@ -101,7 +103,9 @@ public sealed class TextsFitTests
 
     private static void Check(TestWorld w, Transform screen, string name, List<string> problems)
     {
-        var list = w.World.FindSystem<EventSystem>()!.BuildDrawList();
+        var events = w.World.FindSystem<EventSystem>()!;
+        float textScale = events.textScale;
+        var list = events.BuildDrawList();
         var drawn = new List<(string Text, Rect Rect, int Order)>();
         var covers = new List<(Rect Rect, int Order)>();
         for (int i = 0; i < list.Count; i++)
@@ -115,7 +119,9 @@ public sealed class TextsFitTests
             var extent = font.Measure(item.textString, item.fontSize);
             float fit = TextFit.Scale(extent, item.size);
             string what = $"{name}: \"{item.textString.Replace("\n", "\\n")}\"";
-            if (fit < 0.5f) problems.Add($"{what} shrinks to {fit:0.00} of its size to fit {item.size.X:0}x{item.size.Y:0} px");
+            // Against the text's size at 100 %: a larger text size may shrink back to it, never below half of it.
+            float ofBase = fit * textScale;
+            if (ofBase < 0.5f) problems.Add($"{what} shrinks to {ofBase:0.00} of its size to fit {item.size.X:0}x{item.size.Y:0} px");
             if (item.fontSize * fit < 9f) problems.Add($"{what} is drawn {item.fontSize * fit:0.0} px high");
             var size = extent * fit;
             int col = (int)item.alignment % 3, row = (int)item.alignment / 3;
