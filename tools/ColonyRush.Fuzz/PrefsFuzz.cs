@@ -118,7 +118,7 @@ public static class PrefsFuzz
         var problems = new List<string>();
         SaveDocument.Read(text, problems);
         if (problems.Count > 0) return "FAIL: a document with problems loaded without a warning";
-        if (!JsonNode.DeepEquals(JsonNode.Parse(text), JsonNode.Parse(SaveDocument.Write(data))))
+        if (!States(JsonNode.Parse(SaveDocument.Write(data)), JsonNode.Parse(text)))
             return "FAIL: a document that loaded without a warning lost a value: " + text;
         // A write after the load must go through and give a document that reads back without problems.
         data.Game.Coins.Value = data.Game.Coins.Value == 1 ? 2 : 1;
@@ -127,5 +127,19 @@ public static class PrefsFuzz
         problems.Clear();
         SaveDocument.Read(reread, problems);
         return problems.Count == 0 ? "document loaded" : "FAIL: the document written after the load does not read back";
+    }
+
+    // Every value the stored text states is in the document written back (which may hold members added to the record
+    // since the text was written, with their defaults).
+    private static bool States(JsonNode? written, JsonNode? stored)
+    {
+        if (stored is JsonObject so)
+        {
+            if (written is not JsonObject wo) return false;
+            foreach (var (name, value) in so)
+                if (!wo.TryGetPropertyValue(name, out var w) || !States(w, value)) return false;
+            return true;
+        }
+        return JsonNode.DeepEquals(written, stored);
     }
 }

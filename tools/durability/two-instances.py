@@ -80,17 +80,22 @@ def main():
             if not held: failures.append(f"round {n + 1}: the first run never got going")
             # The second one comes at a random moment of the first one's run.
             time.sleep(rng.uniform(0.0, 1.5))
-            second = subprocess.run(second_cmd, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True, timeout=120)
-            if second.returncode == ALREADY_RUNNING and "already running" in second.stderr: refused += 1
+            first_alive = first.poll() is None
+            try:
+                second = subprocess.run(second_cmd, stdout=subprocess.DEVNULL, stderr=subprocess.PIPE, text=True, timeout=120)
+                code2, err2 = second.returncode, second.stderr
+            except subprocess.TimeoutExpired as e:
+                code2, err2 = "still running after 120 s (killed)", (e.stderr or b"").decode(errors="replace") if isinstance(e.stderr, bytes) else (e.stderr or "")
+            if code2 == ALREADY_RUNNING and "already running" in err2: refused += 1
             else:
                 accepted_second += 1
-                failures.append(f"round {n + 1} ({kind}): the second run exited {second.returncode}: {second.stderr.strip()[-200:]}")
+                failures.append(f"round {n + 1} ({kind}): the second run exited {code2} (the first was {'running' if first_alive else 'gone: exit ' + str(first.returncode)}): {err2.strip()[-300:]}")
             time.sleep(rng.uniform(0.0, 2.0))
             sig = rng.choice([signal.SIGKILL, signal.SIGTERM])
             first.send_signal(sig)
             code = first.wait(timeout=60)
             if sig == signal.SIGTERM and code != 0: failures.append(f"round {n + 1} ({kind}): SIGTERM, exit {code}")
-            print(f"round {n + 1} ({kind}): second run {'refused' if second.returncode == ALREADY_RUNNING else 'NOT refused'}, "
+            print(f"round {n + 1} ({kind}): second run {'refused' if code2 == ALREADY_RUNNING else 'NOT refused'}, "
                   f"first ended by {sig.name} (exit {code}), stored level {reader.level}", flush=True)
     finally:
         reader.stop = True

@@ -384,9 +384,11 @@ public sealed class SaveStoreTests : IDisposable
     [Theory]
     [InlineData("Dbta", "{\"Game\":{\"Level\":{\"Value\":23}}}", "entries but no save document")]
     [InlineData("Data", " \n", "only white space")]
+    [InlineData("Data", "", "entries but no save document")]
     public void ADamagedSaveEntry_IsWarned_NeverReadSilentlyAsANewGame(string key, string text, string problem)
     {
         _prefs.Seed(key, text);
+        _prefs.Seed("Volume", "0.5");
         CreateStore();
 
         Assert.Equal(0, SLS.Data.Game.Level.Value);

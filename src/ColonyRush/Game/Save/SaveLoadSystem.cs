@@ -79,11 +79,9 @@ public class SaveLoadSystem : Behaviour
         {
             text = "";
             if (_prefs!.HasKey(DataKey)) KeepEntryThatIsNotText();
-            // Entries but no save document: a damaged file, not a new game. The entries stay in the store as they are.
-            else if (_prefs.Count > 0)
-                Log.Warning($"The preferences hold {_prefs.Count} entries but no save document under \"{DataKey}\" (a damaged file?). "
-                    + "A new record was started; the entries were left as they are.", this);
+            else WarnIfEntriesButNoDocument();
         }
+        else if (text.Length == 0) WarnIfEntriesButNoDocument();
         Data = Load(text);
         ListenToChanges(Data);
         Objects.DontDestroyOnLoad(sceneObject);
@@ -182,6 +180,16 @@ public class SaveLoadSystem : Behaviour
             if (CannotSave) SaveData();
         }
         _retrying = false;
+    }
+
+    // Entries but no save document (none, or an empty one, which this store never writes): a damaged file, not a new
+    // game. The entries stay in the store as they are.
+    private void WarnIfEntriesButNoDocument()
+    {
+        int others = _prefs!.Count - (_prefs.HasKey(DataKey) ? 1 : 0);
+        if (others <= 0) return;
+        Log.Warning($"The preferences hold {others} entries but no save document under \"{DataKey}\" (a damaged file?). "
+            + "A new record was started; the entries were left as they are.", this);
     }
 
     // Stands for "no text under the key": an entry of another type or none at all.
