@@ -149,6 +149,12 @@ public class ProgressFlowTests
         Assert.Equal(clock, s.W.Time);
         Assert.False(s.Menu.pauseController!.overlay!.activeSelf);
 
+        // Losing the window's focus leaves the card on top: the match is held already, no pause menu comes over it.
+        s.W.World.Application.isFocused = false;
+        s.W.Step(3);
+        Assert.False(s.Menu.pauseMenu!.IsOpen);
+        s.W.World.Application.isFocused = true;
+        s.W.Step();
         s.W.PressKey(Key.Enter);
         Assert.Equal(GateCard.Spent, cards.Current);
         s.W.PressPad(PadButton.A);
