@@ -65,6 +65,10 @@ public sealed class StudioCommandLine
         HelpName = "S",
     };
 
+    // Checks and screenshots of the editor and the recorder run a fixed number of frames; left out of their help.
+    private readonly Option<int?> _checkFrames = new("--frames") { Hidden = true, HelpName = "N" };
+    private readonly Option<string?> _checkScreenshot = new("--screenshot") { Hidden = true, HelpName = "PATH" };
+
     private readonly Argument<int?> _editLevel = new("LEVEL")
     {
         Description = "Level of the build list to open, from 1 (without it: a new level from the level template).",
@@ -182,7 +186,7 @@ public sealed class StudioCommandLine
     {
         Edit = new Command("edit", "Open a level of the build list in the level editor (see docs/content.md).")
         {
-            _editLevel, _dataDir, _content, _window, _fullscreen, _dev,
+            _editLevel, _dataDir, _content, _window, _fullscreen, _dev, _checkFrames, _checkScreenshot,
         };
         Autoplay = new Command("autoplay", "Play whole levels with a built-in player and report the results.")
         {
@@ -203,7 +207,7 @@ public sealed class StudioCommandLine
         };
         RecordBot = new Command("record-bot", "Play with taps on the bot's half sending bot ants; they are recorded into a bot script, written to FILE on exit.")
         {
-            _botFile, _startLevel, _levelSource, _seed, _window, _fullscreen, _dataDir, _content,
+            _botFile, _startLevel, _levelSource, _seed, _window, _fullscreen, _dataDir, _content, _checkFrames, _checkScreenshot,
         };
         RewriteLevels = new Command("rewrite-levels", "Write every level's files (scene, level prefab, bot script) again in the form the editor saves, then exit.")
         {
@@ -245,11 +249,11 @@ public sealed class StudioCommandLine
                 if (!Game.Autoplay.AutoplayPlayers.TryParse(name, out _))
                     r.AddError($"--players: unknown player \"{name}\" (novice, casual, expert, reference or idle).");
         });
-        foreach (var o in new[] { _seeds, _generated, _jobs, _frames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
+        foreach (var o in new[] { _seeds, _generated, _jobs, _frames, _checkFrames, _startLevel, _benchAnts, _benchBareSprites, _benchFrames })
             OptionRules.NonNegative(o);
         OptionRules.AtMost(_startLevel, GameData.MaxLevel);
         OptionRules.WholeNumber(_seed);
-        foreach (var o in new[] { _dataDir, _content, _report, _sweepReport, _screenshot, _standings })
+        foreach (var o in new[] { _dataDir, _content, _report, _sweepReport, _screenshot, _checkScreenshot, _standings })
             OptionRules.UsablePath(o);
         OptionRules.UsablePath(_sheetDir);
         OptionRules.UsablePath(_botFile);
@@ -312,8 +316,8 @@ public sealed class StudioCommandLine
             StartLevel = r.GetValue(_startLevel),
             LevelSource = Enum.Parse<LevelSource>(r.GetValue(_levelSource) ?? "scene", ignoreCase: true),
             Headless = r.GetValue(_headless) || mode is StudioMode.Sweep or StudioMode.RewriteLevels or StudioMode.Check,
-            Frames = mode == StudioMode.Bench ? r.GetValue(_benchFrames) : r.GetValue(_frames),
-            ScreenshotPath = r.GetValue(_screenshot),
+            Frames = mode == StudioMode.Bench ? r.GetValue(_benchFrames) : r.GetValue(_frames) ?? r.GetValue(_checkFrames),
+            ScreenshotPath = r.GetValue(_screenshot) ?? r.GetValue(_checkScreenshot),
             Seed = r.GetValue(_seed),
             WindowWidth = window?.W ?? defaults.WindowWidth,
             WindowHeight = window?.H ?? defaults.WindowHeight,

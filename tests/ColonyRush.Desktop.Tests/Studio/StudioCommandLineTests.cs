@@ -204,6 +204,7 @@ public sealed class StudioCommandLineTests
     [InlineData("--autoplay --frames 300 --screenshot s.png", "autoplay --frames 300 --screenshot s.png")]
     [InlineData("--edit 3 --data-dir d", "edit 3 --data-dir d")]
     [InlineData("--edit --content c", "edit --content c")]
+    [InlineData("--edit 3 --frames 60 --screenshot e.png", "edit 3 --frames 60 --screenshot e.png")]
     [InlineData("--contact-sheet sheet --data-dir d", "contact-sheet sheet --data-dir d")]
     [InlineData("--record-bot bot.json --window 600x900", "record-bot bot.json --window 600x900")]
     [InlineData("--headless --rewrite-levels", "rewrite-levels")]

@@ -35,6 +35,17 @@ public sealed class GeneratedShapesTests
 
     [Theory]
     [MemberData(nameof(Assemblies))]
+    public void NoComponentOrAsset_IsPrivateToAnotherClass(string name)
+    {
+        // The generated code cannot name such a type, and the programs have no reflection to describe it instead.
+        var hidden = Assembly.Load(name).GetTypes()
+            .Where(t => (typeof(Component).IsAssignableFrom(t) || typeof(Asset).IsAssignableFrom(t)) && !IsReachable(t))
+            .Select(t => t.FullName).ToList();
+        Assert.True(hidden.Count == 0, "Make these internal or public: " + string.Join(", ", hidden));
+    }
+
+    [Theory]
+    [MemberData(nameof(Assemblies))]
     public void GeneratedSettingsAndHooks_AreThoseReflectionFinds(string name)
     {
         foreach (var t in TypeShapes.TypesOf(Assembly.Load(name)))
