@@ -37,8 +37,8 @@ public sealed class ConfirmDialog : Behaviour
     /// <summary>A closed dialog on a canvas of its own under <paramref name="parent"/>, above the editor's panels.</summary>
     public static ConfirmDialog Build(Transform parent)
     {
-        var root = new SceneObject("Editor Dialog", rectTransform: true);
-        root.transform.SetParent(parent, false);
+        // The dialog's own rectangle fills the screen, so the veil under the box covers (and takes presses from) all of it.
+        var root = UiBuilder.Stretch(parent, "Editor Dialog").sceneObject;
         var canvas = root.AddComponent<Canvas>();
         canvas.sortingOrder = 850;
         var dialog = root.AddComponent<ConfirmDialog>();

@@ -35,6 +35,9 @@ public sealed class UnsavedWorkTests : IDisposable
         Assert.False(_s.QuitRequested);
         // Another click on the close button while the question is open changes nothing.
         Assert.False(_s.CloseButton());
+        // The veil over the window takes a press meant for the toolbar behind the question.
+        var delete = _s.Editor.chrome!.Tools.Single(t => t.Caption == "Delete").Rect.GetScreenRect().center;
+        Assert.Same(_s.Editor.dialog.veil, _s.W.World.GetSystem<ColonyRush.Engine.UI.EventSystem>().GetPressTarget(delete));
 
         _s.Editor.dialog.Choose(answer);
         _s.W.Step();
