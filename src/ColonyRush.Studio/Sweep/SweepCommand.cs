@@ -122,10 +122,12 @@ public static class SweepCommand
             return SweepFailed;
         }
         if (Environment.GetEnvironmentVariable(ParentWatchVariable) != null) EndWithParent();
+        var told = new HashSet<(int, string)>();
         for (int i = index; i < cases.Count; i += count)
         {
             var row = SweepRunner.Play(o.ContentDir, cases[i], out var problem);
-            if (problem != null) error.WriteLine($"level {cases[i].Level}, {row.Model}, seed {cases[i].Seed}: {problem}");
+            // A level that cannot be played says why once, not in every one of its matches.
+            if (problem != null && told.Add((cases[i].Level, problem))) error.WriteLine($"level {cases[i].Level}, {row.Model}, seed {cases[i].Seed}: {problem}");
             output.WriteLine(row.ToCsv());
             output.Flush();
         }

@@ -53,6 +53,7 @@ public static class SweepRunner
                 return Failed(c, model);
             }
             var m = report.Matches[0];
+            if (m.Winner == AutoplayMatch.NotPlayable) error = m.Problem ?? "the level cannot be played to its end";
             if (m.LevelIndex != c.Level - 1)
             {
                 error = $"level {c.Level} is not in the build list";

@@ -205,14 +205,8 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
         return (seed, tier) =>
         {
             var rules = CurveRules.Load(root);
-            var generator = new LevelGenerator(root, rules);
             // A seed whose layouts the validation all refuses gives way to the next one, so a run always has its level.
-            for (int k = 0; k < 4; k++)
-            {
-                var level = generator.Generate(unchecked(seed + k * 7919), tier, out _);
-                if (level != null) return level.Files;
-            }
-            return null;
+            return new LevelGenerator(root, rules).GenerateLevel(seed, tier, out _)?.Files;
         };
     }
 

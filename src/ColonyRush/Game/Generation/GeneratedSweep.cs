@@ -70,9 +70,10 @@ public static class GeneratedSweep
     public static GeneratedSweepRow Play(string contentRoot, CurveRules rules, int tier, int seed, int checkSeeds, Action<GeneratedLevelFiles>? keep = null)
     {
         var clock = Stopwatch.StartNew();
-        var level = new LevelGenerator(contentRoot, rules).Generate(seed, tier, out var problem);
+        // As the game asks for a level: a seed whose layouts are all refused gives way to the next fallback seed.
+        var level = new LevelGenerator(contentRoot, rules).GenerateLevel(seed, tier, out var problem);
         clock.Stop();
-        string name = LevelComposer.NameOf(tier, seed);
+        string name = level?.Layout.Name ?? LevelComposer.NameOf(tier, seed);
         if (level == null)
             return new GeneratedSweepRow(tier, seed, name, false, 0, 0, clock.Elapsed.TotalMilliseconds, 0, 0, 0, 0, 0, 0, problem);
         keep?.Invoke(level.Files);

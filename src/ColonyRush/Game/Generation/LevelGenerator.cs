@@ -42,7 +42,7 @@ public sealed class LevelGenerator
     public int MaxAttempts { get; init; } = 6;
 
     /// <summary>Matches after which no further layout is tried: the time a level may take is bounded.</summary>
-    public int MatchBudget { get; init; } = 300;
+    public int MatchBudget { get; init; } = 200;
 
     /// <summary>Casual seeds of each step of the rhythm search.</summary>
     public int TuneSeeds { get; init; } = 8;
@@ -64,6 +64,28 @@ public sealed class LevelGenerator
 
     // Where the search for the bot's rhythm starts on each tier, and how far it looks either side at first.
     private static readonly float[] TypicalInterval = { 2.4f, 1.6f, 1.2f, 0.9f, 0.7f };
+
+    /// <summary>Seeds tried in turn by <see cref="GenerateLevel"/>, the given one first.</summary>
+    public const int FallbackSeeds = 4;
+
+    /// <summary>The seed that stands in for <paramref name="seed"/> on its <paramref name="k"/>-th fallback (0: the seed itself).</summary>
+    public static int FallbackSeed(int seed, int k) => unchecked(seed + k * 7919);
+
+    /// <summary>
+    /// The level for <paramref name="seed"/> at <paramref name="tier"/>: the seed's own when one of its layouts is
+    /// accepted, else that of the next fallback seed (<see cref="FallbackSeed"/>), so a request always has its level
+    /// (null only when <see cref="FallbackSeeds"/> seeds in a row are refused, with the last reason).
+    /// </summary>
+    public GeneratedLevel? GenerateLevel(int seed, int tier, out string? problem)
+    {
+        problem = null;
+        for (int k = 0; k < FallbackSeeds; k++)
+        {
+            var level = Generate(FallbackSeed(seed, k), tier, out problem);
+            if (level != null) return level;
+        }
+        return null;
+    }
 
     /// <summary>Generates the level of <paramref name="seed"/> at <paramref name="tier"/>; null with the reason when no layout was accepted.</summary>
     public GeneratedLevel? Generate(int seed, int tier, out string? problem)
