@@ -231,7 +231,9 @@ public sealed class LevelHotReload : Behaviour
         {
             if (_scenePath != null)
             {
-                LevelFiles.Read(scratch, _scenePath);
+                // Loading is the check: the scene brings its level prefab and bot scripts with it. Nothing is written
+                // back to text (a large bot script would cost its whole text again on this frame).
+                foreach (var root in scratch.LoadDormantScene(_scenePath)) Objects.Destroy(root);
                 return null;
             }
             if (_prefabPath != null) Objects.Destroy(scratch.LoadDormantPrefab(_prefabPath));
