@@ -127,6 +127,15 @@ public sealed class EditorChrome : Behaviour
         float width = MathF.Min(520f, Layout.Width - 2f * EditorLayout.Margin), height = 64f;
         float left = b.xMin / scale, right = b.xMax / scale, low = b.yMin / scale, high = b.yMax / scale;
         float x, y;
+        if (Layout.Docked)
+        {
+            // Docked, the tip stays in the toolbar's own column beside the field: under the button, or over it near the bottom.
+            width = MathF.Min(width, Layout.Status.width);
+            x = Layout.Status.xMin;
+            y = low - 6f - height >= EditorLayout.Margin ? low - 6f - height : high + 6f;
+            Place(tooltip, new Rect(x, y, width, height));
+            return;
+        }
         if (right + 6f + width <= Layout.Width - EditorLayout.Margin) x = right + 6f;
         else if (left - 6f - width >= EditorLayout.Margin) x = left - 6f - width;
         else x = float.NaN;
