@@ -47,8 +47,8 @@ public static class Program
         catch (Exception e)
         {
             string? report = e.Data[GameSession.CrashReportKey] as string ?? ReportWithoutSession(options, e);
-            Console.Error.WriteLine($"ColonyRush stopped because of an unexpected error: {e.GetType().Name}: {e.Message}");
-            Console.Error.WriteLine(report != null ? $"A crash report was written to {report}" : e.ToString());
+            StartupFailure.Report($"ColonyRush stopped because of an unexpected error: {e.GetType().Name}: {e.Message}"
+                + Environment.NewLine + (report != null ? $"A crash report was written to {report}" : e.ToString()));
             return Crashed;
         }
         finally

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # A data folder on a full file system (a small tmpfs; needs root): the autoplay plays its matches, exits 0, logs one
-# warning per file it could not write (prefs.json, analytics.jsonl), and prefs.json stays as it was.
+# warning per file it could not write (prefs.json, analytics.jsonl, the log file), and prefs.json stays as it was.
 #   tools/durability/full-disk.sh [LEVELS]
 source "$(dirname "$0")/common.sh"
 LEVELS="${1:-12}"
@@ -22,4 +22,4 @@ MATCHES=$(python3 -c 'import json,sys; print(json.load(open(sys.argv[1]))["match
 if cmp -s "$OUT/prefs.before" "$MNT/prefs.json"; then INTACT=yes; else INTACT=no; fi
 echo "full disk: exit $CODE, $MATCHES of $LEVELS matches played, $WARNINGS warning(s) in the log, prefs.json intact: $INTACT"
 grep "\[Warning\]" "$OUT/stderr" | sed 's/^/  /'
-[ "$CODE" = 0 ] && [ "$MATCHES" = "$LEVELS" ] && [ "$WARNINGS" -ge 1 ] && [ "$WARNINGS" -le 2 ] && [ "$INTACT" = yes ]
+[ "$CODE" = 0 ] && [ "$MATCHES" = "$LEVELS" ] && [ "$WARNINGS" -ge 1 ] && [ "$WARNINGS" -le 3 ] && [ "$INTACT" = yes ]

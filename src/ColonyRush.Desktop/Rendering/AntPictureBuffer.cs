@@ -78,16 +78,29 @@ internal sealed unsafe class AntPictureBuffer : IDisposable
     /// Adds the picture of <paramref name="pose"/> on the quad of <paramref name="ground"/> (the game's space, a unit
     /// square in xz over the ant's box, as <see cref="GroundPlacement.Impostor"/> places it with a margin of 1), tinted by the packed RGBA <paramref name="color"/>.
     /// </summary>
+    /// <remarks>
+    /// A picture on exactly the quad of the one added just before it, in the same colour, is left out: the copies a
+    /// multiplier gate makes stand on the ant that passed it and walk its path step for step, so a crowd made by a
+    /// ×100 gate is mostly such stacks, and each stack is drawn as the one ant it looks like (in its first ant's pose)
+    /// instead of once per copy on the same pixels.
+    /// </remarks>
     public void Add(in Matrix4x4 ground, int pose, uint color)
     {
-        if (_count == _added.Length) Array.Resize(ref _added, _count * 2);
         var at = new Vector3(ground.M41, ground.M42, ground.M43);
+        var ax = new Vector3(ground.M11, ground.M12, ground.M13) * 0.5f;
+        var az = new Vector3(ground.M31, ground.M32, ground.M33) * 0.5f;
+        if (_count > 0)
+        {
+            ref readonly var last = ref _added[_count - 1];
+            if (last.Color == color && last.At == at && last.Ax == ax && last.Az == az) return;
+        }
+        if (_count == _added.Length) Array.Resize(ref _added, _count * 2);
         float depth = Vector3.Dot(at - _eye, _forward);
         _added[_count++] = new Picture
         {
             At = at,
-            Ax = new Vector3(ground.M11, ground.M12, ground.M13) * 0.5f,
-            Az = new Vector3(ground.M31, ground.M32, ground.M33) * 0.5f,
+            Ax = ax,
+            Az = az,
             Depth = depth,
             Pose = pose,
             Color = color,

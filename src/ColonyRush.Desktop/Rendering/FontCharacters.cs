@@ -42,4 +42,23 @@ internal static class FontCharacters
                 if (rune.Value >= 32) yield return rune.Value;
         }
     }
+
+    /// <summary>
+    /// Turns each no-break space (UTF-8 C2 A0, French punctuation's space) into a plain space in place and returns the new
+    /// length: the atlas's no-break space has no advance of its own, and lines never break by themselves here anyway.
+    /// </summary>
+    internal static int NoBreakSpacesAsSpaces(Span<byte> utf8)
+    {
+        int w = 0;
+        for (int r = 0; r < utf8.Length; r++)
+        {
+            if (utf8[r] == 0xC2 && r + 1 < utf8.Length && utf8[r + 1] == 0xA0)
+            {
+                utf8[w++] = 0x20;
+                r++;
+            }
+            else utf8[w++] = utf8[r];
+        }
+        return w;
+    }
 }

@@ -91,6 +91,7 @@ internal sealed unsafe class FontSet : IDisposable
             int chars = Math.Min(text.Length, max / 4);
             n = Encoding.UTF8.GetBytes(text.AsSpan(0, chars), _scratch);
         }
+        n = FontCharacters.NoBreakSpacesAsSpaces(_scratch.AsSpan(0, n));
         _scratch[n] = 0;
         return (sbyte*)Unsafe.AsPointer(ref _scratch[0]);
     }

@@ -168,6 +168,29 @@ internal sealed class UiPainter
         int col = (int)alignment % 3, row = (int)alignment / 3;
         float x = col switch { 0 => r.X, 1 => r.X + (r.Width - extent.X) / 2, _ => r.X + r.Width - extent.X };
         float y = row switch { 0 => r.Y, 1 => r.Y + (r.Height - extent.Y) / 2, _ => r.Y + r.Height - extent.Y };
+        if (col != 0 && text.Contains('\n'))
+        {
+            // Each line of a centred or right-aligned text is aligned on its own, as a reader expects of a question or a notice.
+            var lines = Lines(text);
+            float step = fontSize + (int)(fontSize * 0.2f);
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float w = _fonts.Measure(lines[i], fontSize, bold).X;
+                float lx = col == 1 ? r.X + (r.Width - w) / 2 : r.X + r.Width - w;
+                _fonts.Draw(lines[i], new Vector2(MathF.Round(lx), MathF.Round(y + i * step)), fontSize, color, bold);
+            }
+            return;
+        }
         _fonts.Draw(text, new Vector2(MathF.Round(x), MathF.Round(y)), fontSize, color, bold);
+    }
+
+    // The lines of the multi-line texts drawn lately, split once rather than every frame.
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
+
+    private string[] Lines(string text)
+    {
+        if (_lines.TryGetValue(text, out var lines)) return lines;
+        if (_lines.Count > 256) _lines.Clear();
+        return _lines[text] = text.Split('\n');
     }
 }

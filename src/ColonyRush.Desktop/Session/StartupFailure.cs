@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace ColonyRush.Desktop.Session;
 
 /// <summary>
-/// Tells the player why the game did not start: on standard error, and on Windows, where the game has no console
-/// window, in a message box as well.
+/// Tells the player why the game did not start or stopped on an error: on standard error, and on Windows, where the game
+/// has no console window, in a message box as well (the crash report itself is in the state folder).
 /// </summary>
 internal static partial class StartupFailure
 {

@@ -693,6 +693,26 @@ public sealed class ContentLibrary
         return prepared;
     }
 
+    /// <summary>
+    /// Moves the assets that <paramref name="from"/> has loaded for <paramref name="paths"/> into this library, so they
+    /// are not read and built again (a tool that tried the files in a library of its own and now uses them). The parsed
+    /// files <paramref name="unused"/> holds for those paths are let go. Returns the number of assets taken.
+    /// </summary>
+    public int TakeAssets(ContentLibrary from, IReadOnlyList<string> paths, PreparedContent? unused = null)
+    {
+        int taken = 0;
+        for (int i = 0; i < paths.Count; i++)
+        {
+            var norm = CheckPath(paths[i], out _);
+            if (norm == null || !from._assets.Remove(norm, out var asset)) continue;
+            _assets[norm] = asset;
+            RememberSchema(norm, from.SchemaOf(norm));
+            unused?.Drop(norm);
+            taken++;
+        }
+        return taken;
+    }
+
     /// <summary>The next load of each prepared path uses its parsed file instead of reading the file again.</summary>
     public void Adopt(PreparedContent prepared) => prepared.MoveTo(_prepared);
 

@@ -21,6 +21,11 @@ public sealed class PreparedContent : IDisposable
 
     internal bool TryTake(string norm, out ContentFile? file) => _files.Remove(norm, out file);
 
+    internal void Drop(string norm)
+    {
+        if (_files.Remove(norm, out var file)) file.Dispose();
+    }
+
     internal void MoveTo(Dictionary<string, ContentFile> into)
     {
         foreach (var (norm, file) in _files)

@@ -40,6 +40,8 @@ public sealed class EditorChrome : Behaviour
     [Runtime] public RectTransform? problems;
     [Runtime] public RectTransform? levels;
     [Runtime] public RectTransform? tabs;
+    [Runtime] public RectTransform? tooltip;
+    [Runtime] public Text? tooltipText;
 
     private readonly List<Tool> _tools = new();
     private int _width = -1, _height = -1;
@@ -108,6 +110,43 @@ public sealed class EditorChrome : Behaviour
         Show(botScript, l.Docked || Open == EditorPanel.BotScript);
         Show(problems, l.Docked || Open == EditorPanel.Problems);
         Show(levels, l.Docked || Open == EditorPanel.Levels);
+    }
+
+    /// <summary>
+    /// Shows <paramref name="tool"/>'s tip in a box beside its button (on the side with room, inside the window), or
+    /// hides the box for null.
+    /// </summary>
+    public void ShowTip(Tool? tool)
+    {
+        if (tooltip == null) return;
+        tooltip.sceneObject.SetActive(tool != null);
+        if (tool == null || tooltipText == null || Layout == null) return;
+        tooltipText.text = tool.Tip;
+        float scale = canvas != null && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+        var b = tool.Rect.GetScreenRect();
+        float width = MathF.Min(520f, Layout.Width - 2f * EditorLayout.Margin), height = 64f;
+        float left = b.xMin / scale, right = b.xMax / scale, low = b.yMin / scale, high = b.yMax / scale;
+        float x, y;
+        if (Layout.Docked)
+        {
+            // Docked, the tip stays in the toolbar's own column beside the field: under the button, or over it near the bottom.
+            width = MathF.Min(width, Layout.Status.width);
+            x = Layout.Status.xMin;
+            y = low - 6f - height >= EditorLayout.Margin ? low - 6f - height : high + 6f;
+            Place(tooltip, new Rect(x, y, width, height));
+            return;
+        }
+        if (right + 6f + width <= Layout.Width - EditorLayout.Margin) x = right + 6f;
+        else if (left - 6f - width >= EditorLayout.Margin) x = left - 6f - width;
+        else x = float.NaN;
+        if (!float.IsNaN(x)) y = Math.Clamp((low + high) / 2f - height / 2f, EditorLayout.Margin, Layout.Height - EditorLayout.Margin - height);
+        else
+        {
+            // No room beside the button (a toolbar across the window): below it, or above it at the bottom.
+            x = Math.Clamp((left + right) / 2f - width / 2f, EditorLayout.Margin, Layout.Width - EditorLayout.Margin - width);
+            y = low - 6f - height >= EditorLayout.Margin ? low - 6f - height : high + 6f;
+        }
+        Place(tooltip, new Rect(x, y, width, height));
     }
 
     /// <summary>Forces the next <see cref="Arrange"/> to lay everything out again.</summary>

@@ -94,6 +94,15 @@ public static class EditorScreen
             b.onClick.AddListener(() => editor.TogglePanel(panel));
         }
 
+        var tip = UiBuilder.Rect(edit, "Tooltip", UiBuilder.BottomLeft, Vector2.Zero, new Vector2(520f, 64f));
+        UiBuilder.AddImage(tip, null, new Color(0.02f, 0.03f, 0.02f, 0.92f));
+        var tipText = UiBuilder.Stretch(tip, "Text");
+        tipText.offsetMin = new Vector2(12f, 4f);
+        tipText.offsetMax = new Vector2(-12f, -4f);
+        chrome.tooltip = tip;
+        chrome.tooltipText = UiBuilder.AddText(tipText, "", 22f, new Color(1f, 0.95f, 0.75f, 1f), TextAnchor.MiddleLeft);
+        tip.sceneObject.SetActive(false);
+
         var play = UiBuilder.Rect(root.transform, "Playing", UiBuilder.BottomCenter, new Vector2(0f, 10f), new Vector2(700f, 60f));
         UiBuilder.AddImage(play, null, Panel);
         UiBuilder.AddText(UiBuilder.Stretch(play, "Text"), "Playing: Esc returns to the editor", 30f, new Color(1f, 0.95f, 0.8f, 1f));

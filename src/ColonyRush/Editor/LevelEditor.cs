@@ -307,9 +307,11 @@ public sealed class LevelEditor : Behaviour
     {
         if (pointer == _lastPointer || chrome == null) return;
         _lastPointer = pointer;
-        var tip = chrome.ToolAt(pointer)?.Tip;
+        var tool = chrome.ToolAt(pointer);
+        var tip = tool?.Tip;
         if (ReferenceEquals(tip, _tip)) return;
         _tip = tip;
+        chrome.ShowTip(tool);
         UpdateStatus();
     }
 

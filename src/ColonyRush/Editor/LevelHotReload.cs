@@ -204,7 +204,20 @@ public sealed class LevelHotReload : Behaviour
     {
         var library = ContentLibrary.Current;
         if (library == null) return;
-        var problem = check.Error?.Message ?? Check(library, check);
+        var scratch = new ContentLibrary(library.Root);
+        try
+        {
+            ReloadIfTheyLoad(library, scratch, check, load);
+        }
+        finally
+        {
+            scratch.ClearCache();
+        }
+    }
+
+    private void ReloadIfTheyLoad(ContentLibrary library, ContentLibrary scratch, PreparedContent check, PreparedContent load)
+    {
+        var problem = check.Error?.Message ?? Check(scratch, check);
         if (problem != null)
         {
             Log.Error($"The level on screen is kept: {problem}", this);
@@ -213,6 +226,8 @@ public sealed class LevelHotReload : Behaviour
         }
         errorPanel?.Hide();
         for (int i = 0; i < _paths.Count; i++) library.Forget(_paths[i]);
+        // The bot scripts the check has just built are the ones the level gets: not built a second time.
+        library.TakeAssets(scratch, _paths, load);
         library.Adopt(load);
         if (_front?.levelProvider is PrefabLevelsProvider prefabs && _prefabPath != null
             && prefabs.currentLevelIndex >= 0 && prefabs.currentLevelIndex < prefabs.levels.Count)
@@ -223,15 +238,16 @@ public sealed class LevelHotReload : Behaviour
     }
 
     /// <summary>Reads the level's files in a library of their own; the located message of the first that fails, or null.</summary>
-    private string? Check(ContentLibrary library, PreparedContent prepared)
+    private string? Check(ContentLibrary scratch, PreparedContent prepared)
     {
-        var scratch = new ContentLibrary(library.Root);
         scratch.Adopt(prepared);
         try
         {
             if (_scenePath != null)
             {
-                LevelFiles.Read(scratch, _scenePath);
+                // Loading is the check: the scene brings its level prefab and bot scripts with it. Nothing is written
+                // back to text (a large bot script would cost its whole text again on this frame).
+                foreach (var root in scratch.LoadDormantScene(_scenePath)) Objects.Destroy(root);
                 return null;
             }
             if (_prefabPath != null) Objects.Destroy(scratch.LoadDormantPrefab(_prefabPath));
@@ -242,10 +258,6 @@ public sealed class LevelHotReload : Behaviour
         catch (ContentException e)
         {
             return e.Message;
-        }
-        finally
-        {
-            scratch.ClearCache();
         }
     }
 }

@@ -158,7 +158,7 @@ internal static class ProgressScreens
         {
             var look = looks[i];
             int row = i / 3, column = i % 3;
-            var b = Button(card, $"Look_{look.Id}", TopCenter, new Vector2((column - 1) * 330f, -330f - row * 480f), new Vector2(310f, 450f), "ui/panel", Paper);
+            var b = Button(card, $"Look_{look.Id}", TopCenter, new Vector2((column - 1) * 330f, -375f - row * 470f), new Vector2(310f, 440f), "ui/panel", Paper);
             var c = new ShopUI.Card { look = look.Id, button = b, frame = (Image)b.targetGraphic! };
             var preview = Centred(b.transform, "Preview", TopCenter, new Vector2(0f, -130f), new Vector2(220f, 220f));
             AddImage(preview, null, new Color(0.36f, 0.55f, 0.3f, 1f));

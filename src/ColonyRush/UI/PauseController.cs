@@ -132,7 +132,8 @@ public sealed class PauseController : Behaviour
     {
         var app = world.Application;
         bool away = !app.isFocused || app.isMinimized;
-        if (away && !_wasAway && _matchRunning && pauseWhenUnfocused) OpenPauseMenu();
+        // A screen that holds the match (a gate card, the map, the shop) stays on top: the clock already stands still.
+        if (away && !_wasAway && _matchRunning && pauseWhenUnfocused && !IsHeld) OpenPauseMenu();
         _wasAway = away;
         Apply();
         if (_paused && pausedText != null && pausedText.sceneObject.activeSelf)

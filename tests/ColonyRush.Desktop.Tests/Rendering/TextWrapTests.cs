@@ -19,3 +19,18 @@ public sealed class TextWrapTests
         Assert.All(rows, r => Assert.True(Width(r) <= width, r));
     }
 }
+
+public sealed class NoBreakSpaceTests
+{
+    [Theory]
+    [InlineData("Victoire\u00a0!", "Victoire !")]
+    [InlineData("Quitter le jeu\u00a0?\nVotre progression", "Quitter le jeu ?\nVotre progression")]
+    [InlineData("Поражение!", "Поражение!")]
+    [InlineData("\u00a0\u00a0", "  ")]
+    public void NoBreakSpaces_AreDrawnAsSpaces_AndNothingElseChanges(string text, string drawn)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        int n = ColonyRush.Desktop.Rendering.FontCharacters.NoBreakSpacesAsSpaces(bytes);
+        Assert.Equal(drawn, System.Text.Encoding.UTF8.GetString(bytes, 0, n));
+    }
+}

@@ -81,6 +81,14 @@ public sealed class EditorLayoutTests
         s.W.Step();
         Assert.Equal("Redo · Ctrl+Y or Ctrl+Shift+Z", s.Editor.Tip);
         Assert.Contains("Ctrl+Shift+Z", s.Editor.status!.text);
+        var box = s.Editor.chrome.tooltip!;
+        Assert.True(box.sceneObject.activeInHierarchy);
+        Assert.Equal("Redo · Ctrl+Y or Ctrl+Shift+Z", s.Editor.chrome.tooltipText!.text);
+        var tipRect = box.GetScreenRect();
+        Assert.True(tipRect.xMin >= -0.5f && tipRect.xMax <= width + 0.5f && tipRect.yMin >= -0.5f && tipRect.yMax <= height + 0.5f,
+            $"{width}x{height}: the tip at {tipRect} leaves the window");
+        Assert.False(Overlap(tipRect, redo.Rect.GetScreenRect()) > 1f, $"{width}x{height}: the tip covers its button");
+        if (s.Editor.chrome.Layout!.Docked) Assert.False(Overlap(tipRect, s.Editor.chrome.Layout.Field) > 1f, $"{width}x{height}: the tip covers the field");
     }
 
     [Fact]

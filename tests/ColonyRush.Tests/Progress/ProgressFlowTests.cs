@@ -149,6 +149,12 @@ public class ProgressFlowTests
         Assert.Equal(clock, s.W.Time);
         Assert.False(s.Menu.pauseController!.overlay!.activeSelf);
 
+        // Losing the window's focus leaves the card on top: the match is held already, no pause menu comes over it.
+        s.W.World.Application.isFocused = false;
+        s.W.Step(3);
+        Assert.False(s.Menu.pauseMenu!.IsOpen);
+        s.W.World.Application.isFocused = true;
+        s.W.Step();
         s.W.PressKey(Key.Enter);
         Assert.Equal(GateCard.Spent, cards.Current);
         s.W.PressPad(PadButton.A);
@@ -219,5 +225,58 @@ public class ProgressFlowTests
         Assert.Equal(0, s.LevelStarts[^1]);
         Assert.True(GameC.Instance.IsReplay);
         Assert.Equal(1, SLS.Data.Game.Level.Value);
+    }
+
+    [Fact]
+    public void TheLoadingLabel_ShowsOnlyOnceWorkHasLastedAQuarterOfASecond_AndGoesWhenItEnds()
+    {
+        using var s = ScreensWorld.Create();
+        var loading = s.Menu.loading!;
+        var owner = new object();
+        loading.Begin(owner);
+        s.W.Step(14);
+        Assert.False(loading.IsShowing);
+        s.W.Step(2);
+        Assert.True(loading.IsShowing);
+        loading.End(owner);
+        Assert.False(loading.IsShowing);
+        // A level load that is over in a frame shows nothing.
+        GameC.Instance!.RestartLevel();
+        s.W.Step(30);
+        Assert.False(loading.IsShowing);
+    }
+
+    [Fact]
+    public void EachLevelStart_ShowsItsBanner_ForAMomentOfGameTime()
+    {
+        using var s = ScreensWorld.Create(startLevel: 4);
+        var banner = s.Menu.levelUI!.startForm!;
+        GameC.Instance!.RestartLevel();
+        s.W.Step();
+        Assert.True(banner.levelPanel!.sceneObject.activeSelf);
+        Assert.Equal("Level 5", banner.levelText!.text);
+        s.W.StepSeconds(banner.textShowTime + 0.1f);
+        Assert.False(banner.levelPanel.sceneObject.activeSelf);
+    }
+
+    [Fact]
+    public void HowToPlay_OpensFromThePauseMenu_ShowsEveryCard_AndHoldsTheMatch()
+    {
+        using var s = ScreensWorld.Create();
+        var menu = s.Menu;
+        menu.pauseController!.OpenPauseMenu();
+        s.W.Step();
+        var entry = menu.pauseMenu!.Entries.Single(e => e.sceneObject.name == "Entry_pause.how_to_play");
+        entry.onClick.Invoke();
+        s.W.Step(2);
+        var how = menu.howToPlay!;
+        Assert.True(how.IsOpen);
+        Assert.False(menu.pauseMenu.IsOpen);
+        Assert.True(menu.pauseController.IsPaused);
+        Assert.Equal(GateCard.All.Count, how.rows.Count);
+        Assert.All(how.rows, r => Assert.False(string.IsNullOrEmpty(r.title!.text)));
+        how.Hide();
+        s.W.Step(2);
+        Assert.False(menu.pauseController.IsPaused);
     }
 }
