@@ -153,7 +153,7 @@ public sealed class ChallengeRunsTests
     }
 
     [Fact]
-    public void ALevelMadeOnAWorkerThread_ShowsTheLoadingLabelUntilItIsInPlace()
+    public async Task ALevelMadeOnAWorkerThread_ShowsTheLoadingLabelUntilItIsInPlace()
     {
         var (w, runs) = Game();
         using var _ = w;
@@ -173,7 +173,9 @@ public sealed class ChallengeRunsTests
         Assert.True(runs.Generating);
         Assert.True(loading.IsShowing);
         release.Set();
-        w.StepUntil(() => ColonyRush.Game.Flow.GameC.In(w.World)!.GeneratedScene != null && !runs.Generating, 6000, "the daily level to be made");
+        // Waited for as a task, not counted in frames: a busy thread pool may start the worker late.
+        await runs.Pending!;
+        w.StepUntil(() => ColonyRush.Game.Flow.GameC.In(w.World)!.GeneratedScene != null && !runs.Generating, 60, "the daily level to be in play");
         w.StepUntil(() => ColonyRush.Game.Flow.LevelsController.In(w.World)?.Level != null && !loading.IsShowing, 600, "the level in place and the label gone");
     }
 }

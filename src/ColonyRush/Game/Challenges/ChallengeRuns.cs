@@ -76,6 +76,9 @@ public sealed class ChallengeRuns : Behaviour, IGeneratedRun
     /// <summary>A level is being generated.</summary>
     public bool Generating => _pending != null;
 
+    /// <summary>The generation in progress on a worker thread, or null.</summary>
+    public Task? Pending => _pending;
+
     /// <summary>Endless mode is open: enough levels of the main sequence have been won.</summary>
     public bool EndlessOpen => SaveLoadSystem.DataIn(world).Game.Level.Value >= endlessAfterLevels;
 
