@@ -20,7 +20,7 @@ public class GeneratorBenchmarks
     [Params(1, 2, 3, 4, 5)]
     public int Tier;
 
-    [Params(3, 7, 11)]
+    [Params(3, 7)]
     public int Seed;
 
     [GlobalSetup]
@@ -31,7 +31,7 @@ public class GeneratorBenchmarks
     }
 
     [Benchmark]
-    public GeneratedLevel? GenerateAndValidate() => new LevelGenerator(_content, _rules).Generate(Seed, Tier, out _);
+    public GeneratedLevel? GenerateAndValidate() => new LevelGenerator(_content, _rules).GenerateLevel(Seed, Tier, out _);
 
     private static string FindContent()
     {

@@ -151,4 +151,29 @@ public sealed class ChallengeRunsTests
         w.World.Run(() => runs.StartDaily(day.AddDays(1)));
         Assert.NotEqual("levels/" + daily, runs.Current!.ScenePath);
     }
+
+    [Fact]
+    public void ALevelMadeOnAWorkerThread_ShowsTheLoadingLabelUntilItIsInPlace()
+    {
+        var (w, runs) = Game();
+        using var _ = w;
+        using var release = new ManualResetEventSlim(false);
+        var made = runs.generate!;
+        runs.generateInFrame = false;
+        runs.generate = (seed, tier) =>
+        {
+            release.Wait();
+            return made(seed, 1);
+        };
+        w.StepUntil(() => ColonyRush.Game.Flow.LevelsController.In(w.World)?.Level != null, 300);
+        w.World.Run(() => runs.StartDaily(new DateOnly(2027, 1, 5)));
+        var loading = ColonyRush.UI.LoadingIndicator.In(w.World)!;
+        // The frames go on while the worker makes the level; after a quarter of a second the label shows.
+        w.Step(30);
+        Assert.True(runs.Generating);
+        Assert.True(loading.IsShowing);
+        release.Set();
+        w.StepUntil(() => ColonyRush.Game.Flow.GameC.In(w.World)!.GeneratedScene != null && !runs.Generating, 6000, "the daily level to be made");
+        w.StepUntil(() => ColonyRush.Game.Flow.LevelsController.In(w.World)?.Level != null && !loading.IsShowing, 600, "the level in place and the label gone");
+    }
 }
