@@ -123,11 +123,11 @@ public sealed class GameModule : IGameModule
 
     /// <summary>
     /// F11 and Alt+Enter: switches the stored display setting between windowed and fullscreen (the borderless kind, or
-    /// exclusive when that was the player's choice), which the host's window then follows. False without a save record.
+    /// exclusive when that was the player's choice), which the host's window then follows. False without desktop settings.
     /// </summary>
     public bool ToggleFullscreen() => World.Run(() =>
     {
-        var settings = SaveLoadSystem.In(World)?.Data?.Settings;
+        var settings = DesktopSettingsStore.DataIn(World);
         if (settings == null) return false;
         var mode = settings.DisplayMode;
         if (mode.Value != DisplayModes.Windowed)
@@ -139,10 +139,10 @@ public sealed class GameModule : IGameModule
         return true;
     });
 
-    /// <summary>Sets the stored display setting to fullscreen (or back to windowed); false without a save record.</summary>
+    /// <summary>Sets the stored display setting to fullscreen (or back to windowed); false without desktop settings.</summary>
     public bool SetFullscreen(bool on) => World.Run(() =>
     {
-        var settings = SaveLoadSystem.In(World)?.Data?.Settings;
+        var settings = DesktopSettingsStore.DataIn(World);
         if (settings == null) return false;
         settings.DisplayMode.Value = on ? DisplayModes.Fullscreen : DisplayModes.Windowed;
         return true;

@@ -31,6 +31,8 @@ public static class MainScene
         {
             var game = new SceneObject("GameC").AddComponent<GameC>();
             new SceneObject("SaveLoadSystem").AddComponent<SaveLoadSystem>();
+            // Volumes, language, text size and display live in a preference entry of their own, beside the save document.
+            new SceneObject("DesktopSettings").AddComponent<DesktopSettingsStore>();
             // Stars, cards seen and looks live in a preference entry of their own, beside the save document.
             var progress = new SceneObject("ProgressStore");
             progress.AddComponent<ColonyRush.Game.Progress.ProgressStore>();
@@ -73,7 +75,7 @@ public static class MainScene
     {
         if (world.Services.Find<StringTable>() != null) return;
         var root = world.Services.Find<ContentLibrary>()?.Root ?? options.ContentRoot;
-        var settings = SaveLoadSystem.In(world)?.Data?.Settings;
+        var settings = DesktopSettingsStore.DataIn(world);
         var language = settings != null
             ? UI.SettingsApplier.LanguageFor(settings, options.Language, options.SystemLanguage)
             : options.Language ?? options.SystemLanguage;

@@ -9,8 +9,8 @@ using ColonyRush.Localization;
 namespace ColonyRush.UI;
 
 /// <summary>
-/// Puts the player's stored settings into effect, at start and whenever one changes: the sound mix (sound off mutes
-/// everything), the text size, the frame cap, vertical sync and the display mode (the host follows the application
+/// Puts the player's stored settings into effect, at start and whenever one changes: the sound mix (the save record's
+/// sound setting: off mutes everything; the desktop settings' volumes), the text size, the frame cap, vertical sync and the display mode (the host follows the application
 /// state), and the language (the stored one, else the system's; a language forced for the run holds until the player
 /// picks one). Ducks the music while an end screen shows.
 /// </summary>
@@ -27,27 +27,32 @@ public sealed class SettingsApplier : Behaviour
     public List<SceneObject> endScreens = new();
 
     private SettingsData? _settings;
+    private DesktopSettings? _desktop;
+    // What is applied while the world has no desktop settings store.
+    private static readonly DesktopSettings Defaults = new();
     private readonly List<StoredValue> _watched = new();
 
     /// <summary>True while the player asked for reduced motion: no shakes, no confetti bursts, gentler fades.</summary>
     public static bool ReducedMotion(World world) =>
-        SaveLoadSystem.In(world)?.Data?.Settings.ReducedMotion.Value ?? false;
+        DesktopSettingsStore.DataIn(world)?.ReducedMotion.Value ?? false;
 
     /// <summary>The language shown: the one forced for the run, else the stored one, else the system's, else English.</summary>
-    public static string LanguageFor(SettingsData settings, string? forced, string system) =>
-        Languages.Find(forced)?.Code ?? Languages.Find(settings.Language.Value)?.Code ?? Languages.Find(system)?.Code ?? Languages.English;
+    public static string LanguageFor(DesktopSettings? settings, string? forced, string system) =>
+        Languages.Find(forced)?.Code ?? Languages.Find(settings?.Language.Value)?.Code ?? Languages.Find(system)?.Code ?? Languages.English;
 
     protected override void Start()
     {
         _settings = SaveLoadSystem.In(world)?.Data?.Settings;
-        if (_settings == null) return;
-        var s = _settings;
-        _watched.AddRange(new StoredValue[]
+        _desktop = DesktopSettingsStore.DataIn(world);
+        if (_settings == null && _desktop == null) return;
+        if (_settings != null) _watched.Add(_settings.SoundEnabled);
+        if (_desktop != null)
         {
-            s.SoundEnabled, s.MasterVolume, s.EffectsVolume, s.MusicVolume, s.Language, s.TextSize, s.DisplayMode, s.FrameCap, s.VSync,
-        });
-        // Before Apply hears the same change.
-        s.Language.Changed += OnLanguagePicked;
+            var d = _desktop;
+            _watched.AddRange(new StoredValue[] { d.MasterVolume, d.EffectsVolume, d.MusicVolume, d.Language, d.TextSize, d.DisplayMode, d.FrameCap, d.VSync });
+            // Before Apply hears the same change.
+            d.Language.Changed += OnLanguagePicked;
+        }
         foreach (var v in _watched) v.Changed += Apply;
         Apply();
     }
@@ -55,7 +60,7 @@ public sealed class SettingsApplier : Behaviour
     protected override void OnDestroy()
     {
         foreach (var v in _watched) v.Changed -= Apply;
-        if (_settings != null) _settings.Language.Changed -= OnLanguagePicked;
+        if (_desktop != null) _desktop.Language.Changed -= OnLanguagePicked;
     }
 
     // A language forced for the run holds until the player picks one; it is never stored.
@@ -64,11 +69,11 @@ public sealed class SettingsApplier : Behaviour
     /// <summary>Puts every stored setting into effect now.</summary>
     public void Apply()
     {
-        var s = _settings;
-        if (s == null) return;
+        if (_settings == null && _desktop == null) return;
+        var s = _desktop ?? Defaults;
         var mix = world.Services.Find<AudioMix>();
         if (mix == null) world.Services.Set(mix = new AudioMix());
-        mix.enabled = s.SoundEnabled.Value;
+        mix.enabled = _settings?.SoundEnabled.Value ?? true;
         mix.master = s.MasterVolume.Value / 100f;
         mix.effects = s.EffectsVolume.Value / 100f;
         mix.music = s.MusicVolume.Value / 100f;
@@ -86,7 +91,7 @@ public sealed class SettingsApplier : Behaviour
             _ => WindowMode.Windowed,
         };
 
-        Strings.In(world)?.SetLanguage(LanguageFor(s, forcedLanguage, systemLanguage));
+        Strings.In(world)?.SetLanguage(LanguageFor(_desktop, forcedLanguage, systemLanguage));
     }
 
     protected override void Update()

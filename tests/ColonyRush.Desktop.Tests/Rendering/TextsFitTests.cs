@@ -45,7 +45,7 @@ public sealed class TextsFitTests
         AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, Language = language });
         var menu = MenuUI.In(w.World)!;
         w.StepUntil(() => menu.pauseController!.IsMatchRunning, 300, "the first level loaded");
-        ColonyRush.Game.Save.SaveLoadSystem.DataIn(w.World).Settings.TextSize.Value = textSize;
+        ColonyRush.Game.Save.DesktopSettingsStore.DataIn(w.World)!.TextSize.Value = textSize;
         w.Step(40);
         var problems = new List<string>();
 

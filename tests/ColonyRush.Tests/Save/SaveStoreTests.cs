@@ -11,14 +11,8 @@ public sealed class SaveStoreTests : IDisposable
 {
     public const string FreshDocument =
         "{\"Game\":{\"Level\":{\"Value\":0},\"Coins\":{\"Value\":0},\"TutorialShown\":{\"Value\":false}},"
-        + "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}," + DesktopSettings + "},"
+        + "\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}},"
         + "\"TutorialData\":{\"Passed\":{\"Value\":[]}}}";
-
-    /// <summary>The desktop's settings as a fresh record writes them, after the two the record always had.</summary>
-    public const string DesktopSettings =
-        "\"MasterVolume\":{\"Value\":100},\"EffectsVolume\":{\"Value\":100},\"MusicVolume\":{\"Value\":60},"
-        + "\"Language\":{\"Value\":\"\"},\"TextSize\":{\"Value\":100},\"ReducedMotion\":{\"Value\":false},"
-        + "\"DisplayMode\":{\"Value\":\"windowed\"},\"FrameCap\":{\"Value\":60},\"VSync\":{\"Value\":true}";
 
     private readonly CountingPreferenceStore _prefs = new();
     private readonly TestWorld _tw;

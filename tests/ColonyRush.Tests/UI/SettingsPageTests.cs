@@ -88,7 +88,7 @@ public sealed class SettingsPageTests
         next.World.RethrowExceptions = true;
         AutoplayWorld.Prepare(next.World, new GameOptions { ContentRoot = ContentFolder.Root });
         next.Step(3);
-        var s = SaveLoadSystem.DataIn(next.World).Settings;
+        var s = DesktopSettingsStore.DataIn(next.World)!;
         Assert.Equal((40, "de", 125, true, DisplayModes.Borderless, 30, false),
             (s.MusicVolume.Value, s.Language.Value, s.TextSize.Value, s.ReducedMotion.Value, s.DisplayMode.Value, s.FrameCap.Value, s.VSync.Value));
         Assert.Equal("de", Strings.In(next.World)!.Language);
@@ -118,37 +118,39 @@ public sealed class SettingsPageTests
         var prefs = new MemoryPreferenceStore();
         using var w = Start(prefs, language: "ru");
         Assert.Equal("ru", Strings.In(w.World)!.Language);
-        var settings = SaveLoadSystem.DataIn(w.World).Settings;
+        var settings = DesktopSettingsStore.DataIn(w.World)!;
         Assert.Equal("", settings.Language.Value);
         settings.Language.Value = "fr";
         Assert.Equal("fr", Strings.In(w.World)!.Language);
+        Assert.Contains("\"Language\":\"fr\"", prefs.GetString(DesktopSettingsStore.DesktopKey));
     }
 
     [Theory]
-    [InlineData("\"MusicVolume\":{\"Value\":250}", "$.Settings.MusicVolume.Value", 100)]
-    [InlineData("\"MusicVolume\":{\"Value\":-5}", "$.Settings.MusicVolume.Value", 0)]
-    [InlineData("\"TextSize\":{\"Value\":110}", "$.Settings.TextSize.Value", 100)]
-    [InlineData("\"FrameCap\":{\"Value\":75}", "$.Settings.FrameCap.Value", 60)]
-    [InlineData("\"DisplayMode\":{\"Value\":\"huge\"}", "$.Settings.DisplayMode.Value", 0)]
+    [InlineData("\"MusicVolume\":250", "$.MusicVolume", 100)]
+    [InlineData("\"MusicVolume\":-5", "$.MusicVolume", 0)]
+    [InlineData("\"MusicVolume\":\"loud\"", "$.MusicVolume", 60)]
+    [InlineData("\"TextSize\":110", "$.TextSize", 100)]
+    [InlineData("\"FrameCap\":75", "$.FrameCap", 60)]
+    [InlineData("\"DisplayMode\":\"huge\"", "$.DisplayMode", 0)]
+    [InlineData("\"DisplayMode\":3", "$.DisplayMode", 0)]
     public void AStoredSettingOutOfItsRange_LoadsAsASafeValue_WithALocatedProblem(string member, string path, int expected)
     {
         var problems = new List<string>();
-        var data = SaveDocument.Read("{\"Settings\":{\"SoundEnabled\":{\"Value\":true},\"VibrationEnabled\":{\"Value\":true}," + member + "}}", problems);
-        Assert.Contains(problems, p => p.StartsWith(path, StringComparison.Ordinal));
-        var s = data.Settings;
+        var s = DesktopSettingsDocument.Read("{\"MasterVolume\":80," + member + "}", problems);
+        Assert.Equal(path + ":", Assert.Single(problems)[..(path.Length + 1)]);
+        Assert.Equal(80, s.MasterVolume.Value);
         int actual = path.Contains("Music") ? s.MusicVolume.Value : path.Contains("TextSize") ? s.TextSize.Value
             : path.Contains("FrameCap") ? s.FrameCap.Value : Array.IndexOf(DisplayModes.All, s.DisplayMode.Value);
         Assert.Equal(expected, actual);
     }
 
     [Fact]
-    public void ADocumentWithoutTheDesktopsSettings_ReadsWithTheirDefaults_AndNoProblemAboutThem()
+    public void AnEntryWithoutSomeSettings_ReadsThemWithTheirDefaults_AndNoProblemAboutThem()
     {
         var problems = new List<string>();
-        var data = SaveDocument.Read("{\"Settings\":{\"SoundEnabled\":{\"Value\":false},\"VibrationEnabled\":{\"Value\":true}}}", problems);
-        Assert.DoesNotContain(problems, p => p.StartsWith("$.Settings", StringComparison.Ordinal));
-        Assert.False(data.Settings.SoundEnabled.Value);
-        Assert.Equal((100, 60, "", 60), (data.Settings.MasterVolume.Value, data.Settings.MusicVolume.Value, data.Settings.Language.Value, data.Settings.FrameCap.Value));
+        var s = DesktopSettingsDocument.Read("{\"EffectsVolume\":30,\"VSync\":false}", problems);
+        Assert.Empty(problems);
+        Assert.Equal((100, 30, 60, "", 60, false), (s.MasterVolume.Value, s.EffectsVolume.Value, s.MusicVolume.Value, s.Language.Value, s.FrameCap.Value, s.VSync.Value));
     }
 }
 
@@ -188,7 +190,7 @@ public sealed class ReducedMotionTests
         AutoplayWorld.Prepare(w.World, new GameOptions { ContentRoot = ContentFolder.Root, StartLevel = 1 });
         var menu = MenuUI.In(w.World)!;
         w.StepUntil(() => menu.pauseController!.IsMatchRunning, 300, "the level loaded");
-        SaveLoadSystem.DataIn(w.World).Settings.ReducedMotion.Value = reduced;
+        DesktopSettingsStore.DataIn(w.World)!.ReducedMotion.Value = reduced;
         LevelController.In(w.World)!.GameEnd(true);
         w.StepUntil(() => menu.winUI!.sceneObject.activeSelf, 300, "the win screen shows");
         w.Step(2);

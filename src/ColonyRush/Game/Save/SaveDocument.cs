@@ -36,15 +36,6 @@ public static class SaveDocument
             w.WriteStartObject("Settings");
             WriteBool(w, "SoundEnabled", settings.SoundEnabled, true);
             WriteBool(w, "VibrationEnabled", settings.VibrationEnabled, true);
-            WriteInt(w, "MasterVolume", settings.MasterVolume);
-            WriteInt(w, "EffectsVolume", settings.EffectsVolume);
-            WriteInt(w, "MusicVolume", settings.MusicVolume);
-            WriteString(w, "Language", settings.Language);
-            WriteInt(w, "TextSize", settings.TextSize);
-            WriteBool(w, "ReducedMotion", settings.ReducedMotion, false);
-            WriteString(w, "DisplayMode", settings.DisplayMode);
-            WriteInt(w, "FrameCap", settings.FrameCap);
-            WriteBool(w, "VSync", settings.VSync, true);
             w.WriteEndObject();
             w.WriteStartObject("TutorialData");
             w.WriteStartObject("Passed");
@@ -64,13 +55,6 @@ public static class SaveDocument
     {
         w.WriteStartObject(name);
         w.WriteNumber("Value", v?.Value ?? 0);
-        w.WriteEndObject();
-    }
-
-    private static void WriteString(Utf8JsonWriter w, string name, StoredValue<string>? v)
-    {
-        w.WriteStartObject(name);
-        w.WriteString("Value", v?.Value ?? "");
         w.WriteEndObject();
     }
 
@@ -173,27 +157,10 @@ public static class SaveDocument
             {
                 case 0: ReadBool(ref r, s.SoundEnabled, c, path + ".SoundEnabled"); break;
                 case 1: ReadBool(ref r, s.VibrationEnabled, c, path + ".VibrationEnabled"); break;
-                case 2: ReadPercent(ref r, s.MasterVolume, c, path + ".MasterVolume", 0, 100); break;
-                case 3: ReadPercent(ref r, s.EffectsVolume, c, path + ".EffectsVolume", 0, 100); break;
-                case 4: ReadPercent(ref r, s.MusicVolume, c, path + ".MusicVolume", 0, 100); break;
-                case 5: ReadString(ref r, s.Language, c, path + ".Language"); break;
-                case 6: ReadChoice(ref r, s.TextSize, c, path + ".TextSize", TextSizes); break;
-                case 7: ReadBool(ref r, s.ReducedMotion, c, path + ".ReducedMotion"); break;
-                case 8:
-                    ReadString(ref r, s.DisplayMode, c, path + ".DisplayMode");
-                    if (Array.IndexOf(DisplayModes.All, s.DisplayMode.Value) < 0)
-                    {
-                        c.Problem(path + ".DisplayMode.Value", $"not a display mode ({string.Join(", ", DisplayModes.All)}); loaded as {DisplayModes.Windowed}");
-                        s.DisplayMode.Load(DisplayModes.Windowed);
-                    }
-                    break;
-                case 9: ReadChoice(ref r, s.FrameCap, c, path + ".FrameCap", FrameCaps); break;
-                case 10: ReadBool(ref r, s.VSync, c, path + ".VSync"); break;
                 default: Unknown(ref r, c, path, name, SettingsMembers); break;
             }
         }
-        // The desktop's settings came later: a document without them is not at fault.
-        seen.ReportMissing(c, path, required: 2);
+        seen.ReportMissing(c, path);
     }
 
     private static void ReadTutorial(ref Utf8JsonReader r, TutorialData t, Context c)
@@ -221,43 +188,6 @@ public static class SaveDocument
         }
         seen.ReportMissing(c, path);
     }
-
-    private static void ReadString(ref Utf8JsonReader r, StoredValue<string> target, Context c, string path)
-    {
-        if (!ExpectObject(ref r, c, path)) return;
-        var seen = new Members(ValueMembers);
-        while (NextMember(ref r, c, path, out var name))
-        {
-            if (seen.Mark(name) != 0) { Unknown(ref r, c, path, name, ValueMembers); continue; }
-            if (r.TokenType == JsonTokenType.String) target.Load(r.GetString() ?? "");
-            else Mismatch(ref r, c, path + ".Value", "a string");
-        }
-        seen.ReportMissing(c, path);
-    }
-
-    private static void ReadPercent(ref Utf8JsonReader r, StoredValue<int> target, Context c, string path, int min, int max)
-    {
-        ReadInt(ref r, target, c, path);
-        int v = target.Value;
-        if (v >= min && v <= max) return;
-        int kept = Math.Clamp(v, min, max);
-        c.Problem(path + ".Value", $"{v} lies outside {min} to {max}; loaded as {kept}");
-        target.Load(kept);
-    }
-
-    private static void ReadChoice(ref Utf8JsonReader r, StoredValue<int> target, Context c, string path, int[] choices)
-    {
-        int before = target.Value;
-        ReadInt(ref r, target, c, path);
-        if (Array.IndexOf(choices, target.Value) >= 0) return;
-        c.Problem(path + ".Value", $"{target.Value} is not one of {string.Join(", ", choices)}; loaded as {before}");
-        target.Load(before);
-    }
-
-    /// <summary>The text sizes the settings offer, percent.</summary>
-    public static readonly int[] TextSizes = { 100, 125, 150 };
-    /// <summary>The frame caps the settings offer (0: none).</summary>
-    public static readonly int[] FrameCaps = { 30, 60, 120, 0 };
 
     private static void ReadBool(ref Utf8JsonReader r, StoredValue<bool> target, Context c, string path)
     {
@@ -298,11 +228,7 @@ public static class SaveDocument
 
     private static readonly string[] RootMembers = { "Game", "Settings", "TutorialData" };
     private static readonly string[] GameMembers = { "Level", "Coins", "TutorialShown" };
-    private static readonly string[] SettingsMembers =
-    {
-        "SoundEnabled", "VibrationEnabled", "MasterVolume", "EffectsVolume", "MusicVolume", "Language", "TextSize",
-        "ReducedMotion", "DisplayMode", "FrameCap", "VSync",
-    };
+    private static readonly string[] SettingsMembers = { "SoundEnabled", "VibrationEnabled" };
     private static readonly string[] TutorialMembers = { "Passed" };
     private static readonly string[] ValueMembers = { "Value" };
 
@@ -326,11 +252,9 @@ public static class SaveDocument
             return i;
         }
 
-        /// <summary>Reports the first <paramref name="required"/> members (all when negative) that the text lacked.</summary>
-        public readonly void ReportMissing(Context c, string objectPath, int required = -1)
+        public readonly void ReportMissing(Context c, string objectPath)
         {
-            int n = required < 0 ? _names.Length : Math.Min(required, _names.Length);
-            for (int i = 0; i < n; i++)
+            for (int i = 0; i < _names.Length; i++)
                 if ((_seen & (1 << i)) == 0) c.Problem(objectPath + "." + _names[i], "missing; its default is used");
         }
     }
