@@ -34,9 +34,18 @@ if ! command -v xvfb-run >/dev/null 2>&1; then
     || { echo "could not install xvfb"; exit 8; }
   for f in /usr/bin/*; do b=$(basename "$f"); [ "$b" = dotnet ] || [ -e "$work/path/$b" ] || ln -s "$f" "$work/path/$b" 2>/dev/null; done
 fi
-timeout 300 bash -c "cd '$game' && env -i HOME='$HOME' PATH='$work/path' LANG=C.UTF-8 xvfb-run -a -s '-screen 0 540x960x24' ./ColonyRush \
-  --data-dir '$work/data-window' --frames 300 --screenshot '$work/shot.png'" > "$work/window.log" 2>&1
-rc=$?
+# The virtual screen's number is searched from one of this run's own, not from 99 where every parallel run starts.
+display=$(( 200 + $$ % 700 ))
+# On a busy machine the virtual screen now and then refuses the window's connection ("Failed to open display"): that
+# run is taken again, up to three times; any other failure fails the check at once.
+for attempt in 1 2 3; do
+  timeout 300 bash -c "cd '$game' && env -i HOME='$HOME' PATH='$work/path' LANG=C.UTF-8 xvfb-run -a -n $display -s '-screen 0 540x960x24' ./ColonyRush \
+    --data-dir '$work/data-window-$attempt' --frames 300 --screenshot '$work/shot.png'" > "$work/window.log" 2>&1
+  rc=$?
+  [ $rc -ne 0 ] && grep -q "Failed to open display" "$work/window.log" || break
+  echo "the virtual screen refused the window (attempt $attempt); again"
+  display=$((display + 1))
+done
 if [ $rc -ne 0 ] || [ ! -s "$work/shot.png" ]; then
   echo "windowed run of the package failed (exit $rc)"; tail -n 30 "$work/window.log"; exit 9
 fi

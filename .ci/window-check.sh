@@ -10,9 +10,17 @@ fi
 out=$(mktemp -d)
 # The studio's autoplay plays a match in the window of the game's own host.
 dotnet build src/ColonyRush.Studio -c Release -o "$out/bin" >/dev/null 2>&1 || { echo "studio build failed"; exit 3; }
-timeout 300 xvfb-run -a -s "-screen 0 540x960x24" dotnet "$out/bin/ColonyRush.Studio.dll" \
-  autoplay --data-dir "$out/data" --frames 300 --screenshot "$out/shot.png" > "$out/run.log" 2>&1
-rc=$?
+# The virtual screen's number is searched from one of this run's own, not from 99 where every parallel run starts.
+display=$(( 200 + $$ % 700 ))
+# A refused connection of a busy machine's virtual screen ("Failed to open display") is taken again, up to three times.
+for attempt in 1 2 3; do
+  timeout 300 xvfb-run -a -n "$display" -s "-screen 0 540x960x24" dotnet "$out/bin/ColonyRush.Studio.dll" \
+    autoplay --data-dir "$out/data-$attempt" --frames 300 --screenshot "$out/shot.png" > "$out/run.log" 2>&1
+  rc=$?
+  [ $rc -ne 0 ] && grep -q "Failed to open display" "$out/run.log" || break
+  echo "the virtual screen refused the window (attempt $attempt); again"
+  display=$((display + 1))
+done
 if [ $rc -ne 0 ] || [ ! -s "$out/shot.png" ]; then
   echo "windowed run failed (exit $rc)"; tail -n 30 "$out/run.log"; exit 4
 fi

@@ -333,7 +333,7 @@ internal sealed class WindowHost : IDisposable, IWindowFrames
         }
         try
         {
-            Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
+            WindowOpening.Open(_options.WindowWidth, _options.WindowHeight, "ColonyRush");
         }
         finally
         {
